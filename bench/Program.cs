@@ -1,0 +1,23 @@
+namespace Cellar.Bench;
+
+/// <summary>Runs one benchmark by name and prints its figures, one "name: value" a line.</summary>
+static class Program
+{
+    static readonly Dictionary<string, Func<int>> benchmarks = new()
+    {
+        ["engine"] = EngineBench.Run,
+        ["physics"] = PhysicsBench.Run,
+        ["load"] = LoadBench.Run,
+        ["frame"] = FrameBench.Run,
+    };
+
+    static int Main(string[] args)
+    {
+        if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))
+        {
+            Console.Error.WriteLine($"usage: bench NAME   (one of: {string.Join(", ", benchmarks.Keys)})");
+            return 2;
+        }
+        return run();
+    }
+}

@@ -1,0 +1,67 @@
+using Cellar.Engine.Animation;
+using Cellar.Engine.Audio;
+using Cellar.Engine.Diagnostics;
+using Cellar.Engine.Input;
+using Cellar.Engine.Physics;
+using Cellar.Engine.Sequences;
+using Cellar.Engine.Services;
+
+namespace Cellar.Engine.Core;
+
+/// <summary>
+/// One running game: its time, input, scenes, log, services and subsystems. Nothing of the engine is
+/// static, so several games can run side by side in one process.
+/// </summary>
+public sealed class Game
+{
+    public Game(int seed = 1)
+    {
+        Time = new GameTime();
+        Log = new DebugLog(() => Time.Now);
+        Random = new GameRandom(seed);
+        Input = new InputState();
+        Hooks = new HookRunner(this);
+        Sequences = new SequenceScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Ui = new Ui.EventSystem(this);
+        Scenes = new SceneManager(this);
+        Loop = new GameLoop(this);
+    }
+
+    public GameTime Time { get; }
+    public DebugLog Log { get; }
+    public GameRandom Random { get; }
+    public InputState Input { get; }
+    public SceneManager Scenes { get; }
+    public GameLoop Loop { get; }
+    public HookRunner Hooks { get; }
+    public SequenceScheduler Sequences { get; }
+    public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
+    public Ui.EventSystem Ui { get; }
+    public ScreenInfo Screen { get; } = new();
+    public CursorState Cursor { get; } = new();
+
+    /// The publisher's advert service; by default a recorder.
+    public IAdvertService Adverts { get; set; } = new RecordingServices();
+
+    /// The publisher's player-verification service; by default a recorder.
+    public IVerificationService Verification { get; set; } = new RecordingServices();
+
+    /// Where sounds go; by default nowhere.
+    public IAudioBackend Audio { get; set; } = new SilentAudio();
+
+    /// Runs one frame of the given length in seconds.
+    public void Tick(double elapsed) => Loop.Tick(elapsed);
+
+    /// Logs an exception that ended a hook, a click or a sequence step, naming where it happened.
+    public void Report(Exception e, Component where, string hook)
+    {
+        string path = where.GameObject.IsDestroyed ? where.GameObject.Name : where.GameObject.Path;
+        string what = e is NullReferenceException
+            ? "missing reference (a field left unset)"
+            : $"{e.GetType().Name}: {e.Message}";
+        Log.Error($"{where.GetType().Name}.{hook} on '{path}' stopped: {what}");
+    }
+}

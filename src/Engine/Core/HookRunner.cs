@@ -1,0 +1,100 @@
+namespace Cellar.Engine.Core;
+
+/// <summary>
+/// The behaviours of the loaded scene, one list per frame hook. Behaviours added during a walk wait for
+/// the next one; removed ones are marked and swept after the walk.
+/// </summary>
+public sealed class HookRunner
+{
+    readonly Game game;
+    readonly List<Behaviour> fixedUpdates = new();
+    readonly List<Behaviour> updates = new();
+    readonly List<Behaviour> lateUpdates = new();
+    readonly Queue<Behaviour> pendingStarts = new();
+    readonly HashSet<Behaviour> removed = new(ReferenceEqualityComparer.Instance);
+    bool walking;
+
+    internal HookRunner(Game game) => this.game = game;
+
+    internal void Add(Behaviour behaviour)
+    {
+        removed.Remove(behaviour);
+        var hooks = behaviour.Hooks;
+        if ((hooks & Hook.FixedUpdate) != 0) fixedUpdates.Add(behaviour);
+        if ((hooks & Hook.Update) != 0) updates.Add(behaviour);
+        if ((hooks & Hook.LateUpdate) != 0) lateUpdates.Add(behaviour);
+    }
+
+    internal void Remove(Behaviour behaviour)
+    {
+        if (walking) removed.Add(behaviour);
+        else RemoveNow(behaviour);
+    }
+
+    internal void QueueStart(Behaviour behaviour) => pendingStarts.Enqueue(behaviour);
+
+    /// Runs the start hook of every behaviour that became live and has not started, the ones they show included.
+    internal void RunPendingStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            var b = pendingStarts.Dequeue();
+            if (b.Started || !b.IsLive) continue;
+            b.Started = true;
+            if ((b.Hooks & Hook.Start) == 0) continue;
+            try { b.Start(); }
+            catch (Exception e) { game.Report(e, b, "Start"); }
+        }
+    }
+
+    internal void RunFixedUpdates() => Walk(fixedUpdates, Hook.FixedUpdate);
+    internal void RunUpdates() => Walk(updates, Hook.Update);
+    internal void RunLateUpdates() => Walk(lateUpdates, Hook.LateUpdate);
+
+    internal void Clear()
+    {
+        fixedUpdates.Clear();
+        updates.Clear();
+        lateUpdates.Clear();
+        pendingStarts.Clear();
+        removed.Clear();
+    }
+
+    internal int Count => updates.Count + fixedUpdates.Count + lateUpdates.Count;
+
+    void Walk(List<Behaviour> list, Hook hook)
+    {
+        walking = true;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsLive) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case Hook.FixedUpdate: b.FixedUpdate(); break;
+                    case Hook.Update: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) { game.Report(e, b, hook.ToString()); }
+        }
+        walking = false;
+        if (removed.Count > 0) Sweep();
+    }
+
+    void Sweep()
+    {
+        foreach (var b in removed) RemoveNow(b);
+        removed.Clear();
+    }
+
+    void RemoveNow(Behaviour b)
+    {
+        fixedUpdates.Remove(b);
+        updates.Remove(b);
+        lateUpdates.Remove(b);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Reflection;
+
+namespace Cellar.Engine.Core;
+
+/// <summary>Deep copies of object trees: every component copied field by field, references into the tree remapped.</summary>
+public static class ObjectCopier
+{
+    /// A detached copy of an object and everything below it.
+    public static GameObject Copy(GameObject template)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(template, map);
+        foreach (var pair in map)
+            if (pair.Value is Component component && component is not Transform) Remap(component, map);
+        return copy;
+    }
+
+    static GameObject CopyTree(GameObject source, Dictionary<object, object> map)
+    {
+        var copy = new GameObject(source.Name) { Tag = source.Tag };
+        copy.Transform.CopyLocalFrom(source.Transform);
+        if (!source.ActiveSelf) copy.SetActive(false);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var component in source.Components)
+        {
+            if (component is Transform) continue;
+            var clone = component.CloneUnattached();
+            copy.AddComponent(clone);
+            map[component] = clone;
+        }
+        foreach (var child in source.Children)
+        {
+            var childCopy = CopyTree(child, map);
+            childCopy.LinkUnder(copy);
+        }
+        return copy;
+    }
+
+    static void Remap(Component component, Dictionary<object, object> map)
+    {
+        for (var type = component.GetType(); type != null && type != typeof(Component); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.FieldType.IsValueType) continue;
+                var value = field.GetValue(component);
+                if (value != null && map.TryGetValue(value, out var replacement)) field.SetValue(component, replacement);
+            }
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace Cellar.Engine.Core;
+
+/// <summary>The loaded scene: its root objects, lookups by path and type, and copies of templates.</summary>
+public sealed class Scene
+{
+    readonly List<GameObject> roots = new();
+    readonly List<GameObject> pendingDestroy = new();
+
+    internal Scene(Game game, int buildIndex, string name)
+    {
+        Game = game;
+        BuildIndex = buildIndex;
+        Name = name;
+    }
+
+    public Game Game { get; }
+
+    public int BuildIndex { get; }
+
+    public string Name { get; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// Makes a new object in this scene, below a parent or at the root.
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var obj = new GameObject(name);
+        Add(obj, parent);
+        return obj;
+    }
+
+    /// Puts a detached object (and the tree below it) into this scene.
+    public void Add(GameObject detached, GameObject? parent = null)
+    {
+        if (detached.Scene != null || detached.Parent != null)
+            throw new InvalidOperationException($"{detached.Path} is already placed.");
+        if (parent != null && parent.Scene != this)
+            throw new InvalidOperationException($"{parent.Path} is not in scene {Name}.");
+        detached.LinkUnder(parent);
+        if (parent == null) roots.Add(detached);
+        detached.AttachTo(this);
+        detached.RefreshActive(parent?.ActiveInHierarchy ?? true);
+    }
+
+    /// The object at a path from the roots ("UI/Prompts/Found"), shown or not; null if there is none.
+    public GameObject? FindByPath(string path)
+    {
+        int slash = path.IndexOf('/');
+        string first = slash < 0 ? path : path[..slash];
+        foreach (var root in roots)
+        {
+            if (root.Name != first) continue;
+            if (slash < 0) return root;
+            var found = root.Find(path[(slash + 1)..]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// The first shown object with this name, depth first in scene order; null if there is none.
+    public GameObject? FindActive(string name)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindActiveIn(root, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// The first component of type T on a shown object, depth first in scene order.
+    public T? FindFirstOfType<T>() where T : class
+    {
+        foreach (var root in roots)
+        {
+            var found = FindFirstIn<T>(root);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// Every component of type T on shown objects, in scene order.
+    public void FindAllOfType<T>(List<T> into) where T : class
+    {
+        foreach (var root in roots) CollectIn(root, into);
+    }
+
+    /// A copy of a template (a detached object, often a prefab) at a world position and rotation,
+    /// below a parent or at the root. References inside the template point into the copy.
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        var copy = ObjectCopier.Copy(template);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        if (parent != null)
+        {
+            // Position and rotation are world values: express them in the parent's space.
+            copy.Transform.SetWorldPoseUnder(parent.Transform, position, rotation);
+        }
+        Add(copy, parent);
+        return copy;
+    }
+
+    /// Destroys an object and everything below it at the end of the frame.
+    public void Destroy(GameObject obj)
+    {
+        if (obj.Scene != this || obj.IsDestroyed || pendingDestroy.Contains(obj)) return;
+        pendingDestroy.Add(obj);
+    }
+
+    internal void AddRoot(GameObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+
+    internal void FlushDestroyed()
+    {
+        for (int i = 0; i < pendingDestroy.Count; i++)
+        {
+            var obj = pendingDestroy[i];
+            if (obj.IsDestroyed) continue;
+            if (obj.Parent == null) roots.Remove(obj);
+            obj.DestroyTree();
+            obj.Unlink();
+        }
+        pendingDestroy.Clear();
+    }
+
+    internal void DestroyAll()
+    {
+        foreach (var root in roots) root.DestroyTree();
+        roots.Clear();
+        pendingDestroy.Clear();
+    }
+
+    static GameObject? FindActiveIn(GameObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if (obj.Name == name) return obj;
+        foreach (var child in obj.Children)
+        {
+            var found = FindActiveIn(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static T? FindFirstIn<T>(GameObject obj) where T : class
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        foreach (var c in obj.Components)
+            if (c is T t) return t;
+        foreach (var child in obj.Children)
+        {
+            var found = FindFirstIn<T>(child);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static void CollectIn<T>(GameObject obj, List<T> into) where T : class
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components)
+            if (c is T t) into.Add(t);
+        foreach (var child in obj.Children) CollectIn(child, into);
+    }
+}

@@ -1,0 +1,100 @@
+namespace Cellar.Engine.Core;
+
+/// <summary>Where scenes come from: a list by build index.</summary>
+public interface ISceneSource
+{
+    int Count { get; }
+
+    string NameOf(int buildIndex);
+
+    /// Fills a new, empty scene with the objects of the scene at this build index.
+    void Build(int buildIndex, Scene scene);
+}
+
+/// <summary>Scenes made by code, for tests and tools.</summary>
+public sealed class SceneList : ISceneSource
+{
+    readonly List<(string Name, Action<Scene> Build)> scenes = new();
+
+    public SceneList Add(string name, Action<Scene> build)
+    {
+        scenes.Add((name, build));
+        return this;
+    }
+
+    public int Count => scenes.Count;
+    public string NameOf(int buildIndex) => scenes[buildIndex].Name;
+    public void Build(int buildIndex, Scene scene) => scenes[buildIndex].Build(scene);
+}
+
+/// <summary>
+/// The loaded scene and loading by build index. A load asked for during a frame takes effect at its end:
+/// every object of the old scene is destroyed and its sequences end; static fields are untouched.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly Game game;
+    int? pending;
+
+    internal SceneManager(Game game) => this.game = game;
+
+    public ISceneSource Source { get; set; } = new SceneList();
+
+    public Scene? Current { get; private set; }
+
+    /// Build index asked for this frame, if any.
+    public int? Pending => pending;
+
+    /// Asks for the scene at this build index; it replaces the current one at the end of the frame.
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Source.Count)
+        {
+            game.Log.Error($"Scene with build index {buildIndex} can't be loaded: the scene list has {Source.Count} scene(s).");
+            return;
+        }
+        pending = buildIndex;
+    }
+
+    /// Replaces the current scene at once (the host's first scene; tests).
+    public Scene LoadNow(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Source.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
+        pending = null;
+        Unload();
+        var scene = new Scene(game, buildIndex, Source.NameOf(buildIndex));
+        Current = scene;
+        game.Time.SceneLoadedAt = game.Time.Now;
+        Source.Build(buildIndex, scene);
+        return scene;
+    }
+
+    /// Puts an empty scene in place, for tests that build their objects by hand.
+    public Scene LoadEmpty(string name = "test")
+    {
+        pending = null;
+        Unload();
+        Current = new Scene(game, -1, name);
+        game.Time.SceneLoadedAt = game.Time.Now;
+        return Current;
+    }
+
+    internal void ApplyPending()
+    {
+        Current?.FlushDestroyed();
+        if (pending is int index) LoadNow(index);
+    }
+
+    void Unload()
+    {
+        if (Current == null) return;
+        Current.DestroyAll();
+        game.Sequences.Clear();
+        game.Hooks.Clear();
+        game.Physics.Clear();
+        game.Animation.Clear();
+        game.Ui.Clear();
+        Current = null;
+    }
+}

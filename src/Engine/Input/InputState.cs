@@ -1,0 +1,194 @@
+using System.Numerics;
+
+namespace Cellar.Engine.Input;
+
+/// <summary>
+/// What the input devices say this frame. The host or a test feeds it through the Feed methods at any
+/// time; the frame's view changes only at the start of a frame.
+/// </summary>
+public sealed class InputState
+{
+    const int MaxFingers = 10;
+
+    // Fed state: what the devices say right now.
+    readonly HashSet<string> fedButtons = new(StringComparer.Ordinal);
+    readonly HashSet<string> fedKeys = new(StringComparer.Ordinal);
+    readonly bool[] fedMouse = new bool[3];
+    Vector2 fedMousePosition;
+    readonly List<FedTouch> fedTouches = new(MaxFingers);
+
+    // Frame state: what the scripts read.
+    readonly HashSet<string> buttons = new(StringComparer.Ordinal);
+    readonly HashSet<string> buttonsDown = new(StringComparer.Ordinal);
+    readonly HashSet<string> keys = new(StringComparer.Ordinal);
+    readonly HashSet<string> keysDown = new(StringComparer.Ordinal);
+    readonly HashSet<string> buttonsPressedSinceLastFrame = new(StringComparer.Ordinal);
+    readonly HashSet<string> keysPressedSinceLastFrame = new(StringComparer.Ordinal);
+    readonly bool[] mouse = new bool[3];
+    readonly bool[] mouseDown = new bool[3];
+    readonly bool[] mouseUp = new bool[3];
+    readonly bool[] mousePressedSinceLastFrame = new bool[3];
+    readonly bool[] mouseReleasedSinceLastFrame = new bool[3];
+    readonly Touch[] touches = new Touch[MaxFingers];
+    int touchCount;
+
+    struct FedTouch
+    {
+        public int FingerId;
+        public Vector2 Position;
+        public Vector2 LastFramePosition;
+        public bool BeganSinceLastFrame;
+        public bool Lifted;
+        public bool Cancelled;
+        public bool Reported;
+    }
+
+    // ---- reading (scripts) ----
+
+    public int TouchCount => touchCount;
+
+    public Touch GetTouch(int index) =>
+        index >= 0 && index < touchCount ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public ReadOnlySpan<Touch> Touches => touches.AsSpan(0, touchCount);
+
+    /// A named input button ("Action"): true for every frame and step in which it is held.
+    public bool GetButton(string name) => buttons.Contains(name);
+
+    public bool GetButtonDown(string name) => buttonsDown.Contains(name);
+
+    /// A keyboard key by name ("E", "Escape", "Space"): true while held.
+    public bool GetKey(string key) => keys.Contains(key);
+
+    public bool GetKeyDown(string key) => keysDown.Contains(key);
+
+    /// Mouse button 0 (left), 1 (right) or 2 (middle): true while held.
+    public bool GetMouseButton(int button) => mouse[button];
+
+    public bool GetMouseButtonDown(int button) => mouseDown[button];
+
+    public bool GetMouseButtonUp(int button) => mouseUp[button];
+
+    /// Mouse position in screen pixels, origin bottom left, y up.
+    public Vector2 MousePosition { get; private set; }
+
+    // ---- feeding (host, tests, scenarios) ----
+
+    public void SetButton(string name, bool held)
+    {
+        if (held) { fedButtons.Add(name); buttonsPressedSinceLastFrame.Add(name); }
+        else fedButtons.Remove(name);
+    }
+
+    public void SetKey(string key, bool held)
+    {
+        if (held) { fedKeys.Add(key); keysPressedSinceLastFrame.Add(key); }
+        else fedKeys.Remove(key);
+    }
+
+    public void SetMouseButton(int button, bool held)
+    {
+        if (held && !fedMouse[button]) mousePressedSinceLastFrame[button] = true;
+        if (!held && fedMouse[button]) mouseReleasedSinceLastFrame[button] = true;
+        fedMouse[button] = held;
+    }
+
+    public void SetMousePosition(Vector2 position) => fedMousePosition = position;
+
+    /// A finger touches the screen. Its id stays until it is lifted; ids are reused afterwards.
+    public void TouchDown(int fingerId, Vector2 position)
+    {
+        int i = FindFed(fingerId);
+        if (i >= 0 && !fedTouches[i].Lifted) throw new InvalidOperationException($"Finger {fingerId} is already down.");
+        if (i >= 0) fedTouches.RemoveAt(i);
+        if (fedTouches.Count == MaxFingers) throw new InvalidOperationException($"At most {MaxFingers} fingers.");
+        fedTouches.Add(new FedTouch { FingerId = fingerId, Position = position, LastFramePosition = position, BeganSinceLastFrame = true });
+    }
+
+    public void TouchMove(int fingerId, Vector2 position)
+    {
+        int i = FindFed(fingerId);
+        if (i < 0 || fedTouches[i].Lifted) throw new InvalidOperationException($"Finger {fingerId} is not down.");
+        var t = fedTouches[i];
+        t.Position = position;
+        fedTouches[i] = t;
+    }
+
+    public void TouchUp(int fingerId, Vector2? position = null, bool cancelled = false)
+    {
+        int i = FindFed(fingerId);
+        if (i < 0 || fedTouches[i].Lifted) throw new InvalidOperationException($"Finger {fingerId} is not down.");
+        var t = fedTouches[i];
+        if (position is { } p) t.Position = p;
+        t.Lifted = true;
+        t.Cancelled = cancelled;
+        fedTouches[i] = t;
+    }
+
+    public bool IsFingerDown(int fingerId) => FindFed(fingerId) is var i and >= 0 && !fedTouches[i].Lifted;
+
+    /// Takes the frame's view of the fed state: phases, deltas, keys and buttons pressed since the last frame.
+    internal void BeginFrame()
+    {
+        CopyHeld(buttons, buttonsDown, fedButtons, buttonsPressedSinceLastFrame);
+        CopyHeld(keys, keysDown, fedKeys, keysPressedSinceLastFrame);
+
+        for (int b = 0; b < 3; b++)
+        {
+            bool was = mouse[b];
+            // A press and release between two frames still counts as held for one frame.
+            mouse[b] = fedMouse[b] || mousePressedSinceLastFrame[b];
+            mouseDown[b] = mouse[b] && (!was || mousePressedSinceLastFrame[b]);
+            mouseUp[b] = was && (mouseReleasedSinceLastFrame[b] || !mouse[b]);
+            mousePressedSinceLastFrame[b] = false;
+            mouseReleasedSinceLastFrame[b] = false;
+        }
+        MousePosition = fedMousePosition;
+
+        fedTouches.RemoveAll(static t => t.Reported);
+        touchCount = 0;
+        for (int i = 0; i < fedTouches.Count; i++)
+        {
+            var t = fedTouches[i];
+            var delta = t.Position - t.LastFramePosition;
+            TouchPhase phase;
+            if (t.BeganSinceLastFrame)
+            {
+                // A finger put down and lifted between two frames begins now and ends in the next frame.
+                phase = TouchPhase.Began;
+                delta = Vector2.Zero;
+                t.BeganSinceLastFrame = false;
+            }
+            else if (t.Lifted)
+            {
+                phase = t.Cancelled ? TouchPhase.Canceled : TouchPhase.Ended;
+                t.Reported = true;
+            }
+            else phase = delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+            touches[touchCount++] = new Touch(t.FingerId, phase, t.Position, delta);
+            t.LastFramePosition = t.Position;
+            fedTouches[i] = t;
+        }
+    }
+
+    static void CopyHeld(HashSet<string> held, HashSet<string> down, HashSet<string> fed, HashSet<string> pressedSinceLastFrame)
+    {
+        down.Clear();
+        foreach (var name in fed)
+            if (!held.Contains(name)) down.Add(name);
+        foreach (var name in pressedSinceLastFrame)
+            if (!held.Contains(name)) down.Add(name);
+        held.Clear();
+        held.UnionWith(fed);
+        // A press released before the frame began still reads as held for this one frame.
+        held.UnionWith(pressedSinceLastFrame);
+        pressedSinceLastFrame.Clear();
+    }
+
+    int FindFed(int fingerId)
+    {
+        for (int i = 0; i < fedTouches.Count; i++)
+            if (fedTouches[i].FingerId == fingerId) return i;
+        return -1;
+    }
+}

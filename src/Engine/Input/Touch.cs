@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Cellar.Engine.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>A finger on the screen this frame. Positions are screen pixels, origin bottom left, y up.</summary>
+public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position, Vector2 DeltaPosition);

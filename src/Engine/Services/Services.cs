@@ -1,0 +1,40 @@
+namespace Cellar.Engine.Services;
+
+/// <summary>The publisher's advert service. Each call takes an argument list (the game passes an empty one) and returns nothing.</summary>
+public interface IAdvertService
+{
+    void ShowInterstitial(string[] arguments);
+    void ShowNative(string[] arguments);
+    void ShowRewardedVideo(string[] arguments);
+}
+
+/// <summary>The publisher's player-verification service.</summary>
+public interface IVerificationService
+{
+    void ShowLoadingPanel(bool shown);
+    void SetLogCanvas(bool on);
+}
+
+/// <summary>Services that only record their calls, in order ("interstitial", "native", "loading-panel false", ...).</summary>
+public sealed class RecordingServices : IAdvertService, IVerificationService
+{
+    readonly List<string> calls = new();
+
+    public IReadOnlyList<string> Calls => calls;
+
+    /// Told of every call, after it is recorded.
+    public event Action<string>? Called;
+
+    public void ShowInterstitial(string[] arguments) => Record("interstitial", arguments);
+    public void ShowNative(string[] arguments) => Record("native", arguments);
+    public void ShowRewardedVideo(string[] arguments) => Record("rewarded-video", arguments);
+    public void ShowLoadingPanel(bool shown) => Record(shown ? "loading-panel true" : "loading-panel false", []);
+    public void SetLogCanvas(bool on) => Record(on ? "log-canvas true" : "log-canvas false", []);
+
+    void Record(string call, string[] arguments)
+    {
+        var entry = arguments.Length == 0 ? call : call + " " + string.Join(' ', arguments);
+        calls.Add(entry);
+        Called?.Invoke(entry);
+    }
+}

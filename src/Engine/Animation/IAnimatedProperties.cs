@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Cellar.Engine.Animation;
+
+/// <summary>
+/// A component whose named properties clips may drive (a light's colour and intensity, a renderer's colour).
+/// Names are resolved once when a clip binds; setting by id then allocates nothing.
+/// </summary>
+public interface IAnimatedProperties
+{
+    /// The id of a property by name ("color", "intensity"), or -1 if this component has none by that name.
+    int PropertyId(string name);
+
+    /// Sets a property; scalars use X, colours use all four components.
+    void SetProperty(int id, Vector4 value);
+
+    /// Reads a property, for tracks relative to the pose at the clip's start.
+    Vector4 GetProperty(int id);
+}

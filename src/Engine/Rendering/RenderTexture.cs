@@ -1,0 +1,18 @@
+namespace Cellar.Engine.Rendering;
+
+/// <summary>
+/// An off-screen picture a camera draws into and a raw image shows. The engine only describes it;
+/// the host makes and frees the pixels on the graphics device.
+/// </summary>
+public sealed class RenderTexture(int width, int height, int depthBits = 24)
+{
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    public int DepthBits { get; } = depthBits;
+
+    /// Counts how often scripts asked to free the device storage; the host re-creates it on next use.
+    public int ReleaseCount { get; private set; }
+
+    /// Frees the storage on the graphics device; the next draw into it makes it again.
+    public void Release() => ReleaseCount++;
+}

@@ -7,11 +7,10 @@ public readonly record struct Problem(Severity Severity, string File, int Line, 
 {
     public bool IsError => Severity == Severity.Error;
 
-    public override string ToString()
-    {
-        string where = Line > 0 ? $"{File}:{Line}:{Column}" : File;
-        return Severity == Severity.Error ? $"{where}: {Message}" : $"{where}: warning: {Message}";
-    }
+    /// "file:line:column", or the file alone.
+    public string Location => Line > 0 ? $"{File}:{Line}:{Column}" : File;
+
+    public override string ToString() => Severity == Severity.Error ? $"{Location}: {Message}" : $"{Location}: warning: {Message}";
 }
 
 /// <summary>Problems found while reading content, in the order found, each reported once.</summary>

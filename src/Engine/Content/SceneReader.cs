@@ -26,7 +26,7 @@ sealed class SceneReader
         this.problems = problems;
     }
 
-    /// The root objects of a scene file (top level: optional name, objects).
+    /// The root objects of a scene file (top level: objects).
     public List<ObjectNode> ReadScene(YamlFile file)
     {
         var result = new List<ObjectNode>();
@@ -36,7 +36,7 @@ sealed class SceneReader
         foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
         {
             if (key == "objects") objects = value;
-            else if (key != "name") problems.Error(Where.Of(file, keyNode), $"unknown key '{key}' in a scene file (expected name, objects)");
+            else problems.Error(Where.Of(file, keyNode), $"unknown key '{key}' in a scene file (expected objects)");
         }
         if (objects == null)
         {

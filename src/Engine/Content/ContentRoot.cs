@@ -82,7 +82,7 @@ public sealed class ContentRoot
             FileSystemInfo info = System.IO.Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
             if (!info.Exists)
             {
-                error = $"missing file '{relative}' (looked in {Display(Directory)})";
+                error = $"missing file '{relative}' in content/";
                 return null;
             }
             if (info.LinkTarget != null)

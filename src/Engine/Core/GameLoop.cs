@@ -17,6 +17,7 @@ public sealed class GameLoop
     /// Runs one frame of the given length in seconds (capped, so a stall runs a bounded number of steps).
     public void Tick(double elapsed)
     {
+        using var running = RunningGame.Enter(game);
         var time = game.Time;
         elapsed = System.Math.Clamp(elapsed, 0.0, GameTime.MaxFrameTime);
         time.FrameCount++;

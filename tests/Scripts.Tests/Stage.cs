@@ -36,6 +36,8 @@ sealed class Stage
 
     public IReadOnlyList<string> Calls => Services.Calls;
 
+    public RecordingServices Verification => (RecordingServices)Game.Verification;
+
     /// A scene object, shown or hidden.
     public GameObject Obj(string name, bool active = true)
     {

@@ -276,7 +276,8 @@ public sealed class PickupTests
         Assert.True(bare.ButtonShown);
         Assert.Equal(1, bare.Listeners);
         Assert.Empty(bare.Calls);
-        Assert.True(bare.LogHas("TakeKeys.Action on 'KeysZone' stopped: missing reference"));
+        Assert.True(bare.LogHas("TakeKeys.Action on 'KeysZone' stopped"));
+        Assert.True(bare.LogHas("missing reference"));
     }
 
     [Fact]

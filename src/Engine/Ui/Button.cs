@@ -14,6 +14,7 @@ public sealed class Button : Component
     {
         if (!GameObject.ActiveInHierarchy || !Interactable) return false;
         var game = Game;
+        using var running = RunningGame.Enter(game);
         OnClick.Invoke((e, listener) =>
         {
             if (listener.Target is Component c) game.Report(e, c, listener.Method.Name);

@@ -19,6 +19,7 @@ public sealed class GameLoop
     /// Runs one frame of the given length in seconds (capped, so a stall runs a bounded number of steps).
     public void Tick(double elapsed)
     {
+        using var running = RunningGame.Enter(game);
         AdvanceClock(elapsed);
         game.Input.BeginFrame();
         game.Hooks.RunPendingStarts();

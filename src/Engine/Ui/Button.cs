@@ -32,6 +32,7 @@ public sealed class Button : Component, IPointerTarget
     public bool Click()
     {
         if (!GameObject.ActiveInHierarchy || !Interactable) return false;
+        using var running = RunningGame.Enter(Game);
         OnClick.Invoke(Game, this);
         return true;
     }

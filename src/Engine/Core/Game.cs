@@ -55,13 +55,17 @@ public sealed class Game
     /// Runs one frame of the given length in seconds.
     public void Tick(double elapsed) => Loop.Tick(elapsed);
 
-    /// Logs an exception that ended a hook, a click or a sequence step, naming where it happened.
+    /// Logs an exception that ended a hook, a click or a sequence step, naming the component type, the
+    /// object's path and the hook or sequence. What ran before the exception stays done.
     public void Report(Exception e, Component where, string hook)
     {
-        string path = where.GameObject.IsDestroyed ? where.GameObject.Name : where.GameObject.Path;
-        string what = e is NullReferenceException
-            ? "missing reference (a field left unset)"
-            : $"{e.GetType().Name}: {e.Message}";
-        Log.Error($"{where.GetType().Name}.{hook} on '{path}' stopped: {what}");
+        string path = where.GameObject.Path;
+        string what = e switch
+        {
+            NullReferenceException => "missing reference: a field was left unset",
+            ObjectDestroyedException => "destroyed object used: " + e.Message,
+            _ => $"{e.GetType().Name}: {e.Message}",
+        };
+        Log.Error($"{where.GetType().Name}.{hook} on '{path}' stopped at that step, {what}");
     }
 }

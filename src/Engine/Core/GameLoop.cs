@@ -3,6 +3,8 @@ namespace Cellar.Engine.Core;
 /// <summary>
 /// One frame, in a fixed order: input, starts, physics steps (each: physics hooks, then zone events),
 /// interface events, frame hooks, due sequences, clips, late hooks, the scene load. The host draws after.
+/// Every hook walk first runs the start hooks still pending, so a behaviour shown during the frame starts
+/// before its first hook of that frame.
 /// </summary>
 public sealed class GameLoop
 {
@@ -17,39 +19,39 @@ public sealed class GameLoop
     /// Runs one frame of the given length in seconds (capped, so a stall runs a bounded number of steps).
     public void Tick(double elapsed)
     {
-        var time = game.Time;
-        elapsed = System.Math.Clamp(elapsed, 0.0, GameTime.MaxFrameTime);
-        time.FrameCount++;
-        time.Now += elapsed;
-        time.FrameDeltaTime = (float)elapsed;
-
+        using var running = RunningGame.Enter(game);
+        AdvanceClock(elapsed);
         game.Input.BeginFrame();
         game.Hooks.RunPendingStarts();
-
-        accumulator += elapsed;
-        while (accumulator + StepTolerance >= GameTime.FixedStep)
-        {
-            accumulator -= GameTime.FixedStep;
-            PhysicsStep();
-        }
-
+        RunPhysicsSteps();
         game.Ui.ProcessFrame();
-        game.Hooks.RunPendingStarts();
         game.Hooks.RunUpdates();
         game.Sequences.ResumeDue();
         game.Animation.Sample();
-        game.Hooks.RunPendingStarts();
         game.Hooks.RunLateUpdates();
-        game.Hooks.RunPendingStarts();
         game.Scenes.ApplyPending();
     }
 
-    void PhysicsStep()
+    void AdvanceClock(double elapsed)
     {
-        game.Time.InPhysicsStep = true;
-        game.Hooks.RunPendingStarts();
-        game.Hooks.RunFixedUpdates();
-        game.Physics.Step();
-        game.Time.InPhysicsStep = false;
+        elapsed = System.Math.Clamp(elapsed, 0.0, GameTime.MaxFrameTime);
+        var time = game.Time;
+        time.FrameCount++;
+        time.Now += elapsed;
+        time.FrameDeltaTime = (float)elapsed;
+        accumulator += elapsed;
+    }
+
+    // As many fixed steps as the accumulated time holds; inside each, the elapsed time is the step's.
+    void RunPhysicsSteps()
+    {
+        while (accumulator + StepTolerance >= GameTime.FixedStep)
+        {
+            accumulator -= GameTime.FixedStep;
+            game.Time.InPhysicsStep = true;
+            game.Hooks.RunFixedUpdates();
+            game.Physics.Step();
+            game.Time.InPhysicsStep = false;
+        }
     }
 }

@@ -18,7 +18,8 @@ public sealed class HookRunner
 
     internal void Add(Behaviour behaviour)
     {
-        removed.Remove(behaviour);
+        // Removed and added again within one walk: it is still in its lists.
+        if (removed.Remove(behaviour)) return;
         var hooks = behaviour.Hooks;
         if ((hooks & Hook.FixedUpdate) != 0) fixedUpdates.Add(behaviour);
         if ((hooks & Hook.Update) != 0) updates.Add(behaviour);
@@ -47,8 +48,13 @@ public sealed class HookRunner
         }
     }
 
+    /// Pending starts, then the physics hooks of every live behaviour.
     internal void RunFixedUpdates() => Walk(fixedUpdates, Hook.FixedUpdate);
+
+    /// Pending starts, then the frame hooks of every live behaviour.
     internal void RunUpdates() => Walk(updates, Hook.Update);
+
+    /// Pending starts, then the late hooks of every live behaviour.
     internal void RunLateUpdates() => Walk(lateUpdates, Hook.LateUpdate);
 
     internal void Clear()
@@ -64,6 +70,7 @@ public sealed class HookRunner
 
     void Walk(List<Behaviour> list, Hook hook)
     {
+        RunPendingStarts();
         walking = true;
         int count = list.Count;
         for (int i = 0; i < count; i++)

@@ -15,29 +15,29 @@ public sealed class Transform : Component
 
     public Transform? Parent => GameObject.Parent?.Transform;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Vector3 LocalPosition { get => localPosition; set { CheckAlive(); localPosition = value; } }
 
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation { get => localRotation; set { CheckAlive(); localRotation = Quaternion.Normalize(value); } }
 
     public Vector3 LocalScale { get => localScale; set => localScale = value; }
 
     public Vector3 LocalEulerAngles
     {
         get => Euler.FromQuaternion(localRotation);
-        set => localRotation = Euler.ToQuaternion(value);
+        set => LocalRotation = Euler.ToQuaternion(value);
     }
 
     /// World position.
     public Vector3 Position
     {
-        get => Parent is { } p ? p.TransformPoint(localPosition) : localPosition;
-        set => localPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
+        get { CheckAlive(); return Parent is { } p ? p.TransformPoint(localPosition) : localPosition; }
+        set { CheckAlive(); localPosition = Parent is { } p ? p.InverseTransformPoint(value) : value; }
     }
 
     /// World rotation.
     public Quaternion Rotation
     {
-        get => Parent is { } p ? Quaternion.Normalize(p.Rotation * localRotation) : localRotation;
+        get { CheckAlive(); return Parent is { } p ? Quaternion.Normalize(p.Rotation * localRotation) : localRotation; }
         set => LocalRotation = Parent is { } p ? Quaternion.Inverse(p.Rotation) * value : value;
     }
 
@@ -114,6 +114,9 @@ public sealed class Transform : Component
         localPosition = parent.InverseTransformPoint(position);
         LocalRotation = Quaternion.Inverse(parent.Rotation) * rotation;
     }
+
+    // A destroyed object's transform throws when it is moved or its place is read, as the object does.
+    void CheckAlive() => GameObject.ThrowIfDestroyed();
 
     internal override Component CloneUnattached() => throw new InvalidOperationException("Transforms are copied with their object.");
 }

@@ -179,9 +179,9 @@ public sealed class InputState
         foreach (var name in pressedSinceLastFrame)
             if (!held.Contains(name)) down.Add(name);
         held.Clear();
-        held.UnionWith(fed);
+        foreach (var name in fed) held.Add(name);
         // A press released before the frame began still reads as held for this one frame.
-        held.UnionWith(pressedSinceLastFrame);
+        foreach (var name in pressedSinceLastFrame) held.Add(name);
         pressedSinceLastFrame.Clear();
     }
 

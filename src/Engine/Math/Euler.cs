@@ -17,27 +17,40 @@ public static class Euler
         return Quaternion.Normalize(qy * qx * qz);
     }
 
-    /// Euler angles in degrees of a rotation, in the read-back ranges.
-    public static Vector3 FromQuaternion(Quaternion q)
+    /// Euler angles in degrees of a rotation, in the read-back ranges. Worked in double precision so that
+    /// pitches close to 90 degrees read back as they were set.
+    public static Vector3 FromQuaternion(Quaternion rotation)
     {
-        q = Quaternion.Normalize(q);
-        // The matrix row that carries -sin(pitch) for R = Ry * Rx * Rz.
-        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        sinX = System.Math.Clamp(sinX, -1f, 1f);
-        float x, y, z;
-        if (MathF.Abs(sinX) > 0.99999f)
+        double length = System.Math.Sqrt((double)rotation.X * rotation.X + (double)rotation.Y * rotation.Y
+            + (double)rotation.Z * rotation.Z + (double)rotation.W * rotation.W);
+        if (length < 1e-12) return Vector3.Zero;
+        double qx = rotation.X / length, qy = rotation.Y / length, qz = rotation.Z / length, qw = rotation.W / length;
+
+        // Entries of the rotation matrix R = Ry * Rx * Rz (column vectors) that the angles are read from.
+        double m00 = 1 - 2 * (qy * qy + qz * qz);
+        double m02 = 2 * (qx * qz + qw * qy);
+        double m10 = 2 * (qx * qy + qw * qz);
+        double m11 = 1 - 2 * (qx * qx + qz * qz);
+        double m12 = 2 * (qy * qz - qw * qx);
+        double m20 = 2 * (qx * qz - qw * qy);
+        double m22 = 1 - 2 * (qx * qx + qy * qy);
+
+        double cosX = System.Math.Sqrt(m10 * m10 + m11 * m11);
+        double x = System.Math.Atan2(-m12, cosX);
+        double y, z;
+        if (cosX > 1e-9)
         {
-            // Gimbal lock: yaw and roll turn about the same axis; put it all in yaw.
-            x = MathF.CopySign(90f, sinX);
-            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * MathX.Rad2Deg;
-            z = 0f;
+            y = System.Math.Atan2(m02, m22);
+            z = System.Math.Atan2(m10, m11);
         }
         else
         {
-            x = MathF.Asin(sinX) * MathX.Rad2Deg;
-            y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y)) * MathX.Rad2Deg;
-            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z)) * MathX.Rad2Deg;
+            // Pitch of exactly +-90: yaw and roll turn about one axis; all of it goes into yaw.
+            y = System.Math.Atan2(-m20, m00);
+            z = 0;
         }
-        return new Vector3(MathX.WrapDegrees(x), MathX.WrapDegrees(y), MathX.WrapDegrees(z));
+        return new Vector3(Wrap(x), Wrap(y), Wrap(z));
     }
+
+    static float Wrap(double radians) => MathX.WrapDegrees((float)(radians * (180.0 / System.Math.PI)));
 }

@@ -8,8 +8,9 @@ namespace Cellar.Engine.Sequences;
 /// </summary>
 public sealed class SequenceScheduler
 {
-    // Frame times are sums of doubles; a wait ending within this of a frame's time counts as passed.
-    const double Tolerance = 1e-9;
+    // Waits are floats (0.1f is 0.1000000015) and frame times sums of doubles: a wait ending within
+    // this of a frame's time counts as passed. It is far below any frame's length.
+    const double Tolerance = 1e-5;
 
     sealed class Run
     {
@@ -23,6 +24,7 @@ public sealed class SequenceScheduler
     readonly Game game;
     readonly List<Run> runs = new();
     bool walking;
+    bool stepping;
 
     internal SequenceScheduler(Game game) => this.game = game;
 
@@ -37,19 +39,22 @@ public sealed class SequenceScheduler
             return;
         }
         var run = new Run { Owner = owner, Routine = routine };
-        if (Step(run)) runs.Add(run);
+        runs.Add(run);
+        if (!Step(run)) run.Over = true;
+        if (!walking && !stepping) Sweep();
     }
 
-    /// Ends every run of a behaviour (its object was hidden or destroyed).
+    /// Ends every run of a behaviour (its object was hidden or destroyed), the one stepping now included.
     internal void StopAll(Behaviour owner)
     {
+        bool any = false;
         for (int i = 0; i < runs.Count; i++)
         {
             if (runs[i].Owner != owner || runs[i].Over) continue;
             runs[i].Over = true;
-            runs[i].Routine.Dispose();
+            any = true;
         }
-        if (!walking) runs.RemoveAll(r => r.Over);
+        if (any && !walking && !stepping) Sweep();
     }
 
     internal void Clear()
@@ -65,32 +70,51 @@ public sealed class SequenceScheduler
         double now = game.Time.Now;
         long frame = game.Time.FrameCount;
         int count = runs.Count;
-        bool anyOver = false;
         for (int i = 0; i < count; i++)
         {
             var run = runs[i];
             if (!run.Over && run.LastStepFrame < frame && now + Tolerance >= run.ResumeAt && !Step(run)) run.Over = true;
-            anyOver |= run.Over;
         }
         walking = false;
-        if (anyOver) runs.RemoveAll(r => r.Over);
+        Sweep();
     }
 
-    // One step of a run; false when the run is over.
+    // One step of a run; false when the run is over (it ended, threw, or its object was hidden meanwhile).
     bool Step(Run run)
     {
         run.LastStepFrame = game.Time.FrameCount;
+        bool more;
+        bool outer = !stepping;
+        stepping = true;
         try
         {
-            if (!run.Routine.MoveNext()) return false;
+            more = run.Routine.MoveNext();
         }
         catch (Exception e)
         {
-            game.Report(e, run.Owner, "sequence " + NameOf(run.Routine));
-            return false;
+            game.Report(e, run.Owner, NameOf(run.Routine) + " (sequence)");
+            more = false;
         }
+        finally
+        {
+            if (outer) stepping = false;
+        }
+        if (!more || run.Over) return false;
         run.ResumeAt = game.Time.Now + System.Math.Max(0f, run.Routine.Current.Seconds);
         return true;
+    }
+
+    // Disposes and drops the runs that are over; a run is disposed only once it has stopped stepping.
+    void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            if (run.Over) run.Routine.Dispose();
+            else runs[kept++] = run;
+        }
+        runs.RemoveRange(kept, runs.Count - kept);
     }
 
     // The iterator method's name, from the compiler's "<Name>d__N" class.

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Cellar.Desktop.Drawing;
+using Cellar.Engine.Core;
+using Raylib_cs;
+
+namespace Cellar.Desktop;
+
+/// <summary>
+/// The game in a window: each frame reads the devices into the engine's input, ticks the game, draws
+/// the scene and the interface, and handles the host's own keys (F3 overlay, F11 full screen, F12 screenshot).
+/// </summary>
+sealed class DesktopHost : IDisposable
+{
+    readonly Game game;
+    readonly Options options;
+    readonly TextureCache textures;
+    readonly TextRenderer text;
+    readonly Frame frame;
+    readonly DebugOverlay overlay;
+
+    public DesktopHost(Game game, Options options, string contentRoot)
+    {
+        this.game = game;
+        this.options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, "Cellar");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        textures = new TextureCache(contentRoot, game.Log);
+        text = TextRenderer.Load(Path.Combine(contentRoot, "fonts", FontFile), out var problem);
+        if (problem != null) game.Log.Warning(problem);
+        frame = new Frame(textures);
+        overlay = new DebugOverlay(text);
+    }
+
+    public const string FontFile = "cellar-cjk.ttf";
+
+    /// Plays until the window closes, or draws options.Frames frames and saves the screenshot. Returns the exit code.
+    public int Run()
+    {
+        int drawn = 0;
+        double last = Raylib.GetTime();
+        while (!Raylib.WindowShouldClose())
+        {
+            double now = Raylib.GetTime();
+            float dt = options.Screenshot != null ? 1f / 60f : (float)(now - last);
+            last = now;
+            HostKeys();
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            game.Screen.Width = width;
+            game.Screen.Height = height;
+            Raylib.SetTargetFPS(options.Screenshot != null ? 0 : game.Time.TargetFrameRate > 0 ? game.Time.TargetFrameRate : 60);
+
+            game.Tick(dt);
+
+            Raylib.BeginDrawing();
+            frame.Scene.DrawCalls = 0;
+            frame.Draw(game.Scenes.Current, dt, width, height);
+            if (overlay.Shown) overlay.Draw(game, frame, dt);
+            Raylib.EndDrawing();
+            frame.EndFrame();
+            drawn++;
+
+            if (options.Screenshot != null && drawn >= options.Frames) return SaveScreenshot(options.Screenshot) ? 0 : 1;
+            if (wantScreenshot) { wantScreenshot = false; SaveScreenshot(Screenshots.NextPath()); }
+        }
+        return 0;
+    }
+
+    bool wantScreenshot;
+
+    void HostKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Shown = !overlay.Shown;
+        frame.Scene.ShowZones = overlay.Shown;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) wantScreenshot = true;
+    }
+
+    bool SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            bool ok = Raylib.ExportImage(image, path);
+            if (ok) game.Log.Info($"screenshot saved to {path}");
+            else game.Log.Error($"screenshot could not be written to {path}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            game.Log.Error($"screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        overlay.Dispose();
+        frame.Dispose();
+        text.Dispose();
+        textures.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Cellar.Desktop.Drawing;
+
+/// <summary>
+/// The one place where engine space (left-handed, z forward) becomes raylib space (right-handed):
+/// z is negated. A mirror turns every triangle's winding round, so meshes drawn through
+/// <see cref="ModelMatrix"/> are drawn between <see cref="BeginMirrored"/> and <see cref="EndMirrored"/>,
+/// which cull the other face.
+/// </summary>
+static class Coordinates
+{
+    static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+
+    /// An engine point or direction in raylib space.
+    public static Vector3 ToRaylib(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
+
+    /// An engine object-to-world matrix (row vectors, v * M) as the matrix raylib multiplies meshes by.
+    public static Matrix4x4 ModelMatrix(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld * Mirror);
+
+    /// Meshes drawn with a mirrored model matrix show their front faces.
+    public static void BeginMirrored()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0); // RL_CULL_FACE_FRONT
+    }
+
+    public static void EndMirrored()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1); // RL_CULL_FACE_BACK
+    }
+
+    /// Engine screen position (origin bottom left, y up) to window pixels (origin top left, y down), and back.
+    public static Vector2 ScreenToWindow(Vector2 engine, float windowHeight) => new(engine.X, windowHeight - engine.Y);
+
+    public static Vector2 WindowToScreen(Vector2 window, float windowHeight) => new(window.X, windowHeight - window.Y);
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Cellar.Desktop.Drawing;
+
+/// <summary>
+/// Our lighting: ambient plus diffuse from up to <see cref="MaxLights"/> point and spot lights with a
+/// smooth fall-off to their range, an emission term, then exponential-squared fog. Positions are in raylib space.
+/// </summary>
+sealed unsafe class LitShader : IDisposable
+{
+    public const int MaxLights = 16;
+
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        #define MAX_LIGHTS 16
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        uniform int lightCount;
+        uniform vec4 lightPosRange[MAX_LIGHTS];
+        uniform vec4 lightColor[MAX_LIGHTS];
+        uniform vec4 lightDirCone[MAX_LIGHTS];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambient;
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 toLight = lightPosRange[i].xyz - fragPosition;
+                float d = length(toLight);
+                vec3 l = toLight / max(d, 1e-4);
+                float fade = clamp(1.0 - d / lightPosRange[i].w, 0.0, 1.0);
+                float cone = 1.0;
+                if (lightDirCone[i].w > -1.5)
+                {
+                    float outer = lightDirCone[i].w;
+                    cone = smoothstep(outer, mix(outer, 1.0, 0.3), dot(-l, lightDirCone[i].xyz));
+                }
+                // A little wrap keeps faces turned just away from a lamp from going flat black.
+                float diffuse = max((dot(n, l) + 0.2) / 1.2, 0.0);
+                light += lightColor[i].rgb * diffuse * fade * fade * cone;
+            }
+            vec3 colour = surface.rgb * light + emission;
+            float fog = exp(-pow(fogDensity * length(viewPos - fragPosition), 2.0));
+            finalColor = vec4(mix(fogColor, colour, fog), surface.a);
+        }
+        """;
+
+    readonly Vector4[] posRange = new Vector4[MaxLights];
+    readonly Vector4[] color = new Vector4[MaxLights];
+    readonly Vector4[] dirCone = new Vector4[MaxLights];
+    readonly int emissionLoc, ambientLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightCountLoc, posRangeLoc, colorLoc, dirConeLoc;
+    int count;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile (see the log above).");
+        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
+        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
+        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogDensityLoc = Raylib.GetShaderLocation(Shader, "fogDensity");
+        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
+        lightCountLoc = Raylib.GetShaderLocation(Shader, "lightCount");
+        posRangeLoc = Raylib.GetShaderLocation(Shader, "lightPosRange");
+        colorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
+        dirConeLoc = Raylib.GetShaderLocation(Shader, "lightDirCone");
+    }
+
+    public Shader Shader { get; }
+
+    public int LightCount => count;
+
+    public void ClearLights() => count = 0;
+
+    /// Adds a light in raylib space; spotCos is the cosine of half the cone, or null for a point light.
+    public void AddLight(Vector3 position, float range, Vector3 colourTimesIntensity, Vector3 direction, float? spotCos)
+    {
+        if (count == MaxLights) return;
+        posRange[count] = new(position, MathF.Max(range, 1e-3f));
+        color[count] = new(colourTimesIntensity, 1);
+        dirCone[count] = new(direction, spotCos ?? -2f);
+        count++;
+    }
+
+    /// Sends the view's uniforms: lights, ambient, fog, eye.
+    public void ApplyView(Vector3 eye, Vector3 ambient, Vector3 fogColour, float fogDensity)
+    {
+        Set(viewPosLoc, eye);
+        Set(ambientLoc, ambient);
+        Set(fogColorLoc, fogColour);
+        Raylib.SetShaderValue(Shader, fogDensityLoc, &fogDensity, ShaderUniformDataType.Float);
+        int n = count;
+        Raylib.SetShaderValue(Shader, lightCountLoc, &n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        fixed (Vector4* p = posRange) Raylib.SetShaderValueV(Shader, posRangeLoc, p, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* c = color) Raylib.SetShaderValueV(Shader, colorLoc, c, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* d = dirCone) Raylib.SetShaderValueV(Shader, dirConeLoc, d, ShaderUniformDataType.Vec4, n);
+    }
+
+    public void SetEmission(Vector3 emission) => Set(emissionLoc, emission);
+
+    void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

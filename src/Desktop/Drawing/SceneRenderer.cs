@@ -1,0 +1,144 @@
+using System.Numerics;
+using Cellar.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Cellar.Engine.Rendering.Camera;
+using EngineColor = Cellar.Engine.Core.Color;
+
+namespace Cellar.Desktop.Drawing;
+
+/// <summary>Draws the scene's meshes, lights and sprites as one camera sees them, into whatever target is bound.</summary>
+sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly Primitives primitives = new();
+    readonly LitShader lit = new();
+    readonly TextureCache textures;
+    readonly LightFade fade = new();
+    readonly Light?[] chosen = new Light?[LitShader.MaxLights];
+    readonly float[] chosenScore = new float[LitShader.MaxLights];
+    Material material;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        this.textures = textures;
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit.Shader;
+    }
+
+    /// Meshes and sprites drawn since the counter was last reset (the overlay shows it).
+    public int DrawCalls { get; set; }
+
+    /// Lights follow their intensity smoothly instead of jumping (the reduced-flashing setting).
+    public bool SmoothLights { get; set; }
+
+    /// Draws the zones as wire boxes (the overlay).
+    public bool ShowZones { get; set; }
+
+    /// Advances what the lights show; once a frame, before any view is drawn.
+    public void Advance(SceneContents contents, float deltaTime) => fade.Advance(contents.Lights, deltaTime, SmoothLights);
+
+    public void DrawView(SceneContents contents, EngineCamera camera)
+    {
+        var t = camera.Transform;
+        var eye = t.Position;
+        var view = new Camera3D(Coordinates.ToRaylib(eye), Coordinates.ToRaylib(eye + t.Forward), Coordinates.ToRaylib(t.Up),
+            camera.FieldOfView, CameraProjection.Perspective);
+        Raylib.ClearBackground(ToRaylib(camera.ClearColor));
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(view);
+
+        ChooseLights(eye);
+        lit.ApplyView(view.Position, Rgb(camera.Ambient), Rgb(camera.FogColor), camera.FogDensity);
+        Coordinates.BeginMirrored();
+        DrawMeshes(contents, opaque: true);
+        DrawMeshes(contents, opaque: false);
+        Coordinates.EndMirrored();
+        DrawSprites(contents, view);
+        if (ShowZones) DrawZones(contents);
+
+        Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    void DrawMeshes(SceneContents contents, bool opaque)
+    {
+        var meshes = contents.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (r.Color.A >= 0.999f != opaque) continue;
+            material.Maps[0].Color = ToRaylib(r.Color);
+            material.Maps[0].Texture = textures.Get(r.Texture);
+            lit.SetEmission(Rgb(r.Emission));
+            var world = r.Transform.LocalToWorld;
+            Raylib.DrawMesh(primitives[r.Shape], material, Coordinates.ModelMatrix(world));
+            DrawCalls++;
+        }
+    }
+
+    void DrawSprites(SceneContents contents, Camera3D view)
+    {
+        var sprites = contents.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            var texture = s.Texture.Length == 0 ? textures.Disc : textures.Get(s.Texture);
+            var scale = s.Transform.LossyScale;
+            var size = new Vector2(s.Size.X * scale.X, s.Size.Y * scale.Y);
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            Raylib.DrawBillboardPro(view, texture, source, Coordinates.ToRaylib(s.Transform.Position), view.Up, size, size / 2, 0, ToRaylib(s.Color));
+            DrawCalls++;
+        }
+    }
+
+    void DrawZones(SceneContents contents)
+    {
+        var zones = contents.Zones;
+        for (int i = 0; i < zones.Count; i++)
+        {
+            var z = zones[i];
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Coordinates.ModelMatrix(z.Transform.LocalToWorld));
+            Raylib.DrawCubeWiresV(z.Center, z.Size, new Raylib_cs.Color(80, 255, 120, 255));
+            Rlgl.PopMatrix();
+        }
+    }
+
+    /// The lights that reach furthest towards the eye, at most as many as the shader takes.
+    void ChooseLights(Vector3 eye)
+    {
+        int n = 0;
+        var lights = fade.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i].Light;
+            float score = Vector3.Distance(light.Transform.Position, eye) - light.Range;
+            if (n < chosen.Length) { chosen[n] = light; chosenScore[n] = score; n++; continue; }
+            int worst = 0;
+            for (int k = 1; k < n; k++) if (chosenScore[k] > chosenScore[worst]) worst = k;
+            if (score < chosenScore[worst]) { chosen[worst] = light; chosenScore[worst] = score; }
+        }
+        lit.ClearLights();
+        for (int i = 0; i < n; i++)
+        {
+            var light = chosen[i]!;
+            var t = light.Transform;
+            float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f) : null;
+            lit.AddLight(Coordinates.ToRaylib(t.Position), light.Range, Rgb(light.Color) * fade.LevelOf(light), Coordinates.ToRaylib(t.Forward), spotCos);
+            chosen[i] = null;
+        }
+    }
+
+    static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        material.Shader = default;
+        Raylib.UnloadMaterial(material);
+        lit.Dispose();
+        primitives.Dispose();
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Cellar.Engine.Rendering;
+using Raylib_cs;
+
+namespace Cellar.Desktop.Drawing;
+
+/// <summary>
+/// The shown screen-effect volume as a pass over the finished 3D picture: tint, exposure, grain,
+/// vignette and glitch. With reduced flashing the glitch is a quarter as strong, its tearing and the
+/// grain change a few times a second instead of every frame, and switches between looks ease over a moment.
+/// </summary>
+sealed unsafe class ScreenEffect : IDisposable
+{
+    const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform vec4 amounts; // exposure, grain, vignette, glitch
+        uniform float seed;
+        out vec4 finalColor;
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            float glitch = amounts.w;
+            float band = floor(uv.y * 48.0);
+            float tear = hash(vec2(band, seed));
+            if (tear < glitch * 0.3) uv.x += (hash(vec2(seed, band)) - 0.5) * 0.12 * glitch;
+            float split = glitch * 0.008;
+            vec3 c = vec3(texture(texture0, uv + vec2(split, 0.0)).r, texture(texture0, uv).g, texture(texture0, uv - vec2(split, 0.0)).b);
+            c *= tint.rgb * exp2(amounts.x);
+            c += (hash(gl_FragCoord.xy + seed) - 0.5) * amounts.y * 0.3;
+            float corner = length(fragTexCoord - 0.5) * 1.41421;
+            c *= 1.0 - amounts.z * smoothstep(0.35, 1.0, corner);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    readonly Shader shader;
+    readonly int tintLoc, amountsLoc, seedLoc;
+    Vector4 tint = Vector4.One, amounts;
+    bool easedFromNothing = true;
+    float clock, seed;
+
+    public ScreenEffect()
+    {
+        shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The screen-effect shader did not compile (see the log above).");
+        tintLoc = Raylib.GetShaderLocation(shader, "tint");
+        amountsLoc = Raylib.GetShaderLocation(shader, "amounts");
+        seedLoc = Raylib.GetShaderLocation(shader, "seed");
+    }
+
+    public bool ReducedFlashing { get; set; }
+
+    /// Whether a pass is needed this frame (a volume is shown, or a look is still easing away).
+    public bool Active { get; private set; }
+
+    /// Takes the volume's look (null: none) for this frame.
+    public void Advance(ScreenEffectVolume? volume, float deltaTime)
+    {
+        var wantTint = volume == null ? Vector4.One : volume.Tint.ToVector4();
+        var wantAmounts = volume == null ? Vector4.Zero
+            : new Vector4(volume.Exposure, volume.Grain, volume.Vignette, volume.Glitch * (ReducedFlashing ? 0.25f : 1f));
+        if (ReducedFlashing && !easedFromNothing)
+        {
+            float k = 1f - MathF.Exp(-deltaTime / 0.25f);
+            tint += (wantTint - tint) * k;
+            amounts += (wantAmounts - amounts) * k;
+        }
+        else
+        {
+            tint = wantTint;
+            amounts = wantAmounts;
+        }
+        easedFromNothing = false;
+        Active = volume != null || (tint - Vector4.One).LengthSquared() > 1e-5f || amounts.LengthSquared() > 1e-5f;
+        clock += deltaTime;
+        float period = ReducedFlashing ? 0.25f : 1f / 30f;
+        if (clock >= period) { clock = 0; seed = (seed + 17.31f) % 1000f; }
+    }
+
+    /// Draws the picture to the bound target through the pass.
+    public void Draw(RenderTexture2D picture, int width, int height)
+    {
+        var t = tint;
+        var a = amounts;
+        var s = seed;
+        Raylib.SetShaderValue(shader, tintLoc, &t, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, amountsLoc, &a, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, seedLoc, &s, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(shader);
+        Blit(picture.Texture, width, height);
+        Raylib.EndShaderMode();
+    }
+
+    /// Draws a render texture's picture the right way up over the whole target.
+    public static void Blit(Texture2D texture, int width, int height) =>
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+}

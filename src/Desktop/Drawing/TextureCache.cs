@@ -1,0 +1,62 @@
+using Cellar.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Cellar.Desktop.Drawing;
+
+/// <summary>Pictures below content/, loaded on first use. A missing or unreadable one is logged once and drawn white.</summary>
+sealed class TextureCache : IDisposable
+{
+    readonly Dictionary<string, Texture2D> loaded = new(StringComparer.Ordinal);
+    readonly string contentRoot;
+    readonly DebugLog log;
+
+    public TextureCache(string contentRoot, DebugLog log)
+    {
+        this.contentRoot = contentRoot;
+        this.log = log;
+        var white = Raylib.GenImageColor(2, 2, Raylib_cs.Color.White);
+        White = Raylib.LoadTextureFromImage(white);
+        Raylib.UnloadImage(white);
+        var disc = Raylib.GenImageGradientRadial(64, 64, 0.6f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        Disc = Raylib.LoadTextureFromImage(disc);
+        Raylib.UnloadImage(disc);
+    }
+
+    public Texture2D White { get; }
+
+    /// A soft round spot, for sprites without a picture.
+    public Texture2D Disc { get; }
+
+    public Texture2D Get(string path)
+    {
+        if (path.Length == 0) return White;
+        if (loaded.TryGetValue(path, out var texture)) return texture;
+        texture = White;
+        string full = Path.GetFullPath(Path.Combine(contentRoot, path));
+        if (!full.StartsWith(Path.GetFullPath(contentRoot), StringComparison.Ordinal) || !File.Exists(full))
+            log.Warning($"texture '{path}' is not a file below content/; drawing it white");
+        else
+        {
+            var image = Raylib.LoadImage(full);
+            if (!Raylib.IsImageValid(image)) log.Warning($"texture '{path}' could not be read; drawing it white");
+            else
+            {
+                texture = Raylib.LoadTextureFromImage(image);
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+            }
+            Raylib.UnloadImage(image);
+        }
+        loaded[path] = texture;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in loaded.Values)
+            if (texture.Id != White.Id) Raylib.UnloadTexture(texture);
+        Raylib.UnloadTexture(White);
+        Raylib.UnloadTexture(Disc);
+    }
+}

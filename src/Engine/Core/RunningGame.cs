@@ -1,0 +1,25 @@
+namespace Cellar.Engine.Core;
+
+/// <summary>
+/// The game whose frame or click is running on this thread, for lookups made at class level (a script's
+/// cached instance found by type). Null between frames; several games may take turns on one thread.
+/// </summary>
+public static class RunningGame
+{
+    [ThreadStatic] static Game? current;
+
+    public static Game? Current => current;
+
+    /// Makes a game the running one until the scope is disposed; scopes nest.
+    internal static Scope Enter(Game game)
+    {
+        var outer = current;
+        current = game;
+        return new Scope(outer);
+    }
+
+    internal readonly struct Scope(Game? outer) : IDisposable
+    {
+        public void Dispose() => current = outer;
+    }
+}

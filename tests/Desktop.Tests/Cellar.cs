@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Cellar.Desktop.Tests;
+
+/// <summary>Runs the built cellar executable as a child process.</summary>
+static class Cellar
+{
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    static string Dll => Path.Combine(AppContext.BaseDirectory, "cellar.dll");
+
+    /// Runs cellar with arguments; display null keeps the test's DISPLAY, "" removes it.
+    public static Result Run(string[] args, string? display = null, int timeoutSeconds = 120)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (display != null)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            if (display.Length > 0) start.Environment["DISPLAY"] = display;
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"cellar {string.Join(' ', args)} did not finish in {timeoutSeconds} s");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+}

@@ -1,0 +1,34 @@
+using Cellar.Engine.Rendering;
+
+namespace Cellar.Desktop.Tests;
+
+public class FontTests
+{
+    static readonly string FontPath = Path.Combine(ContentFolder.Find()!, "fonts", DesktopHost.FontFile);
+
+    [Fact]
+    public void ShippedFontHasPrintableAsciiAndItsLicence()
+    {
+        var font = FontCharacters.Read(FontPath);
+        for (int c = 0x20; c < 0x7F; c++) Assert.True(font.Has(c), $"the font lacks '{(char)c}'");
+        Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(FontPath)!, "LICENSE-wqy-microhei.txt")));
+    }
+
+    [Fact]
+    public void MissingListsEachAbsentCharacterOnceInOrder()
+    {
+        var font = FontCharacters.Read(FontPath);
+        Assert.Equal(["\u2603", "\U0001F600"], font.Missing(["ok \u2603\n", "\u2603 \U0001F600"]));
+        Assert.Empty(font.Missing(["Hello, world!\tline\r\n"]));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x74, 0x74, 0x63, 0x66, 0, 1, 0, 0 }, "collections (.ttc)")]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6 }, "not a TrueType")]
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 9 }, "cut short")]
+    public void BadFontFilesSayWhy(byte[] bytes, string expected)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => FontCharacters.Parse(bytes, "x.ttf"));
+        Assert.Contains(expected, e.Message);
+    }
+}

@@ -1,0 +1,59 @@
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Cellar.Desktop.Tests;
+
+/// <summary>Each shipped scene opens in a real window and draws a picture that is not blank. Needs a display (CI runs under xvfb-run).</summary>
+public class WindowSmokeTests(ITestOutputHelper output)
+{
+    public static TheoryData<int> BuildIndices()
+    {
+        var data = new TheoryData<int>();
+        int count = Scenes.Open(ContentFolder.Find()!).Count;
+        for (int i = 0; i < count; i++) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BuildIndices))]
+    public void SceneDrawsAPictureThatIsNotBlank(int buildIndex)
+    {
+        if (!DisplayCheck.CanOpenDisplay())
+        {
+            output.WriteLine("skipped: no display (run under xvfb-run to include this test)");
+            return;
+        }
+        string shot = Path.Combine(Path.GetTempPath(), $"cellar-smoke-{Environment.ProcessId}-{buildIndex}.png");
+        try
+        {
+            var run = Cellar.Run(["--scene", buildIndex.ToString(), "--size", "640x360", "--no-ads", "--screenshot", shot, "--frames", "60"]);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+            Assert.True(DistinctColours(shot) >= 16, $"scene {buildIndex} drew a (nearly) blank picture");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    static int DistinctColours(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.True(Raylib.IsImageValid(image), $"{png} is not a readable PNG");
+            var seen = new HashSet<int>();
+            for (int y = 0; y < image.Height; y += 7)
+                for (int x = 0; x < image.Width; x += 7)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    seen.Add(c.R << 16 | c.G << 8 | c.B);
+                }
+            return seen.Count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Cellar.Engine.Core;
+using Cellar.Engine.Math;
+using Cellar.Engine.Ui;
+using Cellar.Scripts;
+
+namespace Cellar.Scripts.Tests;
+
+public sealed class PlayerControllerTests
+{
+    const float Step = 0.02f;
+    readonly Stage stage = new();
+    readonly PlayerController pc;
+    readonly Transform camera;
+    readonly MovementStick stick;
+
+    public PlayerControllerTests()
+    {
+        camera = stage.Scene.CreateObject("Camera", stage.Player).Transform;
+        stick = stage.Obj("Joystick").AddComponent<MovementStick>();
+        pc = stage.Player.AddComponent<PlayerController>();
+        pc.Camera = camera;
+        pc.joystick = stick;
+        pc.cc = stage.Body;
+        pc.currentSpeed = 3f;
+        stage.Game.Tick(Step);
+    }
+
+    void Unfreeze()
+    {
+        pc.isFrezze = false;
+        stage.Game.Tick(Step);
+    }
+
+    Engine.Input.InputState Input => stage.Game.Input;
+
+    float Yaw => stage.Player.Transform.EulerAngles.Y;
+
+    [Fact]
+    public void The_scene_starts_frozen_at_full_speed_with_the_stick_hidden_every_frame()
+    {
+        Assert.True(pc.isFrezze);
+        Assert.Equal(10f, pc.currentSpeed);
+        Assert.False(stick.GameObject.ActiveSelf);
+
+        stick.ThumbPosition = new Vector2(0, 40);
+        Input.TouchDown(1, new Vector2(500, 300));
+        stage.Game.Tick(Step);
+        Input.TouchMove(1, new Vector2(560, 300));
+        stick.GameObject.SetActive(true);
+        stage.Game.Tick(Step);
+        Assert.Equal(Vector3.Zero, stage.Player.Transform.Position);
+        Assert.Equal(0f, Yaw);
+        Assert.False(stick.GameObject.ActiveSelf);
+
+        Unfreeze();
+        Assert.True(stick.GameObject.ActiveSelf);
+    }
+
+    public static TheoryData<float, float, float, float, float> Thumbs => new()
+    {
+        // thumb x, thumb y, body yaw, expected horizontal direction x, z (unit)
+        { 0, 40, 0, 0, 1 },
+        { 40, 0, 0, 1, 0 },
+        { -40, 0, 0, -1, 0 },
+        { 0, -40, 0, 0, -1 },
+        { 0.001f, 0.001f, 0, 0.70710677f, 0.70710677f },
+        { 0, 40, 90, 1, 0 },
+        { 40, 0, 90, 0, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Thumbs))]
+    public void Each_step_moves_at_speed_over_root_two_in_the_thumbs_direction_and_as_fast_down(
+        float tx, float ty, float yaw, float dirX, float dirZ)
+    {
+        Unfreeze();
+        stage.Player.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        var before = stage.Player.Transform.Position;
+        stick.ThumbPosition = new Vector2(tx, ty);
+
+        stage.Game.Tick(Step);
+
+        float perAxis = 10f / MathF.Sqrt(2f) * Step;
+        var moved = stage.Player.Transform.Position - before;
+        Assert.Equal(dirX * perAxis, moved.X, 1e-4f);
+        Assert.Equal(-perAxis, moved.Y, 1e-4f);
+        Assert.Equal(dirZ * perAxis, moved.Z, 1e-4f);
+    }
+
+    [Fact]
+    public void A_released_thumb_moves_nothing_and_pushes_nothing_down()
+    {
+        Unfreeze();
+        stick.ThumbPosition = Vector2.Zero;
+        stage.Game.Tick(1.0);
+        Assert.Equal(Vector3.Zero, stage.Player.Transform.Position);
+    }
+
+    [Fact]
+    public void A_second_of_pushing_covers_ten_over_root_two_units()
+    {
+        Unfreeze();
+        stick.ThumbPosition = new Vector2(0, 5);
+        for (int i = 0; i < 50; i++) stage.Game.Tick(Step);
+        Assert.Equal(7.0710678f, stage.Player.Transform.Position.Z, 1e-3f);
+    }
+
+    [Fact]
+    public void A_drag_turns_the_body_a_degree_a_pixel_and_tilts_the_camera_a_degree_every_three()
+    {
+        Unfreeze();
+        Input.TouchDown(0, new Vector2(500, 300));
+        stage.Game.Tick(Step);
+        Input.TouchMove(0, new Vector2(530, 330));
+        stage.Game.Tick(Step);
+
+        Assert.Equal(30f, Yaw, 1e-3f);
+        Assert.Equal(350f, camera.LocalEulerAngles.X, 1e-3f);
+        Assert.Equal(0f, camera.LocalEulerAngles.Y, 1e-3f);
+    }
+
+    [Fact]
+    public void Yaw_just_past_zero_wraps_through_the_float_remainder()
+    {
+        Unfreeze();
+        stage.Player.Transform.EulerAngles = new Vector3(0, 0.5f, 0);
+        Input.TouchDown(0, new Vector2(500, 300));
+        stage.Game.Tick(Step);
+        Input.TouchMove(0, new Vector2(498, 300));
+        stage.Game.Tick(Step);
+        Assert.Equal(358.5f, Yaw, 1e-3f);
+    }
+
+    [Fact]
+    public void Of_two_fingers_beginning_in_one_frame_the_later_one_steers()
+    {
+        Unfreeze();
+        Input.TouchDown(1, new Vector2(100, 100));
+        Input.TouchDown(2, new Vector2(600, 100));
+        stage.Game.Tick(Step);
+        Input.TouchMove(1, new Vector2(110, 100));
+        Input.TouchMove(2, new Vector2(640, 100));
+        stage.Game.Tick(Step);
+        Assert.Equal(40f, Yaw, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(false, 20f)]
+    [InlineData(true, 0f)]
+    public void An_ended_touch_releases_the_look_and_a_cancelled_one_does_not(bool ended, float expectedYaw)
+    {
+        Unfreeze();
+        Input.TouchDown(0, new Vector2(500, 300));
+        stage.Game.Tick(Step);
+        Input.TouchUp(0, cancelled: !ended);
+        stage.Game.Tick(Step);
+
+        // The same id comes back while frozen, so its beginning is never seen; only the old claim can steer it.
+        pc.isFrezze = true;
+        Input.TouchDown(0, new Vector2(500, 300));
+        stage.Game.Tick(Step);
+        pc.isFrezze = false;
+        Input.TouchMove(0, new Vector2(520, 300));
+        stage.Game.Tick(Step);
+
+        Assert.Equal(expectedYaw, Yaw, 1e-3f);
+    }
+}

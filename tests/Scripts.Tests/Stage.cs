@@ -1,0 +1,113 @@
+using System.Numerics;
+using System.Reflection;
+using Cellar.Engine.Core;
+using Cellar.Engine.Physics;
+using Cellar.Engine.Services;
+using Cellar.Engine.Ui;
+using Cellar.Scripts;
+
+namespace Cellar.Scripts.Tests;
+
+/// <summary>
+/// A small scene built in code: the player's body, the shared action button (hidden until armed), the item
+/// dialog, and helpers to make zones and scene objects, raise zone events and step frames.
+/// </summary>
+sealed class Stage
+{
+    public const double Frame = 1 / 60.0;
+
+    public readonly Game Game = new();
+    public readonly Scene Scene;
+    public readonly GameObject Player;
+    public readonly CharacterController Body;
+    public readonly Button ActionBtn;
+
+    public Stage()
+    {
+        Scene = Game.Scenes.LoadEmpty();
+        Player = Scene.CreateObject("Player");
+        Player.Tag = "Player";
+        Body = Player.AddComponent<CharacterController>();
+        ActionBtn = Scene.CreateObject("ActionButton").AddComponent<Button>();
+        ActionBtn.GameObject.SetActive(false);
+    }
+
+    public RecordingServices Services => (RecordingServices)Game.Adverts;
+
+    public IReadOnlyList<string> Calls => Services.Calls;
+
+    public RecordingServices Verification => (RecordingServices)Game.Verification;
+
+    /// A scene object, shown or hidden.
+    public GameObject Obj(string name, bool active = true)
+    {
+        var obj = Scene.CreateObject(name);
+        obj.SetActive(active);
+        return obj;
+    }
+
+    /// A zone: a trigger box with the script on the same object.
+    public T Zone<T>(string name, Vector3 position = default) where T : Behaviour, new()
+    {
+        var obj = Scene.CreateObject(name);
+        obj.Transform.Position = position;
+        obj.AddComponent<BoxCollider>().IsTrigger = true;
+        return obj.AddComponent<T>();
+    }
+
+    /// Another moving body, untagged.
+    public CharacterController OtherBody(string name = "Crate") => Scene.CreateObject(name).AddComponent<CharacterController>();
+
+    /// The item dialog: a manager with its panel (hidden) and text.
+    public (DialogManager Manager, GameObject Dialog, Text Text) AddDialog()
+    {
+        var manager = Scene.CreateObject("DialogManager").AddComponent<DialogManager>();
+        var dialog = Obj("ItemDialog", active: false);
+        var text = Scene.CreateObject("ItemText", dialog).AddComponent<Text>();
+        SetEditorField(manager, "dialog", dialog);
+        SetEditorField(manager, "dialogText", text);
+        return (manager, dialog, text);
+    }
+
+    public static void SetEditorField(object component, string field, object? value)
+    {
+        var info = component.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!;
+        Assert.NotNull(info.GetCustomAttribute<EditorFieldAttribute>());
+        info.SetValue(component, value);
+    }
+
+    public static bool ZoneOn(Behaviour zone) => zone.GetComponent<BoxCollider>()!.Enabled;
+
+    public static void Enter(Behaviour zone, Collider other) => zone.OnTriggerEnter(other);
+
+    public static void Leave(Behaviour zone, Collider other) => zone.OnTriggerExit(other);
+
+    public void Tick(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Game.Tick(Frame);
+    }
+
+    public int Listeners => ActionBtn.OnClick.Count;
+
+    public bool ButtonShown => ActionBtn.GameObject.ActiveSelf;
+
+    public bool LogHas(string text) => Game.Log.Contains(text);
+}
+
+/// <summary>Tests that read or write the scripts' class-level fields run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class StaticsCollection
+{
+    public const string Name = "Scripts statics";
+
+    /// Every inventory flag back to false, as at program start.
+    public static void ResetInventory()
+    {
+        GlobalInventory.hasDisc = false;
+        GlobalInventory.hasWalkie = false;
+        GlobalInventory.hasPaint = false;
+        GlobalInventory.hasKeys1 = false;
+        GlobalInventory.hasRune = false;
+        GlobalInventory.hasLightbulb = false;
+    }
+}

@@ -30,5 +30,8 @@ public abstract class Component
     /// A copy of this component for a copied object; references are remapped by the caller.
     internal virtual Component CloneUnattached() => (Component)MemberwiseClone();
 
+    /// After its fields were remapped, a copy points what else it holds (event bindings) at the copied tree.
+    internal virtual void RemapReferences(Func<object, object?> remap) { }
+
     public override string ToString() => owner == null ? GetType().Name : $"{GetType().Name} on {owner.Path}";
 }

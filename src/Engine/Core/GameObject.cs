@@ -106,20 +106,27 @@ public sealed class GameObject
     }
 
     /// The child with this name, or null.
-    public GameObject? FindChild(string childName)
+    public GameObject? FindChild(string childName) => FindChild(childName.AsSpan());
+
+    GameObject? FindChild(ReadOnlySpan<char> childName)
     {
         foreach (var child in children)
-            if (child.name == childName) return child;
+            if (childName.SequenceEqual(child.name)) return child;
         return null;
     }
 
     /// The object at a path below this one ("Prompts/Found"), shown or not; null when a step is missing.
-    public GameObject? Find(string path)
+    public GameObject? Find(string path) => Find(path.AsSpan());
+
+    internal GameObject? Find(ReadOnlySpan<char> path)
     {
         ThrowIfDestroyed();
         var current = this;
-        foreach (var part in path.Split('/'))
+        while (path.Length > 0)
         {
+            int slash = path.IndexOf('/');
+            var part = slash < 0 ? path : path[..slash];
+            path = slash < 0 ? default : path[(slash + 1)..];
             if (part.Length == 0) continue;
             current = current.FindChild(part);
             if (current == null) return null;

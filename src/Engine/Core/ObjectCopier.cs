@@ -10,8 +10,13 @@ public static class ObjectCopier
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(template, map);
+        object? Lookup(object original) => map.TryGetValue(original, out var replacement) ? replacement : null;
         foreach (var pair in map)
-            if (pair.Value is Component component && component is not Transform) Remap(component, map);
+        {
+            if (pair.Value is not Component component || component is Transform) continue;
+            Remap(component, map);
+            component.RemapReferences(Lookup);
+        }
         return copy;
     }
 

@@ -48,12 +48,12 @@ public sealed class Scene
     public GameObject? FindByPath(string path)
     {
         int slash = path.IndexOf('/');
-        string first = slash < 0 ? path : path[..slash];
+        var first = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
         foreach (var root in roots)
         {
-            if (root.Name != first) continue;
+            if (!first.SequenceEqual(root.Name)) continue;
             if (slash < 0) return root;
-            var found = root.Find(path[(slash + 1)..]);
+            var found = root.Find(path.AsSpan(slash + 1));
             if (found != null) return found;
         }
         return null;
@@ -138,9 +138,10 @@ public sealed class Scene
     {
         if (!obj.ActiveInHierarchy) return null;
         if (obj.Name == name) return obj;
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindActiveIn(child, name);
+            var found = FindActiveIn(children[i], name);
             if (found != null) return found;
         }
         return null;
@@ -149,11 +150,13 @@ public sealed class Scene
     static T? FindFirstIn<T>(GameObject obj) where T : class
     {
         if (!obj.ActiveInHierarchy) return null;
-        foreach (var c in obj.Components)
-            if (c is T t) return t;
-        foreach (var child in obj.Children)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t) return t;
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindFirstIn<T>(child);
+            var found = FindFirstIn<T>(children[i]);
             if (found != null) return found;
         }
         return null;
@@ -162,8 +165,10 @@ public sealed class Scene
     static void CollectIn<T>(GameObject obj, List<T> into) where T : class
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
-            if (c is T t) into.Add(t);
-        foreach (var child in obj.Children) CollectIn(child, into);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t) into.Add(t);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) CollectIn(children[i], into);
     }
 }

@@ -8,4 +8,36 @@ public sealed class BoxCollider : Collider
     public Vector3 Center;
     public Vector3 Size = Vector3.One;
     public bool IsTrigger;
+
+    /// The box in the world as of its last placement in the broad phase.
+    internal OrientedBox World { get; private set; }
+    internal Vector3 BoundsMin { get; private set; }
+    internal Vector3 BoundsMax { get; private set; }
+
+    /// Where it sits in the broad phase; see <see cref="BoxGrid"/>.
+    internal GridPlace Place;
+
+    /// Whether its object or a parent moves by clip or as a body, so its place is refreshed every step.
+    internal bool Moves { get; set; }
+
+    /// The last broad-phase query that returned it (to return it once per query).
+    internal int QueryStamp { get; set; }
+
+    /// The box as its object stands now.
+    internal OrientedBox ComputeWorld() => OrientedBox.FromLocal(Center, Size, Transform.LocalToWorld);
+
+    internal void UpdateWorld()
+    {
+        World = ComputeWorld();
+        var half = World.AabbHalf;
+        BoundsMin = World.Center - half;
+        BoundsMax = World.Center + half;
+    }
+
+    internal override Core.Component CloneUnattached()
+    {
+        var copy = (BoxCollider)base.CloneUnattached();
+        copy.Place = default;
+        return copy;
+    }
 }

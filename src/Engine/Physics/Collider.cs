@@ -2,8 +2,58 @@ using Cellar.Engine.Core;
 
 namespace Cellar.Engine.Physics;
 
-/// <summary>A collider on an object. Enabled is its switch: a switched-off collider takes part in nothing.</summary>
+/// <summary>
+/// A collider on an object. Enabled is its switch: a switched-off collider takes part in nothing.
+/// On an object that carries a character mover or a kinematic body it is a body, which zones notice.
+/// </summary>
 public abstract class Collider : Component
 {
     public bool Enabled = true;
+
+    /// Order of joining the game; ties in event order are broken by it.
+    internal long Sequence { get; set; }
+
+    /// Counts the times the collider was shown or left the game, so a pair made before is known stale.
+    internal int Activation { get; set; }
+
+    internal bool Attached { get; private set; }
+
+    /// A collider of a body: it raises zone events with the triggers it overlaps.
+    internal bool IsBody { get; set; }
+
+    /// Switched on, in a game, and its object shown.
+    internal bool IsLive => Enabled && Attached && GameObject.ActiveInHierarchy;
+
+    internal override void OnAttached(Game game)
+    {
+        Attached = true;
+        game.Physics.Add(this);
+    }
+
+    internal override void OnDetached(Game game)
+    {
+        Attached = false;
+        Activation++;
+        game.Physics.Remove(this);
+    }
+
+    internal override void OnShown()
+    {
+        Activation++;
+        Game.Physics.Shown(this);
+    }
+
+    internal override void OnHidden()
+    {
+        Activation++;
+        Game.Physics.Hidden(this);
+    }
+
+    internal override Component CloneUnattached()
+    {
+        var copy = (Collider)base.CloneUnattached();
+        copy.Attached = false;
+        copy.IsBody = false;
+        return copy;
+    }
 }

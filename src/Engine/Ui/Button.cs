@@ -1,32 +1,66 @@
+using System.Numerics;
 using Cellar.Engine.Core;
 
 namespace Cellar.Engine.Ui;
 
-/// <summary>An interface button. Only a shown, interactable button can be clicked; a hidden one keeps its listeners.</summary>
-public sealed class Button : Component
+/// <summary>
+/// An interface button: a finger that begins on it and ends on it clicks it. Only a shown, interactable
+/// button can be clicked; a hidden one keeps its listeners. The host tints the button's graphic with
+/// the colour of its state.
+/// </summary>
+public sealed class Button : Component, IPointerTarget
 {
     public bool Interactable = true;
+    public Color NormalColor = Color.White;
+    public Color HighlightedColor = new(0.96f, 0.96f, 0.96f);
+    public Color PressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     public ClickEvent OnClick { get; private set; } = new();
+
+    /// A finger that began on the button is down.
+    public bool IsPressed { get; private set; }
+
+    /// The mouse pointer is over the button (set while the cursor is free).
+    public bool IsHovered { get; internal set; }
+
+    /// The tint for the button's current state.
+    public Color StateColor =>
+        !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
 
     /// Clicks the button as a pointer would: nothing happens unless it is shown and interactable.
     public bool Click()
     {
         if (!GameObject.ActiveInHierarchy || !Interactable) return false;
-        var game = Game;
-        using var running = RunningGame.Enter(game);
-        OnClick.Invoke((e, listener) =>
-        {
-            if (listener.Target is Component c) game.Report(e, c, listener.Method.Name);
-            else game.Log.Error($"Click on '{GameObject.Path}' stopped: {e.GetType().Name}: {e.Message}");
-        });
+        using var running = RunningGame.Enter(Game);
+        OnClick.Invoke(Game, this);
         return true;
+    }
+
+    void IPointerTarget.PointerDown(Vector2 position, in UiElement element) => IsPressed = Interactable;
+
+    void IPointerTarget.PointerMove(Vector2 position, in UiElement element) { }
+
+    void IPointerTarget.PointerUp(bool releasedOver)
+    {
+        bool wasPressed = IsPressed;
+        IsPressed = false;
+        if (wasPressed && releasedOver) Click();
+    }
+
+    internal override void OnHidden()
+    {
+        IsPressed = false;
+        IsHovered = false;
     }
 
     internal override Component CloneUnattached()
     {
         var copy = (Button)base.CloneUnattached();
-        copy.OnClick = new ClickEvent();
+        copy.IsPressed = false;
+        copy.IsHovered = false;
         return copy;
     }
+
+    internal override void RemapReferences(Func<object, object?> remap) => OnClick = OnClick.CopyBindings(remap);
 }

@@ -1,3 +1,6 @@
+using System.Buffers;
+using Cellar.Engine.Core;
+
 namespace Cellar.Engine.Ui;
 
 /// <summary>
@@ -16,7 +19,11 @@ public sealed class ClickEvent
     public void AddListener(Action listener) => listeners.Add(listener);
 
     /// Drops every registration equal to this one: same target instance, same method.
-    public void RemoveListener(Action listener) => listeners.RemoveAll(l => l.Equals(listener));
+    public void RemoveListener(Action listener)
+    {
+        for (int i = listeners.Count - 1; i >= 0; i--)
+            if (listeners[i].Equals(listener)) listeners.RemoveAt(i);
+    }
 
     public void RemoveAllListeners() => listeners.Clear();
 
@@ -24,16 +31,44 @@ public sealed class ClickEvent
     public void AddBinding(Action binding) => bound.Add(binding);
 
     /// Runs a snapshot of bindings and listeners; each that throws is reported and the rest still run.
-    internal void Invoke(Action<Exception, Action> report)
+    internal void Invoke(Game game, Component source)
     {
-        if (bound.Count == 0 && listeners.Count == 0) return;
-        var snapshot = new Action[bound.Count + listeners.Count];
+        int count = bound.Count + listeners.Count;
+        if (count == 0) return;
+        var snapshot = ArrayPool<Action>.Shared.Rent(count);
         bound.CopyTo(snapshot);
         listeners.CopyTo(snapshot, bound.Count);
-        foreach (var listener in snapshot)
+        try
         {
-            try { listener(); }
-            catch (Exception e) { report(e, listener); }
+            for (int i = 0; i < count; i++)
+            {
+                try { snapshot[i](); }
+                catch (Exception e) { ReportListener(game, source, snapshot[i], e); }
+            }
         }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Action>.Shared.Return(snapshot);
+        }
+    }
+
+    /// A copy whose bindings point at the copies of their targets (for copies of templates).
+    internal ClickEvent CopyBindings(Func<object, object?> remap)
+    {
+        var copy = new ClickEvent();
+        foreach (var binding in bound) copy.bound.Add(Remapped(binding, remap));
+        return copy;
+    }
+
+    internal static T Remapped<T>(T binding, Func<object, object?> remap) where T : Delegate =>
+        binding.Target is { } target && remap(target) is { } replacement
+            ? (T)Delegate.CreateDelegate(typeof(T), replacement, binding.Method)
+            : binding;
+
+    internal static void ReportListener(Game game, Component source, Delegate listener, Exception e)
+    {
+        if (listener.Target is Component c) game.Report(e, c, listener.Method.Name);
+        else game.Report(e, source, "listener " + listener.Method.Name);
     }
 }

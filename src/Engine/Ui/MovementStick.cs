@@ -3,12 +3,66 @@ using Cellar.Engine.Core;
 
 namespace Cellar.Engine.Ui;
 
-/// <summary>The on-screen movement stick: its thumb's offset from the centre, exactly (0, 0) when released.</summary>
-public sealed class MovementStick : Component
+/// <summary>
+/// The on-screen movement stick. A finger that begins on it drags the thumb: the thumb's anchored
+/// position is the finger's offset from where it began, in reference pixels, clamped to MovementRange,
+/// and exactly (0, 0) when the finger is lifted or the stick is hidden. While no finger holds it, the
+/// host may push the thumb from keys or a gamepad.
+/// </summary>
+public sealed class MovementStick : Component, IPointerTarget
 {
     /// How far the thumb can move from the centre, in reference pixels.
     public float MovementRange = 50f;
 
+    /// The knob's element, if the stick has one; it is moved with the thumb.
+    public RectTransform? Thumb;
+
+    Vector2 thumbPosition;
+    Vector2 downPosition;
+
     /// The thumb's anchored position: its offset from the stick's centre.
-    public Vector2 ThumbPosition { get; set; }
+    public Vector2 ThumbPosition
+    {
+        get => thumbPosition;
+        set
+        {
+            thumbPosition = value;
+            if (Thumb != null) Thumb.AnchoredPosition = value;
+        }
+    }
+
+    /// A finger that began on the stick holds it.
+    public bool IsHeld { get; private set; }
+
+    /// Pushes the thumb in a direction (its length is capped at 1) while no finger holds it; zero releases it.
+    public void Push(Vector2 direction)
+    {
+        if (IsHeld) return;
+        float length = direction.Length();
+        ThumbPosition = length > 1f ? direction / length * MovementRange : direction * MovementRange;
+    }
+
+    void IPointerTarget.PointerDown(Vector2 position, in UiElement element)
+    {
+        IsHeld = true;
+        downPosition = position;
+        ThumbPosition = Vector2.Zero;
+    }
+
+    void IPointerTarget.PointerMove(Vector2 position, in UiElement element)
+    {
+        var offset = (position - downPosition) / element.Scale;
+        float length = offset.Length();
+        ThumbPosition = length > MovementRange ? offset * (MovementRange / length) : offset;
+    }
+
+    void IPointerTarget.PointerUp(bool releasedOver) => Release();
+
+    internal override void OnHidden() => Release();
+
+    void Release()
+    {
+        IsHeld = false;
+        ThumbPosition = Vector2.Zero;
+    }
 }

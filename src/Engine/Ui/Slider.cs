@@ -1,38 +1,63 @@
+using System.Buffers;
+using System.Numerics;
 using Cellar.Engine.Core;
 
 namespace Cellar.Engine.Ui;
 
-/// <summary>A slider between MinValue and MaxValue; moving it tells the value-changed bindings and listeners.</summary>
-public sealed class Slider : Component
+/// <summary>
+/// A horizontal slider between MinValue and MaxValue, left to right across its rectangle. A finger that
+/// begins on it sets the value where it is and drags it; every change tells the value-changed bindings
+/// and listeners.
+/// </summary>
+public sealed class Slider : Component, IPointerTarget
 {
-    float value;
+    [EditorField] float value;
 
     public float MinValue;
     public float MaxValue = 1f;
+    public bool WholeNumbers;
+    public bool Interactable = true;
 
     public SliderEvent OnValueChanged { get; private set; } = new();
 
     public float Value
     {
         get => value;
-        set
-        {
-            float clamped = System.Math.Clamp(value, MinValue, MaxValue);
-            if (clamped == this.value) return;
-            this.value = clamped;
-            if (GameObject.Scene != null) OnValueChanged.Invoke(clamped, Game);
-        }
+        set => Set(value, notify: true);
     }
 
-    internal override Component CloneUnattached()
+    /// Where the value lies between MinValue and MaxValue, in [0, 1].
+    public float NormalizedValue => MaxValue > MinValue ? (value - MinValue) / (MaxValue - MinValue) : 0f;
+
+    /// Sets the value without telling the listeners.
+    public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
+
+    void Set(float newValue, bool notify)
     {
-        var copy = (Slider)base.CloneUnattached();
-        copy.OnValueChanged = new SliderEvent();
-        return copy;
+        float clamped = System.Math.Clamp(newValue, MinValue, System.Math.Max(MinValue, MaxValue));
+        if (WholeNumbers) clamped = MathF.Round(clamped);
+        if (clamped == value) return;
+        value = clamped;
+        if (notify && GameObject.Scene != null) OnValueChanged.Invoke(clamped, Game, this);
     }
+
+    void IPointerTarget.PointerDown(Vector2 position, in UiElement element) => Drag(position, element.Rect);
+
+    void IPointerTarget.PointerMove(Vector2 position, in UiElement element) => Drag(position, element.Rect);
+
+    void IPointerTarget.PointerUp(bool releasedOver) { }
+
+    void Drag(Vector2 position, Rect rect)
+    {
+        if (!Interactable || rect.Width <= 0) return;
+        float t = System.Math.Clamp((position.X - rect.X) / rect.Width, 0f, 1f);
+        Value = MinValue + t * (MaxValue - MinValue);
+    }
+
+    internal override void RemapReferences(Func<object, object?> remap) => OnValueChanged = OnValueChanged.CopyBindings(remap);
 }
 
-/// <summary>A slider's value-changed bindings (from the scene file) and runtime listeners.</summary>
+/// <summary>A slider's value-changed bindings (from the scene file, first) and runtime listeners (after).</summary>
 public sealed class SliderEvent
 {
     readonly List<Action<float>> bound = new();
@@ -40,23 +65,42 @@ public sealed class SliderEvent
 
     public void AddListener(Action<float> listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action<float> listener) => listeners.RemoveAll(l => l.Equals(listener));
+    /// Drops every registration of the same target instance and method.
+    public void RemoveListener(Action<float> listener)
+    {
+        for (int i = listeners.Count - 1; i >= 0; i--)
+            if (listeners[i].Equals(listener)) listeners.RemoveAt(i);
+    }
 
     public void AddBinding(Action<float> binding) => bound.Add(binding);
 
-    internal void Invoke(float value, Game game)
+    // Runs a snapshot of bindings and listeners; each that throws is reported and the rest still run.
+    internal void Invoke(float value, Game game, Component source)
     {
-        var snapshot = new Action<float>[bound.Count + listeners.Count];
+        int count = bound.Count + listeners.Count;
+        if (count == 0) return;
+        var snapshot = ArrayPool<Action<float>>.Shared.Rent(count);
         bound.CopyTo(snapshot);
         listeners.CopyTo(snapshot, bound.Count);
-        foreach (var listener in snapshot)
+        try
         {
-            try { listener(value); }
-            catch (Exception e)
+            for (int i = 0; i < count; i++)
             {
-                if (listener.Target is Component c) game.Report(e, c, listener.Method.Name);
-                else game.Log.Error($"Slider listener stopped: {e.GetType().Name}: {e.Message}");
+                try { snapshot[i](value); }
+                catch (Exception e) { ClickEvent.ReportListener(game, source, snapshot[i], e); }
             }
         }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Action<float>>.Shared.Return(snapshot);
+        }
+    }
+
+    internal SliderEvent CopyBindings(Func<object, object?> remap)
+    {
+        var copy = new SliderEvent();
+        foreach (var binding in bound) copy.bound.Add(ClickEvent.Remapped(binding, remap));
+        return copy;
     }
 }

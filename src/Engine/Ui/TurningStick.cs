@@ -1,15 +1,75 @@
+using System.Numerics;
 using Cellar.Engine.Core;
 
 namespace Cellar.Engine.Ui;
 
 public enum StickAxes { Both, Horizontal, Vertical }
 
-/// <summary>The on-screen turning stick: horizontal and vertical values in [-1, 1], 0 when untouched.</summary>
-public sealed class TurningStick : Component
+/// <summary>
+/// The on-screen turning stick. A finger that begins on it sets Horizontal and Vertical from its offset
+/// to the stick's centre, a half-size of the rectangle being 1, kept within the unit circle; values under
+/// DeadZone read 0. The axis option zeroes the other axis. Both read 0 when released or hidden. While no
+/// finger holds it, the host may push it from a gamepad.
+/// </summary>
+public sealed class TurningStick : Component, IPointerTarget
 {
     public StickAxes AxisOptions = StickAxes.Both;
+    public float DeadZone;
+
+    /// How far the handle travels, as a fraction of the stick's half-size.
+    public float HandleRange = 1f;
+
+    /// The handle's element, if the stick has one; it follows the values.
+    public RectTransform? Handle;
 
     public float Horizontal { get; set; }
 
     public float Vertical { get; set; }
+
+    /// A finger that began on the stick holds it.
+    public bool IsHeld { get; private set; }
+
+    /// Pushes the stick (a gamepad's right stick) while no finger holds it; zero releases it.
+    public void Push(Vector2 value)
+    {
+        if (!IsHeld) Set(value, Vector2.Zero);
+    }
+
+    void IPointerTarget.PointerDown(Vector2 position, in UiElement element)
+    {
+        IsHeld = true;
+        Drag(position, element);
+    }
+
+    void IPointerTarget.PointerMove(Vector2 position, in UiElement element) => Drag(position, element);
+
+    void IPointerTarget.PointerUp(bool releasedOver) => Release();
+
+    internal override void OnHidden() => Release();
+
+    void Drag(Vector2 position, in UiElement element)
+    {
+        var radius = element.Rect.Size * 0.5f;
+        if (radius.X <= 0 || radius.Y <= 0) return;
+        Set((position - element.Rect.Center) / radius, radius / element.Scale);
+    }
+
+    void Release()
+    {
+        IsHeld = false;
+        Set(Vector2.Zero, Vector2.Zero);
+    }
+
+    // Applies the axis option, the dead zone and the unit circle; places the handle if there is one.
+    void Set(Vector2 input, Vector2 radiusInReferencePixels)
+    {
+        if (AxisOptions == StickAxes.Horizontal) input.Y = 0;
+        else if (AxisOptions == StickAxes.Vertical) input.X = 0;
+        float magnitude = input.Length();
+        if (magnitude <= DeadZone) input = Vector2.Zero;
+        else if (magnitude > 1f) input /= magnitude;
+        Horizontal = input.X;
+        Vertical = input.Y;
+        if (Handle != null) Handle.AnchoredPosition = input * radiusInReferencePixels * HandleRange;
+    }
 }

@@ -81,7 +81,7 @@ public class MissingReferenceTests
     public void A_click_listener_that_throws_is_reported_and_the_others_still_run()
     {
         var t = new TestGame();
-        var button = t.Add<Ui.Button>("Button");
+        var button = t.Add<Engine.Ui.Button>("Button");
         var unset = t.Add<Unset>("zone");
         unset.Enabled = false;
         int after = 0;

@@ -29,15 +29,15 @@ public class SceneGraphTests
         var t = new TestGame();
         var ui = t.Scene.CreateObject("UI");
         var hidden = t.Scene.CreateObject("Prompt", ui);
-        var first = hidden.AddComponent<Ui.Button>();
-        var second = t.Add<Ui.Button>("Action", ui);
+        var first = hidden.AddComponent<Engine.Ui.Button>();
+        var second = t.Add<Engine.Ui.Button>("Action", ui);
         hidden.Hide();
         Assert.Same(hidden, t.Scene.FindByPath("UI/Prompt"));
         Assert.Null(t.Scene.FindByPath("UI/Missing"));
-        Assert.Same(second, t.Scene.FindFirstOfType<Ui.Button>());
+        Assert.Same(second, t.Scene.FindFirstOfType<Engine.Ui.Button>());
         Assert.Null(t.Scene.FindActive("Prompt"));
         hidden.Show();
-        Assert.Same(first, t.Scene.FindFirstOfType<Ui.Button>());
+        Assert.Same(first, t.Scene.FindFirstOfType<Engine.Ui.Button>());
     }
 
     sealed class Holder : Behaviour

@@ -40,7 +40,7 @@ public class SceneLoadTests
                 built.Add(scene);
                 var loader = scene.CreateObject("Loader").AddComponent<Loader>();
                 loader.trace = trace;
-                scene.CreateObject("Kept").AddComponent<Ui.Button>();
+                scene.CreateObject("Kept").AddComponent<Engine.Ui.Button>();
             })
             .Add("game", scene => built.Add(scene));
         return (game, trace, built);
@@ -53,7 +53,7 @@ public class SceneLoadTests
         Loader.loads = 41;
         var first = game.Scenes.LoadNow(0);
         var loader = first.FindByPath("Loader")!;
-        var button = first.FindByPath("Kept")!.GetComponent<Ui.Button>()!;
+        var button = first.FindByPath("Kept")!.GetComponent<Engine.Ui.Button>()!;
         loader.GetComponent<Loader>()!.StartSequence(loader.GetComponent<Loader>()!.Forever());
 
         game.Tick(0.01);

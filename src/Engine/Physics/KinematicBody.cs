@@ -1,0 +1,12 @@
+using Cellar.Engine.Core;
+
+namespace Cellar.Engine.Physics;
+
+/// <summary>
+/// Marks an object that moves by script or clip: its colliders are bodies, which raise zone events
+/// with the triggers they overlap.
+/// </summary>
+public sealed class KinematicBody : Component
+{
+    internal override void OnAttached(Game game) => game.Physics.BodyMarkersChanged(GameObject);
+}

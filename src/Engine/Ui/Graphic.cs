@@ -1,0 +1,12 @@
+using Cellar.Engine.Core;
+
+namespace Cellar.Engine.Ui;
+
+/// <summary>Something the host draws in an element's rectangle. Only graphics that take pointers are hit by touches.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color = Color.White;
+
+    /// Takes pointers: touches on it are over the interface and go to the control it belongs to.
+    public bool RaycastTarget = true;
+}

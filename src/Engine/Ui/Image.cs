@@ -1,0 +1,8 @@
+namespace Cellar.Engine.Ui;
+
+/// <summary>A flat colour, or a texture from content/ tinted by the colour, filling the element's rectangle.</summary>
+public sealed class Image : Graphic
+{
+    /// Path of the texture below content/ ("textures/knob.png"); empty for a plain colour.
+    public string Texture = "";
+}

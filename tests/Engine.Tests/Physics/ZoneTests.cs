@@ -230,7 +230,7 @@ public class ZoneTests
     {
         var f = new ZoneFixture();
         var cart = f.Test.Scene.CreateObject("Cart");
-        cart.AddComponent<Animation.Animation>();
+        cart.AddComponent<Cellar.Engine.Animation.Animation>();
         f.Zone("Zone", Vector3.Zero, Vector3.One, cart);
         f.Body("Body", new Vector3(30, 0, 0));
         Assert.Empty(f.Step());

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Services;
+using Cellar.Desktop.Settings;
+using Cellar.Desktop.Sound;
 using Cellar.Engine.Core;
 using Raylib_cs;
 
@@ -17,11 +20,20 @@ sealed class DesktopHost : IDisposable
     readonly TextRenderer text;
     readonly Frame frame;
     readonly DebugOverlay overlay;
+    readonly RaylibAudio audio;
+    readonly DesktopServices services;
+    readonly ServiceOverlay serviceOverlay;
+    readonly SettingsFile settingsFile;
+    GameSettings settings;
+    Scene? lastScene;
 
-    public DesktopHost(Game game, Options options, string contentRoot)
+    public DesktopHost(Game game, Options options, string contentRoot, SettingsFile settingsFile)
     {
         this.game = game;
         this.options = options;
+        this.settingsFile = settingsFile;
+        (settings, string? settingsProblem) = settingsFile.Load();
+        if (settingsProblem != null) game.Log.Warning(settingsProblem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Cellar");
@@ -32,6 +44,27 @@ sealed class DesktopHost : IDisposable
         if (problem != null) game.Log.Warning(problem);
         frame = new Frame(textures);
         overlay = new DebugOverlay(text);
+        audio = new RaylibAudio(contentRoot, game.Log);
+        game.Audio = audio;
+        services = new DesktopServices(game.Log, showAdverts: !options.NoAds);
+        game.Adverts = services;
+        game.Verification = services;
+        serviceOverlay = new ServiceOverlay(services, text);
+        if (settings.FullScreen && options.Screenshot == null) Raylib.ToggleBorderlessWindowed();
+        ApplySettings();
+    }
+
+    void ApplySettings()
+    {
+        audio.MasterVolume = settings.MasterVolume;
+        frame.ReducedFlashing = settings.ReducedFlashing;
+    }
+
+    void ChangeSettings(GameSettings changed)
+    {
+        settings = changed;
+        ApplySettings();
+        if (settingsFile.Save(settings) is string problem) game.Log.Warning($"settings could not be saved to {settingsFile.Path}: {problem}");
     }
 
     public const string FontFile = "cellar-cjk.ttf";
@@ -53,10 +86,14 @@ sealed class DesktopHost : IDisposable
             Raylib.SetTargetFPS(options.Screenshot != null ? 0 : game.Time.TargetFrameRate > 0 ? game.Time.TargetFrameRate : 60);
 
             game.Tick(dt);
+            if (!ReferenceEquals(lastScene, game.Scenes.Current)) { lastScene = game.Scenes.Current; audio.ForgetDestroyed(); }
+            audio.Update();
+            services.Advance(dt);
 
             Raylib.BeginDrawing();
             frame.Scene.DrawCalls = 0;
             frame.Draw(game.Scenes.Current, dt, width, height);
+            serviceOverlay.Draw(width, height, game.Log.Lines, height / 720f);
             if (overlay.Shown) overlay.Draw(game, frame, dt);
             Raylib.EndDrawing();
             frame.EndFrame();
@@ -74,7 +111,13 @@ sealed class DesktopHost : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Shown = !overlay.Shown;
         frame.Scene.ShowZones = overlay.Shown;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            ChangeSettings(settings with { FullScreen = !settings.FullScreen });
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F5)) ChangeSettings(settings with { MouseLook = !settings.MouseLook });
+        if (Raylib.IsKeyPressed(KeyboardKey.F6)) ChangeSettings(settings with { ReducedFlashing = !settings.ReducedFlashing });
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) wantScreenshot = true;
     }
 
@@ -104,6 +147,7 @@ sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         overlay.Dispose();
+        audio.Dispose();
         frame.Dispose();
         text.Dispose();
         textures.Dispose();

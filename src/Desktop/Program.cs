@@ -37,7 +37,7 @@ static class Program
             Console.Error.WriteLine($"cellar: --scene {options.Scene}: the scene list has {game.Scenes.Source.Count} scene(s).");
             return 2;
         }
-        using var host = new DesktopHost(game, options, content);
+        using var host = new DesktopHost(game, options, content, Settings.SettingsFile.Default());
         game.Scenes.LoadNow(options.Scene);
         return host.Run();
     }

@@ -1,0 +1,34 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Cellar.Desktop.Settings;
+
+/// <summary>The player's settings. No game state is kept: only how the game looks, sounds and steers.</summary>
+sealed record GameSettings
+{
+    /// 0 (silent) to 1.
+    public float MasterVolume { get; init; } = 0.8f;
+
+    /// Degrees per pixel of mouse or finger motion relative to the game's own 1; 0.05 to 5.
+    public float LookSensitivity { get; init; } = 1f;
+
+    public bool InvertLook { get; init; }
+
+    /// Softens flicker and glitch effects on screen.
+    public bool ReducedFlashing { get; init; }
+
+    public bool FullScreen { get; init; }
+
+    /// Locks the cursor and turns the view with mouse motion instead of dragging.
+    public bool MouseLook { get; init; }
+
+    /// Every value inside its range; otherwise the reason.
+    public string? Problem() =>
+        !(MasterVolume is >= 0 and <= 1) ? "MasterVolume must be from 0 to 1"
+        : !(LookSensitivity is >= 0.05f and <= 5) ? "LookSensitivity must be from 0.05 to 5"
+        : null;
+}
+
+[JsonSourceGenerationOptions(WriteIndented = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSerializable(typeof(GameSettings))]
+partial class SettingsJson : JsonSerializerContext;

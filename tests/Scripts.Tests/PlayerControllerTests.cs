@@ -48,8 +48,9 @@ public sealed class PlayerControllerTests
         stage.Game.Tick(Step);
         Input.TouchMove(1, new Vector2(560, 300));
         stick.GameObject.SetActive(true);
+        var start = stage.Player.Transform.Position;
         stage.Game.Tick(Step);
-        Assert.Equal(Vector3.Zero, stage.Player.Transform.Position);
+        Assert.Equal(start, stage.Player.Transform.Position);
         Assert.Equal(0f, Yaw);
         Assert.False(stick.GameObject.ActiveSelf);
 
@@ -93,8 +94,9 @@ public sealed class PlayerControllerTests
     {
         Unfreeze();
         stick.ThumbPosition = Vector2.Zero;
+        var start = stage.Player.Transform.Position;
         stage.Game.Tick(1.0);
-        Assert.Equal(Vector3.Zero, stage.Player.Transform.Position);
+        Assert.Equal(start, stage.Player.Transform.Position);
     }
 
     [Fact]
@@ -102,8 +104,9 @@ public sealed class PlayerControllerTests
     {
         Unfreeze();
         stick.ThumbPosition = new Vector2(0, 5);
+        var start = stage.Player.Transform.Position;
         for (int i = 0; i < 50; i++) stage.Game.Tick(Step);
-        Assert.Equal(7.0710678f, stage.Player.Transform.Position.Z, 1e-3f);
+        Assert.Equal(7.0710678f, stage.Player.Transform.Position.Z - start.Z, 1e-3f);
     }
 
     [Fact]

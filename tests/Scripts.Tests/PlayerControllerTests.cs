@@ -169,4 +169,33 @@ public sealed class PlayerControllerTests
 
         Assert.Equal(expectedYaw, Yaw, 1e-3f);
     }
+
+    [Fact]
+    public void A_finger_that_begins_over_the_interface_never_steers_while_another_does()
+    {
+        var canvas = stage.Obj("UI").AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+        var pad = stage.Scene.CreateObject("Pad", canvas.GameObject);
+        var rect = pad.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = new Vector2(300, 300);
+        pad.AddComponent<Image>();
+        pad.AddComponent<Button>();
+        Unfreeze();
+
+        // The finger on the pad comes later in the touch order, so only the pad keeps it from steering.
+        Input.TouchDown(1, new Vector2(800, 400));
+        Input.TouchDown(0, new Vector2(100, 100));
+        stage.Game.Tick(Step);
+        Input.TouchMove(0, new Vector2(150, 100));
+        Input.TouchMove(1, new Vector2(820, 400));
+        stage.Game.Tick(Step);
+        Assert.Equal(20f, Yaw, 1e-3f);
+
+        Input.TouchUp(1);
+        stage.Game.Tick(Step);
+        Input.TouchMove(0, new Vector2(900, 100));
+        stage.Game.Tick(Step);
+        Assert.Equal(20f, Yaw, 1e-3f);
+    }
 }

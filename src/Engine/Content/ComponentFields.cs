@@ -1,0 +1,90 @@
+using System.Reflection;
+using Cellar.Engine.Core;
+
+namespace Cellar.Engine.Content;
+
+/// <summary>
+/// One settable member of a component: a public instance field, a public settable property, a private
+/// field marked [EditorField], or a public collection or event property that a file fills.
+/// </summary>
+public sealed class FieldSlot
+{
+    readonly FieldInfo? field;
+    readonly PropertyInfo? property;
+
+    internal FieldSlot(FieldInfo field)
+    {
+        this.field = field;
+        Name = field.Name;
+        Type = field.FieldType;
+    }
+
+    internal FieldSlot(PropertyInfo property, bool fillsInPlace)
+    {
+        this.property = property;
+        Name = property.Name;
+        Type = property.PropertyType;
+        FillsInPlace = fillsInPlace;
+    }
+
+    public string Name { get; }
+
+    public Type Type { get; }
+
+    /// A get-only member whose object is filled (a clip list, a click event) rather than replaced.
+    public bool FillsInPlace { get; }
+
+    /// Holds a scene object or a component: left unset, it is worth a warning.
+    public bool IsReference => Type == typeof(GameObject) || typeof(Component).IsAssignableFrom(Type);
+
+    public object? Get(object target) => field != null ? field.GetValue(target) : property!.GetValue(target);
+
+    public void Set(object target, object? value)
+    {
+        if (field != null) field.SetValue(target, value);
+        else property!.SetValue(target, value);
+    }
+}
+
+/// <summary>The settable members of one component type, by the names the class declares.</summary>
+public sealed class ComponentFields
+{
+    readonly Dictionary<string, FieldSlot> slots = new(StringComparer.Ordinal);
+    readonly List<FieldSlot> ordered = new();
+
+    internal ComponentFields(Type type)
+    {
+        // Base classes first, so a script's members come in declaration order after the engine's.
+        var chain = new List<Type>();
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType) chain.Insert(0, t);
+        foreach (var t in chain)
+        {
+            const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            foreach (var f in t.GetFields(declared))
+            {
+                if (f.IsInitOnly || f.IsLiteral || f.Name.Contains('<')) continue;
+                if (f.IsPublic || f.IsDefined(typeof(EditorFieldAttribute), false)) Add(new FieldSlot(f));
+            }
+            foreach (var p in t.GetProperties(declared))
+            {
+                if (p.GetIndexParameters().Length != 0 || p.GetMethod is not { IsPublic: true }) continue;
+                if (p.SetMethod is { IsPublic: true }) Add(new FieldSlot(p, fillsInPlace: false));
+                else if (IsFilledInPlace(p.PropertyType)) Add(new FieldSlot(p, fillsInPlace: true));
+            }
+        }
+    }
+
+    public IReadOnlyList<FieldSlot> All => ordered;
+
+    public FieldSlot? Find(string name) => slots.GetValueOrDefault(name);
+
+    static bool IsFilledInPlace(Type type) =>
+        type == typeof(Ui.ClickEvent) || type == typeof(Ui.SliderEvent)
+        || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>));
+
+    void Add(FieldSlot slot)
+    {
+        if (!slots.TryAdd(slot.Name, slot)) return;
+        ordered.Add(slot);
+    }
+}

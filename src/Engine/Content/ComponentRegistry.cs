@@ -1,0 +1,81 @@
+using System.Reflection;
+using Cellar.Engine.Core;
+
+namespace Cellar.Engine.Content;
+
+/// <summary>
+/// The component types scene files may name: the non-abstract Component classes of the engine and of the
+/// assemblies handed in (the game's scripts), by class name. Nothing else can be created from a file.
+/// </summary>
+public sealed class ComponentRegistry
+{
+    readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Type> staticHolders = new(StringComparer.Ordinal);
+    readonly HashSet<string> ambiguous = new(StringComparer.Ordinal);
+    readonly Dictionary<Type, ComponentFields> fields = new();
+
+    public ComponentRegistry(params Assembly[] scriptAssemblies)
+    {
+        Register(typeof(Component).Assembly);
+        foreach (var assembly in scriptAssemblies)
+            if (assembly != typeof(Component).Assembly) Register(assembly);
+    }
+
+    public IEnumerable<string> Names => byName.Keys;
+
+    /// The component type of this name, or null with the reason.
+    public Type? Find(string name, out string? error)
+    {
+        error = null;
+        if (ambiguous.Contains(name))
+        {
+            error = $"component type name '{name}' is ambiguous; write its full name";
+            return null;
+        }
+        if (byName.TryGetValue(name, out var type)) return type;
+        error = $"unknown component type '{name}'";
+        return null;
+    }
+
+    /// A registered class (component or not) by name, for static fields in scenarios.
+    public Type? FindStaticHolder(string name) => byName.TryGetValue(name, out var t) ? t : staticHolders.GetValueOrDefault(name);
+
+    /// The fields a scene file may set on a registered type.
+    public ComponentFields FieldsOf(Type type)
+    {
+        if (!fields.TryGetValue(type, out var f))
+        {
+            f = new ComponentFields(type);
+            fields[type] = f;
+        }
+        return f;
+    }
+
+    void Register(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.IsNested && !type.IsNestedPublic) continue;
+            if (type.Name.Contains('<')) continue;
+            if (!type.IsSubclassOf(typeof(Component)))
+            {
+                // Scripts keep shared state in plain static classes too; scenarios may read it.
+                if (assembly != typeof(Component).Assembly && type.IsClass) staticHolders.TryAdd(type.Name, type);
+                continue;
+            }
+            if (type.IsAbstract || type == typeof(Transform) || type.GetConstructor(Type.EmptyTypes) == null) continue;
+            Add(type.Name, type);
+            if (type.FullName != null && type.FullName != type.Name) Add(type.FullName, type);
+        }
+    }
+
+    void Add(string name, Type type)
+    {
+        if (byName.TryGetValue(name, out var existing) && existing != type)
+        {
+            ambiguous.Add(name);
+            return;
+        }
+        byName[name] = type;
+    }
+}

@@ -1,0 +1,90 @@
+using Cellar.Engine.Content.Scenarios;
+using YamlDotNet.RepresentationModel;
+
+namespace Cellar.Engine.Content;
+
+/// <summary>What kind of content a file holds, told by its top-level key.</summary>
+public enum ContentKind { Unknown, Scene, Prefab, Clips, SceneList, Scenario }
+
+/// <summary>Every problem found in the files checked, and how many files that was.</summary>
+public sealed record CheckReport(IReadOnlyList<Problem> Problems, int FilesChecked)
+{
+    public int Errors => Problems.Count(p => p.IsError);
+    public int Warnings => Problems.Count(p => !p.IsError);
+}
+
+/// <summary>Checks content files and folders without building a game: the author's "what is wrong here".</summary>
+public sealed class ContentChecker
+{
+    readonly ContentRoot root;
+    readonly SceneLoader loader;
+
+    public ContentChecker(ContentRoot root, ComponentRegistry registry)
+    {
+        this.root = root;
+        loader = new SceneLoader(root, registry);
+    }
+
+    /// Checks files and folders (every .yaml below a folder); no path checks all of content/.
+    public CheckReport Check(IReadOnlyList<string> paths)
+    {
+        var problems = new ProblemList();
+        var files = new List<string>();
+        if (paths.Count == 0) paths = [root.Directory];
+        foreach (var path in paths)
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+                files.AddRange(Directory.EnumerateFiles(full, "*.yaml", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+            else if (File.Exists(full)) files.Add(full);
+            else problems.Error(path, 0, 0, "no such file or folder");
+        }
+        var checkedFiles = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var file in files) CheckFile(file, problems, checkedFiles);
+        return new CheckReport(problems.All, checkedFiles.Count);
+    }
+
+    /// The kind of a content file by its top-level key; null when it can't be read.
+    public static ContentKind KindOf(YamlNode root)
+    {
+        if (root is not YamlMappingNode map) return ContentKind.Unknown;
+        if (map.Children.ContainsKey("objects")) return ContentKind.Scene;
+        if (map.Children.ContainsKey("object")) return ContentKind.Prefab;
+        if (map.Children.ContainsKey("clips")) return ContentKind.Clips;
+        if (map.Children.ContainsKey("scenes")) return ContentKind.SceneList;
+        if (map.Children.ContainsKey("steps")) return ContentKind.Scenario;
+        return ContentKind.Unknown;
+    }
+
+    void CheckFile(string full, ProblemList problems, HashSet<string> done)
+    {
+        if (!done.Add(full)) return;
+        if (new FileInfo(full).LinkTarget != null)
+        {
+            problems.Error(root.Display(full), 0, 0, "a symbolic link; content may not use links");
+            return;
+        }
+        var display = root.Display(full);
+        var own = new ProblemList();
+        var file = YamlFile.Read(full, display, own);
+        if (file == null)
+        {
+            problems.AddRange(own.All);
+            return;
+        }
+        switch (KindOf(file.Root))
+        {
+            case ContentKind.Scene: problems.AddRange(loader.LoadScene(full).Problems); break;
+            case ContentKind.Prefab: problems.AddRange(loader.LoadPrefab(full).Problems); break;
+            case ContentKind.Clips: problems.AddRange(loader.CheckClips(full)); break;
+            case ContentKind.Scenario: problems.AddRange(ScenarioReader.Check(full, loader)); break;
+            case ContentKind.SceneList:
+                var catalog = SceneCatalog.Read(root, file, problems);
+                foreach (var entry in catalog.Entries) CheckFile(entry.File, problems, done);
+                break;
+            default:
+                problems.Error(display, 1, 1, "not a content file: its top level needs objects (a scene), object (a prefab), clips, scenes (the scene list) or steps (a scenario)");
+                break;
+        }
+    }
+}

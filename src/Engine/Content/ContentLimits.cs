@@ -1,0 +1,13 @@
+namespace Cellar.Engine.Content;
+
+/// <summary>Bounds on what one content file may hold, so a hostile or broken file can't exhaust memory or the stack.</summary>
+public static class ContentLimits
+{
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+    public const int MaxNodes = 500_000;
+    public const int MaxDepth = 64;
+    public const int MaxListLength = 20_000;
+    public const int MaxStringLength = 20_000;
+    public const int MaxObjects = 100_000;
+    public const int MaxPrefabNesting = 16;
+}

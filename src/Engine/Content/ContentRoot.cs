@@ -1,0 +1,101 @@
+namespace Cellar.Engine.Content;
+
+/// <summary>
+/// The content/ folder: where scenes, prefabs, clips and assets live. Every path a content file names is
+/// relative to it and must stay inside it.
+/// </summary>
+public sealed class ContentRoot
+{
+    public const string FolderName = "content";
+    public const string SceneListFile = "scenes.yaml";
+
+    public ContentRoot(string directory)
+    {
+        Directory = Path.GetFullPath(directory);
+    }
+
+    /// Full path of the folder.
+    public string Directory { get; }
+
+    /// The content folder found upward from the current directory, then from the program's own folder.
+    public static ContentRoot? Find()
+    {
+        return FindUpwardFrom(System.IO.Directory.GetCurrentDirectory())
+            ?? FindUpwardFrom(AppContext.BaseDirectory);
+    }
+
+    /// A folder named content holding scenes.yaml, in this folder or one above it.
+    public static ContentRoot? FindUpwardFrom(string start)
+    {
+        for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, FolderName);
+            if (File.Exists(Path.Combine(candidate, SceneListFile))) return new ContentRoot(candidate);
+        }
+        return null;
+    }
+
+    /// The path to show an author for a file: "content/..." inside this folder, else the path as given.
+    public string Display(string fullPath)
+    {
+        string relative = Path.GetRelativePath(Directory, fullPath);
+        if (relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative)) return fullPath;
+        return FolderName + "/" + relative.Replace('\\', '/');
+    }
+
+    /// Whether a full path lies inside this folder.
+    public bool Contains(string fullPath)
+    {
+        string relative = Path.GetRelativePath(Directory, fullPath);
+        return !relative.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(relative);
+    }
+
+    /// Resolves a path written in a content file ("sounds/click.wav"). Returns null and says why when the
+    /// path is absolute, climbs out with "..", passes through a symbolic link, or names no file.
+    public string? Resolve(string relative, out string? error)
+    {
+        error = null;
+        if (relative.Length == 0)
+        {
+            error = "empty path";
+            return null;
+        }
+        if (Path.IsPathRooted(relative) || relative.StartsWith('/') || relative.StartsWith('\\') || relative.Contains(':'))
+        {
+            error = $"path '{relative}' must be relative to content/";
+            return null;
+        }
+        var parts = relative.Split('/', '\\');
+        foreach (var part in parts)
+        {
+            if (part == "..")
+            {
+                error = $"path '{relative}' leaves content/";
+                return null;
+            }
+        }
+        string current = Directory;
+        foreach (var part in parts)
+        {
+            if (part.Length == 0 || part == ".") continue;
+            current = Path.Combine(current, part);
+            FileSystemInfo info = System.IO.Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+            if (!info.Exists)
+            {
+                error = $"missing file '{relative}' in content/";
+                return null;
+            }
+            if (info.LinkTarget != null)
+            {
+                error = $"path '{relative}' goes through a symbolic link, which content may not use";
+                return null;
+            }
+        }
+        if (!File.Exists(current))
+        {
+            error = $"'{relative}' is a folder, not a file";
+            return null;
+        }
+        return current;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Cellar.Engine.Content;
+
+/// <summary>Every text the scenes and prefabs set on fields, so the host can bake the font's glyphs.</summary>
+public static class ContentTexts
+{
+    /// The distinct texts of every scene and prefab file below the content folder.
+    public static IReadOnlyCollection<string> Collect(ContentRoot root, ComponentRegistry registry)
+    {
+        var loader = new SceneLoader(root, registry);
+        var texts = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var full in Directory.EnumerateFiles(root.Directory, "*.yaml", SearchOption.AllDirectories))
+        {
+            var problems = new ProblemList();
+            var file = YamlFile.Read(full, root.Display(full), problems);
+            if (file == null) continue;
+            var result = ContentChecker.KindOf(file.Root) switch
+            {
+                ContentKind.Scene => loader.LoadScene(full),
+                ContentKind.Prefab => loader.LoadPrefab(full),
+                _ => null,
+            };
+            if (result != null) texts.UnionWith(result.Texts);
+        }
+        return texts;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using Cellar.Engine.Core;
+using Cellar.Engine.Physics;
+using Cellar.Engine.Services;
+using YamlDotNet.RepresentationModel;
+
+namespace Cellar.Engine.Content.Scenarios;
+
+/// <summary>Reads probes from a running game, formats their values and compares them with expectations.</summary>
+static class ProbeReader
+{
+    /// The probe's value now, or null with the reason it can't be read.
+    public static object? Read(Probe probe, Game game, ComponentRegistry registry, out string? missing)
+    {
+        missing = null;
+        switch (probe.Kind)
+        {
+            case ProbeKind.Shown:
+                var shownObj = Find(game, probe.Target, out missing);
+                return shownObj?.ActiveInHierarchy;
+            case ProbeKind.Field:
+                var path = FieldPath.Parse(probe.Target, registry, out missing)!;
+                if (path.ObjectPath == null) return path.Read(null);
+                var owner = Find(game, path.ObjectPath, out missing);
+                if (owner == null) return null;
+                object? target = path.Type == typeof(Transform) ? owner.Transform : owner.GetComponent(path.Type);
+                if (target == null)
+                {
+                    missing = $"'{path.ObjectPath}' has no {path.Type.Name}";
+                    return null;
+                }
+                return path.Read(target) ?? Missing.None;
+            case ProbeKind.Collider:
+                return ColliderEnabled(game, probe.Target, registry, out missing);
+            case ProbeKind.Playing:
+                var rig = Find(game, probe.Target, out missing);
+                if (rig == null) return null;
+                var animation = rig.GetComponent<Animation.Animation>();
+                if (animation == null)
+                {
+                    missing = $"'{probe.Target}' has no Animation";
+                    return null;
+                }
+                if (!animation.Clips.Exists(c => c.Name == probe.Clip))
+                {
+                    missing = $"the Animation on '{probe.Target}' holds no clip '{probe.Clip}'";
+                    return null;
+                }
+                return animation.IsPlaying(probe.Clip!);
+            case ProbeKind.Log:
+                int lines = 0;
+                foreach (var line in game.Log.Lines)
+                    if (line.Text.Contains(probe.Target, StringComparison.Ordinal)) lines++;
+                return lines;
+            default:
+                int calls = 0;
+                foreach (var recorder in new object[] { game.Adverts, game.Verification }.Distinct())
+                    if (recorder is RecordingServices r)
+                        foreach (var call in r.Calls)
+                            if (call == probe.Target) calls++;
+                return calls;
+        }
+    }
+
+    /// Whether a value meets an expectation; a null expectation (log, call) asks for at least one.
+    public static bool Meets(object value, YamlNode? expected)
+    {
+        if (expected == null) return value is int n && n > 0;
+        var text = (expected as YamlScalarNode)?.Value;
+        switch (value)
+        {
+            case Missing: return YamlNodes.IsNull(expected);
+            case bool b: return YamlNodes.TryBool(expected, out var eb) && eb == b;
+            case int or long or float or double:
+                return YamlNodes.TryDouble(expected, out var ed) && Close(System.Convert.ToDouble(value, CultureInfo.InvariantCulture), ed);
+            case Vector2 v2: return YamlNodes.Numbers(expected, 2, 2) is { } n2 && Close(v2.X, n2[0]) && Close(v2.Y, n2[1]);
+            case Vector3 v3: return YamlNodes.Numbers(expected, 3, 3) is { } n3 && Close(v3.X, n3[0]) && Close(v3.Y, n3[1]) && Close(v3.Z, n3[2]);
+            case Core.Color c:
+                return YamlNodes.Numbers(expected, 3, 4) is { } nc && Close(c.R, nc[0]) && Close(c.G, nc[1]) && Close(c.B, nc[2]) && Close(c.A, nc.Length > 3 ? nc[3] : 1);
+            default: return text != null && Format(value) == text;
+        }
+    }
+
+    public static string Format(object? value) => value switch
+    {
+        null or Missing => "none",
+        bool b => b ? "true" : "false",
+        float f => f.ToString("0.#####", CultureInfo.InvariantCulture),
+        double d => d.ToString("0.#####", CultureInfo.InvariantCulture),
+        int i => i.ToString(CultureInfo.InvariantCulture),
+        Vector2 v => $"[{Format(v.X)}, {Format(v.Y)}]",
+        Vector3 v => $"[{Format(v.X)}, {Format(v.Y)}, {Format(v.Z)}]",
+        Quaternion q => Format(Math.Euler.FromQuaternion(q)),
+        Core.Color c => $"[{Format(c.R)}, {Format(c.G)}, {Format(c.B)}, {Format(c.A)}]",
+        GameObject o => o.IsDestroyed ? "destroyed" : o.Path,
+        Component c => c.ToString(),
+        _ => System.Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
+    };
+
+    public static string FormatExpected(YamlNode? expected) => expected switch
+    {
+        null => "at least 1",
+        YamlScalarNode { Value: var v } => YamlNodes.IsNull(expected) ? "none" : v ?? "",
+        YamlSequenceNode s => "[" + string.Join(", ", s.Children.Select(c => (c as YamlScalarNode)?.Value)) + "]",
+        _ => expected.ToString(),
+    };
+
+    public static GameObject? Find(Game game, string path, out string? missing)
+    {
+        var found = game.Scenes.Current?.FindByPath(path);
+        missing = found == null ? $"no object at '{path}'" : null;
+        return found;
+    }
+
+    static object? ColliderEnabled(Game game, string path, ComponentRegistry registry, out string? missing)
+    {
+        // "Zone/BoxCollider" names the type; "Zone" takes the object's first collider.
+        int slash = path.LastIndexOf('/');
+        Type type = typeof(Collider);
+        string objectPath = path;
+        if (slash > 0 && registry.Find(path[(slash + 1)..], out _) is { } named && typeof(Collider).IsAssignableFrom(named))
+        {
+            type = named;
+            objectPath = path[..slash];
+        }
+        var obj = Find(game, objectPath, out missing);
+        if (obj == null) return null;
+        if (obj.GetComponent(type) is not Collider collider)
+        {
+            missing = $"'{objectPath}' has no {type.Name}";
+            return null;
+        }
+        return collider.Enabled;
+    }
+
+    static bool Close(double a, double b) => System.Math.Abs(a - b) <= 1e-4 * System.Math.Max(1, System.Math.Abs(b));
+
+    /// A field that reads null, told apart from a probe that can't be read.
+    public sealed class Missing
+    {
+        public static readonly Missing None = new();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using YamlDotNet.RepresentationModel;
+
+namespace Cellar.Engine.Content.Scenarios;
+
+/// <summary>A scripted headless run: a scene, a frame length and timed steps.</summary>
+public sealed class Scenario
+{
+    public required string File { get; init; }
+
+    /// The scene by build index, or null when <see cref="SceneFile"/> names it.
+    public int? SceneIndex { get; init; }
+
+    /// Full path of the scene file, when the scenario names one.
+    public string? SceneFile { get; init; }
+
+    public double FrameSeconds { get; init; } = 0.02;
+
+    /// Time the run lasts; at least the time of the last step.
+    public double Until { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// Steps in time order (steps at one time keep the file's order).
+    public required IReadOnlyList<Step> Steps { get; init; }
+}
+
+/// <summary>One timed step: an input or a probe, at a time in seconds, from a line of the file.</summary>
+public abstract record Step(double At, int Line);
+
+public sealed record HoldStep(double At, int Line, string Button, bool Held) : Step(At, Line);
+
+public sealed record KeyStep(double At, int Line, string Key) : Step(At, Line);
+
+public enum FingerAction { Down, Move, Up }
+
+public sealed record FingerStep(double At, int Line, int Id, FingerAction Action, Vector2 Point) : Step(At, Line);
+
+public sealed record ClickStep(double At, int Line, string Path) : Step(At, Line);
+
+/// Sets the movement stick's thumb; no path means the first movement stick of the scene.
+public sealed record StickStep(double At, int Line, string? Path, Vector2 Thumb) : Step(At, Line);
+
+/// Sets a turning stick's horizontal and vertical values.
+public sealed record TurnStep(double At, int Line, string? Path, Vector2 Values) : Step(At, Line);
+
+/// Puts an object (a body) at a world point.
+public sealed record MoveStep(double At, int Line, string Path, Vector3 To) : Step(At, Line);
+
+/// Checks a probe (Expected set) or prints it (Expected null).
+public sealed record ProbeStep(double At, int Line, Probe Probe, YamlNode? Expected, bool Print) : Step(At, Line);
+
+public enum ProbeKind { Shown, Field, Collider, Playing, Log, Call }
+
+/// <summary>
+/// Something a scenario reads: an object shown, a field (on a component by path, or static on a
+/// registered type), a collider's switch, a clip playing, log lines or service calls containing a text.
+/// </summary>
+public sealed record Probe(ProbeKind Kind, string Target, string? Clip = null)
+{
+    /// How the probe is named in output.
+    public string Label => Kind switch
+    {
+        ProbeKind.Playing => $"{Target}#{Clip}",
+        ProbeKind.Log => $"log:{Target}",
+        ProbeKind.Call => $"call:{Target}",
+        _ => Target,
+    };
+}

@@ -1,0 +1,299 @@
+using System.Numerics;
+using System.Reflection;
+using YamlDotNet.RepresentationModel;
+
+namespace Cellar.Engine.Content.Scenarios;
+
+/// <summary>Reads scenario files; reports every problem as file:line:column and returns no scenario if there was one.</summary>
+public static class ScenarioReader
+{
+    static readonly string[] TopKeys = ["scene", "frame", "until", "seed", "steps"];
+    static readonly string[] ProbeKeys = ["shown", "hidden", "field", "collider", "playing", "log", "call"];
+    const int MaxSteps = 100_000;
+    const double MaxSeconds = 24 * 3600;
+
+    /// Problems of a scenario file, for the checker.
+    public static IReadOnlyList<Problem> Check(string fullPath, SceneLoader loader)
+    {
+        var problems = new ProblemList();
+        Read(fullPath, loader, problems);
+        return problems.All;
+    }
+
+    public static Scenario? Read(string fullPath, SceneLoader loader, ProblemList problems)
+    {
+        var file = YamlFile.Read(fullPath, loader.Root.Display(fullPath), problems);
+        return file == null ? null : Read(file, loader, problems);
+    }
+
+    public static Scenario? ReadText(string text, string display, SceneLoader loader, ProblemList problems)
+    {
+        var file = YamlFile.Parse(text, display, problems);
+        return file == null ? null : Read(file, loader, problems);
+    }
+
+    static Scenario? Read(YamlFile file, SceneLoader loader, ProblemList problems)
+    {
+        string f = file.Display;
+        if (YamlNodes.Mapping(file.Root, f, problems, "a scenario") is not { } map) return null;
+        int? sceneIndex = null;
+        string? sceneFile = null;
+        double frame = 0.02, until = 0;
+        int seed = 1;
+        var steps = new List<Step>();
+        bool hasScene = false, hasSteps = false;
+        foreach (var (key, keyNode, value) in YamlNodes.Entries(map, f, problems))
+        {
+            switch (key)
+            {
+                case "scene":
+                    hasScene = true;
+                    if (YamlNodes.TryInt(value, out int index))
+                    {
+                        var catalog = SceneCatalog.Read(loader.Root, new ProblemList());
+                        if (index < 0 || index >= catalog.Entries.Count) problems.Error(Where.Of(f, value), $"build index {index} has no scene (the list holds {catalog.Entries.Count})");
+                        else sceneIndex = index;
+                    }
+                    else if (YamlNodes.Text(value, f, problems, "scene") is { } relative)
+                    {
+                        sceneFile = loader.Root.Resolve(relative, out var error);
+                        if (sceneFile == null) problems.Error(Where.Of(f, value), error!);
+                    }
+                    break;
+                case "frame":
+                    if (!YamlNodes.TryDouble(value, out frame) || frame <= 0 || frame > 0.333)
+                        problems.Error(Where.Of(f, value), $"frame is the frame length in seconds, above 0 and at most 0.333, was {YamlNodes.Describe(value)}");
+                    break;
+                case "until":
+                    if (!YamlNodes.TryDouble(value, out until) || until < 0 || until > MaxSeconds)
+                        problems.Error(Where.Of(f, value), $"until is a time in seconds from 0 to {MaxSeconds}, was {YamlNodes.Describe(value)}");
+                    break;
+                case "seed":
+                    if (!YamlNodes.TryInt(value, out seed)) problems.Error(Where.Of(f, value), "seed must be a whole number");
+                    break;
+                case "steps":
+                    hasSteps = true;
+                    if (YamlNodes.Sequence(value, f, problems, "steps") is not { } list) break;
+                    if (list.Children.Count > MaxSteps) problems.Error(Where.Of(f, value), $"more than {MaxSteps} steps");
+                    else foreach (var item in list) if (ReadStep(item, f, loader.Registry, problems) is { } step) steps.Add(step);
+                    break;
+                default:
+                    problems.Error(Where.Of(f, keyNode), $"unknown key '{key}' in a scenario (expected {string.Join(", ", TopKeys)})");
+                    break;
+            }
+        }
+        if (!hasScene) problems.Error(Where.Of(f, map), "a scenario needs 'scene:', a build index or a scene file");
+        if (!hasSteps) problems.Error(Where.Of(f, map), "a scenario needs 'steps:'");
+        if (problems.HasErrors) return null;
+        var ordered = steps.OrderBy(s => s.At).ToList();
+        return new Scenario
+        {
+            File = f,
+            SceneIndex = sceneIndex,
+            SceneFile = sceneFile,
+            FrameSeconds = frame,
+            Until = System.Math.Max(until, ordered.Count > 0 ? ordered[^1].At : 0),
+            Seed = seed,
+            Steps = ordered,
+        };
+    }
+
+    static Step? ReadStep(YamlNode node, string f, ComponentRegistry registry, ProblemList problems)
+    {
+        if (YamlNodes.Mapping(node, f, problems, "a step") is not { } map) return null;
+        int line = (int)map.Start.Line;
+        if (!map.Children.TryGetValue("at", out var atNode) || !YamlNodes.TryDouble(atNode, out double at) || at < 0 || at > MaxSeconds)
+        {
+            problems.Error(Where.Of(f, map), "a step needs 'at:', its time in seconds (0 or more)");
+            return null;
+        }
+        if (map.Children.Count != 2)
+        {
+            problems.Error(Where.Of(f, map), "a step holds 'at:' and one action: hold, release, key, finger, click, stick, turn, move, expect or print");
+            return null;
+        }
+        var (actionKey, value) = map.Children.First(p => p.Key is not YamlScalarNode { Value: "at" });
+        string action = (actionKey as YamlScalarNode)?.Value ?? "";
+        var where = Where.Of(f, value);
+        switch (action)
+        {
+            case "hold" or "release":
+                return YamlNodes.Text(value, f, problems, action) is { } button ? new HoldStep(at, line, button, action == "hold") : null;
+            case "key":
+                return YamlNodes.Text(value, f, problems, "key") is { } key ? new KeyStep(at, line, key) : null;
+            case "click":
+                return YamlNodes.Text(value, f, problems, "click") is { } path ? new ClickStep(at, line, path) : null;
+            case "finger": return ReadFinger(value, at, line, f, problems);
+            case "stick":
+                return ReadPathAndVector(value, "thumb", f, problems) is var (stickPath, thumb) ? new StickStep(at, line, stickPath, thumb) : null;
+            case "turn":
+                return ReadPathAndVector(value, "values", f, problems) is var (turnPath, values) ? new TurnStep(at, line, turnPath, values) : null;
+            case "move":
+                if (value is YamlMappingNode { Children.Count: 2 } move && move.Children.TryGetValue("path", out var p) && p is YamlScalarNode { Value: { } movePath }
+                    && move.Children.TryGetValue("to", out var to) && YamlNodes.Numbers(to, 3, 3) is { } point)
+                    return new MoveStep(at, line, movePath, new Vector3(point[0], point[1], point[2]));
+                problems.Error(where, "move is written {path: PATH, to: [x, y, z]}");
+                return null;
+            case "expect" or "print":
+                return ReadProbe(value, at, line, action == "print", f, registry, problems);
+            default:
+                problems.Error(Where.Of(f, actionKey), $"unknown step '{action}' (expected hold, release, key, finger, click, stick, turn, move, expect or print)");
+                return null;
+        }
+    }
+
+    static Step? ReadFinger(YamlNode value, double at, int line, string f, ProblemList problems)
+    {
+        if (value is YamlMappingNode { Children.Count: 2 } map && map.Children.TryGetValue("id", out var idNode) && YamlNodes.TryInt(idNode, out int id) && id >= 0)
+        {
+            foreach (var (name, action) in new[] { ("down", FingerAction.Down), ("move", FingerAction.Move), ("up", FingerAction.Up) })
+                if (map.Children.TryGetValue(name, out var pointNode) && YamlNodes.Numbers(pointNode, 2, 2) is { } point)
+                    return new FingerStep(at, line, id, action, new Vector2(point[0], point[1]));
+        }
+        problems.Error(Where.Of(f, value), "finger is written {id: N, down: [x, y]}, {id: N, move: [x, y]} or {id: N, up: [x, y]}");
+        return null;
+    }
+
+    static (string?, Vector2)? ReadPathAndVector(YamlNode value, string key, string f, ProblemList problems)
+    {
+        if (YamlNodes.Numbers(value, 2, 2) is { } v) return (null, new Vector2(v[0], v[1]));
+        if (value is YamlMappingNode map && map.Children.TryGetValue(key, out var vNode) && YamlNodes.Numbers(vNode, 2, 2) is { } mv)
+        {
+            string? path = null;
+            bool ok = map.Children.Count == 1
+                || (map.Children.Count == 2 && map.Children.TryGetValue("path", out var p) && p is YamlScalarNode { Value: { } given } && (path = given) != null);
+            if (ok) return (path, new Vector2(mv[0], mv[1]));
+        }
+        problems.Error(Where.Of(f, value), $"written [a, b] or {{path: PATH, {key}: [a, b]}}");
+        return null;
+    }
+
+    static Step? ReadProbe(YamlNode value, double at, int line, bool print, string f, ComponentRegistry registry, ProblemList problems)
+    {
+        var where = Where.Of(f, value);
+        if (value is not YamlMappingNode map)
+        {
+            problems.Error(where, $"a probe is a mapping with one of {string.Join(", ", ProbeKeys)}");
+            return null;
+        }
+        string? kindKey = null;
+        YamlNode? target = null, expected = null, clip = null;
+        foreach (var (key, keyNode, v) in YamlNodes.Entries(map, f, problems))
+        {
+            if (ProbeKeys.Contains(key))
+            {
+                if (kindKey != null)
+                {
+                    problems.Error(Where.Of(f, keyNode), "a probe reads one thing");
+                    return null;
+                }
+                kindKey = key;
+                target = v;
+            }
+            else if (key == "is" && !print) expected = v;
+            else if (key == "clip") clip = v;
+            else
+            {
+                problems.Error(Where.Of(f, keyNode), $"unknown key '{key}' in {(print ? "print" : "expect")} (expected one of {string.Join(", ", ProbeKeys)}{(print ? "" : ", with is")})");
+                return null;
+            }
+        }
+        if (kindKey == null || YamlNodes.Text(target!, f, problems, kindKey) is not { } text)
+        {
+            if (kindKey == null) problems.Error(where, $"a probe needs one of {string.Join(", ", ProbeKeys)}");
+            return null;
+        }
+        var kind = kindKey switch
+        {
+            "shown" or "hidden" => ProbeKind.Shown,
+            "field" => ProbeKind.Field,
+            "collider" => ProbeKind.Collider,
+            "playing" => ProbeKind.Playing,
+            "log" => ProbeKind.Log,
+            _ => ProbeKind.Call,
+        };
+        string? clipName = null;
+        if (kind == ProbeKind.Playing)
+        {
+            clipName = clip == null ? null : YamlNodes.Text(clip, f, problems, "clip");
+            if (clipName == null)
+            {
+                problems.Error(where, "playing needs clip: NAME");
+                return null;
+            }
+        }
+        else if (clip != null)
+        {
+            problems.Error(Where.Of(f, clip), "only playing takes clip:");
+            return null;
+        }
+        if (kind == ProbeKind.Field && FieldPath.Parse(text, registry, out var error) == null)
+        {
+            problems.Error(Where.Of(f, target!), error!);
+            return null;
+        }
+        if (kindKey is "shown" or "hidden" && expected != null)
+        {
+            problems.Error(Where.Of(f, expected), $"{kindKey} takes no is:");
+            return null;
+        }
+        if (!print && expected == null)
+        {
+            if (kind == ProbeKind.Field)
+            {
+                problems.Error(where, "expect field needs is: VALUE");
+                return null;
+            }
+            if (kind != ProbeKind.Log && kind != ProbeKind.Call) expected = new YamlScalarNode(kindKey == "hidden" ? "false" : "true");
+        }
+        return new ProbeStep(at, line, new Probe(kind, text, clipName), expected, print);
+    }
+}
+
+/// <summary>A field probe's target: "Object/Path/Type.member", or "Type.member" for a static member of a registered type.</summary>
+public sealed record FieldPath(string? ObjectPath, Type Type, MemberInfo Member)
+{
+    const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic;
+
+    public static FieldPath? Parse(string text, ComponentRegistry registry, out string? error)
+    {
+        error = null;
+        int slash = text.LastIndexOf('/');
+        string objectPath = slash < 0 ? "" : text[..slash];
+        string typeAndMember = text[(slash + 1)..];
+        int dot = typeAndMember.LastIndexOf('.');
+        if (dot <= 0 || dot == typeAndMember.Length - 1)
+        {
+            error = $"a field is written Object/Path/Type.field, or Type.field for a static field; was '{text}'";
+            return null;
+        }
+        string typeName = typeAndMember[..dot], memberName = typeAndMember[(dot + 1)..];
+        bool isStatic = slash < 0;
+        Type? type = typeName == nameof(Core.Transform) ? typeof(Core.Transform)
+            : isStatic ? registry.FindStaticHolder(typeName) : registry.Find(typeName, out _);
+        if (type == null)
+        {
+            error = $"unknown type '{typeName}' (only registered types can be read)";
+            return null;
+        }
+        var flags = Any | (isStatic ? BindingFlags.Static : BindingFlags.Instance) | BindingFlags.FlattenHierarchy;
+        MemberInfo? member = (MemberInfo?)type.GetField(memberName, flags) ?? type.GetProperty(memberName, flags);
+        if (member == null && !isStatic)
+            for (var t = type.BaseType; t != null && member == null; t = t.BaseType)
+                member = (MemberInfo?)t.GetField(memberName, Any | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+        if (member is PropertyInfo property && (property.GetMethod == null || property.GetIndexParameters().Length > 0)) member = null;
+        if (member == null)
+        {
+            error = $"{typeName} has no {(isStatic ? "static" : "instance")} field '{memberName}'";
+            return null;
+        }
+        return new FieldPath(isStatic ? null : objectPath, type, member);
+    }
+
+    public object? Read(object? target) => Member switch
+    {
+        FieldInfo f => f.GetValue(target),
+        PropertyInfo p => p.GetValue(target),
+        _ => null,
+    };
+}

@@ -1,0 +1,90 @@
+using Cellar.Engine.Core;
+
+namespace Cellar.Engine.Content;
+
+/// <summary>What reading a content file gave: detached objects (none if there was an error) and every problem.</summary>
+public sealed class LoadResult
+{
+    internal LoadResult(IReadOnlyList<GameObject> roots, ProblemList problems, IReadOnlyCollection<string> texts)
+    {
+        Roots = problems.HasErrors ? [] : roots;
+        Problems = problems.All;
+        HasErrors = problems.HasErrors;
+        Texts = texts;
+    }
+
+    /// The detached root objects (a scene's roots, or a prefab's one root).
+    public IReadOnlyList<GameObject> Roots { get; }
+
+    public IReadOnlyList<Problem> Problems { get; }
+
+    public bool HasErrors { get; }
+
+    /// Every text value the file set on a field, for checking the font.
+    public IReadOnlyCollection<string> Texts { get; }
+
+    /// Puts the roots into a scene, in file order.
+    public void AddTo(Scene scene)
+    {
+        if (HasErrors) throw new InvalidOperationException("A file with errors loads nothing.");
+        foreach (var r in Roots) scene.Add(r);
+    }
+}
+
+/// <summary>Reads scene, prefab and clip files below a content folder into engine objects.</summary>
+public sealed class SceneLoader
+{
+    readonly ContentRoot root;
+    readonly ComponentRegistry registry;
+
+    public SceneLoader(ContentRoot root, ComponentRegistry registry)
+    {
+        this.root = root;
+        this.registry = registry;
+    }
+
+    public ContentRoot Root => root;
+
+    public ComponentRegistry Registry => registry;
+
+    /// Reads a scene file from disk.
+    public LoadResult LoadScene(string fullPath) => Load(fullPath, null, isPrefab: false);
+
+    /// Reads scene text as if it were the named file (tests, tools).
+    public LoadResult LoadSceneText(string text, string display = "scene.yaml") => Load(null, (text, display), isPrefab: false);
+
+    /// Reads a prefab file from disk into one detached tree.
+    public LoadResult LoadPrefab(string fullPath) => Load(fullPath, null, isPrefab: true);
+
+    public LoadResult LoadPrefabText(string text, string display = "prefab.yaml") => Load(null, (text, display), isPrefab: true);
+
+    /// Reads a clip file and reports its problems.
+    public IReadOnlyList<Problem> CheckClips(string fullPath)
+    {
+        var problems = new ProblemList();
+        var file = YamlFile.Read(fullPath, root.Display(fullPath), problems);
+        if (file != null) new ClipReader(problems).Read(file);
+        return problems.All;
+    }
+
+    LoadResult Load(string? fullPath, (string Text, string Display)? given, bool isPrefab)
+    {
+        var problems = new ProblemList();
+        var texts = new HashSet<string>(StringComparer.Ordinal);
+        var file = fullPath != null
+            ? YamlFile.Read(fullPath, root.Display(fullPath), problems)
+            : YamlFile.Parse(given!.Value.Text, given.Value.Display, problems);
+        var roots = new List<GameObject>();
+        if (file != null)
+        {
+            var reader = new SceneReader(root, registry, problems);
+            var builder = new SceneBuilder(root, registry, problems, reader, texts);
+            if (isPrefab)
+            {
+                if (reader.ReadPrefabFile(file) is { } node) roots.Add(builder.BuildTree(node));
+            }
+            else roots = builder.BuildScene(reader.ReadScene(file));
+        }
+        return new LoadResult(roots, problems, texts);
+    }
+}

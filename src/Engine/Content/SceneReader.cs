@@ -1,0 +1,309 @@
+using System.Numerics;
+using YamlDotNet.RepresentationModel;
+
+namespace Cellar.Engine.Content;
+
+/// <summary>
+/// Reads scene and prefab files into object descriptions, expanding included prefabs and applying their
+/// overrides. Reports every problem it meets and goes on, so one pass finds them all.
+/// </summary>
+sealed class SceneReader
+{
+    static readonly string[] ObjectKeys = ["name", "tag", "active", "transform", "components", "children"];
+    static readonly string[] IncludeKeys = ["prefab", "name", "tag", "active", "transform", "fields"];
+
+    readonly ContentRoot root;
+    readonly ComponentRegistry registry;
+    readonly ProblemList problems;
+    readonly Dictionary<string, YamlFile?> prefabFiles = new(StringComparer.Ordinal);
+    readonly List<string> includeStack = new();
+    int objectCount;
+
+    public SceneReader(ContentRoot root, ComponentRegistry registry, ProblemList problems)
+    {
+        this.root = root;
+        this.registry = registry;
+        this.problems = problems;
+    }
+
+    /// The root objects of a scene file (top level: objects).
+    public List<ObjectNode> ReadScene(YamlFile file)
+    {
+        var result = new List<ObjectNode>();
+        var map = YamlNodes.Mapping(file.Root, file.Display, problems, "a scene file");
+        if (map == null) return result;
+        YamlNode? objects = null;
+        foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
+        {
+            if (key == "objects") objects = value;
+            else problems.Error(Where.Of(file, keyNode), $"unknown key '{key}' in a scene file (expected objects)");
+        }
+        if (objects == null)
+        {
+            problems.Error(Where.Of(file, map), "a scene file needs 'objects:', the list of its root objects");
+            return result;
+        }
+        if (YamlNodes.Sequence(objects, file.Display, problems, "objects") is not { } list) return result;
+        foreach (var item in list)
+            if (ReadObject(item, file, scope: null, prefabRoot: false) is { } obj) result.Add(obj);
+        return result;
+    }
+
+    /// The root object of a prefab file (top level: object).
+    public ObjectNode? ReadPrefabFile(YamlFile file)
+    {
+        var map = YamlNodes.Mapping(file.Root, file.Display, problems, "a prefab file");
+        if (map == null) return null;
+        YamlNode? obj = null;
+        foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
+        {
+            if (key == "object") obj = value;
+            else problems.Error(Where.Of(file, keyNode), $"unknown key '{key}' in a prefab file (expected object)");
+        }
+        if (obj == null)
+        {
+            problems.Error(Where.Of(file, map), "a prefab file needs 'object:', its root object");
+            return null;
+        }
+        return ReadObject(obj, file, scope: null, prefabRoot: true);
+    }
+
+    /// A prefab by its path below content/, read afresh (each use gets its own copy to override).
+    public ObjectNode? ReadPrefab(string relative, Where at)
+    {
+        string? full = root.Resolve(relative, out var error);
+        if (full == null)
+        {
+            problems.Error(at, error!);
+            return null;
+        }
+        int cycleStart = includeStack.IndexOf(full);
+        if (cycleStart >= 0)
+        {
+            var chain = includeStack.Skip(cycleStart).Append(full).Select(root.Display);
+            problems.Error(at, "prefab cycle: " + string.Join(" -> ", chain));
+            return null;
+        }
+        if (includeStack.Count >= ContentLimits.MaxPrefabNesting)
+        {
+            problems.Error(at, $"prefabs nested deeper than {ContentLimits.MaxPrefabNesting} levels");
+            return null;
+        }
+        if (!prefabFiles.TryGetValue(full, out var file))
+        {
+            file = YamlFile.Read(full, root.Display(full), problems);
+            prefabFiles[full] = file;
+        }
+        if (file == null) return null;
+        includeStack.Add(full);
+        try { return ReadPrefabFile(file); }
+        finally { includeStack.RemoveAt(includeStack.Count - 1); }
+    }
+
+    ObjectNode? ReadObject(YamlNode node, YamlFile file, ObjectNode? scope, bool prefabRoot)
+    {
+        var map = YamlNodes.Mapping(node, file.Display, problems, "an object");
+        if (map == null) return null;
+        if (++objectCount > ContentLimits.MaxObjects)
+        {
+            if (objectCount == ContentLimits.MaxObjects + 1)
+                problems.Error(Where.Of(file, map), $"more than {ContentLimits.MaxObjects} objects");
+            return null;
+        }
+        if (map.Children.ContainsKey("prefab")) return ReadInclude(map, file, scope);
+
+        var nameNode = map.Children.TryGetValue("name", out var n) ? n : null;
+        string? name = nameNode == null ? null : YamlNodes.Text(nameNode, file.Display, problems, "name");
+        if (nameNode == null) problems.Error(Where.Of(file, map), "an object needs a name");
+        var obj = new ObjectNode { Name = name ?? "?", At = Where.Of(file, nameNode ?? map) };
+        if (name != null) CheckName(name, Where.Of(file, nameNode!));
+        if (prefabRoot) scope = obj;
+        obj.Scope = scope;
+
+        foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
+        {
+            switch (key)
+            {
+                case "name": break;
+                case "tag" or "active" or "transform": ReadCommon(obj, key, value, file); break;
+                case "components": ReadComponents(obj, value, file, scope); break;
+                case "children":
+                    if (YamlNodes.Sequence(value, file.Display, problems, "children") is not { } kids) break;
+                    foreach (var kid in kids)
+                        if (ReadObject(kid, file, scope, prefabRoot: false) is { } child) obj.Children.Add(child);
+                    break;
+                default:
+                    problems.Error(Where.Of(file, keyNode), $"unknown key '{key}' in an object (expected {string.Join(", ", ObjectKeys)}, or prefab)");
+                    break;
+            }
+        }
+        return obj;
+    }
+
+    ObjectNode? ReadInclude(YamlMappingNode map, YamlFile file, ObjectNode? scope)
+    {
+        var prefabNode = map.Children["prefab"];
+        string? path = YamlNodes.Text(prefabNode, file.Display, problems, "prefab");
+        if (path == null) return null;
+        var obj = ReadPrefab(path, Where.Of(file, prefabNode));
+        if (obj == null) return null;
+        obj.At = Where.Of(file, map);
+        foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
+        {
+            switch (key)
+            {
+                case "prefab": break;
+                case "name":
+                    if (YamlNodes.Text(value, file.Display, problems, "name") is { } name)
+                    {
+                        obj.Name = name;
+                        obj.At = Where.Of(file, value);
+                        CheckName(name, obj.At);
+                    }
+                    break;
+                case "tag" or "active" or "transform": ReadCommon(obj, key, value, file); break;
+                case "fields": ReadOverrides(obj, value, file, scope); break;
+                default:
+                    problems.Error(Where.Of(file, keyNode), $"unknown key '{key}' in a prefab use (expected {string.Join(", ", IncludeKeys)})");
+                    break;
+            }
+        }
+        return obj;
+    }
+
+    void CheckName(string name, Where at)
+    {
+        if (name.Length == 0 || name.Contains('/')) problems.Error(at, $"object name '{name}' must be non-empty and hold no '/'");
+    }
+
+    void ReadCommon(ObjectNode obj, string key, YamlNode value, YamlFile file)
+    {
+        switch (key)
+        {
+            case "tag":
+                if (YamlNodes.Text(value, file.Display, problems, "tag") is { } tag) obj.Tag = tag;
+                break;
+            case "active":
+                if (YamlNodes.TryBool(value, out var active)) obj.Active = active;
+                else problems.Error(Where.Of(file, value), $"active must be true or false, was {YamlNodes.Describe(value)}");
+                break;
+            case "transform":
+                ReadTransform(obj, value, file);
+                break;
+        }
+    }
+
+    void ReadTransform(ObjectNode obj, YamlNode node, YamlFile file)
+    {
+        if (YamlNodes.Mapping(node, file.Display, problems, "transform") is not { } map) return;
+        foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
+        {
+            if (key is not ("position" or "rotation" or "scale"))
+            {
+                problems.Error(Where.Of(file, keyNode), $"unknown key '{key}' in a transform (expected position, rotation, scale)");
+                continue;
+            }
+            if (YamlNodes.Numbers(value, 3, 3) is not { } v)
+            {
+                problems.Error(Where.Of(file, value), $"{key} must be three numbers [x, y, z], was {YamlNodes.Describe(value)}");
+                continue;
+            }
+            var vector = new Vector3(v[0], v[1], v[2]);
+            if (key == "position") obj.Position = vector;
+            else if (key == "rotation") obj.Rotation = vector;
+            else obj.Scale = vector;
+        }
+    }
+
+    void ReadComponents(ObjectNode obj, YamlNode node, YamlFile file, ObjectNode? scope)
+    {
+        if (YamlNodes.Sequence(node, file.Display, problems, "components") is not { } list) return;
+        foreach (var item in list)
+        {
+            // Each entry is "- TypeName: {fields}" (or a bare "- TypeName").
+            YamlNode typeNode;
+            YamlNode? fieldsNode = null;
+            if (item is YamlMappingNode { Children.Count: 1 } single)
+            {
+                var pair = single.Children.First();
+                typeNode = pair.Key;
+                fieldsNode = pair.Value;
+            }
+            else if (item is YamlScalarNode) typeNode = item;
+            else
+            {
+                problems.Error(Where.Of(file, item), "a component is written '- TypeName: {field: value, ...}'");
+                continue;
+            }
+            if (YamlNodes.Text(typeNode, file.Display, problems, "a component type") is not { } typeName) continue;
+            var type = registry.Find(typeName, out var error);
+            if (type == null)
+            {
+                problems.Error(Where.Of(file, typeNode), error!);
+                continue;
+            }
+            var component = new ComponentNode { Type = type, At = Where.Of(file, typeNode) };
+            obj.Components.Add(component);
+            if (fieldsNode != null && !YamlNodes.IsNull(fieldsNode)) ReadFields(component, fieldsNode, file, scope);
+        }
+    }
+
+    void ReadFields(ComponentNode component, YamlNode node, YamlFile file, ObjectNode? scope)
+    {
+        if (YamlNodes.Mapping(node, file.Display, problems, $"the fields of {component.Type.Name}") is not { } map) return;
+        var slots = registry.FieldsOf(component.Type);
+        foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
+        {
+            if (slots.Find(key) == null)
+            {
+                problems.Error(Where.Of(file, keyNode), $"{component.Type.Name} has no field '{key}'");
+                continue;
+            }
+            component.Fields.Add(new FieldValue { Name = key, Value = value, File = file.Display, Scope = scope });
+        }
+    }
+
+    /// "fields: {PATH: {Type: {field: value}}}" on a prefab use; PATH "." is the prefab's root.
+    void ReadOverrides(ObjectNode prefabRoot, YamlNode node, YamlFile file, ObjectNode? scope)
+    {
+        if (YamlNodes.Mapping(node, file.Display, problems, "fields") is not { } map) return;
+        foreach (var (path, pathNode, perObject) in YamlNodes.Entries(map, file.Display, problems))
+        {
+            var target = path == "." ? prefabRoot : FindBelow(prefabRoot, path);
+            if (target == null)
+            {
+                problems.Error(Where.Of(file, pathNode), $"the prefab has no object '{path}'");
+                continue;
+            }
+            if (YamlNodes.Mapping(perObject, file.Display, problems, $"the overrides of '{path}'") is not { } types) continue;
+            foreach (var (typeName, typeNode, fields) in YamlNodes.Entries(types, file.Display, problems))
+            {
+                var type = registry.Find(typeName, out var error);
+                if (type == null)
+                {
+                    problems.Error(Where.Of(file, typeNode), error!);
+                    continue;
+                }
+                var component = target.Components.Find(c => type.IsAssignableFrom(c.Type));
+                if (component == null)
+                {
+                    problems.Error(Where.Of(file, typeNode), $"'{path}' in the prefab has no {typeName}");
+                    continue;
+                }
+                ReadFields(component, fields, file, scope);
+            }
+        }
+    }
+
+    static ObjectNode? FindBelow(ObjectNode from, string path)
+    {
+        var current = from;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0) continue;
+            current = current.Children.Find(c => c.Name == part);
+            if (current == null) return null;
+        }
+        return current;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Cellar.Engine.Content;
+
+/// <summary>Small readers over YAML nodes that report what they expected where they didn't find it.</summary>
+static class YamlNodes
+{
+    /// The entries of a mapping with plain scalar keys; reports and skips the others.
+    public static IEnumerable<(string Key, YamlNode KeyNode, YamlNode Value)> Entries(YamlMappingNode map, string file, ProblemList problems)
+    {
+        foreach (var pair in map.Children)
+        {
+            if (pair.Key is YamlScalarNode { Value: { } key }) yield return (key, pair.Key, pair.Value);
+            else problems.Error(Where.Of(file, pair.Key), "a key must be a plain name");
+        }
+    }
+
+    public static YamlMappingNode? Mapping(YamlNode node, string file, ProblemList problems, string what)
+    {
+        if (node is YamlMappingNode map) return map;
+        problems.Error(Where.Of(file, node), $"{what} must be a mapping (name: value lines)");
+        return null;
+    }
+
+    public static YamlSequenceNode? Sequence(YamlNode node, string file, ProblemList problems, string what)
+    {
+        if (node is YamlSequenceNode seq) return seq;
+        problems.Error(Where.Of(file, node), $"{what} must be a list");
+        return null;
+    }
+
+    public static string? Text(YamlNode node, string file, ProblemList problems, string what)
+    {
+        if (node is YamlScalarNode { Value: { } value }) return value;
+        problems.Error(Where.Of(file, node), $"{what} must be a single value");
+        return null;
+    }
+
+    /// A scalar written as null: "~", "null" or nothing.
+    public static bool IsNull(YamlNode node) =>
+        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: null or "" or "~" or "null" or "Null" or "NULL" };
+
+    public static bool TryBool(YamlNode node, out bool value)
+    {
+        value = false;
+        if (node is not YamlScalarNode { Value: { } text }) return false;
+        switch (text)
+        {
+            case "true" or "True" or "TRUE": value = true; return true;
+            case "false" or "False" or "FALSE": value = false; return true;
+            default: return false;
+        }
+    }
+
+    public static bool TryInt(YamlNode node, out int value)
+    {
+        value = 0;
+        return node is YamlScalarNode { Value: { } text } && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+    }
+
+    public static bool TryDouble(YamlNode node, out double value)
+    {
+        value = 0;
+        return node is YamlScalarNode { Value: { } text }
+            && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+            && double.IsFinite(value);
+    }
+
+    /// A list of exactly n numbers, or null.
+    public static float[]? Numbers(YamlNode node, int min, int max)
+    {
+        if (node is not YamlSequenceNode seq || seq.Children.Count < min || seq.Children.Count > max) return null;
+        var result = new float[seq.Children.Count];
+        for (int i = 0; i < result.Length; i++)
+        {
+            if (!TryDouble(seq.Children[i], out var d)) return null;
+            result[i] = (float)d;
+        }
+        return result;
+    }
+
+    public static string Describe(YamlNode node) => node switch
+    {
+        YamlScalarNode s => $"'{Shorten(s.Value ?? "")}'",
+        YamlSequenceNode => "a list",
+        YamlMappingNode => "a mapping",
+        _ => "an alias",
+    };
+
+    static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
+}

@@ -43,7 +43,7 @@ public sealed class PickupTests
     {
         var z = stage.Zone<TakeRune>("RuneZone");
         z.Hinge = stage.Obj("Hinge");
-        z.Hinge.AddComponent<Engine.Animation.Animation>();
+        z.Hinge.AddComponent<Engine.Animation.Animation>().Clips.Add(new Engine.Animation.Clip("SafeClose", 1f));
         z.takePrompt = stage.Obj("TakePrompt", false);
         z.safeContents = stage.Obj("SafeContents");
         z.actionBtn = stage.ActionBtn;
@@ -140,6 +140,7 @@ public sealed class PickupTests
         stage.ActionBtn.Click();
 
         Assert.False(Stage.ZoneOn(rune));
+        Assert.True(rune.Hinge.GetComponent<Engine.Animation.Animation>()!.IsPlaying("SafeClose"));
         Assert.False(rune.takePrompt.ActiveSelf);
         Assert.False(rune.safeContents.ActiveSelf);
         Assert.True(GlobalInventory.hasRune);

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Cellar.Desktop.Devices;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Interface;
 using Cellar.Desktop.Services;
 using Cellar.Desktop.Settings;
 using Cellar.Desktop.Sound;
 using Cellar.Engine.Core;
+using Cellar.Engine.Ui;
 using Raylib_cs;
 
 namespace Cellar.Desktop;
@@ -24,8 +27,16 @@ sealed class DesktopHost : IDisposable
     readonly DesktopServices services;
     readonly ServiceOverlay serviceOverlay;
     readonly SettingsFile settingsFile;
+    readonly InterfaceRenderer ui;
+    readonly HostControls controls = new();
+    readonly DeviceInput devices = new();
+    readonly List<UiElement> layout = new(256);
+    readonly Func<Vector2, bool> overlayTakesPress;
     GameSettings settings;
     Scene? lastScene;
+    bool cursorLocked;
+    bool scriptLocked;
+    bool scriptFreed;
 
     public DesktopHost(Game game, Options options, string contentRoot, SettingsFile settingsFile)
     {
@@ -50,6 +61,8 @@ sealed class DesktopHost : IDisposable
         game.Adverts = services;
         game.Verification = services;
         serviceOverlay = new ServiceOverlay(services, text);
+        ui = new InterfaceRenderer(text, textures, frame.Targets);
+        overlayTakesPress = window => serviceOverlay.PressAt(window, Raylib.GetScreenWidth());
         if (settings.FullScreen && options.Screenshot == null) Raylib.ToggleBorderlessWindowed();
         ApplySettings();
     }
@@ -85,14 +98,24 @@ sealed class DesktopHost : IDisposable
             game.Screen.Height = height;
             Raylib.SetTargetFPS(options.Screenshot != null ? 0 : game.Time.TargetFrameRate > 0 ? game.Time.TargetFrameRate : 60);
 
+            devices.Feed(game, controls, layout, settings, cursorLocked, overlayTakesPress, dt);
             game.Tick(dt);
-            if (!ReferenceEquals(lastScene, game.Scenes.Current)) { lastScene = game.Scenes.Current; audio.ForgetDestroyed(); }
+            if (!ReferenceEquals(lastScene, game.Scenes.Current))
+            {
+                lastScene = game.Scenes.Current;
+                controls.Forget();
+                audio.ForgetDestroyed();
+            }
+            game.Ui.Layout(layout);
+            controls.Find(layout);
+            ApplyCursor();
             audio.Update();
             services.Advance(dt);
 
             Raylib.BeginDrawing();
             frame.Scene.DrawCalls = 0;
             frame.Draw(game.Scenes.Current, dt, width, height);
+            ui.Draw(layout, height);
             serviceOverlay.Draw(width, height, game.Log.Lines, height / 720f);
             if (overlay.Shown) overlay.Draw(game, frame, dt);
             Raylib.EndDrawing();
@@ -106,6 +129,23 @@ sealed class DesktopHost : IDisposable
     }
 
     bool wantScreenshot;
+
+    /// Locks the cursor for mouse-look only when the setting asks for it, no panel with buttons is open,
+    /// and no script has freed it (a script frees it by turning its lock off; locking again takes it back).
+    void ApplyCursor()
+    {
+        bool locked = game.Cursor.Locked;
+        if (locked != scriptLocked)
+        {
+            scriptFreed = !locked;
+            scriptLocked = locked;
+        }
+        bool want = settings.MouseLook && !controls.PanelOpen && !scriptFreed && Raylib.IsWindowFocused() && options.Screenshot == null;
+        if (want == cursorLocked) return;
+        cursorLocked = want;
+        if (want) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
 
     void HostKeys()
     {

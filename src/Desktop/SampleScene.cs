@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Ui;
 
 namespace Cellar.Desktop;
 
@@ -46,6 +47,45 @@ static class SampleScene
         torch.Intensity = 2;
         torch.SpotAngle = 40;
         torch.Range = 8;
+
+        var security = scene.CreateObject("Security Camera");
+        security.Transform.LocalPosition = new Vector3(-4, 2.5f, 4);
+        security.Transform.LookAt(new Vector3(0, 0.5f, 0));
+        var feed = new RenderTexture(320, 180);
+        security.AddComponent<Camera>().TargetTexture = feed;
+
+        var canvas = scene.CreateObject("UI");
+        canvas.AddComponent<Canvas>();
+        var title = Element(scene, canvas, "Title", new(0.5f, 1), new(0, -60), new(1200, 80));
+        var text = title.AddComponent<Text>();
+        text.Value = "获得物品:  钥匙 (keys)";
+        text.FontSize = 48;
+        text.Alignment = TextAlignment.MiddleCenter;
+        var action = Element(scene, canvas, "ActionButton", new(1, 0), new(-200, 200), new(220, 220));
+        action.AddComponent<Image>().Color = new Color(0.8f, 0.7f, 0.5f, 0.8f);
+        action.AddComponent<Button>();
+        var label = Element(scene, action, "Label", new(0.5f, 0.5f), Vector2.Zero, new(200, 80));
+        var labelText = label.AddComponent<Text>();
+        labelText.Value = "E";
+        labelText.FontSize = 64;
+        labelText.Color = Color.Black;
+        labelText.Alignment = TextAlignment.MiddleCenter;
+        var stick = Element(scene, canvas, "Joystick", new(0, 0), new(220, 220), new(260, 260));
+        stick.AddComponent<MovementStick>().MovementRange = 100;
+        var slider = Element(scene, canvas, "Zoom", new(0.5f, 0), new(0, 80), new(500, 40));
+        slider.AddComponent<Slider>().SetValueWithoutNotify(0.6f);
+        var monitor = Element(scene, canvas, "Monitor", new(1, 1), new(-220, -160), new(320, 180));
+        monitor.AddComponent<RawImage>().Texture = feed;
+    }
+
+    static GameObject Element(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = scene.CreateObject(name, parent);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return obj;
     }
 
     static void Box(Scene scene, string name, Vector3 at, Vector3 size, Vector3 rgb) =>

@@ -36,4 +36,8 @@ static class Coordinates
     public static Vector2 ScreenToWindow(Vector2 engine, float windowHeight) => new(engine.X, windowHeight - engine.Y);
 
     public static Vector2 WindowToScreen(Vector2 window, float windowHeight) => new(window.X, windowHeight - window.Y);
+
+    /// An engine screen rectangle (bottom left corner, y up) as a window rectangle (top left corner, y down).
+    public static Rectangle ScreenToWindow(Cellar.Engine.Ui.Rect rect, float windowHeight) =>
+        new(rect.X, windowHeight - rect.Y - rect.Height, rect.Width, rect.Height);
 }

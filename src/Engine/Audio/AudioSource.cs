@@ -2,7 +2,11 @@ using Cellar.Engine.Core;
 
 namespace Cellar.Engine.Audio;
 
-/// <summary>A sound on an object. With PlayWhenShown (the default) it plays when its object is shown and stops when hidden.</summary>
+/// <summary>
+/// A sound on an object. With PlayWhenShown (the default) it plays when its object is shown and stops
+/// when it is hidden. A sound that is not looping stops playing when the backend reports its end. The
+/// backend reads Volume while the sound plays.
+/// </summary>
 public sealed class AudioSource : Component
 {
     /// Path of the sound below content/ ("sounds/click.wav"), or the name of a generated sound.
@@ -13,9 +17,14 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying { get; private set; }
 
-    /// Plays from the start.
+    /// Plays from the start, restarting it if it plays; a hidden object's source stays silent.
     public void Play()
     {
+        if (!GameObject.ActiveInHierarchy)
+        {
+            Game.Log.Warning($"Sound '{Clip}' on '{GameObject.Path}' can't play: the object is hidden.");
+            return;
+        }
         IsPlaying = true;
         Game.Audio.Play(this);
     }
@@ -25,6 +34,12 @@ public sealed class AudioSource : Component
         if (!IsPlaying) return;
         IsPlaying = false;
         Game.Audio.Stop(this);
+    }
+
+    /// The backend's word that the sound came to its end; a looping sound goes on.
+    public void ReportFinished()
+    {
+        if (!Loop) IsPlaying = false;
     }
 
     internal override void OnShown()

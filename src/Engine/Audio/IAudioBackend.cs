@@ -1,9 +1,14 @@
 namespace Cellar.Engine.Audio;
 
-/// <summary>Where audio sources' sounds go: the host's device, a test's recorder, or nowhere.</summary>
+/// <summary>
+/// Where audio sources' sounds go: the host's device, a test's recorder, or nowhere. A backend calls
+/// <see cref="AudioSource.ReportFinished"/> when a sound that does not loop has played to its end.
+/// </summary>
 public interface IAudioBackend
 {
+    /// Starts the source's clip from the beginning (restarting it if it plays), looping if the source loops.
     void Play(AudioSource source);
+
     void Stop(AudioSource source);
 }
 

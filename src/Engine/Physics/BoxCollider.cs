@@ -17,6 +17,9 @@ public sealed class BoxCollider : Collider
     /// Where it sits in the broad phase; see <see cref="BoxGrid"/>.
     internal GridPlace Place;
 
+    /// Shown since the last step and waiting to be placed (so a loader can still move it first).
+    internal bool AwaitsPlace { get; set; }
+
     /// Whether its object or a parent moves by clip or as a body, so its place is refreshed every step.
     internal bool Moves { get; set; }
 
@@ -38,6 +41,7 @@ public sealed class BoxCollider : Collider
     {
         var copy = (BoxCollider)base.CloneUnattached();
         copy.Place = default;
+        copy.AwaitsPlace = false;
         return copy;
     }
 }

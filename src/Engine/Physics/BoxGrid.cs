@@ -20,7 +20,7 @@ internal sealed class BoxGrid
     const float CellSize = 4f;
     const int MaxCellsPerBox = 64;
 
-    readonly Dictionary<long, List<BoxCollider>> cells = new();
+    readonly Dictionary<CellKey, List<BoxCollider>> cells = new();
     readonly List<BoxCollider> large = new();
     int queryStamp;
 
@@ -39,7 +39,7 @@ internal sealed class BoxGrid
             for (int x = place.MinX; x <= place.MaxX; x++)
                 for (int z = place.MinZ; z <= place.MaxZ; z++)
                 {
-                    long key = Key(x, z);
+                    var key = new CellKey(x, z);
                     if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<BoxCollider>();
                     list.Add(box);
                 }
@@ -55,7 +55,7 @@ internal sealed class BoxGrid
         else
             for (int x = place.MinX; x <= place.MaxX; x++)
                 for (int z = place.MinZ; z <= place.MaxZ; z++)
-                    if (cells.TryGetValue(Key(x, z), out var list)) list.Remove(box);
+                    if (cells.TryGetValue(new CellKey(x, z), out var list)) list.Remove(box);
         box.Place = default;
     }
 
@@ -76,7 +76,7 @@ internal sealed class BoxGrid
         CellRange(min, max, out int minX, out int minZ, out int maxX, out int maxZ);
         for (int x = minX; x <= maxX; x++)
             for (int z = minZ; z <= maxZ; z++)
-                if (cells.TryGetValue(Key(x, z), out var list))
+                if (cells.TryGetValue(new CellKey(x, z), out var list))
                     Collect(list, min, max, stamp, into);
         Collect(large, min, max, stamp, into);
     }
@@ -111,5 +111,6 @@ internal sealed class BoxGrid
 
     static int Cell(float v) => (int)MathF.Floor(System.Math.Clamp(v, -1e8f, 1e8f) / CellSize);
 
-    static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    /// A cell's coordinates; its hash mixes both, so rows and diagonals of cells don't collide.
+    readonly record struct CellKey(int X, int Z);
 }

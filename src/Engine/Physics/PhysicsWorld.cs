@@ -86,7 +86,9 @@ public sealed class PhysicsWorld
 
     internal void Shown(Collider collider)
     {
-        if (collider is BoxCollider box && collider.Attached && !toPlace.Contains(box)) toPlace.Add(box);
+        if (collider is not BoxCollider { Attached: true, AwaitsPlace: false } box) return;
+        box.AwaitsPlace = true;
+        toPlace.Add(box);
     }
 
     internal void Hidden(Collider collider)
@@ -120,7 +122,8 @@ public sealed class PhysicsWorld
 
     void Unplace(BoxCollider box)
     {
-        toPlace.Remove(box);
+        if (box.AwaitsPlace) toPlace.Remove(box);
+        box.AwaitsPlace = false;
         if (box.Moves) moving.Remove(box);
         box.Moves = false;
         grid.Remove(box);
@@ -132,6 +135,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < toPlace.Count; i++)
         {
             var box = toPlace[i];
+            box.AwaitsPlace = false;
             if (!box.Attached || !box.GameObject.ActiveInHierarchy) continue;
             box.UpdateWorld();
             grid.Insert(box);

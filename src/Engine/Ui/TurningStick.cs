@@ -29,10 +29,13 @@ public sealed class TurningStick : Component, IPointerTarget
     /// A finger that began on the stick holds it.
     public bool IsHeld { get; private set; }
 
+    // The stick's half-size in reference pixels, as last laid out; places the handle when pushed.
+    Vector2 radius;
+
     /// Pushes the stick (a gamepad's right stick) while no finger holds it; zero releases it.
     public void Push(Vector2 value)
     {
-        if (!IsHeld) Set(value, Vector2.Zero);
+        if (!IsHeld) Set(value);
     }
 
     void IPointerTarget.PointerDown(Vector2 position, in UiElement element)
@@ -49,19 +52,20 @@ public sealed class TurningStick : Component, IPointerTarget
 
     void Drag(Vector2 position, in UiElement element)
     {
-        var radius = element.Rect.Size * 0.5f;
-        if (radius.X <= 0 || radius.Y <= 0) return;
-        Set((position - element.Rect.Center) / radius, radius / element.Scale);
+        var halfSize = element.Rect.Size * 0.5f;
+        if (halfSize.X <= 0 || halfSize.Y <= 0) return;
+        radius = halfSize / element.Scale;
+        Set((position - element.Rect.Center) / halfSize);
     }
 
     void Release()
     {
         IsHeld = false;
-        Set(Vector2.Zero, Vector2.Zero);
+        Set(Vector2.Zero);
     }
 
     // Applies the axis option, the dead zone and the unit circle; places the handle if there is one.
-    void Set(Vector2 input, Vector2 radiusInReferencePixels)
+    void Set(Vector2 input)
     {
         if (AxisOptions == StickAxes.Horizontal) input.Y = 0;
         else if (AxisOptions == StickAxes.Vertical) input.X = 0;
@@ -70,6 +74,6 @@ public sealed class TurningStick : Component, IPointerTarget
         else if (magnitude > 1f) input /= magnitude;
         Horizontal = input.X;
         Vertical = input.Y;
-        if (Handle != null) Handle.AnchoredPosition = input * radiusInReferencePixels * HandleRange;
+        if (Handle != null) Handle.AnchoredPosition = input * radius * HandleRange;
     }
 }

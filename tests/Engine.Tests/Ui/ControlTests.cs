@@ -99,6 +99,25 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_gamepad_pushes_the_turning_stick_within_the_unit_circle_while_no_finger_holds_it()
+    {
+        var ui = new UiFixture();
+        var stick = ui.Element("Look", 100, 100, 200, 100).AddComponent<TurningStick>();
+        stick.Push(new Vector2(2, 0));
+        Assert.Equal((1f, 0f), (stick.Horizontal, stick.Vertical));
+        stick.AxisOptions = StickAxes.Vertical;
+        stick.Push(new Vector2(0.5f, -0.25f));
+        Assert.Equal((0f, -0.25f), (stick.Horizontal, stick.Vertical));
+
+        int finger = ui.Down(150, 150);
+        stick.Push(new Vector2(0, 1));
+        Assert.Equal((0f, 0f), (stick.Horizontal, stick.Vertical));
+        stick.GameObject.Hide();
+        Assert.False(stick.IsHeld);
+        ui.Up(finger, 150, 150);
+    }
+
+    [Fact]
     public void A_slider_follows_the_finger_and_tells_its_listeners()
     {
         var ui = new UiFixture();

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Cellar.Desktop.Drawing;
+using Cellar.Engine.Core;
+using Cellar.Engine.Ui;
+using Raylib_cs;
+using Color = Cellar.Engine.Core.Color;
+using Image = Cellar.Engine.Ui.Image;
+
+namespace Cellar.Desktop.Interface;
+
+/// <summary>
+/// Draws the shown interface over the 3D view in the engine's layout order: images, raw images and
+/// texts in their rectangles; buttons tinted by their state; and a look of its own for sliders and
+/// sticks that carry no picture.
+/// </summary>
+sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderTargets targets)
+{
+    static readonly Raylib_cs.Color Track = new(255, 255, 255, 60);
+    static readonly Raylib_cs.Color Knob = new(255, 255, 255, 170);
+
+    public int DrawCalls { get; private set; }
+
+    public void Draw(List<UiElement> layout, int windowHeight)
+    {
+        DrawCalls = 0;
+        for (int i = 0; i < layout.Count; i++) DrawElement(layout[i], windowHeight);
+    }
+
+    void DrawElement(in UiElement element, int windowHeight)
+    {
+        var box = Coordinates.ScreenToWindow(element.Rect, windowHeight);
+        var components = element.Object.Components;
+        Button? button = null;
+        bool pictured = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Button b: button = b; break;
+                case Image or RawImage: pictured = true; break;
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image image:
+                    var tint = button == null ? image.Color : Multiply(image.Color, button.StateColor);
+                    DrawPicture(textures.Get(image.Texture), flipped: false, box, tint, image.Texture.Length == 0);
+                    break;
+                case RawImage raw:
+                    if (raw.Texture != null)
+                    {
+                        if (targets.TryGet(raw.Texture, out var target)) DrawPicture(target.Texture, flipped: true, box, raw.Color, false);
+                    }
+                    else if (raw.TexturePath.Length > 0) DrawPicture(textures.Get(raw.TexturePath), flipped: false, box, raw.Color, false);
+                    break;
+                case Text t:
+                    DrawText(t, box, element.Scale);
+                    break;
+                case Button b when !pictured:
+                    Raylib.DrawRectangleRounded(box, 0.2f, 6, SceneRenderer.ToRaylib(Multiply(new Color(0.25f, 0.25f, 0.28f, 0.85f), b.StateColor)));
+                    DrawCalls++;
+                    break;
+                case Slider slider when !pictured:
+                    DrawSlider(slider, box);
+                    break;
+                case MovementStick stick when !pictured:
+                    DrawStick(box, stick.Thumb == null ? stick.ThumbPosition * element.Scale / (box.Width * 0.5f) : null);
+                    break;
+                case TurningStick stick when !pictured:
+                    DrawStick(box, stick.Handle == null ? new Vector2(stick.Horizontal, stick.Vertical) * stick.HandleRange : null);
+                    break;
+            }
+        }
+    }
+
+    void DrawPicture(Texture2D texture, bool flipped, Rectangle box, Color tint, bool plain)
+    {
+        var colour = SceneRenderer.ToRaylib(tint);
+        if (colour.A == 0) return;
+        if (plain) Raylib.DrawRectangleRec(box, colour);
+        else
+        {
+            var source = new Rectangle(0, 0, texture.Width, flipped ? -texture.Height : texture.Height);
+            Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0, colour);
+        }
+        DrawCalls++;
+    }
+
+    void DrawText(Text t, Rectangle box, float scale)
+    {
+        var (align, valign) = t.Alignment switch
+        {
+            TextAlignment.UpperLeft => (TextAlign.Left, 0f),
+            TextAlignment.UpperCenter => (TextAlign.Center, 0f),
+            TextAlignment.UpperRight => (TextAlign.Right, 0f),
+            TextAlignment.MiddleLeft => (TextAlign.Left, 0.5f),
+            TextAlignment.MiddleCenter => (TextAlign.Center, 0.5f),
+            TextAlignment.MiddleRight => (TextAlign.Right, 0.5f),
+            TextAlignment.LowerLeft => (TextAlign.Left, 1f),
+            TextAlignment.LowerCenter => (TextAlign.Center, 1f),
+            _ => (TextAlign.Right, 1f),
+        };
+        text.Draw(t.Value, box, t.FontSize * scale, align, valign, t.Wrap, SceneRenderer.ToRaylib(t.Color));
+        DrawCalls++;
+    }
+
+    void DrawSlider(Slider slider, Rectangle box)
+    {
+        float h = MathF.Max(4, box.Height * 0.25f);
+        var track = new Rectangle(box.X, box.Y + (box.Height - h) / 2, box.Width, h);
+        Raylib.DrawRectangleRounded(track, 1f, 6, Track);
+        Raylib.DrawRectangleRounded(track with { Width = box.Width * slider.NormalizedValue }, 1f, 6, Knob);
+        Raylib.DrawCircleV(new Vector2(box.X + box.Width * slider.NormalizedValue, box.Y + box.Height / 2), box.Height * 0.45f, Raylib_cs.Color.White);
+        DrawCalls += 3;
+    }
+
+    /// A ring with a knob at an offset in [-1, 1] (y up) of the ring's radius; null when the stick draws its own knob.
+    void DrawStick(Rectangle box, Vector2? offset)
+    {
+        var centre = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
+        float radius = MathF.Min(box.Width, box.Height) / 2;
+        Raylib.DrawCircleV(centre, radius, Track);
+        Raylib.DrawRing(centre, radius - 3, radius, 0, 360, 48, Knob);
+        DrawCalls += 2;
+        if (offset is not Vector2 o) return;
+        Raylib.DrawCircleV(centre + new Vector2(o.X, -o.Y) * radius, radius * 0.4f, Knob);
+        DrawCalls++;
+    }
+
+    static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    /// Whether a screen point is on an element that takes pointers (as the engine's hit test sees it).
+    public static bool Hits(List<UiElement> layout, Vector2 screen)
+    {
+        for (int i = layout.Count - 1; i >= 0; i--)
+            if (layout[i].TakesPointers && layout[i].Rect.Contains(screen)) return true;
+        return false;
+    }
+
+}

@@ -1,0 +1,33 @@
+namespace Cellar.Engine.Audio;
+
+/// <summary>A backend that records its calls in order ("play sounds/tv.wav on Basement/TV") and what plays, for tests.</summary>
+public sealed class RecordingAudio : IAudioBackend
+{
+    readonly List<string> calls = new();
+    readonly List<AudioSource> playing = new();
+
+    public IReadOnlyList<string> Calls => calls;
+
+    /// Sources started and not stopped or finished, in the order they started.
+    public IReadOnlyList<AudioSource> Playing => playing;
+
+    public void Play(AudioSource source)
+    {
+        calls.Add($"play {source.Clip} on {source.GameObject.Path}");
+        playing.Remove(source);
+        playing.Add(source);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        calls.Add($"stop {source.Clip} on {source.GameObject.Path}");
+        playing.Remove(source);
+    }
+
+    /// Plays a source's clip to its end, as a device would.
+    public void Finish(AudioSource source)
+    {
+        if (!source.Loop) playing.Remove(source);
+        source.ReportFinished();
+    }
+}

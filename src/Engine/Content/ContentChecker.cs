@@ -1,5 +1,4 @@
 using Cellar.Engine.Content.Scenarios;
-using YamlDotNet.RepresentationModel;
 
 namespace Cellar.Engine.Content;
 

@@ -6,6 +6,7 @@ using Cellar.Desktop.Services;
 using Cellar.Desktop.Settings;
 using Cellar.Desktop.Sound;
 using Cellar.Engine.Core;
+using Cellar.Engine.Rendering;
 using Cellar.Engine.Ui;
 using Raylib_cs;
 
@@ -51,7 +52,7 @@ sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         textures = new TextureCache(contentRoot, game.Log);
-        text = TextRenderer.Load(Path.Combine(contentRoot, "fonts", FontFile), out var problem);
+        text = TextRenderer.Load(Path.Combine(contentRoot, FontCharacters.GameFont), out var problem);
         if (problem != null) game.Log.Warning(problem);
         frame = new Frame(textures);
         overlay = new DebugOverlay(text);
@@ -80,7 +81,6 @@ sealed class DesktopHost : IDisposable
         if (settingsFile.Save(settings) is string problem) game.Log.Warning($"settings could not be saved to {settingsFile.Path}: {problem}");
     }
 
-    public const string FontFile = "cellar-cjk.ttf";
 
     /// Plays until the window closes, or draws options.Frames frames and saves the screenshot. Returns the exit code.
     public int Run()

@@ -7,7 +7,7 @@ using EngineColor = Cellar.Engine.Core.Color;
 namespace Cellar.Desktop.Drawing;
 
 /// <summary>Draws the scene's meshes, lights and sprites as one camera sees them, into whatever target is bound.</summary>
-sealed unsafe class SceneRenderer : IDisposable
+sealed class SceneRenderer : IDisposable
 {
     readonly Primitives primitives = new();
     readonly LitShader lit = new();
@@ -66,8 +66,7 @@ sealed unsafe class SceneRenderer : IDisposable
         {
             var r = meshes[i];
             if (r.Color.A >= 0.999f != opaque) continue;
-            material.Maps[0].Color = ToRaylib(r.Color);
-            material.Maps[0].Texture = textures.Get(r.Texture);
+            MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), textures.Get(r.Texture));
             lit.SetEmission(Rgb(r.Emission));
             var world = r.Transform.LocalToWorld;
             Raylib.DrawMesh(primitives[r.Shape], material, Coordinates.ModelMatrix(world));

@@ -43,7 +43,7 @@ public sealed class PickupTests
     {
         var z = stage.Zone<TakeRune>("RuneZone");
         z.Hinge = stage.Obj("Hinge");
-        z.Hinge.AddComponent<Engine.Animation.Animation>();
+        z.Hinge.AddComponent<Engine.Animation.Animation>().Clips.Add(new Engine.Animation.Clip("SafeClose", 1f));
         z.takePrompt = stage.Obj("TakePrompt", false);
         z.safeContents = stage.Obj("SafeContents");
         z.actionBtn = stage.ActionBtn;
@@ -94,7 +94,7 @@ public sealed class PickupTests
     public void The_keychain_is_taken_with_one_press()
     {
         var keys = Keys();
-        Stage.Enter(keys, stage.Body);
+        stage.Enter(keys, stage.Body);
         Assert.True(keys.Found.ActiveSelf);
         Assert.True(stage.ButtonShown);
         Assert.Equal(1, stage.Listeners);
@@ -116,7 +116,7 @@ public sealed class PickupTests
     public void The_disc_hides_the_other_text_on_entry_and_is_taken()
     {
         var disc = Disc();
-        Stage.Enter(disc, stage.Body);
+        stage.Enter(disc, stage.Body);
         Assert.False(disc.Dont.ActiveSelf);
         Assert.True(disc.Found.ActiveSelf);
 
@@ -135,22 +135,26 @@ public sealed class PickupTests
     public void The_relic_is_taken_and_taken_again_once_its_zone_is_switched_back_on()
     {
         var rune = Rune();
-        Stage.Enter(rune, stage.Body);
+        stage.Enter(rune, stage.Body);
         Assert.True(rune.takePrompt.ActiveSelf);
         stage.ActionBtn.Click();
 
         Assert.False(Stage.ZoneOn(rune));
+        Assert.True(rune.Hinge.GetComponent<Engine.Animation.Animation>()!.IsPlaying("SafeClose"));
         Assert.False(rune.takePrompt.ActiveSelf);
         Assert.False(rune.safeContents.ActiveSelf);
         Assert.True(GlobalInventory.hasRune);
         AssertAnnounced("遗物");
         AssertDisarmed();
 
-        // What a capture does: the relic leaves the inventory and lies in the safe, the zone is live again.
+        // What a capture does, some steps later: the relic leaves the inventory and lies in the safe
+        // again, and the zone is live again with the player still standing in it.
+        stage.Step();
         GlobalInventory.hasRune = false;
         rune.safeContents.SetActive(true);
         rune.SwitchZoneOn();
-        Stage.Enter(rune, stage.Body);
+        stage.Step();
+        Assert.True(rune.takePrompt.ActiveSelf);
         stage.ActionBtn.Click();
         Assert.True(GlobalInventory.hasRune);
         Assert.False(rune.safeContents.ActiveSelf);
@@ -161,7 +165,7 @@ public sealed class PickupTests
     public void The_walkie_talkie_hands_on_to_the_next_objective()
     {
         var walkie = Walkie();
-        Stage.Enter(walkie, stage.Body);
+        stage.Enter(walkie, stage.Body);
         Assert.False(walkie.otherText.ActiveSelf);
         Assert.True(walkie.Found.ActiveSelf);
 
@@ -185,7 +189,7 @@ public sealed class PickupTests
     {
         GlobalInventory.hasLightbulb = true;
         var socket = Socket();
-        Stage.Enter(socket, stage.Body);
+        stage.Enter(socket, stage.Body);
         Assert.True(socket.installPrompt.ActiveSelf);
 
         stage.ActionBtn.Click();
@@ -207,12 +211,13 @@ public sealed class PickupTests
     {
         var disc = Disc();
         var socket = Socket();
-        Stage.Enter(disc, stage.Body);
-        Stage.Enter(socket, stage.Body);
+        var crate = stage.OtherBody();
+        stage.Enter(disc, stage.Body);
+        stage.Enter(socket, crate);
         Assert.False(socket.installPrompt.ActiveSelf);
         Assert.Equal(1, stage.Listeners);
 
-        Stage.Leave(socket, stage.Body);
+        stage.Leave(socket, crate);
 
         Assert.False(stage.ButtonShown);
         Assert.Equal(1, stage.Listeners);
@@ -224,8 +229,8 @@ public sealed class PickupTests
         var crate = stage.OtherBody();
         var keys = Keys();
         var rune = Rune();
-        Stage.Enter(keys, crate);
-        Stage.Enter(rune, crate);
+        stage.Enter(keys, crate);
+        stage.Enter(rune, crate);
         Assert.False(keys.Found.ActiveSelf);
         Assert.False(rune.takePrompt.ActiveSelf);
         Assert.False(stage.ButtonShown);
@@ -237,8 +242,10 @@ public sealed class PickupTests
     {
         GlobalInventory.hasLightbulb = true;
         var crate = stage.OtherBody();
-        Behaviour[] zones = [Disc(), Walkie(), Socket()];
-        foreach (var zone in zones) Stage.Enter(zone, crate);
+        var disc = Disc();
+        Walkie().Transform.Position = disc.Transform.Position;
+        Socket().Transform.Position = disc.Transform.Position;
+        stage.Enter(disc, crate);
         Assert.True(stage.ButtonShown);
         Assert.Equal(3, stage.Listeners);
     }
@@ -248,8 +255,8 @@ public sealed class PickupTests
     {
         var keys = Keys();
         keys.SFX.SetActive(true);
-        Stage.Enter(keys, stage.Body);
-        Stage.Leave(keys, stage.Body);
+        stage.Enter(keys, stage.Body);
+        stage.Leave(keys, stage.Body);
         Assert.False(keys.Found.ActiveSelf);
         Assert.False(keys.SFX.ActiveSelf);
         AssertDisarmed();
@@ -266,7 +273,7 @@ public sealed class PickupTests
         keys.cageLight = bare.Obj("CageLight", false);
         keys.cageLightOff = bare.Obj("CageLightOff");
         keys.actionBtn = bare.ActionBtn;
-        Stage.Enter(keys, bare.Body);
+        bare.Enter(keys, bare.Body);
 
         bare.ActionBtn.Click();
 
@@ -285,9 +292,9 @@ public sealed class PickupTests
     {
         var keys = Keys();
         var disc = Disc();
-        Stage.Enter(keys, stage.Body);
+        stage.Enter(keys, stage.Body);
         stage.ActionBtn.Click();
-        Stage.Enter(disc, stage.Body);
+        stage.Enter(disc, stage.Body);
         stage.ActionBtn.Click();
         Assert.Equal("获得物品:  光盘", dialogText.Value);
         Assert.Equal(["native", "native"], stage.Calls);

@@ -48,8 +48,9 @@ public sealed class PlayerControllerTests
         stage.Game.Tick(Step);
         Input.TouchMove(1, new Vector2(560, 300));
         stick.GameObject.SetActive(true);
+        var start = stage.Player.Transform.Position;
         stage.Game.Tick(Step);
-        Assert.Equal(Vector3.Zero, stage.Player.Transform.Position);
+        Assert.Equal(start, stage.Player.Transform.Position);
         Assert.Equal(0f, Yaw);
         Assert.False(stick.GameObject.ActiveSelf);
 
@@ -93,8 +94,9 @@ public sealed class PlayerControllerTests
     {
         Unfreeze();
         stick.ThumbPosition = Vector2.Zero;
+        var start = stage.Player.Transform.Position;
         stage.Game.Tick(1.0);
-        Assert.Equal(Vector3.Zero, stage.Player.Transform.Position);
+        Assert.Equal(start, stage.Player.Transform.Position);
     }
 
     [Fact]
@@ -102,8 +104,9 @@ public sealed class PlayerControllerTests
     {
         Unfreeze();
         stick.ThumbPosition = new Vector2(0, 5);
+        var start = stage.Player.Transform.Position;
         for (int i = 0; i < 50; i++) stage.Game.Tick(Step);
-        Assert.Equal(7.0710678f, stage.Player.Transform.Position.Z, 1e-3f);
+        Assert.Equal(7.0710678f, stage.Player.Transform.Position.Z - start.Z, 1e-3f);
     }
 
     [Fact]
@@ -165,5 +168,34 @@ public sealed class PlayerControllerTests
         stage.Game.Tick(Step);
 
         Assert.Equal(expectedYaw, Yaw, 1e-3f);
+    }
+
+    [Fact]
+    public void A_finger_that_begins_over_the_interface_never_steers_while_another_does()
+    {
+        var canvas = stage.Obj("UI").AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+        var pad = stage.Scene.CreateObject("Pad", canvas.GameObject);
+        var rect = pad.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = new Vector2(300, 300);
+        pad.AddComponent<Image>();
+        pad.AddComponent<Button>();
+        Unfreeze();
+
+        // The finger on the pad comes later in the touch order, so only the pad keeps it from steering.
+        Input.TouchDown(1, new Vector2(800, 400));
+        Input.TouchDown(0, new Vector2(100, 100));
+        stage.Game.Tick(Step);
+        Input.TouchMove(0, new Vector2(150, 100));
+        Input.TouchMove(1, new Vector2(820, 400));
+        stage.Game.Tick(Step);
+        Assert.Equal(20f, Yaw, 1e-3f);
+
+        Input.TouchUp(1);
+        stage.Game.Tick(Step);
+        Input.TouchMove(0, new Vector2(900, 100));
+        stage.Game.Tick(Step);
+        Assert.Equal(20f, Yaw, 1e-3f);
     }
 }

@@ -16,6 +16,11 @@ sealed class Stage
 {
     public const double Frame = 1 / 60.0;
 
+    // Zones stand in a row along x, each 2 units wide and 10 apart; bodies wait far behind them.
+    static readonly Vector3 Away = new(0, 1, -50);
+    const float ZoneSpacing = 10f;
+    int zonesPlaced;
+
     public readonly Game Game = new();
     public readonly Scene Scene;
     public readonly GameObject Player;
@@ -27,6 +32,7 @@ sealed class Stage
         Scene = Game.Scenes.LoadEmpty();
         Player = Scene.CreateObject("Player");
         Player.Tag = "Player";
+        Player.Transform.Position = Away;
         Body = Player.AddComponent<CharacterController>();
         ActionBtn = Scene.CreateObject("ActionButton").AddComponent<Button>();
         ActionBtn.GameObject.SetActive(false);
@@ -46,17 +52,25 @@ sealed class Stage
         return obj;
     }
 
-    /// A zone: a trigger box with the script on the same object.
-    public T Zone<T>(string name, Vector3 position = default) where T : Behaviour, new()
+    /// A zone: a 2-unit trigger box with the script on the same object, at the next place in the row
+    /// unless it is given one (zones given the same place overlap).
+    public T Zone<T>(string name, Vector3? position = null) where T : Behaviour, new()
     {
         var obj = Scene.CreateObject(name);
-        obj.Transform.Position = position;
-        obj.AddComponent<BoxCollider>().IsTrigger = true;
+        obj.Transform.Position = position ?? new Vector3(ZoneSpacing * zonesPlaced++, 1, 0);
+        var box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2, 2, 2);
         return obj.AddComponent<T>();
     }
 
-    /// Another moving body, untagged.
-    public CharacterController OtherBody(string name = "Crate") => Scene.CreateObject(name).AddComponent<CharacterController>();
+    /// Another moving body, untagged, waiting away from the zones.
+    public CharacterController OtherBody(string name = "Crate")
+    {
+        var obj = Scene.CreateObject(name);
+        obj.Transform.Position = Away - new Vector3(10, 0, 0);
+        return obj.AddComponent<CharacterController>();
+    }
 
     /// The item dialog: a manager with its panel (hidden) and text.
     public (DialogManager Manager, GameObject Dialog, Text Text) AddDialog()
@@ -78,9 +92,22 @@ sealed class Stage
 
     public static bool ZoneOn(Behaviour zone) => zone.GetComponent<BoxCollider>()!.Enabled;
 
-    public static void Enter(Behaviour zone, Collider other) => zone.OnTriggerEnter(other);
+    /// Puts the body in the middle of the zone and runs one physics step.
+    public void Enter(Behaviour zone, Collider body)
+    {
+        body.Transform.Position = zone.Transform.Position;
+        Step();
+    }
 
-    public static void Leave(Behaviour zone, Collider other) => zone.OnTriggerExit(other);
+    /// Takes the body well out of the zone and runs one physics step.
+    public void Leave(Behaviour zone, Collider body)
+    {
+        body.Transform.Position = zone.Transform.Position - new Vector3(0, 0, 20);
+        Step();
+    }
+
+    /// One frame holding exactly one physics step.
+    public void Step() => Game.Tick(GameTime.FixedStep);
 
     public void Tick(int frames = 1)
     {

@@ -48,8 +48,8 @@ public sealed class ZoneProtocolTests
     {
         var disc = Disc();
         var crate = stage.OtherBody();
-        Stage.Enter(disc, stage.Body);
-        Stage.Enter(disc, crate);
+        stage.Enter(disc, stage.Body);
+        stage.Enter(disc, crate);
         Assert.Equal(2, stage.Listeners);
 
         stage.ActionBtn.Click();
@@ -64,10 +64,10 @@ public sealed class ZoneProtocolTests
     {
         var disc = Disc();
         var crate = stage.OtherBody();
-        Stage.Enter(disc, stage.Body);
-        Stage.Enter(disc, crate);
+        stage.Enter(disc, stage.Body);
+        stage.Enter(disc, crate);
 
-        Stage.Leave(disc, crate);
+        stage.Leave(disc, crate);
 
         Assert.Equal(0, stage.Listeners);
         Assert.False(stage.ButtonShown);
@@ -79,10 +79,12 @@ public sealed class ZoneProtocolTests
     [InlineData(false, "光盘")]
     public void Two_overlapping_zones_run_both_actions_in_the_order_they_were_armed(bool discFirst, string lastAnnounced)
     {
-        var disc = Disc();
-        var walkie = Walkie();
-        Behaviour[] order = discFirst ? [disc, walkie] : [walkie, disc];
-        foreach (var zone in order) Stage.Enter(zone, stage.Body);
+        // One body entering two zones at once meets them in the order they joined the game.
+        Behaviour first = discFirst ? Disc() : Walkie();
+        Behaviour second = discFirst ? Walkie() : Disc();
+        second.Transform.Position = first.Transform.Position;
+        stage.Enter(first, stage.Body);
+        Assert.Equal(2, stage.Listeners);
 
         stage.ActionBtn.Click();
 
@@ -98,16 +100,17 @@ public sealed class ZoneProtocolTests
     {
         var disc = Disc();
         var walkie = Walkie();
-        Stage.Enter(disc, stage.Body);
-        Stage.Enter(walkie, stage.Body);
-        Stage.Leave(walkie, stage.Body);
+        var crate = stage.OtherBody();
+        stage.Enter(disc, stage.Body);
+        stage.Enter(walkie, crate);
+        stage.Leave(walkie, crate);
         Assert.False(stage.ButtonShown);
         Assert.Equal(1, stage.Listeners);
 
         Assert.False(stage.ActionBtn.Click());
         Assert.False(GlobalInventory.hasDisc);
 
-        Stage.Enter(walkie, stage.Body);
+        stage.Enter(walkie, crate);
         stage.ActionBtn.Click();
         Assert.True(GlobalInventory.hasDisc);
         Assert.True(GlobalInventory.hasWalkie);

@@ -53,6 +53,11 @@ static class FrameBench
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
+        if (Camera.Main(game.Scenes.Current!) == null)
+        {
+            Console.Error.WriteLine($"frame: scene {HouseScene} has no camera to draw from");
+            return 1;
+        }
         var bareTimes = BareLoop(game.Scenes.Current!);
         File.Delete(settings);
 
@@ -65,7 +70,7 @@ static class FrameBench
         return 0;
     }
 
-    /// The scene's meshes, taken once, drawn by raylib alone with its default material from the same camera.
+    /// The scene's meshes and lights, taken once, drawn by raylib alone with the same shader from the same camera.
     static double[] BareLoop(Scene scene)
     {
         var contents = new SceneContents();
@@ -74,17 +79,28 @@ static class FrameBench
         var meshes = new Mesh[contents.Meshes.Count];
         var matrices = new Matrix4x4[meshes.Length];
         var colours = new Raylib_cs.Color[meshes.Length];
+        var emissions = new Vector3[meshes.Length];
         for (int i = 0; i < meshes.Length; i++)
         {
             var r = contents.Meshes[i];
             meshes[i] = primitives[r.Shape];
             matrices[i] = Coordinates.ModelMatrix(r.Transform.LocalToWorld);
             colours[i] = SceneRenderer.ToRaylib(r.Color);
+            emissions[i] = new Vector3(r.Emission.R, r.Emission.G, r.Emission.B);
         }
-        var eye = Camera.Main(scene)!.Transform;
+        var camera = Camera.Main(scene)!;
+        using var lit = new LitShader();
+        foreach (var light in contents.Lights)
+        {
+            float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * MathF.PI / 360f) : null;
+            var colour = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            lit.AddLight(Coordinates.ToRaylib(light.Transform.Position), light.Range, colour, Coordinates.ToRaylib(light.Transform.Forward), spotCos);
+        }
+        var eye = camera.Transform;
         var view = new Camera3D(Coordinates.ToRaylib(eye.Position), Coordinates.ToRaylib(eye.Position + eye.Forward),
-            Coordinates.ToRaylib(eye.Up), Camera.Main(scene)!.FieldOfView, CameraProjection.Perspective);
+            Coordinates.ToRaylib(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
         var material = Raylib.LoadMaterialDefault();
+        material.Shader = lit.Shader;
         Raylib.SetTargetFPS(0);
 
         var times = new double[Measured];
@@ -93,17 +109,23 @@ static class FrameBench
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
             Raylib.BeginMode3D(view);
+            lit.ApplyView(view.Position, new Vector3(camera.Ambient.R, camera.Ambient.G, camera.Ambient.B),
+                new Vector3(camera.FogColor.R, camera.FogColor.G, camera.FogColor.B), camera.FogDensity);
+            Coordinates.BeginMirrored();
             for (int i = 0; i < meshes.Length; i++)
             {
                 MaterialMaps.SetDiffuseColour(material, colours[i]);
+                lit.SetEmission(emissions[i]);
                 Raylib.DrawMesh(meshes[i], material, matrices[i]);
             }
+            Coordinates.EndMirrored();
             Raylib.EndMode3D();
             Raylib.EndDrawing();
             if (frame >= 0) times[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        Raylib.UnloadMaterial(material);
+        MaterialMaps.Free(material);
         return times;
     }
 

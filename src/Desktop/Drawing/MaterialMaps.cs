@@ -11,6 +11,9 @@ static unsafe class MaterialMaps
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
     }
 
+    /// Frees a material made by LoadMaterialDefault without unloading the shader and textures it points at, which others own.
+    public static void Free(Material material) => Raylib.MemFree(material.Maps);
+
     public static void SetDiffuseColour(Material material, Raylib_cs.Color colour) =>
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = colour;
 }

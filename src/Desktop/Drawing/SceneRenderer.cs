@@ -135,8 +135,7 @@ sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        material.Shader = default;
-        Raylib.UnloadMaterial(material);
+        MaterialMaps.Free(material);
         lit.Dispose();
         primitives.Dispose();
     }

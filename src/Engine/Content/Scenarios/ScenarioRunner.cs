@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Cellar.Engine.Core;
 using Cellar.Engine.Ui;
 
@@ -21,6 +22,17 @@ public sealed class ScenarioRunner
     readonly SceneLoader loader;
 
     public ScenarioRunner(SceneLoader loader) => this.loader = loader;
+
+    /// Runs a scenario file against the content folder found upward from it (or the one given), for
+    /// tests: Assert.True(result.Passed, result.Output).
+    public static ScenarioResult RunFile(string scenarioFile, Assembly[] scriptAssemblies, string? contentRoot = null)
+    {
+        string full = Path.GetFullPath(scenarioFile);
+        var root = contentRoot != null ? new ContentRoot(contentRoot)
+            : ContentRoot.FindUpwardFrom(Path.GetDirectoryName(full)!) ?? ContentRoot.Find()
+            ?? throw new DirectoryNotFoundException($"no content folder above {full}");
+        return new ScenarioRunner(new SceneLoader(root, new ComponentRegistry(scriptAssemblies))).Run(full);
+    }
 
     public ScenarioResult Run(string fullPath, TextWriter? output = null)
     {

@@ -12,14 +12,17 @@ sealed class SceneRenderer : IDisposable
     readonly Primitives primitives = new();
     readonly LitShader lit = new();
     readonly TextureCache textures;
+    readonly RenderTargets targets;
+    bool flipped;
     readonly LightFade fade = new();
     readonly Light?[] chosen = new Light?[LitShader.MaxLights];
     readonly float[] chosenScore = new float[LitShader.MaxLights];
     Material material;
 
-    public SceneRenderer(TextureCache textures)
+    public SceneRenderer(TextureCache textures, RenderTargets targets)
     {
         this.textures = textures;
+        this.targets = targets;
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
     }
@@ -61,12 +64,15 @@ sealed class SceneRenderer : IDisposable
 
     void DrawMeshes(SceneContents contents, bool opaque)
     {
+        RenderTexture2D liveTarget = default;
         var meshes = contents.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (r.Color.A >= 0.999f != opaque) continue;
-            MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), textures.Get(r.Texture));
+            bool live = r.LiveTexture != null && targets.TryGet(r.LiveTexture, out liveTarget);
+            MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), live ? liveTarget.Texture : textures.Get(r.Texture));
+            if (live != flipped) lit.SetFlipped(flipped = live);
             lit.SetEmission(Rgb(r.Emission));
             var world = r.Transform.LocalToWorld;
             Raylib.DrawMesh(primitives[r.Shape], material, Coordinates.ModelMatrix(world));

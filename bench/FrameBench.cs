@@ -1,10 +1,173 @@
+using System.Diagnostics;
+using System.Numerics;
+using Cellar.Desktop;
+using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Settings;
+using Cellar.Engine.Content;
+using Cellar.Engine.Core;
+using Cellar.Engine.Rendering;
+using Raylib_cs;
+
 namespace Cellar.Bench;
 
+/// <summary>
+/// Frame time of the host drawing the house scene, against a bare raylib loop in the same window that
+/// draws the same meshes with no engine, interface or scripts. Starts its own virtual screen when there
+/// is no display.
+/// </summary>
 static class FrameBench
 {
+    const int Width = 1280, Height = 720;
+    const int WarmUp = 120, Measured = 600;
+    const int HouseScene = 0;
+
     public static int Run()
     {
-        Console.Error.WriteLine("not written yet");
-        return 1;
+        using var screen = VirtualScreen.EnsureDisplay();
+        if (!DisplayCheck.CanOpenDisplay())
+        {
+            Console.Error.WriteLine("frame: no display and no Xvfb to start one (apt-get install xvfb)");
+            return 1;
+        }
+        var root = ContentRoot.Find();
+        if (root == null)
+        {
+            Console.Error.WriteLine("frame: no content folder found");
+            return 1;
+        }
+        var game = new Game();
+        game.Scenes.Source = Scenes.Open(root, out _);
+        var options = new Options { Width = Width, Height = Height, NoAds = true };
+        string settings = Path.Combine(Path.GetTempPath(), $"cellar-bench-{Environment.ProcessId}.json");
+        using var host = new DesktopHost(game, options, root.Directory, new SettingsFile(settings)) { Steady = true };
+        game.Scenes.LoadNow(HouseScene);
+
+        var hostTimes = new double[Measured];
+        for (int i = 0; i < WarmUp; i++) host.Step(DesktopHost.SteadyFrame);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Measured; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step(DesktopHost.SteadyFrame);
+            hostTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        if (Camera.Main(game.Scenes.Current!) == null)
+        {
+            Console.Error.WriteLine($"frame: scene {HouseScene} has no camera to draw from");
+            return 1;
+        }
+        var bareTimes = BareLoop(game.Scenes.Current!);
+        File.Delete(settings);
+
+        double median = Percentile(hostTimes, 0.5), bare = Percentile(bareTimes, 0.5);
+        Console.WriteLine($"frame_ms_median: {median:0.000}");
+        Console.WriteLine($"frame_ms_p99: {Percentile(hostTimes, 0.99):0.000}");
+        Console.WriteLine($"bare_ms_median: {bare:0.000}");
+        Console.WriteLine($"frame_ratio_vs_bare: {median / bare:0.000}");
+        Console.WriteLine($"alloc_bytes_per_frame: {allocated / Measured}");
+        return 0;
+    }
+
+    /// The scene's meshes and lights, taken once, drawn by raylib alone with the same shader from the same camera.
+    static double[] BareLoop(Scene scene)
+    {
+        var contents = new SceneContents();
+        contents.Collect(scene);
+        using var primitives = new Primitives();
+        var meshes = new Mesh[contents.Meshes.Count];
+        var matrices = new Matrix4x4[meshes.Length];
+        var colours = new Raylib_cs.Color[meshes.Length];
+        var emissions = new Vector3[meshes.Length];
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            var r = contents.Meshes[i];
+            meshes[i] = primitives[r.Shape];
+            matrices[i] = Coordinates.ModelMatrix(r.Transform.LocalToWorld);
+            colours[i] = SceneRenderer.ToRaylib(r.Color);
+            emissions[i] = new Vector3(r.Emission.R, r.Emission.G, r.Emission.B);
+        }
+        var camera = Camera.Main(scene)!;
+        using var lit = new LitShader();
+        foreach (var light in contents.Lights)
+        {
+            float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * MathF.PI / 360f) : null;
+            var colour = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            lit.AddLight(Coordinates.ToRaylib(light.Transform.Position), light.Range, colour, Coordinates.ToRaylib(light.Transform.Forward), spotCos);
+        }
+        var eye = camera.Transform;
+        var view = new Camera3D(Coordinates.ToRaylib(eye.Position), Coordinates.ToRaylib(eye.Position + eye.Forward),
+            Coordinates.ToRaylib(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = lit.Shader;
+        Raylib.SetTargetFPS(0);
+
+        var times = new double[Measured];
+        for (int frame = -WarmUp; frame < Measured; frame++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+            Raylib.BeginMode3D(view);
+            lit.ApplyView(view.Position, new Vector3(camera.Ambient.R, camera.Ambient.G, camera.Ambient.B),
+                new Vector3(camera.FogColor.R, camera.FogColor.G, camera.FogColor.B), camera.FogDensity);
+            Coordinates.BeginMirrored();
+            for (int i = 0; i < meshes.Length; i++)
+            {
+                MaterialMaps.SetDiffuseColour(material, colours[i]);
+                lit.SetEmission(emissions[i]);
+                Raylib.DrawMesh(meshes[i], material, matrices[i]);
+            }
+            Coordinates.EndMirrored();
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+            if (frame >= 0) times[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        MaterialMaps.Free(material);
+        return times;
+    }
+
+    static double Percentile(double[] values, double p)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+
+    /// <summary>An Xvfb screen started for a benchmark when there is no display; stopped when disposed.</summary>
+    sealed class VirtualScreen : IDisposable
+    {
+        readonly Process? xvfb;
+
+        [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+        static extern int setenv(string name, string value, int overwrite);
+
+        VirtualScreen(Process? xvfb) => this.xvfb = xvfb;
+
+        /// Starts Xvfb and points DISPLAY at it, unless a display is already set.
+        public static VirtualScreen EnsureDisplay()
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return new VirtualScreen(null);
+            var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            Process? process;
+            try { process = Process.Start(start); }
+            catch (System.ComponentModel.Win32Exception) { return new VirtualScreen(null); }
+            if (process == null) return new VirtualScreen(null);
+            string? number = process.StandardOutput.ReadLine();
+            // The native libraries read the process environment, which Environment.SetEnvironmentVariable leaves alone.
+        if (number != null) setenv("DISPLAY", ":" + number.Trim(), 1);
+            return new VirtualScreen(process);
+        }
+
+        public void Dispose()
+        {
+            if (xvfb == null || xvfb.HasExited) return;
+            xvfb.Kill();
+            xvfb.WaitForExit();
+            xvfb.Dispose();
+        }
     }
 }

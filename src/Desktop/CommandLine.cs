@@ -102,6 +102,8 @@ static class CommandLine
         if (o.Screenshot != null && o.Headless) return Bad("--screenshot needs a window; leave out --headless");
         if (o.Scenario != null && !o.Headless) o = o with { Headless = true };
         if (o.Seconds != null && !o.Headless) return Bad("--seconds goes with --headless");
+        if (o.Headless && o.Scenario == null && o.Seconds == null) return Bad("--headless needs --scenario FILE, or --scene N with --seconds S");
+        if (o.Scenario != null && o.Seconds != null) return Bad("--seconds goes with --scene, not with --scenario (the scenario sets its own length)");
         if (o.Check != null && (o.Headless || o.Screenshot != null)) return Bad("--check runs alone");
         return (o, null);
     }

@@ -20,13 +20,13 @@ sealed class DebugOverlay : IDisposable
 
     public bool Shown { get; set; }
 
-    public void Draw(Game game, Frame frame, float deltaTime)
+    public void Draw(Game game, Frame frame, int interfaceDrawCalls, float deltaTime)
     {
         smoothedMs += (deltaTime * 1000f - smoothedMs) * 0.1f;
         int width = Raylib.GetScreenWidth();
         Raylib.DrawRectangle(8, 8, Math.Min(width - 16, 760), (int)(Size * 1.2f * (4 + LogLinesShown)) + 12, new Raylib_cs.Color(0, 0, 0, 170));
         float y = 14;
-        Line(Compose(buffer, $"frame {smoothedMs:0.00} ms   draw calls {frame.Scene.DrawCalls}   lights {frame.Contents.Lights.Count}"), ref y, Raylib_cs.Color.White);
+        Line(Compose(buffer, $"frame {smoothedMs:0.00} ms   draw calls {frame.Scene.DrawCalls + interfaceDrawCalls}   lights {frame.Contents.Lights.Count}"), ref y, Raylib_cs.Color.White);
         var scene = game.Scenes.Current;
         Line(Compose(buffer, $"scene {scene?.BuildIndex ?? -1} {scene?.Name}   shown zones {frame.Contents.Zones.Count}"), ref y, Raylib_cs.Color.White);
         int n = 0;

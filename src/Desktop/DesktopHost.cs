@@ -6,6 +6,7 @@ using Cellar.Desktop.Services;
 using Cellar.Desktop.Settings;
 using Cellar.Desktop.Sound;
 using Cellar.Engine.Core;
+using Cellar.Engine.Rendering;
 using Cellar.Engine.Ui;
 using Raylib_cs;
 
@@ -51,7 +52,7 @@ sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         textures = new TextureCache(contentRoot, game.Log);
-        text = TextRenderer.Load(Path.Combine(contentRoot, "fonts", FontFile), out var problem);
+        text = TextRenderer.Load(Path.Combine(contentRoot, FontCharacters.GameFont), out var problem);
         if (problem != null) game.Log.Warning(problem);
         frame = new Frame(textures);
         overlay = new DebugOverlay(text);
@@ -65,6 +66,7 @@ sealed class DesktopHost : IDisposable
         overlayTakesPress = window => serviceOverlay.PressAt(window, Raylib.GetScreenWidth());
         if (settings.FullScreen && options.Screenshot == null) Raylib.ToggleBorderlessWindowed();
         ApplySettings();
+        Steady = options.Screenshot != null;
     }
 
     void ApplySettings()
@@ -80,7 +82,6 @@ sealed class DesktopHost : IDisposable
         if (settingsFile.Save(settings) is string problem) game.Log.Warning($"settings could not be saved to {settingsFile.Path}: {problem}");
     }
 
-    public const string FontFile = "cellar-cjk.ttf";
 
     /// Plays until the window closes, or draws options.Frames frames and saves the screenshot. Returns the exit code.
     public int Run()
@@ -90,42 +91,51 @@ sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             double now = Raylib.GetTime();
-            float dt = options.Screenshot != null ? 1f / 60f : (float)(now - last);
+            Step(Steady ? SteadyFrame : (float)(now - last));
             last = now;
-            HostKeys();
-            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            game.Screen.Width = width;
-            game.Screen.Height = height;
-            Raylib.SetTargetFPS(options.Screenshot != null ? 0 : game.Time.TargetFrameRate > 0 ? game.Time.TargetFrameRate : 60);
-
-            devices.Feed(game, controls, layout, settings, cursorLocked, overlayTakesPress, dt);
-            game.Tick(dt);
-            if (!ReferenceEquals(lastScene, game.Scenes.Current))
-            {
-                lastScene = game.Scenes.Current;
-                controls.Forget();
-                audio.ForgetDestroyed();
-            }
-            game.Ui.Layout(layout);
-            controls.Find(layout);
-            ApplyCursor();
-            audio.Update();
-            services.Advance(dt);
-
-            Raylib.BeginDrawing();
-            frame.Scene.DrawCalls = 0;
-            frame.Draw(game.Scenes.Current, dt, width, height);
-            ui.Draw(layout, height);
-            serviceOverlay.Draw(width, height, game.Log.Lines, height / 720f);
-            if (overlay.Shown) overlay.Draw(game, frame, dt);
-            Raylib.EndDrawing();
-            frame.EndFrame();
             drawn++;
-
             if (options.Screenshot != null && drawn >= options.Frames) return SaveScreenshot(options.Screenshot) ? 0 : 1;
             if (wantScreenshot) { wantScreenshot = false; SaveScreenshot(Screenshots.NextPath()); }
         }
         return 0;
+    }
+
+    public const float SteadyFrame = 1f / 60f;
+
+    /// Frames of a fixed length, drawn as fast as the machine allows (screenshots, benchmarks).
+    public bool Steady { get; set; }
+
+    /// One frame: devices into input, the game's tick, then drawing.
+    public void Step(float dt)
+    {
+        HostKeys();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        game.Screen.Width = width;
+        game.Screen.Height = height;
+        Raylib.SetTargetFPS(Steady ? 0 : game.Time.TargetFrameRate > 0 ? game.Time.TargetFrameRate : 60);
+
+        devices.Feed(game, controls, layout, settings, cursorLocked, overlayTakesPress, dt);
+        game.Tick(dt);
+        if (!ReferenceEquals(lastScene, game.Scenes.Current))
+        {
+            lastScene = game.Scenes.Current;
+            controls.Forget();
+            audio.ForgetDestroyed();
+        }
+        game.Ui.Layout(layout);
+        controls.Find(layout);
+        ApplyCursor();
+        audio.Update();
+        services.Advance(dt);
+
+        Raylib.BeginDrawing();
+        frame.Scene.DrawCalls = 0;
+        frame.Draw(game.Scenes.Current, dt, width, height);
+        ui.Draw(layout, height);
+        serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
+        if (overlay.Shown) overlay.Draw(game, frame, ui.DrawCalls, dt);
+        Raylib.EndDrawing();
+        frame.EndFrame();
     }
 
     bool wantScreenshot;
@@ -140,7 +150,7 @@ sealed class DesktopHost : IDisposable
             scriptFreed = !locked;
             scriptLocked = locked;
         }
-        bool want = settings.MouseLook && !controls.PanelOpen && !scriptFreed && Raylib.IsWindowFocused() && options.Screenshot == null;
+        bool want = settings.MouseLook && !controls.PanelOpen && !scriptFreed && Raylib.IsWindowFocused() && !Steady;
         if (want == cursorLocked) return;
         cursorLocked = want;
         if (want) Raylib.DisableCursor();

@@ -1,3 +1,5 @@
+using Cellar.Desktop.Settings;
+using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 
 namespace Cellar.Desktop;
@@ -18,26 +20,39 @@ static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        string? content = ContentFolder.Find();
-        if (content == null)
-        {
-            Console.Error.WriteLine("cellar: the content/ folder was not found beside the program or in the working folder.");
-            return 1;
-        }
+        if (options.Check != null) return ContentCommands.Check(options.Check, Console.Out, Scenes.ScriptAssemblies);
+        if (options.Scenario != null) return ContentCommands.RunScenario(options.Scenario, Console.Out, Scenes.ScriptAssemblies);
+        if (options.Headless) return ContentCommands.RunScene(options.Scene, options.Seconds!.Value, Console.Out, Scenes.ScriptAssemblies);
+
         if (!DisplayCheck.CanOpenDisplay())
         {
             Console.Error.WriteLine("cellar: no display to open a window on (is DISPLAY set?). Use --headless to run without one, or run under xvfb-run.");
             return 3;
         }
-        var game = new Game { };
-        game.Log.Echo = Console.Out;
-        game.Scenes.Source = Scenes.Open(content);
-        if (options.Scene >= game.Scenes.Source.Count)
+        var root = ContentRoot.Find();
+        if (root == null)
         {
-            Console.Error.WriteLine($"cellar: --scene {options.Scene}: the scene list has {game.Scenes.Source.Count} scene(s).");
+            Console.Error.WriteLine($"cellar: no {ContentRoot.FolderName}/{ContentRoot.SceneListFile} found above the working folder or the program.");
+            return 1;
+        }
+        var source = Scenes.Open(root, out var problems);
+        foreach (var problem in problems) Console.Error.WriteLine(problem);
+        if (source.Count == 0)
+        {
+            Console.Error.WriteLine($"cellar: the scene list {root.Display(Path.Combine(root.Directory, ContentRoot.SceneListFile))} holds no scene.");
+            return 1;
+        }
+        if (options.Scene >= source.Count)
+        {
+            Console.Error.WriteLine($"cellar: --scene {options.Scene}: the scene list holds {source.Count} scene(s), 0 to {source.Count - 1}.");
+            Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        using var host = new DesktopHost(game, options, content, Settings.SettingsFile.Default());
+
+        var game = new Game();
+        game.Log.Echo = Console.Out;
+        game.Scenes.Source = source;
+        using var host = new DesktopHost(game, options, root.Directory, SettingsFile.Default());
         game.Scenes.LoadNow(options.Scene);
         return host.Run();
     }

@@ -68,7 +68,9 @@ public class CommandLineTests
     [InlineData("--screenshot needs a file", "--screenshot")]
     [InlineData("--scenario needs a file", "--scenario")]
     [InlineData("--seconds goes with --headless", "--seconds", "3")]
-    [InlineData("--check runs alone", "--check", "--headless")]
+    [InlineData("--check runs alone", "--check", "--headless", "--seconds", "1")]
+    [InlineData("--headless needs --scenario", "--headless")]
+    [InlineData("--seconds goes with --scene", "--scenario", "s.yaml", "--seconds", "2")]
     public void BadArgumentsSayWhatIsWrong(string expected, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

@@ -1,10 +1,11 @@
+using Cellar.Engine.Content;
 using Cellar.Engine.Rendering;
 
 namespace Cellar.Desktop.Tests;
 
 public class FontTests
 {
-    static readonly string FontPath = Path.Combine(ContentFolder.Find()!, "fonts", DesktopHost.FontFile);
+    static readonly string FontPath = Path.Combine(ContentRoot.Find()!.Directory, FontCharacters.GameFont);
 
     [Fact]
     public void ShippedFontHasPrintableAsciiAndItsLicence()

@@ -6,7 +6,7 @@ public class ProgramExitTests
     [Fact]
     public void BadOptionPrintsUsageAndExitsTwo()
     {
-        var run = Cellar.Run(["--bogus"]);
+        var run = CellarProcess.Run(["--bogus"]);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("unknown option '--bogus'", run.Error);
         Assert.Contains("usage: cellar", run.Error);
@@ -15,7 +15,7 @@ public class ProgramExitTests
     [Fact]
     public void NoDisplayAndNoHeadlessExitsThreeWithAMessage()
     {
-        var run = Cellar.Run([], display: "");
+        var run = CellarProcess.Run([], display: "");
         Assert.Equal(3, run.ExitCode);
         Assert.Contains("no display", run.Error);
     }
@@ -23,7 +23,7 @@ public class ProgramExitTests
     [Fact]
     public void HelpExitsZero()
     {
-        var run = Cellar.Run(["--help"], display: "");
+        var run = CellarProcess.Run(["--help"], display: "");
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("--screenshot PATH", run.Output);
     }

@@ -1,3 +1,4 @@
+using Cellar.Engine.Content;
 using Raylib_cs;
 using Xunit.Abstractions;
 
@@ -9,7 +10,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     public static TheoryData<int> BuildIndices()
     {
         var data = new TheoryData<int>();
-        int count = Scenes.Open(ContentFolder.Find()!).Count;
+        int count = Scenes.Open(ContentRoot.Find()!, out _).Count;
         for (int i = 0; i < count; i++) data.Add(i);
         return data;
     }
@@ -26,9 +27,9 @@ public class WindowSmokeTests(ITestOutputHelper output)
         string shot = Path.Combine(Path.GetTempPath(), $"cellar-smoke-{Environment.ProcessId}-{buildIndex}.png");
         try
         {
-            var run = Cellar.Run(["--scene", buildIndex.ToString(), "--size", "640x360", "--no-ads", "--screenshot", shot, "--frames", "60"]);
+            var run = CellarProcess.Run(["--scene", buildIndex.ToString(), "--size", "640x360", "--no-ads", "--screenshot", shot, "--frames", "60"]);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
-            Assert.True(DistinctColours(shot) >= 16, $"scene {buildIndex} drew a (nearly) blank picture");
+            Assert.True(DistinctColours(shot) >= 16, $"scene {buildIndex} drew a (nearly) blank picture in the middle of the screen");
         }
         finally
         {
@@ -36,6 +37,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
+    // The host's own overlays keep to the corners and edges, so the middle of the picture is the scene's.
     static int DistinctColours(string png)
     {
         var image = Raylib.LoadImage(png);
@@ -43,8 +45,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
         {
             Assert.True(Raylib.IsImageValid(image), $"{png} is not a readable PNG");
             var seen = new HashSet<int>();
-            for (int y = 0; y < image.Height; y += 7)
-                for (int x = 0; x < image.Width; x += 7)
+            for (int y = image.Height / 6; y < image.Height * 2 / 3; y += 5)
+                for (int x = image.Width / 5; x < image.Width * 4 / 5; x += 5)
                 {
                     var c = Raylib.GetImageColor(image, x, y);
                     seen.Add(c.R << 16 | c.G << 8 | c.B);

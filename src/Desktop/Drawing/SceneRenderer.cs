@@ -7,19 +7,22 @@ using EngineColor = Cellar.Engine.Core.Color;
 namespace Cellar.Desktop.Drawing;
 
 /// <summary>Draws the scene's meshes, lights and sprites as one camera sees them, into whatever target is bound.</summary>
-sealed unsafe class SceneRenderer : IDisposable
+sealed class SceneRenderer : IDisposable
 {
     readonly Primitives primitives = new();
     readonly LitShader lit = new();
     readonly TextureCache textures;
+    readonly RenderTargets targets;
+    bool flipped;
     readonly LightFade fade = new();
     readonly Light?[] chosen = new Light?[LitShader.MaxLights];
     readonly float[] chosenScore = new float[LitShader.MaxLights];
     Material material;
 
-    public SceneRenderer(TextureCache textures)
+    public SceneRenderer(TextureCache textures, RenderTargets targets)
     {
         this.textures = textures;
+        this.targets = targets;
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
     }
@@ -61,13 +64,15 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void DrawMeshes(SceneContents contents, bool opaque)
     {
+        RenderTexture2D liveTarget = default;
         var meshes = contents.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (r.Color.A >= 0.999f != opaque) continue;
-            material.Maps[0].Color = ToRaylib(r.Color);
-            material.Maps[0].Texture = textures.Get(r.Texture);
+            bool live = r.LiveTexture != null && targets.TryGet(r.LiveTexture, out liveTarget);
+            MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), live ? liveTarget.Texture : textures.Get(r.Texture));
+            if (live != flipped) lit.SetFlipped(flipped = live);
             lit.SetEmission(Rgb(r.Emission));
             var world = r.Transform.LocalToWorld;
             Raylib.DrawMesh(primitives[r.Shape], material, Coordinates.ModelMatrix(world));
@@ -136,8 +141,7 @@ sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        material.Shader = default;
-        Raylib.UnloadMaterial(material);
+        MaterialMaps.Free(material);
         lit.Dispose();
         primitives.Dispose();
     }

@@ -1,4 +1,5 @@
 using Cellar.Engine.Content.Scenarios;
+using Cellar.Engine.Rendering;
 
 namespace Cellar.Engine.Content;
 
@@ -17,6 +18,8 @@ public sealed class ContentChecker
 {
     readonly ContentRoot root;
     readonly SceneLoader loader;
+    FontCharacters? font;
+    string? fontProblem;
 
     public ContentChecker(ContentRoot root, ComponentRegistry registry)
     {
@@ -55,6 +58,30 @@ public sealed class ContentChecker
         return ContentKind.Unknown;
     }
 
+    void CheckLoaded(string display, LoadResult loaded, ProblemList problems)
+    {
+        problems.AddRange(loaded.Problems);
+        CheckGlyphs(display, loaded.Texts, problems);
+    }
+
+    /// Every character a file's texts use must be in the game's font, or it draws as a box.
+    void CheckGlyphs(string display, IReadOnlyCollection<string> texts, ProblemList problems)
+    {
+        if (font == null && fontProblem == null)
+        {
+            try { font = FontCharacters.Read(Path.Combine(root.Directory, FontCharacters.GameFont)); }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { fontProblem = e.Message; }
+        }
+        if (fontProblem != null)
+        {
+            problems.Error(ContentRoot.FolderName + "/" + FontCharacters.GameFont, 0, 0, $"the game's font can't be read: {fontProblem}");
+            return;
+        }
+        var missing = font!.Missing(texts);
+        if (missing.Count > 0)
+            problems.Error(display, 0, 0, $"the font {ContentRoot.FolderName}/{FontCharacters.GameFont} lacks {string.Join(" ", missing)}; rebuild it with tools/build-font.py");
+    }
+
     void CheckFile(string full, ProblemList problems, HashSet<string> done)
     {
         if (!done.Add(full)) return;
@@ -73,8 +100,8 @@ public sealed class ContentChecker
         }
         switch (KindOf(file.Root))
         {
-            case ContentKind.Scene: problems.AddRange(loader.LoadScene(full).Problems); break;
-            case ContentKind.Prefab: problems.AddRange(loader.LoadPrefab(full).Problems); break;
+            case ContentKind.Scene: CheckLoaded(display, loader.LoadScene(full), problems); break;
+            case ContentKind.Prefab: CheckLoaded(display, loader.LoadPrefab(full), problems); break;
             case ContentKind.Clips: problems.AddRange(loader.CheckClips(full)); break;
             case ContentKind.Scenario: problems.AddRange(ScenarioReader.Check(full, loader)); break;
             case ContentKind.SceneList:

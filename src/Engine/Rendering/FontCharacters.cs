@@ -8,6 +8,9 @@ namespace Cellar.Engine.Rendering;
 /// </summary>
 public sealed class FontCharacters
 {
+    /// The game's font, below content/.
+    public const string GameFont = "fonts/cellar-cjk.ttf";
+
     readonly HashSet<int> codepoints;
 
     FontCharacters(HashSet<int> codepoints) => this.codepoints = codepoints;

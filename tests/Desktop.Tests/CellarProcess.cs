@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Cellar.Desktop.Tests;
 
 /// <summary>Runs the built cellar executable as a child process.</summary>
-static class Cellar
+static class CellarProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 

@@ -1,0 +1,19 @@
+using Raylib_cs;
+
+namespace Cellar.Desktop.Drawing;
+
+/// <summary>Sets the diffuse map of a raylib material (its maps are a native array).</summary>
+static unsafe class MaterialMaps
+{
+    public static void SetDiffuse(Material material, Raylib_cs.Color colour, Texture2D texture)
+    {
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = colour;
+        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
+    }
+
+    /// Frees a material made by LoadMaterialDefault without unloading the shader and textures it points at, which others own.
+    public static void Free(Material material) => Raylib.MemFree(material.Maps);
+
+    public static void SetDiffuseColour(Material material, Raylib_cs.Color colour) =>
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = colour;
+}

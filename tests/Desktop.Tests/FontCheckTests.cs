@@ -1,0 +1,39 @@
+using Cellar.Engine.Content;
+using Cellar.Engine.Rendering;
+
+namespace Cellar.Desktop.Tests;
+
+/// <summary>The content checker reports text characters the game's font lacks.</summary>
+public sealed class FontCheckTests : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), $"cellar-fontcheck-{Guid.NewGuid():N}", "content");
+
+    public FontCheckTests()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "fonts"));
+        File.Copy(Path.Combine(ContentRoot.Find()!.Directory, FontCharacters.GameFont), Path.Combine(root, FontCharacters.GameFont));
+        File.WriteAllText(Path.Combine(root, "scenes.yaml"), "scenes:\n  0: scenes/a.yaml\n");
+    }
+
+    public void Dispose() => Directory.Delete(Path.GetDirectoryName(root)!, recursive: true);
+
+    string Check(string caption)
+    {
+        File.WriteAllText(Path.Combine(root, "scenes", "a.yaml"), $"objects:\n  - name: UI\n    components:\n      - Text: {{Value: \"{caption}\"}}\n");
+        var output = new StringWriter();
+        ContentCommands.Check([], output, Scenes.ScriptAssemblies, root);
+        return output.ToString();
+    }
+
+    [Fact]
+    public void TextWithCharactersTheFontHasPasses() => Assert.Contains("0 error(s)", Check("Hello 获得物品"));
+
+    [Fact]
+    public void TextWithCharactersTheFontLacksIsAnErrorNamingThem()
+    {
+        string report = Check("snow \u2603 and \u9f98");
+        Assert.Contains("content/scenes/a.yaml: the font content/fonts/cellar-cjk.ttf lacks \u2603 \u9f98", report);
+        Assert.Contains("1 error(s)", report);
+    }
+}

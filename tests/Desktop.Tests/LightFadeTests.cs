@@ -1,0 +1,63 @@
+using Cellar.Desktop.Drawing;
+using Cellar.Engine.Core;
+using Cellar.Engine.Rendering;
+
+namespace Cellar.Desktop.Tests;
+
+/// <summary>Reduced flashing eases the drawn brightness of lights; the lights' own values stay as set.</summary>
+public class LightFadeTests
+{
+    readonly Light light;
+
+    public LightFadeTests()
+    {
+        var scene = new Game().Scenes.LoadEmpty();
+        light = scene.CreateObject("lamp").AddComponent<Light>();
+        light.Intensity = 2;
+    }
+
+    [Fact]
+    public void WithoutSmoothingLightsAreDrawnAtTheirIntensityAndGoAtOnce()
+    {
+        var fade = new LightFade();
+        fade.Advance([light], 1 / 60f, smooth: false);
+        Assert.Equal(2f, fade.LevelOf(light));
+        fade.Advance([], 1 / 60f, smooth: false);
+        Assert.Empty(fade.Lights);
+    }
+
+    [Fact]
+    public void WithSmoothingALightEasesInAndFadesOutAfterBeingHidden()
+    {
+        var fade = new LightFade();
+        fade.Advance([light], 1 / 60f, smooth: true);
+        float first = fade.LevelOf(light);
+        Assert.InRange(first, 0.01f, 0.5f);
+        for (int i = 0; i < 120; i++) fade.Advance([light], 1 / 60f, smooth: true);
+        Assert.Equal(2f, fade.LevelOf(light), 2);
+
+        fade.Advance([], 1 / 60f, smooth: true);
+        Assert.InRange(fade.LevelOf(light), 1f, 1.99f);
+        for (int i = 0; i < 120; i++) fade.Advance([], 1 / 60f, smooth: true);
+        Assert.Empty(fade.Lights);
+        Assert.Equal(2f, light.Intensity);
+    }
+
+    [Fact]
+    public void AFlickerFasterThanTheFadeIsDrawnAsASteadyLevel()
+    {
+        var fade = new LightFade();
+        for (int i = 0; i < 120; i++) fade.Advance([light], 1 / 60f, smooth: true);
+        float lowest = float.MaxValue, highest = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            // On and off every other frame, as a flicker clip switching the light's object does.
+            fade.Advance(i % 2 == 0 ? [] : [light], 1 / 60f, smooth: true);
+            if (i < 40) continue;
+            lowest = MathF.Min(lowest, fade.LevelOf(light));
+            highest = MathF.Max(highest, fade.LevelOf(light));
+        }
+        Assert.True(highest - lowest < 0.2f, $"the drawn level still swings from {lowest} to {highest}");
+        Assert.InRange(lowest, 0.5f, 1.5f);
+    }
+}

@@ -108,6 +108,14 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Fact]
+    public void Generated_sound_needs_no_file_and_an_empty_texture_is_none()
+    {
+        var result = Clean(content.Scene("objects:\n  - name: Beep\n    components:\n      - AudioSource: {Clip: \"synth:tone dur=0.1\"}\n      - MeshRenderer: {Texture: \"\"}\n"));
+
+        Assert.Equal("synth:tone dur=0.1", Get<AudioSource>(result.Roots, "Beep").Clip);
+    }
+
+    [Fact]
     public void Loaded_scene_goes_into_the_engine_and_bindings_fire()
     {
         var result = Clean(content.Scene("""

@@ -17,6 +17,8 @@ sealed class ValueReader
 {
     static readonly string[] AssetExtensions = [".wav", ".ogg", ".mp3", ".flac", ".png", ".jpg", ".jpeg", ".bmp", ".ttf", ".otf"];
 
+    const string GeneratedSoundPrefix = "synth:";
+
     readonly SceneBuilder builder;
     readonly ProblemList problems;
 
@@ -34,6 +36,8 @@ sealed class ValueReader
             Fill(slot.Get(component)!, slot.Type, value, label);
             return;
         }
+        if (slot.IsAssetPath && value.Value is YamlScalarNode { Value: { Length: > 0 } path } && !path.StartsWith(GeneratedSoundPrefix, StringComparison.Ordinal)
+            && !builder.AssetExists(path, value.At)) return;
         if (Convert(value.Value, slot.Type, value, label, out var converted)) slot.Set(component, converted);
     }
 

@@ -6,7 +6,6 @@ using Cellar.Engine.Animation;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
 using Cellar.Engine.Ui;
-using YamlDotNet.RepresentationModel;
 
 namespace Cellar.Engine.Content;
 

@@ -196,7 +196,6 @@ sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        overlay.Dispose();
         audio.Dispose();
         frame.Dispose();
         text.Dispose();

@@ -26,10 +26,15 @@ static class LoadBench
             var loader = new SceneLoader(new ContentRoot(dir), new ComponentRegistry(ScriptsAssembly.Assembly));
 
             var times = new List<double>();
+            var pauses = new List<double>();
             int objects = 0;
             for (int i = 0; i < Runs + 3; i++)
             {
                 var game = new Game();
+                // Start each load from a clean heap, as a fresh game would, not behind the last run's garbage.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                var pause = GC.GetTotalPauseDuration();
                 var clock = Stopwatch.StartNew();
                 var result = loader.LoadScene(scene);
                 if (result.HasErrors)
@@ -39,12 +44,16 @@ static class LoadBench
                 }
                 result.AddTo(game.Scenes.LoadEmpty("big"));
                 clock.Stop();
+                pause = GC.GetTotalPauseDuration() - pause;
                 objects = Count(game.Scenes.Current!.Roots);
-                if (i >= 3) times.Add(clock.Elapsed.TotalMilliseconds);
+                if (i < 3) continue;
+                times.Add(clock.Elapsed.TotalMilliseconds);
+                pauses.Add(pause.TotalMilliseconds);
             }
-            times.Sort();
             Console.WriteLine($"objects: {objects}");
-            Console.WriteLine($"load_ms_2000_objects: {times[times.Count / 2].ToString("0.0", CultureInfo.InvariantCulture)}");
+            Console.WriteLine($"load_ms_2000_objects: {Median(times)}");
+            // Most of the rest is the YAML parser's garbage being collected while the tree is alive.
+            Console.WriteLine($"load_gc_pause_ms: {Median(pauses)}");
             return 0;
         }
         finally { Directory.Delete(dir, recursive: true); }
@@ -67,6 +76,12 @@ static class LoadBench
             s.Append(CultureInfo.InvariantCulture, $"      - name: Caption\n        components:\n          - Text: {{Value: \"房间 {g}\"}}\n          - Button\n");
         }
         return s.ToString();
+    }
+
+    static string Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2].ToString("0.0", CultureInfo.InvariantCulture);
     }
 
     static int Count(IReadOnlyList<GameObject> objects)

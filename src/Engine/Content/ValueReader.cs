@@ -53,7 +53,7 @@ sealed class ValueReader
         if (type == typeof(int) && YamlNodes.TryInt(node, out var i)) { result = i; return true; }
         if (type == typeof(float) && YamlNodes.TryDouble(node, out var f) && System.Math.Abs(f) <= float.MaxValue) { result = (float)f; return true; }
         if (type == typeof(double) && YamlNodes.TryDouble(node, out var d)) { result = d; return true; }
-        if (type == typeof(string) && node is YamlScalarNode { Value: { } s }) { result = Text(s, where); return result != null; }
+        if (type == typeof(string) && node is YamlScalarNode { Value: { } s }) { result = YamlNodes.IsNull(node) ? "" : Text(s, where); return result != null; }
         if (type.IsEnum && node is YamlScalarNode { Value: { } e } && !char.IsDigit(e.FirstOrDefault()) && e.Length > 0
             && Enum.TryParse(type, e, ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed!)) { result = parsed; return true; }
         if (type == typeof(Vector2) && YamlNodes.Numbers(node, 2, 2) is { } v2) { result = new Vector2(v2[0], v2[1]); return true; }
@@ -139,10 +139,17 @@ sealed class ValueReader
     {
         switch (target)
         {
-            case List<Clip> clips: FillClips(clips, at, label); break;
+            case List<Clip> clips:
+                // A later value (a prefab use's override) replaces the list; bindings below only add.
+                clips.Clear();
+                FillClips(clips, at, label);
+                break;
             case ClickEvent click: Bind(at, label, Type.EmptyTypes, m => click.AddBinding((Action)m)); break;
             case SliderEvent slider: Bind(at, label, [typeof(float)], m => slider.AddBinding((Action<float>)m)); break;
-            case IList list: FillList(list, type.GetGenericArguments()[0], at.Value, at, label); break;
+            case IList list:
+                list.Clear();
+                FillList(list, type.GetGenericArguments()[0], at.Value, at, label);
+                break;
         }
     }
 

@@ -156,6 +156,33 @@ public sealed class ScenarioTests : IDisposable
     }
 }
 
+/// <summary>The headless scene run fails on a scene that doesn't load or logs an error.</summary>
+public sealed class HeadlessSceneRunTests
+{
+    [Fact]
+    public void Broken_scene_prints_its_problems_and_exits_1()
+    {
+        using var content = new TempContent();
+        content.Write("scenes/a.yaml", "objects:\n  - name: A\n    components:\n      - Lantern\n");
+        var output = new StringWriter();
+
+        int code = ContentCommands.RunScene(0, 1, output, [typeof(Holder).Assembly], content.Directory);
+
+        Assert.Equal(1, code);
+        Assert.Contains("t=0 error: content/scenes/a.yaml:4:9: unknown component type 'Lantern'", output.ToString());
+    }
+
+    [Fact]
+    public void Index_outside_the_list_exits_1()
+    {
+        using var content = new TempContent();
+        var output = new StringWriter();
+
+        Assert.Equal(1, ContentCommands.RunScene(3, 1, output, [typeof(Holder).Assembly], content.Directory));
+        Assert.Contains("no scene has build index 3 (the list holds 1)", output.ToString());
+    }
+}
+
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class StaticFields
 {

@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace Cellar.Desktop;
 
 /// <summary>F3: frame time, draw calls, the shown zones (also drawn as wire boxes) and the last log lines.</summary>
-sealed class DebugOverlay : IDisposable
+sealed class DebugOverlay
 {
     const int LogLinesShown = 8;
     const float Size = 16;
@@ -70,5 +70,4 @@ sealed class DebugOverlay : IDisposable
         y += Size * 1.2f;
     }
 
-    public void Dispose() { }
 }

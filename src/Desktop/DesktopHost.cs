@@ -132,7 +132,7 @@ sealed class DesktopHost : IDisposable
         frame.Scene.DrawCalls = 0;
         frame.Draw(game.Scenes.Current, dt, width, height);
         ui.Draw(layout, height);
-        serviceOverlay.Draw(width, height, game.Log.Lines, height / 720f);
+        serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
         if (overlay.Shown) overlay.Draw(game, frame, ui.DrawCalls, dt);
         Raylib.EndDrawing();
         frame.EndFrame();
@@ -196,7 +196,6 @@ sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        overlay.Dispose();
         audio.Dispose();
         frame.Dispose();
         text.Dispose();

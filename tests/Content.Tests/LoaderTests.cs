@@ -108,6 +108,14 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Fact]
+    public void Generated_sound_needs_no_file_and_an_empty_texture_is_none()
+    {
+        var result = Clean(content.Scene("objects:\n  - name: Beep\n    components:\n      - AudioSource: {Clip: \"synth:tone dur=0.1\"}\n      - MeshRenderer: {Texture: \"\"}\n"));
+
+        Assert.Equal("synth:tone dur=0.1", Get<AudioSource>(result.Roots, "Beep").Clip);
+    }
+
+    [Fact]
     public void Loaded_scene_goes_into_the_engine_and_bindings_fire()
     {
         var result = Clean(content.Scene("""
@@ -137,7 +145,7 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Fact]
-    public void Clip_list_takes_whole_files_or_single_clips()
+    public void Clip_list_takes_whole_files_or_single_clips_and_an_override_replaces_it()
     {
         content.Write("clips/door.yaml", """
             clips:
@@ -151,14 +159,14 @@ public sealed class LoaderTests : IDisposable
                 tracks:
                   - {kind: property, property: color, keys: [[0, 1, 1, 1, 1], [2, 1, 0, 0, 1]]}
             """);
+        content.Write("prefabs/door.yaml", "object:\n  name: Door\n  components:\n    - Animation: {Clips: [{file: clips/door.yaml}]}\n");
         var result = Clean(content.Scene("""
             objects:
-              - name: Door
-                components:
-                  - Animation: {Clips: [{file: clips/door.yaml}]}
-              - name: Gate
-                components:
-                  - Animation: {Clips: [{file: clips/door.yaml, clip: DoorGlow}]}
+              - prefab: prefabs/door.yaml
+              - prefab: prefabs/door.yaml
+                name: Gate
+                fields:
+                  .: {Animation: {Clips: [{file: clips/door.yaml, clip: DoorGlow}]}}
             """));
 
         var door = Get<Animation>(result.Roots, "Door").Clips;
@@ -178,7 +186,7 @@ public sealed class LoaderTests : IDisposable
               name: Lamp
               transform: {position: [0, 3, 0], scale: [2, 2, 2]}
               components:
-                - Holder: {label: lamp, count: 1, target: Bulb}
+                - Holder: {label: lamp, count: 1, target: Bulb, numbers: [1, 2]}
               children:
                 - name: Bulb
                   components:
@@ -193,7 +201,7 @@ public sealed class LoaderTests : IDisposable
                 active: false
                 transform: {position: [5, 3, 1]}
                 fields:
-                  .: {Holder: {label: hall, look: Switch}}
+                  .: {Holder: {label: hall, look: Switch, numbers: [7]}}
                   Bulb: {BoxCollider: {Enabled: false}}
             """));
 
@@ -201,6 +209,8 @@ public sealed class LoaderTests : IDisposable
         var hall = Get<Holder>(result.Roots, "HallLamp");
         Assert.Equal(("lamp", 1), (plain.label, plain.count));
         Assert.Equal(("hall", 1), (hall.label, hall.count));
+        Assert.Equal([1, 2], plain.numbers);
+        Assert.Equal([7], hall.numbers);
         Assert.Same(hall.GameObject.Find("Bulb"), hall.target);
         Assert.Same(plain.GameObject.Find("Bulb"), plain.target);
         Assert.Same(result.Roots[0].Transform, hall.look);

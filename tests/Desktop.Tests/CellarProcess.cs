@@ -15,6 +15,8 @@ static class CellarProcess
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        // The player's own settings stay out of tests.
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), $"cellar-test-config-{Environment.ProcessId}");
         if (display != null)
         {
             start.Environment.Remove("DISPLAY");

@@ -16,7 +16,7 @@ sealed class Frame : IDisposable
     readonly SceneRenderer scene;
     RenderTexture2D picture;
 
-    public Frame(TextureCache textures) => scene = new SceneRenderer(textures);
+    public Frame(TextureCache textures) => scene = new SceneRenderer(textures, targets);
 
     public SceneContents Contents => contents;
     public RenderTargets Targets => targets;

@@ -19,13 +19,14 @@ sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform float flipV;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vec2(vertexTexCoord.x, mix(vertexTexCoord.y, 1.0 - vertexTexCoord.y, flipV));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -79,13 +80,14 @@ sealed unsafe class LitShader : IDisposable
     readonly Vector4[] posRange = new Vector4[MaxLights];
     readonly Vector4[] color = new Vector4[MaxLights];
     readonly Vector4[] dirCone = new Vector4[MaxLights];
-    readonly int emissionLoc, ambientLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightCountLoc, posRangeLoc, colorLoc, dirConeLoc;
+    readonly int flipLoc, emissionLoc, ambientLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightCountLoc, posRangeLoc, colorLoc, dirConeLoc;
     int count;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile (see the log above).");
+        flipLoc = Raylib.GetShaderLocation(Shader, "flipV");
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
@@ -129,6 +131,13 @@ sealed unsafe class LitShader : IDisposable
     }
 
     public void SetEmission(Vector3 emission) => Set(emissionLoc, emission);
+
+    /// Render textures are stored upside down; their surfaces read them flipped.
+    public void SetFlipped(bool flipped)
+    {
+        float value = flipped ? 1f : 0f;
+        Raylib.SetShaderValue(Shader, flipLoc, &value, ShaderUniformDataType.Float);
+    }
 
     void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
 

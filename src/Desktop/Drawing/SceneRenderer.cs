@@ -12,14 +12,18 @@ sealed class SceneRenderer : IDisposable
     readonly Primitives primitives = new();
     readonly LitShader lit = new();
     readonly TextureCache textures;
+    readonly RenderTargets targets;
+    bool flipped;
     readonly LightFade fade = new();
+    readonly EmissionFade glow = new();
     readonly Light?[] chosen = new Light?[LitShader.MaxLights];
     readonly float[] chosenScore = new float[LitShader.MaxLights];
     Material material;
 
-    public SceneRenderer(TextureCache textures)
+    public SceneRenderer(TextureCache textures, RenderTargets targets)
     {
         this.textures = textures;
+        this.targets = targets;
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
     }
@@ -27,14 +31,18 @@ sealed class SceneRenderer : IDisposable
     /// Meshes and sprites drawn since the counter was last reset (the overlay shows it).
     public int DrawCalls { get; set; }
 
-    /// Lights follow their intensity smoothly instead of jumping (the reduced-flashing setting).
+    /// Lights and glowing surfaces ease instead of jumping (the reduced-flashing setting).
     public bool SmoothLights { get; set; }
 
     /// Draws the zones as wire boxes (the overlay).
     public bool ShowZones { get; set; }
 
     /// Advances what the lights show; once a frame, before any view is drawn.
-    public void Advance(SceneContents contents, float deltaTime) => fade.Advance(contents.Lights, deltaTime, SmoothLights);
+    public void Advance(SceneContents contents, float deltaTime)
+    {
+        fade.Advance(contents.Lights, deltaTime, SmoothLights);
+        glow.Advance(contents.Meshes, deltaTime, SmoothLights);
+    }
 
     public void DrawView(SceneContents contents, EngineCamera camera)
     {
@@ -61,13 +69,16 @@ sealed class SceneRenderer : IDisposable
 
     void DrawMeshes(SceneContents contents, bool opaque)
     {
+        RenderTexture2D liveTarget = default;
         var meshes = contents.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (r.Color.A >= 0.999f != opaque) continue;
-            MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), textures.Get(r.Texture));
-            lit.SetEmission(Rgb(r.Emission));
+            bool live = r.LiveTexture != null && targets.TryGet(r.LiveTexture, out liveTarget);
+            MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), live ? liveTarget.Texture : textures.Get(r.Texture));
+            if (live != flipped) lit.SetFlipped(flipped = live);
+            lit.SetEmission(Rgb(r.Emission) * glow.Level(r));
             var world = r.Transform.LocalToWorld;
             Raylib.DrawMesh(primitives[r.Shape], material, Coordinates.ModelMatrix(world));
             DrawCalls++;

@@ -7,13 +7,13 @@ namespace Cellar.Desktop.Services;
 
 /// <summary>
 /// Draws the services' stand-ins over the game: advert cards in the top right corner, the loading
-/// panel in the bottom right, the log canvas in the bottom left. None covers the middle of the screen,
-/// and only a card's close button takes a click.
+/// panel at the top in the middle, the log canvas in the top left. They keep to the top edge, away from
+/// the sticks, the action button and captions, and only a card's close button takes a click.
 /// </summary>
 sealed class ServiceOverlay(DesktopServices services, TextRenderer text)
 {
     const float CardWidth = 240, CardHeight = 76, Margin = 12, Close = 26;
-    const int LogLines = 6;
+    const int LogLines = 4;
 
     static readonly Raylib_cs.Color Panel = new(20, 20, 24, 215);
     static readonly Raylib_cs.Color Ink = new(235, 235, 235, 255);
@@ -31,12 +31,12 @@ sealed class ServiceOverlay(DesktopServices services, TextRenderer text)
         return false;
     }
 
-    public void Draw(int width, int height, IReadOnlyList<LogLine> log, float uiScale)
+    public void Draw(int width, IReadOnlyList<LogLine> log, float uiScale)
     {
         for (int i = 0; i < services.Cards.Count; i++) DrawCard(services.Cards[i], CardBox(i, width));
         if (services.LoadingPanelShown)
         {
-            var box = new Rectangle(width - 200 - Margin, height - 44 - Margin, 200, 44);
+            var box = new Rectangle((width - 200) / 2f, Margin, 200, 40);
             Raylib.DrawRectangleRounded(box, 0.25f, 6, Panel);
             text.Draw("正在加载…", box, 20, TextAlign.Center, 0.5f, false, Ink);
         }
@@ -44,14 +44,16 @@ sealed class ServiceOverlay(DesktopServices services, TextRenderer text)
         {
             float size = MathF.Max(12, 14 * uiScale);
             float line = size * 1.2f;
-            var box = new Rectangle(Margin, height - Margin - line * LogLines - 12, MathF.Min(width * 0.5f, 640), line * LogLines + 12);
+            var box = new Rectangle(Margin, Margin, MathF.Min(width * 0.3f, 480), line * LogLines + 12);
             Raylib.DrawRectangleRec(box, new Raylib_cs.Color(0, 0, 0, 140));
+            Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
             int first = Math.Max(0, log.Count - LogLines);
             for (int i = first; i < log.Count; i++)
             {
                 var row = new Rectangle(box.X + 8, box.Y + 6 + (i - first) * line, box.Width - 16, line);
                 text.Draw(log[i].Text, row, size, TextAlign.Left, 0, false, log[i].Level == LogLevel.Info ? Faint : new Raylib_cs.Color(255, 150, 130, 255));
             }
+            Raylib.EndScissorMode();
         }
     }
 

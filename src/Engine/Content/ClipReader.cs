@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cellar.Engine.Animation;
-using YamlDotNet.RepresentationModel;
 
 namespace Cellar.Engine.Content;
 

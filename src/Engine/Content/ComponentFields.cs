@@ -11,10 +11,12 @@ public sealed class FieldSlot
 {
     readonly FieldInfo? field;
     readonly PropertyInfo? property;
+    readonly bool fromEngine;
 
     internal FieldSlot(FieldInfo field)
     {
         this.field = field;
+        fromEngine = field.DeclaringType!.Assembly == typeof(Component).Assembly;
         Name = field.Name;
         Type = field.FieldType;
     }
@@ -22,6 +24,7 @@ public sealed class FieldSlot
     internal FieldSlot(PropertyInfo property, bool fillsInPlace)
     {
         this.property = property;
+        fromEngine = property.DeclaringType!.Assembly == typeof(Component).Assembly;
         Name = property.Name;
         Type = property.PropertyType;
         FillsInPlace = fillsInPlace;
@@ -33,6 +36,10 @@ public sealed class FieldSlot
 
     /// A get-only member whose object is filled (a clip list, a click event) rather than replaced.
     public bool FillsInPlace { get; }
+
+    /// An engine field that names a file below content/ (a texture, a sound); a generated sound
+    /// ("synth:...") is not a file.
+    public bool IsAssetPath => Type == typeof(string) && fromEngine && Name is "Texture" or "TexturePath" or "Clip";
 
     /// Holds a scene object or a component: left unset, it is worth a warning.
     public bool IsReference => Type == typeof(GameObject) || typeof(Component).IsAssignableFrom(Type);

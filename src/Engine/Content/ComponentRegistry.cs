@@ -21,8 +21,6 @@ public sealed class ComponentRegistry
             if (assembly != typeof(Component).Assembly) Register(assembly);
     }
 
-    public IEnumerable<string> Names => byName.Keys;
-
     /// The component type of this name, or null with the reason.
     public Type? Find(string name, out string? error)
     {

@@ -1,6 +1,5 @@
 using Cellar.Engine.Content.Scenarios;
 using Cellar.Engine.Rendering;
-using YamlDotNet.RepresentationModel;
 
 namespace Cellar.Engine.Content;
 

@@ -43,13 +43,6 @@ public sealed class ContentRoot
         return FolderName + "/" + relative.Replace('\\', '/');
     }
 
-    /// Whether a full path lies inside this folder.
-    public bool Contains(string fullPath)
-    {
-        string relative = Path.GetRelativePath(Directory, fullPath);
-        return !relative.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(relative);
-    }
-
     /// Resolves a path written in a content file ("sounds/click.wav"). Returns null and says why when the
     /// path is absolute, climbs out with "..", passes through a symbolic link, or names no file.
     public string? Resolve(string relative, out string? error)

@@ -26,8 +26,6 @@ public sealed class ContentSceneSource : ISceneSource
         return new ContentSceneSource(new SceneLoader(root, registry), catalog);
     }
 
-    public SceneCatalog Catalog => catalog;
-
     public int Count => catalog.Entries.Count;
 
     public string NameOf(int buildIndex) => catalog.Entries[buildIndex].Name;

@@ -23,8 +23,6 @@ public sealed class ProblemList
 
     public bool HasErrors { get; private set; }
 
-    public int ErrorCount { get; private set; }
-
     public void Error(string file, int line, int column, string message) => Add(new Problem(Severity.Error, file, line, column, message));
 
     public void Warning(string file, int line, int column, string message) => Add(new Problem(Severity.Warning, file, line, column, message));
@@ -34,11 +32,7 @@ public sealed class ProblemList
         // A prefab included many times would otherwise repeat its problems once per copy.
         if (!seen.Add(problem)) return;
         problems.Add(problem);
-        if (problem.IsError)
-        {
-            HasErrors = true;
-            ErrorCount++;
-        }
+        if (problem.IsError) HasErrors = true;
     }
 
     public void AddRange(IEnumerable<Problem> more)

@@ -48,15 +48,10 @@ public sealed class SceneLoader
     public ComponentRegistry Registry => registry;
 
     /// Reads a scene file from disk.
-    public LoadResult LoadScene(string fullPath) => Load(fullPath, null, isPrefab: false);
-
-    /// Reads scene text as if it were the named file (tests, tools).
-    public LoadResult LoadSceneText(string text, string display = "scene.yaml") => Load(null, (text, display), isPrefab: false);
+    public LoadResult LoadScene(string fullPath) => Load(fullPath, isPrefab: false);
 
     /// Reads a prefab file from disk into one detached tree.
-    public LoadResult LoadPrefab(string fullPath) => Load(fullPath, null, isPrefab: true);
-
-    public LoadResult LoadPrefabText(string text, string display = "prefab.yaml") => Load(null, (text, display), isPrefab: true);
+    public LoadResult LoadPrefab(string fullPath) => Load(fullPath, isPrefab: true);
 
     /// Reads a clip file and reports its problems.
     public IReadOnlyList<Problem> CheckClips(string fullPath)
@@ -67,13 +62,11 @@ public sealed class SceneLoader
         return problems.All;
     }
 
-    LoadResult Load(string? fullPath, (string Text, string Display)? given, bool isPrefab)
+    LoadResult Load(string fullPath, bool isPrefab)
     {
         var problems = new ProblemList();
         var texts = new HashSet<string>(StringComparer.Ordinal);
-        var file = fullPath != null
-            ? YamlFile.Read(fullPath, root.Display(fullPath), problems)
-            : YamlFile.Parse(given!.Value.Text, given.Value.Display, problems);
+        var file = YamlFile.Read(fullPath, root.Display(fullPath), problems);
         var roots = new List<GameObject>();
         if (file != null)
         {

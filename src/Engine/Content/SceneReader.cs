@@ -1,5 +1,4 @@
 using System.Numerics;
-using YamlDotNet.RepresentationModel;
 
 namespace Cellar.Engine.Content;
 

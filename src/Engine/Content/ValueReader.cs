@@ -6,7 +6,6 @@ using Cellar.Engine.Animation;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
 using Cellar.Engine.Ui;
-using YamlDotNet.RepresentationModel;
 
 namespace Cellar.Engine.Content;
 
@@ -17,6 +16,8 @@ namespace Cellar.Engine.Content;
 sealed class ValueReader
 {
     static readonly string[] AssetExtensions = [".wav", ".ogg", ".mp3", ".flac", ".png", ".jpg", ".jpeg", ".bmp", ".ttf", ".otf"];
+
+    const string GeneratedSoundPrefix = "synth:";
 
     readonly SceneBuilder builder;
     readonly ProblemList problems;
@@ -35,6 +36,8 @@ sealed class ValueReader
             Fill(slot.Get(component)!, slot.Type, value, label);
             return;
         }
+        if (slot.IsAssetPath && value.Value is YamlScalarNode { Value: { Length: > 0 } path } && !path.StartsWith(GeneratedSoundPrefix, StringComparison.Ordinal)
+            && !builder.AssetExists(path, value.At)) return;
         if (Convert(value.Value, slot.Type, value, label, out var converted)) slot.Set(component, converted);
     }
 
@@ -50,7 +53,7 @@ sealed class ValueReader
         if (type == typeof(int) && YamlNodes.TryInt(node, out var i)) { result = i; return true; }
         if (type == typeof(float) && YamlNodes.TryDouble(node, out var f) && System.Math.Abs(f) <= float.MaxValue) { result = (float)f; return true; }
         if (type == typeof(double) && YamlNodes.TryDouble(node, out var d)) { result = d; return true; }
-        if (type == typeof(string) && node is YamlScalarNode { Value: { } s }) { result = Text(s, where); return result != null; }
+        if (type == typeof(string) && node is YamlScalarNode { Value: { } s }) { result = YamlNodes.IsNull(node) ? "" : Text(s, where); return result != null; }
         if (type.IsEnum && node is YamlScalarNode { Value: { } e } && !char.IsDigit(e.FirstOrDefault()) && e.Length > 0
             && Enum.TryParse(type, e, ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed!)) { result = parsed; return true; }
         if (type == typeof(Vector2) && YamlNodes.Numbers(node, 2, 2) is { } v2) { result = new Vector2(v2[0], v2[1]); return true; }
@@ -136,10 +139,17 @@ sealed class ValueReader
     {
         switch (target)
         {
-            case List<Clip> clips: FillClips(clips, at, label); break;
+            case List<Clip> clips:
+                // A later value (a prefab use's override) replaces the list; bindings below only add.
+                clips.Clear();
+                FillClips(clips, at, label);
+                break;
             case ClickEvent click: Bind(at, label, Type.EmptyTypes, m => click.AddBinding((Action)m)); break;
             case SliderEvent slider: Bind(at, label, [typeof(float)], m => slider.AddBinding((Action<float>)m)); break;
-            case IList list: FillList(list, type.GetGenericArguments()[0], at.Value, at, label); break;
+            case IList list:
+                list.Clear();
+                FillList(list, type.GetGenericArguments()[0], at.Value, at, label);
+                break;
         }
     }
 

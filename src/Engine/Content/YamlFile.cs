@@ -1,6 +1,5 @@
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
-using YamlDotNet.RepresentationModel;
 
 namespace Cellar.Engine.Content;
 
@@ -52,18 +51,7 @@ public sealed class YamlFile
         }
         try
         {
-            // The event pass bounds depth and size before the tree is built (building it recurses).
-            if (!WithinLimits(text, display, problems)) return null;
-            var stream = new YamlStream();
-            stream.Load(new StringReader(text));
-            if (stream.Documents.Count == 0) return new YamlFile(display, new YamlMappingNode());
-            if (stream.Documents.Count > 1)
-            {
-                var second = stream.Documents[1].RootNode.Start;
-                problems.Error(display, (int)second.Line, (int)second.Column, "a content file holds one document");
-                return null;
-            }
-            return new YamlFile(display, stream.Documents[0].RootNode);
+            return Build(text, display, problems);
         }
         catch (YamlException e)
         {
@@ -73,44 +61,62 @@ public sealed class YamlFile
         }
     }
 
-    static bool WithinLimits(string text, string display, ProblemList problems)
+    /// Builds the tree from the parser's events in one pass, without recursion, bounding depth and size as it goes.
+    static YamlFile? Build(string text, string display, ProblemList problems)
     {
         var parser = new Parser(new StringReader(text));
-        var open = new Stack<Collection>();
-        int nodes = 0;
+        var open = new Stack<Open>();
+        YamlNode? root = null;
+        int nodes = 0, documents = 0;
         while (parser.MoveNext())
         {
             var e = parser.Current!;
-            if (e is MappingEnd or SequenceEnd)
-            {
-                open.Pop();
-                continue;
-            }
-            if (e is not (Scalar or MappingStart or SequenceStart or AnchorAlias)) continue;
+            var at = new TextPosition((int)e.Start.Line, (int)e.Start.Column);
             string? problem = null;
-            nodes++;
-            if (nodes > ContentLimits.MaxNodes) problem = $"more than {ContentLimits.MaxNodes} values in one file";
-            if (open.TryPeek(out var parent))
+            YamlNode? node = null;
+            switch (e)
             {
-                parent.Count++;
-                if (parent.Count > ContentLimits.MaxListLength * (parent.Keys != null ? 2 : 1))
-                    problem = $"more than {ContentLimits.MaxListLength} entries in one list or mapping";
-                else if (parent.Keys != null && parent.Count % 2 == 1 && e is Scalar key && !parent.Keys.Add(key.Value))
-                    problem = $"key '{key.Value}' appears twice in this mapping";
+                case DocumentStart:
+                    if (++documents > 1) problem = "a content file holds one document";
+                    break;
+                case MappingEnd or SequenceEnd:
+                    var done = open.Pop();
+                    if (open.Count == 0) root = done.Node;
+                    break;
+                case AnchorAlias:
+                    problem = "aliases (*name) are not used in content files; write the value out";
+                    break;
+                case Scalar scalar:
+                    if (scalar.Value.Length > ContentLimits.MaxStringLength) problem = $"a value longer than {ContentLimits.MaxStringLength} characters";
+                    else node = new YamlScalarNode(scalar.Value, scalar.Style, at);
+                    break;
+                case MappingStart:
+                    node = new YamlMappingNode(at);
+                    break;
+                case SequenceStart:
+                    node = new YamlSequenceNode(at);
+                    break;
             }
-            if (e is Scalar { Value.Length: > ContentLimits.MaxStringLength }) problem = $"a value longer than {ContentLimits.MaxStringLength} characters";
-            if (e is MappingStart or SequenceStart)
+            if (node != null)
             {
-                if (open.Count >= ContentLimits.MaxDepth) problem = $"nested deeper than {ContentLimits.MaxDepth} levels";
-                open.Push(new Collection(e is MappingStart ? new HashSet<string>(StringComparer.Ordinal) : null));
+                if (++nodes > ContentLimits.MaxNodes) problem = $"more than {ContentLimits.MaxNodes} values in one file";
+                else if (open.TryPeek(out var parent)) problem = parent.Take(node);
+                else if (node is YamlScalarNode) root = node;
+                if (problem == null && node is YamlMappingNode or YamlSequenceNode)
+                {
+                    if (open.Count >= ContentLimits.MaxDepth) problem = $"nested deeper than {ContentLimits.MaxDepth} levels";
+                    else open.Push(new Open(node));
+                }
             }
             if (problem != null)
             {
-                problems.Error(display, (int)e.Start.Line, (int)e.Start.Column, problem);
-                return false;
+                problems.Error(display, at.Line, at.Column, problem);
+                return null;
             }
         }
-        return true;
+        // An empty file, or one holding only a null, is an empty mapping.
+        if (root == null || YamlNodes.IsNull(root)) root = new YamlMappingNode(new TextPosition(1, 1));
+        return new YamlFile(display, root);
     }
 
     static string Trim(string message)
@@ -120,9 +126,49 @@ public sealed class YamlFile
         return message.StartsWith('(') && close > 0 ? message[(close + 3)..] : message;
     }
 
-    sealed class Collection(HashSet<string>? keys)
+    /// A list or mapping being filled, and a mapping's key waiting for its value.
+    sealed class Open(YamlNode node)
     {
-        public HashSet<string>? Keys = keys;
-        public int Count;
+        // Most mappings hold a few keys: a hash set pays only for large ones.
+        const int ScanLimit = 16;
+        HashSet<string>? keys;
+        YamlNode? pendingKey;
+
+        public YamlNode Node { get; } = node;
+
+        /// Adds a child; returns the problem if it breaks a limit or repeats a key.
+        public string? Take(YamlNode child)
+        {
+            if (Node is YamlSequenceNode list)
+            {
+                if (list.Children.Count == ContentLimits.MaxListLength) return $"more than {ContentLimits.MaxListLength} entries in one list or mapping";
+                list.Children.Add(child);
+                return null;
+            }
+            var map = (YamlMappingNode)Node;
+            if (pendingKey != null)
+            {
+                map.Children.Add(pendingKey, child);
+                pendingKey = null;
+                return null;
+            }
+            if (map.Children.Count == ContentLimits.MaxListLength) return $"more than {ContentLimits.MaxListLength} entries in one list or mapping";
+            if (child is YamlScalarNode key && IsRepeated(map, key.Value)) return $"key '{key.Value}' appears twice in this mapping";
+            pendingKey = child;
+            return null;
+        }
+
+        bool IsRepeated(YamlMappingNode map, string key)
+        {
+            if (keys != null) return !keys.Add(key);
+            if (map.Children.ContainsKey(key)) return true;
+            if (map.Children.Count == ScanLimit)
+            {
+                keys = new HashSet<string>(StringComparer.Ordinal) { key };
+                foreach (var entry in map.Children)
+                    if (entry.Key is YamlScalarNode scalar) keys.Add(scalar.Value);
+            }
+            return false;
+        }
     }
 }

@@ -13,6 +13,9 @@ public sealed class MeshRenderer : Component, IAnimatedProperties
     /// A picture below content/ ("textures/wallpaper.png") multiplied with the colour; empty for none.
     public string Texture = "";
 
+    /// A camera's render texture shown on the surface instead of Texture (a screen, a monitor); null for none.
+    public RenderTexture? LiveTexture;
+
     /// Light the surface gives off whatever the lights do (a lamp's bulb, a screen).
     public Color Emission = Color.Black;
 

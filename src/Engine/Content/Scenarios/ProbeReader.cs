@@ -3,7 +3,6 @@ using System.Numerics;
 using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
 using Cellar.Engine.Services;
-using YamlDotNet.RepresentationModel;
 
 namespace Cellar.Engine.Content.Scenarios;
 
@@ -101,9 +100,9 @@ static class ProbeReader
     public static string FormatExpected(YamlNode? expected) => expected switch
     {
         null => "at least 1",
-        YamlScalarNode { Value: var v } => YamlNodes.IsNull(expected) ? "none" : v ?? "",
+        YamlScalarNode scalar => YamlNodes.IsNull(scalar) ? "none" : scalar.Value,
         YamlSequenceNode s => "[" + string.Join(", ", s.Children.Select(c => (c as YamlScalarNode)?.Value)) + "]",
-        _ => expected.ToString(),
+        _ => "a mapping",
     };
 
     public static GameObject? Find(Game game, string path, out string? missing)

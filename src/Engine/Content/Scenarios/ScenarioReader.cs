@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using YamlDotNet.RepresentationModel;
 
 namespace Cellar.Engine.Content.Scenarios;
 

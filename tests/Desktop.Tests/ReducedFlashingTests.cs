@@ -61,3 +61,35 @@ public class LightFadeTests
         Assert.InRange(lowest, 0.5f, 1.5f);
     }
 }
+
+public class EmissionFadeTests
+{
+    readonly MeshRenderer bulb;
+
+    public EmissionFadeTests()
+    {
+        var scene = new Game().Scenes.LoadEmpty();
+        bulb = scene.CreateObject("bulb").AddComponent<MeshRenderer>();
+        bulb.Emission = new Color(1, 0.9f, 0.7f);
+    }
+
+    [Fact]
+    public void WithoutSmoothingEmissionIsFull()
+    {
+        var glow = new EmissionFade();
+        glow.Advance([bulb], 1 / 60f, smooth: false);
+        Assert.Equal(1f, glow.Level(bulb));
+    }
+
+    [Fact]
+    public void WithSmoothingAGlowThatReappearsBrightensOverAMoment()
+    {
+        var glow = new EmissionFade();
+        for (int i = 0; i < 120; i++) glow.Advance([bulb], 1 / 60f, smooth: true);
+        Assert.Equal(1f, glow.Level(bulb), 2);
+        glow.Advance([], 1 / 60f, smooth: true);
+        glow.Advance([bulb], 1 / 60f, smooth: true);
+        Assert.InRange(glow.Level(bulb), 0.01f, 0.2f);
+        Assert.Equal(new Color(1, 0.9f, 0.7f), bulb.Emission);
+    }
+}

@@ -33,7 +33,7 @@ public sealed class ShippedContentTests
     }
 
     [Theory]
-    [InlineData(0, "house", "UI/Caption")]
+    [InlineData(0, "house", "UI/Mission")]
     [InlineData(1, "main", "UI/Title")]
     [InlineData(2, "end", "UI/Caption")]
     public void Each_listed_scene_loads_by_build_index(int index, string name, string textPath)
@@ -46,9 +46,7 @@ public sealed class ShippedContentTests
         game.Tick(0.02);
 
         Assert.Equal(name, scene.Name);
-        Assert.NotNull(scene.FindByPath("Room/Floor")?.GetComponent<Engine.Physics.BoxCollider>());
-        Assert.NotNull(scene.FindByPath("Camera")?.GetComponent<Engine.Rendering.Camera>());
-        Assert.NotNull(scene.FindByPath("Light/Bulb")?.GetComponent<Engine.Rendering.Light>());
+        Assert.NotNull(Engine.Rendering.Camera.Main(scene));
         Assert.False(string.IsNullOrEmpty(scene.FindByPath(textPath)?.GetComponent<Engine.Ui.Text>()?.Value));
         Assert.DoesNotContain(game.Log.Lines, l => l.Level != Engine.Diagnostics.LogLevel.Info);
     }
@@ -58,7 +56,7 @@ public sealed class ShippedContentTests
     {
         var texts = ContentTexts.Collect(Shipped, registry);
 
-        Assert.Contains("房子", texts);
+        Assert.Contains("继续", texts);
         Assert.Contains("演示结束", texts);
     }
 

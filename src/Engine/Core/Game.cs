@@ -52,6 +52,12 @@ public sealed class Game
     /// Where sounds go; by default nowhere.
     public IAudioBackend Audio { get; set; } = new SilentAudio();
 
+    /// The game asked to end (a menu's quit button); the host closes when it sees it.
+    public bool QuitRequested { get; private set; }
+
+    /// Asks the host to end the game after this frame.
+    public void RequestQuit() => QuitRequested = true;
+
     /// Runs one frame of the given length in seconds.
     public void Tick(double elapsed) => Loop.Tick(elapsed);
 

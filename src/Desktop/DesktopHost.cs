@@ -82,13 +82,13 @@ sealed class DesktopHost : IDisposable
         if (settingsFile.Save(settings) is string problem) game.Log.Warning($"settings could not be saved to {settingsFile.Path}: {problem}");
     }
 
-
-    /// Plays until the window closes, or draws options.Frames frames and saves the screenshot. Returns the exit code.
+    /// Plays until the window closes or the game asks to quit, or draws options.Frames frames and saves the
+    /// screenshot. Returns the exit code.
     public int Run()
     {
         int drawn = 0;
         double last = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !game.QuitRequested)
         {
             double now = Raylib.GetTime();
             Step(Steady ? SteadyFrame : (float)(now - last));

@@ -4,12 +4,14 @@ using System.Text;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Scripts;
+using YamlDotNet.Core;
 
 namespace Cellar.Bench;
 
 /// <summary>
 /// Reads, builds and places a scene file of 2,000 objects. Prints the first load (which includes compiling
-/// the loader), then the median of many warm loads, the collector's pauses inside them, and what one load allocates.
+/// the loader), then the median of many warm loads, the collector's pauses inside them, what one load allocates,
+/// and the time YamlDotNet alone takes to read the file.
 /// </summary>
 static class LoadBench
 {
@@ -33,6 +35,7 @@ static class LoadBench
 
             var times = new List<double>();
             var pauses = new List<double>();
+            var parserOnly = new List<double>();
             double first = 0, allocated = 0;
             int objects = 0;
             for (int i = 0; i < WarmUp + Runs; i++)
@@ -61,6 +64,7 @@ static class LoadBench
                 times.Add(clock.Elapsed.TotalMilliseconds);
                 pauses.Add(pause.TotalMilliseconds);
                 allocated = bytes / 1e6;
+                parserOnly.Add(ParserOnly(scene));
             }
             Console.WriteLine($"objects: {objects}");
             Console.WriteLine($"load_ms_first: {first.ToString("0.0", CultureInfo.InvariantCulture)}");
@@ -68,9 +72,21 @@ static class LoadBench
             Console.WriteLine($"load_gc_pause_ms: {Median(pauses)}");
             // Nearly all of it is the YAML parser's own tokens and events, which die young.
             Console.WriteLine($"load_alloc_mb: {allocated.ToString("0.0", CultureInfo.InvariantCulture)}");
+            // YamlDotNet alone reading the same file's events, building nothing: the floor under load_ms.
+            Console.WriteLine($"yaml_events_ms: {Median(parserOnly)}");
             return 0;
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    static double ParserOnly(string scene)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var clock = Stopwatch.StartNew();
+        var parser = new Parser(new StringReader(File.ReadAllText(scene)));
+        while (parser.MoveNext()) { }
+        return clock.Elapsed.TotalMilliseconds;
     }
 
     /// Rooms of walls with colliders and renderers, a hidden lamp and a caption button each.

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 
@@ -66,6 +67,10 @@ public sealed class YamlFile
     {
         var parser = new Parser(new StringReader(text));
         var open = new Stack<Open>();
+        // The children of every open list and mapping, innermost last; each becomes an exact-size array when its parent closes.
+        var children = new List<YamlNode>();
+        // A file repeats the same keys and small values thousands of times: the tree keeps one copy of each.
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
         YamlNode? root = null;
         int nodes = 0, documents = 0;
         while (parser.MoveNext())
@@ -73,39 +78,42 @@ public sealed class YamlFile
             var e = parser.Current!;
             var at = new TextPosition((int)e.Start.Line, (int)e.Start.Column);
             string? problem = null;
-            YamlNode? node = null;
+            YamlScalarNode? scalar = null;
+            bool opens = false;
             switch (e)
             {
                 case DocumentStart:
                     if (++documents > 1) problem = "a content file holds one document";
                     break;
                 case MappingEnd or SequenceEnd:
-                    var done = open.Pop();
-                    if (open.Count == 0) root = done.Node;
+                    var done = open.Pop().Close(children);
+                    if (open.Count == 0) root = done;
+                    else children.Add(done);
                     break;
                 case AnchorAlias:
                     problem = "aliases (*name) are not used in content files; write the value out";
                     break;
-                case Scalar scalar:
-                    if (scalar.Value.Length > ContentLimits.MaxStringLength) problem = $"a value longer than {ContentLimits.MaxStringLength} characters";
-                    else node = new YamlScalarNode(scalar.Value, scalar.Style, at);
+                case Scalar s:
+                    if (s.Value.Length > ContentLimits.MaxStringLength) problem = $"a value longer than {ContentLimits.MaxStringLength} characters";
+                    else scalar = new YamlScalarNode(Shared(strings, s.Value), s.Style, at);
                     break;
-                case MappingStart:
-                    node = new YamlMappingNode(at);
-                    break;
-                case SequenceStart:
-                    node = new YamlSequenceNode(at);
+                case MappingStart or SequenceStart:
+                    opens = true;
                     break;
             }
-            if (node != null)
+            if (scalar != null || opens)
             {
                 if (++nodes > ContentLimits.MaxNodes) problem = $"more than {ContentLimits.MaxNodes} values in one file";
-                else if (open.TryPeek(out var parent)) problem = parent.Take(node);
-                else if (node is YamlScalarNode) root = node;
-                if (problem == null && node is YamlMappingNode or YamlSequenceNode)
+                else if (open.TryPeek(out var parent)) problem = parent.Admit(children, scalar);
+                if (problem == null && scalar != null)
+                {
+                    if (open.Count == 0) root = scalar;
+                    else children.Add(scalar);
+                }
+                else if (problem == null)
                 {
                     if (open.Count >= ContentLimits.MaxDepth) problem = $"nested deeper than {ContentLimits.MaxDepth} levels";
-                    else open.Push(new Open(node));
+                    else open.Push(new Open(e is MappingStart, at, children.Count));
                 }
             }
             if (problem != null)
@@ -115,8 +123,15 @@ public sealed class YamlFile
             }
         }
         // An empty file, or one holding only a null, is an empty mapping.
-        if (root == null || YamlNodes.IsNull(root)) root = new YamlMappingNode(new TextPosition(1, 1));
+        if (root == null || YamlNodes.IsNull(root)) root = new YamlMappingNode(new TextPosition(1, 1), []);
         return new YamlFile(display, root);
+    }
+
+    static string Shared(Dictionary<string, string> strings, string value)
+    {
+        if (value.Length > 32) return value;
+        ref string? kept = ref CollectionsMarshal.GetValueRefOrAddDefault(strings, value, out _);
+        return kept ??= value;
     }
 
     static string Trim(string message)
@@ -126,47 +141,54 @@ public sealed class YamlFile
         return message.StartsWith('(') && close > 0 ? message[(close + 3)..] : message;
     }
 
-    /// A list or mapping being filled, and a mapping's key waiting for its value.
-    sealed class Open(YamlNode node)
+    /// A list or mapping being read: where its children start in the shared list, and its keys when it has many.
+    sealed class Open(bool isMapping, TextPosition start, int first)
     {
         // Most mappings hold a few keys: a hash set pays only for large ones.
         const int ScanLimit = 16;
         HashSet<string>? keys;
-        YamlNode? pendingKey;
 
-        public YamlNode Node { get; } = node;
-
-        /// Adds a child; returns the problem if it breaks a limit or repeats a key.
-        public string? Take(YamlNode child)
+        /// Checks the next child before it is added; returns the problem if it breaks a limit or repeats a key.
+        public string? Admit(List<YamlNode> children, YamlScalarNode? scalar)
         {
-            if (Node is YamlSequenceNode list)
-            {
-                if (list.Children.Count == ContentLimits.MaxListLength) return $"more than {ContentLimits.MaxListLength} entries in one list or mapping";
-                list.Children.Add(child);
-                return null;
-            }
-            var map = (YamlMappingNode)Node;
-            if (pendingKey != null)
-            {
-                map.Children.Add(pendingKey, child);
-                pendingKey = null;
-                return null;
-            }
-            if (map.Children.Count == ContentLimits.MaxListLength) return $"more than {ContentLimits.MaxListLength} entries in one list or mapping";
-            if (child is YamlScalarNode key && IsRepeated(map, key.Value)) return $"key '{key.Value}' appears twice in this mapping";
-            pendingKey = child;
+            int count = children.Count - first;
+            if (isMapping && count % 2 == 1) return null; // the value of the key before it
+            if ((isMapping ? count / 2 : count) == ContentLimits.MaxListLength) return $"more than {ContentLimits.MaxListLength} entries in one list or mapping";
+            if (isMapping && scalar != null && IsRepeated(children, scalar.Value)) return $"key '{scalar.Value}' appears twice in this mapping";
             return null;
         }
 
-        bool IsRepeated(YamlMappingNode map, string key)
+        /// The finished node, its children taken off the shared list.
+        public YamlNode Close(List<YamlNode> children)
+        {
+            int count = children.Count - first;
+            YamlNode node;
+            if (isMapping)
+            {
+                var entries = new KeyValuePair<YamlNode, YamlNode>[count / 2];
+                for (int i = 0; i < entries.Length; i++) entries[i] = new(children[first + 2 * i], children[first + 2 * i + 1]);
+                node = new YamlMappingNode(start, entries);
+            }
+            else
+            {
+                var items = new YamlNode[count];
+                children.CopyTo(first, items, 0, count);
+                node = new YamlSequenceNode(start, items);
+            }
+            children.RemoveRange(first, count);
+            return node;
+        }
+
+        bool IsRepeated(List<YamlNode> children, string key)
         {
             if (keys != null) return !keys.Add(key);
-            if (map.Children.ContainsKey(key)) return true;
-            if (map.Children.Count == ScanLimit)
+            for (int i = first; i < children.Count; i += 2)
+                if (children[i] is YamlScalarNode k && k.Value == key) return true;
+            if ((children.Count - first) / 2 == ScanLimit)
             {
                 keys = new HashSet<string>(StringComparer.Ordinal) { key };
-                foreach (var entry in map.Children)
-                    if (entry.Key is YamlScalarNode scalar) keys.Add(scalar.Value);
+                for (int i = first; i < children.Count; i += 2)
+                    if (children[i] is YamlScalarNode k) keys.Add(k.Value);
             }
             return false;
         }

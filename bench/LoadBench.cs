@@ -4,15 +4,23 @@ using System.Text;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Scripts;
+using YamlDotNet.Core;
 
 namespace Cellar.Bench;
 
-/// <summary>Reads, builds and places a scene file of 2,000 objects; prints the median of several loads.</summary>
+/// <summary>
+/// Reads, builds and places a scene file of 2,000 objects. Prints the first load (which includes compiling
+/// the loader), then the median of many warm loads, the collector's pauses inside them, what one load allocates,
+/// and the time YamlDotNet alone takes to read the file.
+/// </summary>
 static class LoadBench
 {
     const int Groups = 100;
     const int PerGroup = 19;
-    const int Runs = 15;
+    // Enough warm-up loads for the runtime to finish compiling the loader's hot code: fewer, and the
+    // median mixes first-tier code with the final code, depending on how busy the machine is.
+    const int WarmUp = 10;
+    const int Runs = 21;
 
     public static int Run()
     {
@@ -27,14 +35,18 @@ static class LoadBench
 
             var times = new List<double>();
             var pauses = new List<double>();
+            var parserOnly = new List<double>();
+            double first = 0, allocated = 0;
             int objects = 0;
-            for (int i = 0; i < Runs + 3; i++)
+            for (int i = 0; i < WarmUp + Runs; i++)
             {
                 var game = new Game();
                 // Start each load from a clean heap, as a fresh game would, not behind the last run's garbage.
+                // Collections that the load's own allocations cause fall inside the timing.
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 var pause = GC.GetTotalPauseDuration();
+                long bytes = GC.GetTotalAllocatedBytes(precise: true);
                 var clock = Stopwatch.StartNew();
                 var result = loader.LoadScene(scene);
                 if (result.HasErrors)
@@ -44,19 +56,37 @@ static class LoadBench
                 }
                 result.AddTo(game.Scenes.LoadEmpty("big"));
                 clock.Stop();
+                bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes;
                 pause = GC.GetTotalPauseDuration() - pause;
                 objects = Count(game.Scenes.Current!.Roots);
-                if (i < 3) continue;
+                if (i == 0) first = clock.Elapsed.TotalMilliseconds;
+                if (i < WarmUp) continue;
                 times.Add(clock.Elapsed.TotalMilliseconds);
                 pauses.Add(pause.TotalMilliseconds);
+                allocated = bytes / 1e6;
+                parserOnly.Add(ParserOnly(scene));
             }
             Console.WriteLine($"objects: {objects}");
+            Console.WriteLine($"load_ms_first: {first.ToString("0.0", CultureInfo.InvariantCulture)}");
             Console.WriteLine($"load_ms_2000_objects: {Median(times)}");
-            // Most of the rest is the YAML parser's garbage being collected while the tree is alive.
             Console.WriteLine($"load_gc_pause_ms: {Median(pauses)}");
+            // Nearly all of it is the YAML parser's own tokens and events, which die young.
+            Console.WriteLine($"load_alloc_mb: {allocated.ToString("0.0", CultureInfo.InvariantCulture)}");
+            // YamlDotNet alone reading the same file's events, building nothing: the floor under load_ms.
+            Console.WriteLine($"yaml_events_ms: {Median(parserOnly)}");
             return 0;
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    static double ParserOnly(string scene)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var clock = Stopwatch.StartNew();
+        var parser = new Parser(new StringReader(File.ReadAllText(scene)));
+        while (parser.MoveNext()) { }
+        return clock.Elapsed.TotalMilliseconds;
     }
 
     /// Rooms of walls with colliders and renderers, a hidden lamp and a caption button each.

@@ -53,6 +53,8 @@ public sealed class BrokenFileTests : IDisposable
         { "objects:\n  - name: A\n    components:\n      - Holder\n      - Button: {OnClick: [{target: A, component: Holder, method: Slide}]}\n", "5:67", "Button.OnClick: Holder has no public method Slide that takes no argument and returns nothing" },
         { "objects:\n  - name: A\n    colour: red\n", "3:5", "unknown key 'colour' in an object" },
         { "objects:\n  - name: A\n    name: B\n", "3:5", "key 'name' appears twice" },
+        { "objects:\n  - name: A\n    components:\n      - Holder: {" + string.Join(", ", Enumerable.Range(0, 20).Select(i => $"k{i:00}: 1")) + ", k05: 2}\n", "4:" + (18 + 20 * 8), "key 'k05' appears twice" },
+        { "objects:\n  - name: A\n    components:\n      - Holder: {names: [a, b], targets: [A, Nowhere]}\n", "4:46", "Holder.targets[1]: no object at path 'Nowhere'" },
         { "objects:\n  - tag: Player\n", "2:5", "an object needs a name" },
         { "objects:\n  - name: A\n    transform: {position: [0, 1]}\n", "3:27", "position must be three numbers [x, y, z], was a list" },
         { "objects:\n  - name: A/B\n", "2:11", "must be non-empty and hold no '/'" },
@@ -60,6 +62,7 @@ public sealed class BrokenFileTests : IDisposable
         { "objects:\n  - name: A\n    children: " + new string('[', 70) + new string(']', 70) + "\n", "3:" + (15 + 61), "nested deeper than 64 levels" },
         { "objects:\n  - name: A\n    components:\n      - Text: {Value: " + new string('x', 20_001) + "}\n", "4:23", "a value longer than 20000 characters" },
         { "objects:\n  - name: A\n    components:\n      - Holder: {numbers: [" + string.Join(", ", Enumerable.Repeat("1", 20_001)) + "]}\n", "4:60028", "more than 20000 entries in one list or mapping" },
+        { "objects:\n  - name: A\n    components:\n      - Holder: {" + string.Join(", ", Enumerable.Range(0, 20_001).Select(i => $"k{i:00000}: 1")) + "}\n", "4:" + (18 + 20_000 * 11), "more than 20000 entries in one list or mapping" },
     };
 
     [Theory]

@@ -1,4 +1,6 @@
 using Cellar.Engine.Content;
+using Cellar.Desktop.Interface;
+using Cellar.Desktop.Services;
 using Cellar.Engine.Rendering;
 
 namespace Cellar.Desktop.Tests;
@@ -21,6 +23,14 @@ public class FontTests
         var font = FontCharacters.Read(FontPath);
         Assert.Equal(["\u2603", "\U0001F600"], font.Missing(["ok \u2603\n", "\u2603 \U0001F600"]));
         Assert.Empty(font.Missing(["Hello, world!\tline\r\n"]));
+    }
+
+    [Fact]
+    public void HostsOwnLabelsAreInTheFont()
+    {
+        var font = FontCharacters.Read(FontPath);
+        string[] labels = [HostControls.Bindings, ServiceOverlay.Describe("interstitial"), ServiceOverlay.Describe("native"), ServiceOverlay.Describe("rewarded video"), "广告", "正在加载…"];
+        Assert.Empty(font.Missing(labels));
     }
 
     [Theory]

@@ -12,7 +12,8 @@ public enum TextAlign { Left, Center, Right }
 /// </summary>
 sealed class TextRenderer : IGlyphAdvances, IDisposable
 {
-    const int BakeSize = 48;
+    // Large enough that titles stay sharp on a 1080p window; smaller text is filtered down.
+    const int BakeSize = 96;
     const int MaxLines = 64;
 
     readonly TextLine[] lines = new TextLine[MaxLines];

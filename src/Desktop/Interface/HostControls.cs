@@ -18,11 +18,11 @@ sealed class HostControls
     public const string BindingsTextName = "Bindings";
 
     public const string Bindings = """
-        Move: W A S D or the arrow keys, or a gamepad's left stick
-        Look: drag with the mouse (F5 turns mouse-look on), or the right stick
-        Act: E, or the action button, or the gamepad's south button
-        Pause and continue: Esc, or Start
-        F3 overlay   F6 reduced flashing   F11 full screen   F12 screenshot
+        移动：W A S D 或方向键，或手柄左摇杆
+        环顾：按住鼠标拖动（F5 切换鼠标视角），或手柄右摇杆
+        互动：E，或屏幕上的互动按钮，或手柄下方的按键
+        暂停 / 继续：Esc，或手柄 Start 键
+        F3 调试信息   F6 减少闪烁   F11 全屏   F12 截图
         """;
 
     public Button? Action { get; private set; }

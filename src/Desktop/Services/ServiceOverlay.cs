@@ -64,7 +64,7 @@ sealed class ServiceOverlay(DesktopServices services, TextRenderer text)
         Raylib.DrawRectangleRounded(box, 0.2f, 6, Fade(Panel, alpha));
         Raylib.DrawRectangleRoundedLinesEx(box, 0.2f, 6, 1.5f, Fade(new Raylib_cs.Color(230, 180, 60, 255), alpha));
         text.Draw("广告", new Rectangle(box.X + 14, box.Y + 8, box.Width - 50, 30), 24, TextAlign.Left, 0, false, Fade(Ink, alpha));
-        text.Draw(card.Kind, new Rectangle(box.X + 14, box.Y + 42, box.Width - 28, 24), 16, TextAlign.Left, 0, false, Fade(Faint, alpha));
+        text.Draw(Describe(card.Kind), new Rectangle(box.X + 14, box.Y + 42, box.Width - 28, 24), 16, TextAlign.Left, 0, false, Fade(Faint, alpha));
         var close = CloseBox(box);
         bool hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), close);
         Raylib.DrawRectangleRounded(close, 0.3f, 4, Fade(hover ? new Raylib_cs.Color(90, 90, 96, 255) : new Raylib_cs.Color(55, 55, 60, 255), alpha));
@@ -77,4 +77,13 @@ sealed class ServiceOverlay(DesktopServices services, TextRenderer text)
     static Rectangle CloseBox(Rectangle card) => new(card.X + card.Width - Close - 8, card.Y + 8, Close, Close);
 
     static Raylib_cs.Color Fade(Raylib_cs.Color c, float alpha) => c with { A = (byte)(c.A * alpha) };
+
+    // What the card says it stands for, in the game's language.
+    internal static string Describe(string kind) => kind switch
+    {
+        "interstitial" => "插页广告",
+        "native" => "原生广告",
+        "rewarded video" => "激励视频广告",
+        _ => kind,
+    };
 }

@@ -11,26 +11,27 @@ public sealed class FieldSlot
 {
     readonly FieldInfo? field;
     readonly PropertyInfo? property;
-    readonly bool fromEngine;
 
-    internal FieldSlot(FieldInfo field)
-    {
-        this.field = field;
-        fromEngine = field.DeclaringType!.Assembly == typeof(Component).Assembly;
-        Name = field.Name;
-        Type = field.FieldType;
-    }
+    internal FieldSlot(Type owner, FieldInfo field) : this(owner, field, field.Name, field.FieldType, fillsInPlace: false) => this.field = field;
 
-    internal FieldSlot(PropertyInfo property, bool fillsInPlace)
-    {
+    internal FieldSlot(Type owner, PropertyInfo property, bool fillsInPlace) : this(owner, property, property.Name, property.PropertyType, fillsInPlace) =>
         this.property = property;
-        fromEngine = property.DeclaringType!.Assembly == typeof(Component).Assembly;
-        Name = property.Name;
-        Type = property.PropertyType;
+
+    FieldSlot(Type owner, MemberInfo member, string name, Type type, bool fillsInPlace)
+    {
+        Name = name;
+        Type = type;
         FillsInPlace = fillsInPlace;
+        Label = owner.Name + "." + name;
+        bool fromEngine = member.DeclaringType!.Assembly == typeof(Component).Assembly;
+        IsAssetPath = type == typeof(string) && fromEngine && name is "Texture" or "TexturePath" or "Clip";
+        IsReference = type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type);
     }
 
     public string Name { get; }
+
+    /// "Type.Field", as problems name it.
+    public string Label { get; }
 
     public Type Type { get; }
 
@@ -39,10 +40,10 @@ public sealed class FieldSlot
 
     /// An engine field that names a file below content/ (a texture, a sound); a generated sound
     /// ("synth:...") is not a file.
-    public bool IsAssetPath => Type == typeof(string) && fromEngine && Name is "Texture" or "TexturePath" or "Clip";
+    public bool IsAssetPath { get; }
 
     /// Holds a scene object or a component: left unset, it is worth a warning.
-    public bool IsReference => Type == typeof(GameObject) || typeof(Component).IsAssignableFrom(Type);
+    public bool IsReference { get; }
 
     public object? Get(object target) => field != null ? field.GetValue(target) : property!.GetValue(target);
 
@@ -57,7 +58,7 @@ public sealed class FieldSlot
 public sealed class ComponentFields
 {
     readonly Dictionary<string, FieldSlot> slots = new(StringComparer.Ordinal);
-    readonly List<FieldSlot> ordered = new();
+    readonly List<FieldSlot> references = new();
 
     internal ComponentFields(Type type)
     {
@@ -70,18 +71,19 @@ public sealed class ComponentFields
             foreach (var f in t.GetFields(declared))
             {
                 if (f.IsInitOnly || f.IsLiteral || f.Name.Contains('<')) continue;
-                if (f.IsPublic || f.IsDefined(typeof(EditorFieldAttribute), false)) Add(new FieldSlot(f));
+                if (f.IsPublic || f.IsDefined(typeof(EditorFieldAttribute), false)) Add(new FieldSlot(type, f));
             }
             foreach (var p in t.GetProperties(declared))
             {
                 if (p.GetIndexParameters().Length != 0 || p.GetMethod is not { IsPublic: true }) continue;
-                if (p.SetMethod is { IsPublic: true }) Add(new FieldSlot(p, fillsInPlace: false));
-                else if (IsFilledInPlace(p.PropertyType)) Add(new FieldSlot(p, fillsInPlace: true));
+                if (p.SetMethod is { IsPublic: true }) Add(new FieldSlot(type, p, fillsInPlace: false));
+                else if (IsFilledInPlace(p.PropertyType)) Add(new FieldSlot(type, p, fillsInPlace: true));
             }
         }
     }
 
-    public IReadOnlyList<FieldSlot> All => ordered;
+    /// The members that hold a scene object or a component.
+    public IReadOnlyList<FieldSlot> References => references;
 
     public FieldSlot? Find(string name) => slots.GetValueOrDefault(name);
 
@@ -92,6 +94,6 @@ public sealed class ComponentFields
     void Add(FieldSlot slot)
     {
         if (!slots.TryAdd(slot.Name, slot)) return;
-        ordered.Add(slot);
+        if (slot.IsReference) references.Add(slot);
     }
 }

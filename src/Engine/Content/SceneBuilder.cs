@@ -9,7 +9,7 @@ namespace Cellar.Engine.Content;
 /// </summary>
 sealed class SceneBuilder
 {
-    readonly ContentRoot root;
+    readonly ResolvedPaths paths;
     readonly ProblemList problems;
     readonly SceneReader reader;
     readonly ValueReader values;
@@ -17,11 +17,13 @@ sealed class SceneBuilder
     readonly Dictionary<string, List<Clip>?> clipFiles = new(StringComparer.Ordinal);
     readonly List<string> templateStack = new();
     readonly List<GameObject> sceneRoots = new();
+    readonly Dictionary<string, GameObject> rootsByName = new(StringComparer.Ordinal);
+    readonly Dictionary<string, ObjectNode> siblingNames = new(StringComparer.Ordinal);
     readonly HashSet<string> texts;
 
-    public SceneBuilder(ContentRoot root, ComponentRegistry registry, ProblemList problems, SceneReader reader, HashSet<string> texts)
+    public SceneBuilder(ResolvedPaths paths, ComponentRegistry registry, ProblemList problems, SceneReader reader, HashSet<string> texts)
     {
-        this.root = root;
+        this.paths = paths;
         Registry = registry;
         this.problems = problems;
         this.reader = reader;
@@ -36,7 +38,12 @@ sealed class SceneBuilder
     {
         CheckSiblings(roots);
         var pending = new List<(Component, ComponentNode)>();
-        foreach (var node in roots) sceneRoots.Add(Create(node, pending));
+        foreach (var node in roots)
+        {
+            var obj = Create(node, pending);
+            sceneRoots.Add(obj);
+            rootsByName.TryAdd(obj.Name, obj);
+        }
         SetFields(pending);
         return sceneRoots;
     }
@@ -57,20 +64,16 @@ sealed class SceneBuilder
             var prefabRoot = built[scope];
             return path == "." ? prefabRoot : path.Length == 0 ? null : prefabRoot.Find(path);
         }
-        int slash = path.IndexOf('/');
-        string first = slash < 0 ? path : path[..slash];
-        foreach (var r in sceneRoots)
-        {
-            if (r.Name != first) continue;
-            return slash < 0 ? r : r.Find(path[(slash + 1)..]);
-        }
-        return null;
+        var rest = path.AsSpan();
+        int slash = rest.IndexOf('/');
+        if (!rootsByName.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(slash < 0 ? rest : rest[..slash], out var first)) return null;
+        return slash < 0 ? first : first.Find(rest[(slash + 1)..]);
     }
 
     /// A prefab built as a detached template that scripts copy; it is not placed in the scene.
     public GameObject? BuildTemplate(string relative, Where at)
     {
-        string? full = root.Resolve(relative, out var error);
+        string? full = paths.Resolve(relative, out var error);
         if (full == null)
         {
             problems.Error(at, error!);
@@ -78,7 +81,7 @@ sealed class SceneBuilder
         }
         if (templateStack.Contains(full))
         {
-            problems.Error(at, "prefab cycle: " + string.Join(" -> ", templateStack.Append(full).Select(root.Display)));
+            problems.Error(at, "prefab cycle: " + string.Join(" -> ", templateStack.Append(full).Select(paths.Root.Display)));
             return null;
         }
         if (templateStack.Count >= ContentLimits.MaxPrefabNesting)
@@ -95,7 +98,7 @@ sealed class SceneBuilder
 
     public List<Clip>? ClipsOf(string relative, Where at)
     {
-        string? full = root.Resolve(relative, out var error);
+        string? full = paths.Resolve(relative, out var error);
         if (full == null)
         {
             problems.Error(at, error!);
@@ -103,7 +106,7 @@ sealed class SceneBuilder
         }
         if (!clipFiles.TryGetValue(full, out var clips))
         {
-            var file = YamlFile.Read(full, root.Display(full), problems);
+            var file = YamlFile.Read(full, paths.Root.Display(full), problems);
             clips = file == null ? null : new ClipReader(problems).Read(file);
             clipFiles[full] = clips;
         }
@@ -112,7 +115,7 @@ sealed class SceneBuilder
 
     public bool AssetExists(string relative, Where at)
     {
-        if (root.Resolve(relative, out var error) != null) return true;
+        if (paths.Resolve(relative, out var error) != null) return true;
         problems.Error(at, error!);
         return false;
     }
@@ -140,21 +143,13 @@ sealed class SceneBuilder
 
     void SetFields(List<(Component Component, ComponentNode Node)> pending)
     {
-        var set = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (component, node) in pending)
         {
-            var fields = Registry.FieldsOf(node.Type);
-            set.Clear();
-            foreach (var value in node.Fields)
+            foreach (var value in node.Fields) values.Apply(component, value);
+            foreach (var slot in node.Slots.References)
             {
-                var slot = fields.Find(value.Name)!;
-                values.Apply(component, slot, value, $"{node.Type.Name}.{slot.Name}");
-                set.Add(slot.Name);
-            }
-            foreach (var slot in fields.All)
-            {
-                if (slot.IsReference && !set.Contains(slot.Name) && slot.Get(component) == null)
-                    problems.Warning(node.At, $"{node.Type.Name}.{slot.Name} on '{component.GameObject.Path}' is not set");
+                if (!node.Sets(slot) && slot.Get(component) == null)
+                    problems.Warning(node.At, $"{slot.Label} on '{component.GameObject.Path}' is not set");
             }
         }
     }
@@ -162,11 +157,11 @@ sealed class SceneBuilder
     void CheckSiblings(List<ObjectNode> siblings)
     {
         if (siblings.Count < 2) return;
-        var byName = new Dictionary<string, ObjectNode>(siblings.Count, StringComparer.Ordinal);
+        siblingNames.Clear();
         foreach (var node in siblings)
         {
-            if (byName.TryAdd(node.Name, node)) continue;
-            var first = byName[node.Name].At;
+            if (siblingNames.TryAdd(node.Name, node)) continue;
+            var first = siblingNames[node.Name].At;
             problems.Error(node.At, $"two objects named '{node.Name}' under one parent (the other is at {first.File}:{first.Line}:{first.Column}); paths could not tell them apart");
         }
     }

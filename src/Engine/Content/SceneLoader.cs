@@ -70,8 +70,9 @@ public sealed class SceneLoader
         var roots = new List<GameObject>();
         if (file != null)
         {
-            var reader = new SceneReader(root, registry, problems);
-            var builder = new SceneBuilder(root, registry, problems, reader, texts);
+            var paths = new ResolvedPaths(root);
+            var reader = new SceneReader(paths, registry, problems);
+            var builder = new SceneBuilder(paths, registry, problems, reader, texts);
             if (isPrefab)
             {
                 if (reader.ReadPrefabFile(file) is { } node) roots.Add(builder.BuildTree(node));

@@ -23,14 +23,23 @@ sealed class ObjectNode
 sealed class ComponentNode
 {
     public required Type Type;
+    public required ComponentFields Slots;
     public required Where At;
     public readonly List<FieldValue> Fields = new();
+
+    /// Whether the file gives this member a value.
+    public bool Sets(FieldSlot slot)
+    {
+        foreach (var f in Fields)
+            if (f.Slot == slot) return true;
+        return false;
+    }
 }
 
 /// <summary>A field's value as written, with the file and path scope it was written in.</summary>
 sealed class FieldValue
 {
-    public required string Name;
+    public required FieldSlot Slot;
     public required YamlNode Value;
     public required string File;
     public required ObjectNode? Scope;

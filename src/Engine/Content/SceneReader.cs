@@ -11,16 +11,16 @@ sealed class SceneReader
     static readonly string[] ObjectKeys = ["name", "tag", "active", "transform", "components", "children"];
     static readonly string[] IncludeKeys = ["prefab", "name", "tag", "active", "transform", "fields"];
 
-    readonly ContentRoot root;
+    readonly ResolvedPaths paths;
     readonly ComponentRegistry registry;
     readonly ProblemList problems;
     readonly Dictionary<string, YamlFile?> prefabFiles = new(StringComparer.Ordinal);
     readonly List<string> includeStack = new();
     int objectCount;
 
-    public SceneReader(ContentRoot root, ComponentRegistry registry, ProblemList problems)
+    public SceneReader(ResolvedPaths paths, ComponentRegistry registry, ProblemList problems)
     {
-        this.root = root;
+        this.paths = paths;
         this.registry = registry;
         this.problems = problems;
     }
@@ -70,7 +70,7 @@ sealed class SceneReader
     /// A prefab by its path below content/, read afresh (each use gets its own copy to override).
     public ObjectNode? ReadPrefab(string relative, Where at)
     {
-        string? full = root.Resolve(relative, out var error);
+        string? full = paths.Resolve(relative, out var error);
         if (full == null)
         {
             problems.Error(at, error!);
@@ -79,7 +79,7 @@ sealed class SceneReader
         int cycleStart = includeStack.IndexOf(full);
         if (cycleStart >= 0)
         {
-            var chain = includeStack.Skip(cycleStart).Append(full).Select(root.Display);
+            var chain = includeStack.Skip(cycleStart).Append(full).Select(paths.Root.Display);
             problems.Error(at, "prefab cycle: " + string.Join(" -> ", chain));
             return null;
         }
@@ -90,7 +90,7 @@ sealed class SceneReader
         }
         if (!prefabFiles.TryGetValue(full, out var file))
         {
-            file = YamlFile.Read(full, root.Display(full), problems);
+            file = YamlFile.Read(full, paths.Root.Display(full), problems);
             prefabFiles[full] = file;
         }
         if (file == null) return null;
@@ -224,7 +224,7 @@ sealed class SceneReader
             YamlNode? fieldsNode = null;
             if (item is YamlMappingNode { Children.Count: 1 } single)
             {
-                var pair = single.Children.First();
+                var pair = single.Children[0];
                 typeNode = pair.Key;
                 fieldsNode = pair.Value;
             }
@@ -241,7 +241,7 @@ sealed class SceneReader
                 problems.Error(Where.Of(file, typeNode), error!);
                 continue;
             }
-            var component = new ComponentNode { Type = type, At = Where.Of(file, typeNode) };
+            var component = new ComponentNode { Type = type, Slots = registry.FieldsOf(type), At = Where.Of(file, typeNode) };
             obj.Components.Add(component);
             if (fieldsNode != null && !YamlNodes.IsNull(fieldsNode)) ReadFields(component, fieldsNode, file, scope);
         }
@@ -249,16 +249,19 @@ sealed class SceneReader
 
     void ReadFields(ComponentNode component, YamlNode node, YamlFile file, ObjectNode? scope)
     {
-        if (YamlNodes.Mapping(node, file.Display, problems, $"the fields of {component.Type.Name}") is not { } map) return;
-        var slots = registry.FieldsOf(component.Type);
+        if (node is not YamlMappingNode map)
+        {
+            YamlNodes.NotMapping(node, file.Display, problems, $"the fields of {component.Type.Name}");
+            return;
+        }
         foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
         {
-            if (slots.Find(key) == null)
+            if (component.Slots.Find(key) is not { } slot)
             {
                 problems.Error(Where.Of(file, keyNode), $"{component.Type.Name} has no field '{key}'");
                 continue;
             }
-            component.Fields.Add(new FieldValue { Name = key, Value = value, File = file.Display, Scope = scope });
+            component.Fields.Add(new FieldValue { Slot = slot, Value = value, File = file.Display, Scope = scope });
         }
     }
 
@@ -274,7 +277,11 @@ sealed class SceneReader
                 problems.Error(Where.Of(file, pathNode), $"the prefab has no object '{path}'");
                 continue;
             }
-            if (YamlNodes.Mapping(perObject, file.Display, problems, $"the overrides of '{path}'") is not { } types) continue;
+            if (perObject is not YamlMappingNode types)
+            {
+                YamlNodes.NotMapping(perObject, file.Display, problems, $"the overrides of '{path}'");
+                continue;
+            }
             foreach (var (typeName, typeNode, fields) in YamlNodes.Entries(types, file.Display, problems))
             {
                 var type = registry.Find(typeName, out var error);
@@ -300,9 +307,16 @@ sealed class SceneReader
         foreach (var part in path.Split('/'))
         {
             if (part.Length == 0) continue;
-            current = current.Children.Find(c => c.Name == part);
+            current = ChildNamed(current, part);
             if (current == null) return null;
         }
         return current;
+    }
+
+    static ObjectNode? ChildNamed(ObjectNode parent, string name)
+    {
+        foreach (var child in parent.Children)
+            if (child.Name == name) return child;
+        return null;
     }
 }

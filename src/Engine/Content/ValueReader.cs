@@ -29,8 +29,10 @@ sealed class ValueReader
     }
 
     /// Sets one field on a component; reports and leaves it alone if the value doesn't fit.
-    public void Apply(Component component, FieldSlot slot, FieldValue value, string label)
+    public void Apply(Component component, FieldValue value)
     {
+        var slot = value.Slot;
+        var label = new Label(slot.Label);
         if (slot.FillsInPlace)
         {
             Fill(slot.Get(component)!, slot.Type, value, label);
@@ -41,7 +43,7 @@ sealed class ValueReader
         if (Convert(value.Value, slot.Type, value, label, out var converted)) slot.Set(component, converted);
     }
 
-    bool Convert(YamlNode node, Type type, FieldValue at, string label, out object? result)
+    bool Convert(YamlNode node, Type type, FieldValue at, Label label, out object? result)
     {
         result = null;
         var where = Where.Of(at.File, node);
@@ -54,7 +56,7 @@ sealed class ValueReader
         if (type == typeof(float) && YamlNodes.TryDouble(node, out var f) && System.Math.Abs(f) <= float.MaxValue) { result = (float)f; return true; }
         if (type == typeof(double) && YamlNodes.TryDouble(node, out var d)) { result = d; return true; }
         if (type == typeof(string) && node is YamlScalarNode { Value: { } s }) { result = YamlNodes.IsNull(node) ? "" : Text(s, where); return result != null; }
-        if (type.IsEnum && node is YamlScalarNode { Value: { } e } && !char.IsDigit(e.FirstOrDefault()) && e.Length > 0
+        if (type.IsEnum && node is YamlScalarNode { Value: { Length: > 0 } e } && !char.IsDigit(e[0])
             && Enum.TryParse(type, e, ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed!)) { result = parsed; return true; }
         if (type == typeof(Vector2) && YamlNodes.Numbers(node, 2, 2) is { } v2) { result = new Vector2(v2[0], v2[1]); return true; }
         if (type == typeof(Vector3) && YamlNodes.Numbers(node, 3, 3) is { } v3) { result = new Vector3(v3[0], v3[1], v3[2]); return true; }
@@ -69,7 +71,7 @@ sealed class ValueReader
             bool ok = true;
             for (int k = 0; k < arraySeq.Children.Count; k++)
             {
-                if (Convert(arraySeq.Children[k], element, at, $"{label}[{k}]", out var item)) array.SetValue(item, k);
+                if (Convert(arraySeq.Children[k], element, at, label.Element(k), out var item)) array.SetValue(item, k);
                 else ok = false;
             }
             result = array;
@@ -90,15 +92,19 @@ sealed class ValueReader
 
     string? Text(string text, Where where)
     {
-        if (AssetExtensions.Any(e => text.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
-        {
-            if (!builder.AssetExists(text, where)) return null;
-        }
+        if (NamesAsset(text) && !builder.AssetExists(text, where)) return null;
         builder.RecordText(text);
         return text;
     }
 
-    bool Reference(YamlNode node, Type type, FieldValue at, string label, out object? result)
+    static bool NamesAsset(string text)
+    {
+        foreach (var extension in AssetExtensions)
+            if (text.EndsWith(extension, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    bool Reference(YamlNode node, Type type, FieldValue at, Label label, out object? result)
     {
         result = null;
         var where = Where.Of(at.File, node);
@@ -135,7 +141,7 @@ sealed class ValueReader
         return result != null;
     }
 
-    void Fill(object target, Type type, FieldValue at, string label)
+    void Fill(object target, Type type, FieldValue at, Label label)
     {
         switch (target)
         {
@@ -153,22 +159,22 @@ sealed class ValueReader
         }
     }
 
-    bool FillList(IList list, Type element, YamlNode node, FieldValue at, string label)
+    bool FillList(IList list, Type element, YamlNode node, FieldValue at, Label label)
     {
-        if (YamlNodes.Sequence(node, at.File, problems, label) is not { } seq) return false;
+        if (YamlNodes.Sequence(node, at.File, problems, label.ToString()) is not { } seq) return false;
         bool ok = true;
         for (int k = 0; k < seq.Children.Count; k++)
         {
-            if (Convert(seq.Children[k], element, at, $"{label}[{k}]", out var item)) list.Add(item);
+            if (Convert(seq.Children[k], element, at, label.Element(k), out var item)) list.Add(item);
             else ok = false;
         }
         return ok;
     }
 
     /// Clips: a list of {file: clips/NAME.yaml} (every clip of the file) or {file: ..., clip: NAME}.
-    void FillClips(List<Clip> clips, FieldValue at, string label)
+    void FillClips(List<Clip> clips, FieldValue at, Label label)
     {
-        if (YamlNodes.Sequence(at.Value, at.File, problems, label) is not { } seq) return;
+        if (YamlNodes.Sequence(at.Value, at.File, problems, label.ToString()) is not { } seq) return;
         foreach (var item in seq)
         {
             var where = Where.Of(at.File, item);
@@ -193,9 +199,9 @@ sealed class ValueReader
     }
 
     /// Bindings: a list of {target: PATH, component: TYPE, method: NAME}.
-    void Bind(FieldValue at, string label, Type[] parameters, Action<Delegate> add)
+    void Bind(FieldValue at, Label label, Type[] parameters, Action<Delegate> add)
     {
-        if (YamlNodes.Sequence(at.Value, at.File, problems, label) is not { } seq) return;
+        if (YamlNodes.Sequence(at.Value, at.File, problems, label.ToString()) is not { } seq) return;
         var delegateType = parameters.Length == 0 ? typeof(Action) : typeof(Action<float>);
         string takes = parameters.Length == 0 ? "no argument" : "one float";
         foreach (var item in seq)
@@ -281,5 +287,13 @@ sealed class ValueReader
         if (type == typeof(RenderTexture)) return "{width: W, height: H}";
         if (type.IsArray || IsList(type)) return "a list";
         return null;
+    }
+
+    /// A field's name as problems show it ("Light.Color", "Path.Points[2]"), put together only when a problem needs it.
+    readonly struct Label(string name, int index = -1)
+    {
+        public Label Element(int k) => new(ToString(), k);
+
+        public override string ToString() => index < 0 ? name : $"{name}[{index}]";
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 
@@ -61,51 +62,66 @@ public sealed class YamlFile
         }
     }
 
-    /// Builds the tree from the parser's events in one pass, without recursion, bounding depth and size as it goes.
+    /// <summary>
+    /// Reads the parser's events in one pass, without recursion, bounding depth and size as it goes, then
+    /// builds the tree. The events are kept as small records until the parser is done: the parser's garbage
+    /// causes collections while it runs, and those find only the records alive, not thousands of nodes.
+    /// </summary>
     static YamlFile? Build(string text, string display, ProblemList problems)
     {
+        var steps = Record(text, display, problems);
+        return steps == null ? null : new YamlFile(display, Assemble(steps));
+    }
+
+    /// The file's events as checked steps; null once a problem is reported.
+    static StepLog? Record(string text, string display, ProblemList problems)
+    {
         var parser = new Parser(new StringReader(text));
+        var steps = new StepLog();
         var open = new Stack<Open>();
-        YamlNode? root = null;
+        // The keys of every open mapping, innermost last.
+        var keys = new List<string?>();
+        // A file repeats the same keys and small values thousands of times: the tree keeps one copy of each.
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
         int nodes = 0, documents = 0;
         while (parser.MoveNext())
         {
             var e = parser.Current!;
             var at = new TextPosition((int)e.Start.Line, (int)e.Start.Column);
             string? problem = null;
-            YamlNode? node = null;
+            Step? node = null;
             switch (e)
             {
                 case DocumentStart:
                     if (++documents > 1) problem = "a content file holds one document";
                     break;
                 case MappingEnd or SequenceEnd:
-                    var done = open.Pop();
-                    if (open.Count == 0) root = done.Node;
+                    open.Pop().Close(keys);
+                    steps.Add(new Step(StepKind.End, at));
                     break;
                 case AnchorAlias:
                     problem = "aliases (*name) are not used in content files; write the value out";
                     break;
-                case Scalar scalar:
-                    if (scalar.Value.Length > ContentLimits.MaxStringLength) problem = $"a value longer than {ContentLimits.MaxStringLength} characters";
-                    else node = new YamlScalarNode(scalar.Value, scalar.Style, at);
+                case Scalar s:
+                    if (s.Value.Length > ContentLimits.MaxStringLength) problem = $"a value longer than {ContentLimits.MaxStringLength} characters";
+                    else node = new Step(StepKind.Scalar, at, Shared(strings, s.Value), s.Style);
                     break;
                 case MappingStart:
-                    node = new YamlMappingNode(at);
+                    node = new Step(StepKind.MappingStart, at);
                     break;
                 case SequenceStart:
-                    node = new YamlSequenceNode(at);
+                    node = new Step(StepKind.SequenceStart, at);
                     break;
             }
-            if (node != null)
+            if (node is { } added)
             {
                 if (++nodes > ContentLimits.MaxNodes) problem = $"more than {ContentLimits.MaxNodes} values in one file";
-                else if (open.TryPeek(out var parent)) problem = parent.Take(node);
-                else if (node is YamlScalarNode) root = node;
-                if (problem == null && node is YamlMappingNode or YamlSequenceNode)
+                else if (open.TryPeek(out var parent)) problem = parent.Admit(keys, added.Value);
+                if (problem == null && added.Kind != StepKind.Scalar && open.Count >= ContentLimits.MaxDepth) problem = $"nested deeper than {ContentLimits.MaxDepth} levels";
+                if (problem == null)
                 {
-                    if (open.Count >= ContentLimits.MaxDepth) problem = $"nested deeper than {ContentLimits.MaxDepth} levels";
-                    else open.Push(new Open(node));
+                    steps.Add(added);
+                    if (added.Kind != StepKind.Scalar) open.Push(new Open(added.Kind == StepKind.MappingStart, keys.Count));
                 }
             }
             if (problem != null)
@@ -114,9 +130,66 @@ public sealed class YamlFile
                 return null;
             }
         }
+        return steps;
+    }
+
+    /// The tree the checked events describe.
+    static YamlNode Assemble(StepLog steps)
+    {
+        var open = new Stack<(bool IsMapping, TextPosition Start, int First)>();
+        // The children of every open list and mapping, innermost last; each becomes an exact-size array when it closes.
+        var children = new List<YamlNode>();
+        YamlNode? root = null;
+        for (int i = 0; i < steps.Count; i++)
+        {
+            var step = steps[i];
+            YamlNode node;
+            switch (step.Kind)
+            {
+                case StepKind.MappingStart or StepKind.SequenceStart:
+                    open.Push((step.Kind == StepKind.MappingStart, step.At, children.Count));
+                    continue;
+                case StepKind.Scalar:
+                    node = new YamlScalarNode(step.Value!, step.Style, step.At);
+                    break;
+                default:
+                    var (isMapping, start, first) = open.Pop();
+                    node = Close(isMapping, start, children, first);
+                    break;
+            }
+            if (open.Count == 0) root = node;
+            else children.Add(node);
+        }
         // An empty file, or one holding only a null, is an empty mapping.
-        if (root == null || YamlNodes.IsNull(root)) root = new YamlMappingNode(new TextPosition(1, 1));
-        return new YamlFile(display, root);
+        return root == null || YamlNodes.IsNull(root) ? new YamlMappingNode(new TextPosition(1, 1), []) : root;
+    }
+
+    /// A finished list or mapping, its children taken off the end of the shared list.
+    static YamlNode Close(bool isMapping, TextPosition start, List<YamlNode> children, int first)
+    {
+        int count = children.Count - first;
+        YamlNode node;
+        if (isMapping)
+        {
+            var entries = new KeyValuePair<YamlNode, YamlNode>[count / 2];
+            for (int i = 0; i < entries.Length; i++) entries[i] = new(children[first + 2 * i], children[first + 2 * i + 1]);
+            node = new YamlMappingNode(start, entries);
+        }
+        else
+        {
+            var items = new YamlNode[count];
+            children.CopyTo(first, items, 0, count);
+            node = new YamlSequenceNode(start, items);
+        }
+        children.RemoveRange(first, count);
+        return node;
+    }
+
+    static string Shared(Dictionary<string, string> strings, string value)
+    {
+        if (value.Length > 32) return value;
+        ref string? kept = ref CollectionsMarshal.GetValueRefOrAddDefault(strings, value, out _);
+        return kept ??= value;
     }
 
     static string Trim(string message)
@@ -126,47 +199,67 @@ public sealed class YamlFile
         return message.StartsWith('(') && close > 0 ? message[(close + 3)..] : message;
     }
 
-    /// A list or mapping being filled, and a mapping's key waiting for its value.
-    sealed class Open(YamlNode node)
+    enum StepKind : byte { Scalar, MappingStart, SequenceStart, End }
+
+    /// An event that shapes the tree: a scalar, the start of a list or mapping, or the end of one.
+    readonly record struct Step(StepKind Kind, TextPosition At, string? Value = null, ScalarStyle Style = ScalarStyle.Any);
+
+    /// Steps in blocks small enough to stay off the large object heap, where one growing list would go.
+    sealed class StepLog
+    {
+        const int BlockSize = 2048;
+        readonly List<Step[]> blocks = new();
+
+        public int Count { get; private set; }
+
+        public Step this[int index] => blocks[index / BlockSize][index % BlockSize];
+
+        public void Add(Step step)
+        {
+            if (Count % BlockSize == 0) blocks.Add(new Step[BlockSize]);
+            blocks[^1][Count++ % BlockSize] = step;
+        }
+    }
+
+    /// A list or mapping being read: how many children it has taken, and where its keys start in the shared list.
+    sealed class Open(bool isMapping, int firstKey)
     {
         // Most mappings hold a few keys: a hash set pays only for large ones.
         const int ScanLimit = 16;
-        HashSet<string>? keys;
-        YamlNode? pendingKey;
+        HashSet<string>? set;
+        int count;
 
-        public YamlNode Node { get; } = node;
-
-        /// Adds a child; returns the problem if it breaks a limit or repeats a key.
-        public string? Take(YamlNode child)
+        /// Checks the next child (a scalar's value, or null) and takes it; returns the problem if it breaks a limit or repeats a key.
+        public string? Admit(List<string?> keys, string? scalar)
         {
-            if (Node is YamlSequenceNode list)
+            if (isMapping && count % 2 == 1)
             {
-                if (list.Children.Count == ContentLimits.MaxListLength) return $"more than {ContentLimits.MaxListLength} entries in one list or mapping";
-                list.Children.Add(child);
+                count++; // the value of the key before it
                 return null;
             }
-            var map = (YamlMappingNode)Node;
-            if (pendingKey != null)
+            if ((isMapping ? count / 2 : count) == ContentLimits.MaxListLength) return $"more than {ContentLimits.MaxListLength} entries in one list or mapping";
+            if (isMapping)
             {
-                map.Children.Add(pendingKey, child);
-                pendingKey = null;
-                return null;
+                if (scalar != null && IsRepeated(keys, scalar)) return $"key '{scalar}' appears twice in this mapping";
+                keys.Add(scalar);
             }
-            if (map.Children.Count == ContentLimits.MaxListLength) return $"more than {ContentLimits.MaxListLength} entries in one list or mapping";
-            if (child is YamlScalarNode key && IsRepeated(map, key.Value)) return $"key '{key.Value}' appears twice in this mapping";
-            pendingKey = child;
+            count++;
             return null;
         }
 
-        bool IsRepeated(YamlMappingNode map, string key)
+        /// Takes this mapping's keys off the shared list.
+        public void Close(List<string?> keys) => keys.RemoveRange(firstKey, keys.Count - firstKey);
+
+        bool IsRepeated(List<string?> keys, string key)
         {
-            if (keys != null) return !keys.Add(key);
-            if (map.Children.ContainsKey(key)) return true;
-            if (map.Children.Count == ScanLimit)
+            if (set != null) return !set.Add(key);
+            for (int i = firstKey; i < keys.Count; i++)
+                if (keys[i] == key) return true;
+            if (keys.Count - firstKey == ScanLimit)
             {
-                keys = new HashSet<string>(StringComparer.Ordinal) { key };
-                foreach (var entry in map.Children)
-                    if (entry.Key is YamlScalarNode scalar) keys.Add(scalar.Value);
+                set = new HashSet<string>(StringComparer.Ordinal) { key };
+                for (int i = firstKey; i < keys.Count; i++)
+                    if (keys[i] is { } k) set.Add(k);
             }
             return false;
         }

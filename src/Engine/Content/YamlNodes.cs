@@ -7,21 +7,18 @@ namespace Cellar.Engine.Content;
 static class YamlNodes
 {
     /// The entries of a mapping with plain scalar keys; reports and skips the others.
-    public static IEnumerable<(string Key, YamlNode KeyNode, YamlNode Value)> Entries(YamlMappingNode map, string file, ProblemList problems)
-    {
-        foreach (var pair in map.Children)
-        {
-            if (pair.Key is YamlScalarNode { Value: { } key }) yield return (key, pair.Key, pair.Value);
-            else problems.Error(Where.Of(file, pair.Key), "a key must be a plain name");
-        }
-    }
+    public static PlainEntries Entries(YamlMappingNode map, string file, ProblemList problems) => new(map, file, problems);
 
     public static YamlMappingNode? Mapping(YamlNode node, string file, ProblemList problems, string what)
     {
         if (node is YamlMappingNode map) return map;
-        problems.Error(Where.Of(file, node), $"{what} must be a mapping (name: value lines)");
+        NotMapping(node, file, problems, what);
         return null;
     }
+
+    /// Reports a value that should have been a mapping; for callers whose description costs a string to build.
+    public static void NotMapping(YamlNode node, string file, ProblemList problems, string what) =>
+        problems.Error(Where.Of(file, node), $"{what} must be a mapping (name: value lines)");
 
     public static YamlSequenceNode? Sequence(YamlNode node, string file, ProblemList problems, string what)
     {
@@ -89,4 +86,29 @@ static class YamlNodes
     };
 
     static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
+
+    /// Walks a mapping's entries as (key, key node, value), reporting each key that isn't a plain name as it passes it.
+    public struct PlainEntries(YamlMappingNode map, string file, ProblemList problems)
+    {
+        int next;
+
+        public (string Key, YamlNode KeyNode, YamlNode Value) Current { get; private set; }
+
+        public readonly PlainEntries GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            while (next < map.Children.Count)
+            {
+                var pair = map.Children[next++];
+                if (pair.Key is YamlScalarNode { Value: { } key })
+                {
+                    Current = (key, pair.Key, pair.Value);
+                    return true;
+                }
+                problems.Error(Where.Of(file, pair.Key), "a key must be a plain name");
+            }
+            return false;
+        }
+    }
 }

@@ -34,28 +34,37 @@ public sealed class YamlScalarNode : YamlNode
 
 public sealed class YamlSequenceNode : YamlNode, IEnumerable<YamlNode>
 {
-    public YamlSequenceNode(TextPosition start) : base(start) { }
+    readonly YamlNode[] items;
 
-    public List<YamlNode> Children { get; } = new();
+    internal YamlSequenceNode(TextPosition start, YamlNode[] items) : base(start) => this.items = items;
 
-    public IEnumerator<YamlNode> GetEnumerator() => Children.GetEnumerator();
+    public IReadOnlyList<YamlNode> Children => items;
+
+    public ArraySegment<YamlNode>.Enumerator GetEnumerator() => new ArraySegment<YamlNode>(items).GetEnumerator();
+
+    IEnumerator<YamlNode> IEnumerable<YamlNode>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }
 
 public sealed class YamlMappingNode : YamlNode
 {
-    public YamlMappingNode(TextPosition start = default) : base(start) { }
+    internal YamlMappingNode(TextPosition start, KeyValuePair<YamlNode, YamlNode>[] entries) : base(start) => Children = new(entries);
 
-    public MappingEntries Children { get; } = new();
+    public MappingEntries Children { get; }
 }
 
 /// <summary>A mapping's entries in file order, looked up by plain key.</summary>
-public sealed class MappingEntries : IEnumerable<KeyValuePair<YamlNode, YamlNode>>
+public readonly struct MappingEntries : IEnumerable<KeyValuePair<YamlNode, YamlNode>>
 {
-    readonly List<KeyValuePair<YamlNode, YamlNode>> entries = new();
+    readonly KeyValuePair<YamlNode, YamlNode>[] entries;
 
-    public int Count => entries.Count;
+    internal MappingEntries(KeyValuePair<YamlNode, YamlNode>[] entries) => this.entries = entries;
+
+    public int Count => entries.Length;
+
+    /// The entry at a place in file order.
+    public KeyValuePair<YamlNode, YamlNode> this[int index] => entries[index];
 
     public YamlNode this[string key] => TryGetValue(key, out var value) ? value : throw new KeyNotFoundException(key);
 
@@ -63,6 +72,7 @@ public sealed class MappingEntries : IEnumerable<KeyValuePair<YamlNode, YamlNode
 
     public bool TryGetValue(string key, out YamlNode value)
     {
+        // Mappings in content files hold a handful of keys: a scan beats hashing.
         foreach (var entry in entries)
         {
             if (entry.Key is YamlScalarNode scalar && scalar.Value == key)
@@ -75,9 +85,9 @@ public sealed class MappingEntries : IEnumerable<KeyValuePair<YamlNode, YamlNode
         return false;
     }
 
-    internal void Add(YamlNode key, YamlNode value) => entries.Add(new(key, value));
+    public ArraySegment<KeyValuePair<YamlNode, YamlNode>>.Enumerator GetEnumerator() => new ArraySegment<KeyValuePair<YamlNode, YamlNode>>(entries).GetEnumerator();
 
-    public IEnumerator<KeyValuePair<YamlNode, YamlNode>> GetEnumerator() => entries.GetEnumerator();
+    IEnumerator<KeyValuePair<YamlNode, YamlNode>> IEnumerable<KeyValuePair<YamlNode, YamlNode>>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

@@ -19,7 +19,9 @@ public sealed class GameObject
 
     public string Name { get => name; set { ThrowIfDestroyed(); name = value; } }
 
-    public string Tag { get; set; } = "Untagged";
+    string tag = "Untagged";
+
+    public string Tag { get { ThrowIfDestroyed(); return tag; } set { ThrowIfDestroyed(); tag = value; } }
 
     public Transform Transform { get; }
 
@@ -33,7 +35,7 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => components;
 
     /// The object's own active flag.
-    public bool ActiveSelf => activeSelf;
+    public bool ActiveSelf { get { ThrowIfDestroyed(); return activeSelf; } }
 
     /// Shown: its own flag and every parent's are on, and it is in a loaded scene.
     public bool ActiveInHierarchy { get; private set; }

@@ -8,7 +8,18 @@ namespace Cellar.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool Enabled = true;
+    bool enabled = true;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            // Switched off, even for a moment: its pairs are over, and a body still inside enters anew.
+            if (enabled && !value) Activation++;
+            enabled = value;
+        }
+    }
 
     /// Order of joining the game; ties in event order are broken by it.
     internal long Sequence { get; set; }

@@ -11,8 +11,8 @@ namespace Cellar.Engine.Physics;
 /// switched on and shown, that overlap. Each step compares this step's pairs with the last step's:
 /// a new pair enters, a held pair stays, a pair that no longer overlaps leaves. A pair whose
 /// collider was switched off, hidden or destroyed is dropped without a leave; once the collider is
-/// back, a body inside makes a new pair and enters anew. (The switch is read once a step: turning a
-/// collider off and on again between two steps is not seen.)
+/// back, a body inside makes a new pair and enters anew, also when it was off or hidden only between
+/// two steps.
 ///
 /// The events of one step are delivered in this fixed order:
 /// 1. the leaves, then the stays, then the enters;

@@ -59,7 +59,7 @@ public sealed class SequenceScheduler
 
     internal void Clear()
     {
-        foreach (var run in runs) run.Routine.Dispose();
+        foreach (var run in runs) Dispose(run);
         runs.Clear();
     }
 
@@ -111,10 +111,17 @@ public sealed class SequenceScheduler
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
-            if (run.Over) run.Routine.Dispose();
+            if (run.Over) Dispose(run);
             else runs[kept++] = run;
         }
         runs.RemoveRange(kept, runs.Count - kept);
+    }
+
+    // Ending a run runs its finally blocks: what they throw is the run's, not the hook's that ended it.
+    void Dispose(Run run)
+    {
+        try { run.Routine.Dispose(); }
+        catch (Exception e) { game.Report(e, run.Owner, NameOf(run.Routine) + " (sequence)"); }
     }
 
     // The iterator method's name, from the compiler's "<Name>d__N" class.

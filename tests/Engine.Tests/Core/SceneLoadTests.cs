@@ -66,6 +66,8 @@ public class SceneLoadTests
         Assert.True(button.GameObject.IsDestroyed);
         Assert.Throws<ObjectDestroyedException>(() => loader.SetActive(true));
         Assert.Throws<ObjectDestroyedException>(() => loader.Transform.Position = default);
+        Assert.Throws<ObjectDestroyedException>(() => loader.CompareTag("Player"));
+        Assert.Throws<ObjectDestroyedException>(() => loader.ActiveSelf);
         Assert.Equal(0, game.Sequences.Count);
         Assert.Equal(42, Loader.loads);
 

@@ -88,15 +88,17 @@ public class ZoneTests
         Assert.Equal(new[] { "Zone.Stay(Body)", "Body.Stay(Zone)" }, f.Step());
     }
 
-    [Fact]
-    public void Hiding_and_showing_between_two_steps_enters_anew()
+    [Theory]
+    [InlineData("switch")]
+    [InlineData("show")]
+    public void Switching_off_and_on_between_two_steps_enters_anew(string how)
     {
         var f = new ZoneFixture();
         var zone = f.Zone("Zone", Vector3.Zero, Vector3.One);
         f.Body("Body", Vector3.Zero);
         f.Step();
-        zone.GameObject.Hide();
-        zone.GameObject.Show();
+        if (how == "switch") { zone.Enabled = false; zone.Enabled = true; }
+        else { zone.GameObject.Hide(); zone.GameObject.Show(); }
         Assert.Equal(new[] { "Zone.Enter(Body)", "Body.Enter(Zone)" }, f.Step());
     }
 

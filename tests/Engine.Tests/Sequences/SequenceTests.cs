@@ -108,6 +108,36 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_finally_block_that_throws_is_reported_for_its_sequence_and_what_ended_it_goes_on()
+    {
+        var t = new TestGame();
+        var p = t.Probe("p");
+        var hider = t.Probe("hider");
+        t.Game.Tick(0.1);
+        p.StartSequence(ThrowsInFinally());
+        hider.OnUpdate = () => { p.GameObject.Hide(); t.Trace.Add("hid"); };
+        t.Game.Tick(0.1);
+        hider.OnUpdate = null;
+        Assert.Contains("hid", t.Trace);
+
+        // A scene load that ends such a run still completes.
+        p.GameObject.Show();
+        p.StartSequence(ThrowsInFinally());
+        t.Game.Scenes.LoadEmpty();
+
+        var errors = t.Errors();
+        Assert.Equal(2, errors.Length);
+        Assert.All(errors, e => Assert.Contains("ThrowsInFinally (sequence) on 'p'", e));
+    }
+
+    static IEnumerator<Wait> ThrowsInFinally()
+    {
+        GameObject? unset = null;
+        try { yield return Wait.ForSeconds(1f); }
+        finally { unset!.Show(); }
+    }
+
+    [Fact]
     public void Starting_a_sequence_on_a_hidden_object_logs_an_error_and_runs_nothing()
     {
         var t = new TestGame();

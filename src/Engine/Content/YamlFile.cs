@@ -62,58 +62,66 @@ public sealed class YamlFile
         }
     }
 
-    /// Builds the tree from the parser's events in one pass, without recursion, bounding depth and size as it goes.
+    /// <summary>
+    /// Reads the parser's events in one pass, without recursion, bounding depth and size as it goes, then
+    /// builds the tree. The events are kept as small records until the parser is done: the parser's garbage
+    /// causes collections while it runs, and those find only the records alive, not thousands of nodes.
+    /// </summary>
     static YamlFile? Build(string text, string display, ProblemList problems)
     {
+        var steps = Record(text, display, problems);
+        return steps == null ? null : new YamlFile(display, Assemble(steps));
+    }
+
+    /// The file's events as checked steps; null once a problem is reported.
+    static StepLog? Record(string text, string display, ProblemList problems)
+    {
         var parser = new Parser(new StringReader(text));
+        var steps = new StepLog();
         var open = new Stack<Open>();
-        // The children of every open list and mapping, innermost last; each becomes an exact-size array when its parent closes.
-        var children = new List<YamlNode>();
+        // The keys of every open mapping, innermost last.
+        var keys = new List<string?>();
         // A file repeats the same keys and small values thousands of times: the tree keeps one copy of each.
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        YamlNode? root = null;
         int nodes = 0, documents = 0;
         while (parser.MoveNext())
         {
             var e = parser.Current!;
             var at = new TextPosition((int)e.Start.Line, (int)e.Start.Column);
             string? problem = null;
-            YamlScalarNode? scalar = null;
-            bool opens = false;
+            Step? node = null;
             switch (e)
             {
                 case DocumentStart:
                     if (++documents > 1) problem = "a content file holds one document";
                     break;
                 case MappingEnd or SequenceEnd:
-                    var done = open.Pop().Close(children);
-                    if (open.Count == 0) root = done;
-                    else children.Add(done);
+                    open.Pop().Close(keys);
+                    steps.Add(new Step(StepKind.End, at));
                     break;
                 case AnchorAlias:
                     problem = "aliases (*name) are not used in content files; write the value out";
                     break;
                 case Scalar s:
                     if (s.Value.Length > ContentLimits.MaxStringLength) problem = $"a value longer than {ContentLimits.MaxStringLength} characters";
-                    else scalar = new YamlScalarNode(Shared(strings, s.Value), s.Style, at);
+                    else node = new Step(StepKind.Scalar, at, Shared(strings, s.Value), s.Style);
                     break;
-                case MappingStart or SequenceStart:
-                    opens = true;
+                case MappingStart:
+                    node = new Step(StepKind.MappingStart, at);
+                    break;
+                case SequenceStart:
+                    node = new Step(StepKind.SequenceStart, at);
                     break;
             }
-            if (scalar != null || opens)
+            if (node is { } added)
             {
                 if (++nodes > ContentLimits.MaxNodes) problem = $"more than {ContentLimits.MaxNodes} values in one file";
-                else if (open.TryPeek(out var parent)) problem = parent.Admit(children, scalar);
-                if (problem == null && scalar != null)
+                else if (open.TryPeek(out var parent)) problem = parent.Admit(keys, added.Value);
+                if (problem == null && added.Kind != StepKind.Scalar && open.Count >= ContentLimits.MaxDepth) problem = $"nested deeper than {ContentLimits.MaxDepth} levels";
+                if (problem == null)
                 {
-                    if (open.Count == 0) root = scalar;
-                    else children.Add(scalar);
-                }
-                else if (problem == null)
-                {
-                    if (open.Count >= ContentLimits.MaxDepth) problem = $"nested deeper than {ContentLimits.MaxDepth} levels";
-                    else open.Push(new Open(e is MappingStart, at, children.Count));
+                    steps.Add(added);
+                    if (added.Kind != StepKind.Scalar) open.Push(new Open(added.Kind == StepKind.MappingStart, keys.Count));
                 }
             }
             if (problem != null)
@@ -122,9 +130,59 @@ public sealed class YamlFile
                 return null;
             }
         }
+        return steps;
+    }
+
+    /// The tree the checked events describe.
+    static YamlNode Assemble(StepLog steps)
+    {
+        var open = new Stack<(bool IsMapping, TextPosition Start, int First)>();
+        // The children of every open list and mapping, innermost last; each becomes an exact-size array when it closes.
+        var children = new List<YamlNode>();
+        YamlNode? root = null;
+        for (int i = 0; i < steps.Count; i++)
+        {
+            var step = steps[i];
+            YamlNode node;
+            switch (step.Kind)
+            {
+                case StepKind.MappingStart or StepKind.SequenceStart:
+                    open.Push((step.Kind == StepKind.MappingStart, step.At, children.Count));
+                    continue;
+                case StepKind.Scalar:
+                    node = new YamlScalarNode(step.Value!, step.Style, step.At);
+                    break;
+                default:
+                    var (isMapping, start, first) = open.Pop();
+                    node = Close(isMapping, start, children, first);
+                    break;
+            }
+            if (open.Count == 0) root = node;
+            else children.Add(node);
+        }
         // An empty file, or one holding only a null, is an empty mapping.
-        if (root == null || YamlNodes.IsNull(root)) root = new YamlMappingNode(new TextPosition(1, 1), []);
-        return new YamlFile(display, root);
+        return root == null || YamlNodes.IsNull(root) ? new YamlMappingNode(new TextPosition(1, 1), []) : root;
+    }
+
+    /// A finished list or mapping, its children taken off the end of the shared list.
+    static YamlNode Close(bool isMapping, TextPosition start, List<YamlNode> children, int first)
+    {
+        int count = children.Count - first;
+        YamlNode node;
+        if (isMapping)
+        {
+            var entries = new KeyValuePair<YamlNode, YamlNode>[count / 2];
+            for (int i = 0; i < entries.Length; i++) entries[i] = new(children[first + 2 * i], children[first + 2 * i + 1]);
+            node = new YamlMappingNode(start, entries);
+        }
+        else
+        {
+            var items = new YamlNode[count];
+            children.CopyTo(first, items, 0, count);
+            node = new YamlSequenceNode(start, items);
+        }
+        children.RemoveRange(first, count);
+        return node;
     }
 
     static string Shared(Dictionary<string, string> strings, string value)
@@ -141,54 +199,67 @@ public sealed class YamlFile
         return message.StartsWith('(') && close > 0 ? message[(close + 3)..] : message;
     }
 
-    /// A list or mapping being read: where its children start in the shared list, and its keys when it has many.
-    sealed class Open(bool isMapping, TextPosition start, int first)
+    enum StepKind : byte { Scalar, MappingStart, SequenceStart, End }
+
+    /// An event that shapes the tree: a scalar, the start of a list or mapping, or the end of one.
+    readonly record struct Step(StepKind Kind, TextPosition At, string? Value = null, ScalarStyle Style = ScalarStyle.Any);
+
+    /// Steps in blocks small enough to stay off the large object heap, where one growing list would go.
+    sealed class StepLog
+    {
+        const int BlockSize = 2048;
+        readonly List<Step[]> blocks = new();
+
+        public int Count { get; private set; }
+
+        public Step this[int index] => blocks[index / BlockSize][index % BlockSize];
+
+        public void Add(Step step)
+        {
+            if (Count % BlockSize == 0) blocks.Add(new Step[BlockSize]);
+            blocks[^1][Count++ % BlockSize] = step;
+        }
+    }
+
+    /// A list or mapping being read: how many children it has taken, and where its keys start in the shared list.
+    sealed class Open(bool isMapping, int firstKey)
     {
         // Most mappings hold a few keys: a hash set pays only for large ones.
         const int ScanLimit = 16;
-        HashSet<string>? keys;
+        HashSet<string>? set;
+        int count;
 
-        /// Checks the next child before it is added; returns the problem if it breaks a limit or repeats a key.
-        public string? Admit(List<YamlNode> children, YamlScalarNode? scalar)
+        /// Checks the next child (a scalar's value, or null) and takes it; returns the problem if it breaks a limit or repeats a key.
+        public string? Admit(List<string?> keys, string? scalar)
         {
-            int count = children.Count - first;
-            if (isMapping && count % 2 == 1) return null; // the value of the key before it
+            if (isMapping && count % 2 == 1)
+            {
+                count++; // the value of the key before it
+                return null;
+            }
             if ((isMapping ? count / 2 : count) == ContentLimits.MaxListLength) return $"more than {ContentLimits.MaxListLength} entries in one list or mapping";
-            if (isMapping && scalar != null && IsRepeated(children, scalar.Value)) return $"key '{scalar.Value}' appears twice in this mapping";
+            if (isMapping)
+            {
+                if (scalar != null && IsRepeated(keys, scalar)) return $"key '{scalar}' appears twice in this mapping";
+                keys.Add(scalar);
+            }
+            count++;
             return null;
         }
 
-        /// The finished node, its children taken off the shared list.
-        public YamlNode Close(List<YamlNode> children)
-        {
-            int count = children.Count - first;
-            YamlNode node;
-            if (isMapping)
-            {
-                var entries = new KeyValuePair<YamlNode, YamlNode>[count / 2];
-                for (int i = 0; i < entries.Length; i++) entries[i] = new(children[first + 2 * i], children[first + 2 * i + 1]);
-                node = new YamlMappingNode(start, entries);
-            }
-            else
-            {
-                var items = new YamlNode[count];
-                children.CopyTo(first, items, 0, count);
-                node = new YamlSequenceNode(start, items);
-            }
-            children.RemoveRange(first, count);
-            return node;
-        }
+        /// Takes this mapping's keys off the shared list.
+        public void Close(List<string?> keys) => keys.RemoveRange(firstKey, keys.Count - firstKey);
 
-        bool IsRepeated(List<YamlNode> children, string key)
+        bool IsRepeated(List<string?> keys, string key)
         {
-            if (keys != null) return !keys.Add(key);
-            for (int i = first; i < children.Count; i += 2)
-                if (children[i] is YamlScalarNode k && k.Value == key) return true;
-            if ((children.Count - first) / 2 == ScanLimit)
+            if (set != null) return !set.Add(key);
+            for (int i = firstKey; i < keys.Count; i++)
+                if (keys[i] == key) return true;
+            if (keys.Count - firstKey == ScanLimit)
             {
-                keys = new HashSet<string>(StringComparer.Ordinal) { key };
-                for (int i = first; i < children.Count; i += 2)
-                    if (children[i] is YamlScalarNode k) keys.Add(k.Value);
+                set = new HashSet<string>(StringComparer.Ordinal) { key };
+                for (int i = firstKey; i < keys.Count; i++)
+                    if (keys[i] is { } k) set.Add(k);
             }
             return false;
         }

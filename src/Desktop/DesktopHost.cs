@@ -197,6 +197,7 @@ sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         audio.Dispose();
+        ui.Dispose();
         frame.Dispose();
         text.Dispose();
         textures.Dispose();

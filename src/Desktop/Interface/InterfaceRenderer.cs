@@ -11,12 +11,15 @@ namespace Cellar.Desktop.Interface;
 /// <summary>
 /// Draws the shown interface over the 3D view in the engine's layout order: images, raw images and
 /// texts in their rectangles; buttons tinted by their state; and a look of its own for sliders and
-/// sticks that carry no picture.
+/// sticks that carry no picture. Plain-colour shapes draw through a flat shader, and fully transparent
+/// ones are not drawn at all.
 /// </summary>
-sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderTargets targets)
+sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderTargets targets) : IDisposable
 {
     static readonly Raylib_cs.Color Track = new(255, 255, 255, 60);
     static readonly Raylib_cs.Color Knob = new(255, 255, 255, 170);
+
+    readonly FlatShader flat = new();
 
     public int DrawCalls { get; private set; }
 
@@ -24,6 +27,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
     {
         DrawCalls = 0;
         for (int i = 0; i < layout.Count; i++) DrawElement(layout[i], windowHeight);
+        flat.End();
     }
 
     void DrawElement(in UiElement element, int windowHeight)
@@ -59,7 +63,10 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
                     DrawText(t, box, element.Scale);
                     break;
                 case Button b when !pictured:
-                    Raylib.DrawRectangleRounded(box, 0.2f, 6, SceneRenderer.ToRaylib(Multiply(new Color(0.25f, 0.25f, 0.28f, 0.85f), b.StateColor)));
+                    var face = SceneRenderer.ToRaylib(Multiply(new Color(0.25f, 0.25f, 0.28f, 0.85f), b.StateColor));
+                    if (face.A == 0) break;
+                    flat.Begin();
+                    Raylib.DrawRectangleRounded(box, 0.2f, 6, face);
                     DrawCalls++;
                     break;
                 case Slider slider when !pictured:
@@ -79,9 +86,14 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
     {
         var colour = SceneRenderer.ToRaylib(tint);
         if (colour.A == 0) return;
-        if (plain) Raylib.DrawRectangleRec(box, colour);
+        if (plain)
+        {
+            flat.Begin();
+            Raylib.DrawRectangleRec(box, colour);
+        }
         else
         {
+            flat.End();
             var source = new Rectangle(0, 0, texture.Width, flipped ? -texture.Height : texture.Height);
             Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0, colour);
         }
@@ -102,7 +114,10 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
             TextAlignment.LowerCenter => (TextAlign.Center, 1f),
             _ => (TextAlign.Right, 1f),
         };
-        text.Draw(t.Value, box, t.FontSize * scale, align, valign, t.Wrap, SceneRenderer.ToRaylib(t.Color));
+        var colour = SceneRenderer.ToRaylib(t.Color);
+        if (colour.A == 0 || t.Value.Length == 0) return;
+        flat.End();
+        text.Draw(t.Value, box, t.FontSize * scale, align, valign, t.Wrap, colour);
         DrawCalls++;
     }
 
@@ -110,6 +125,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
     {
         float h = MathF.Max(4, box.Height * 0.25f);
         var track = new Rectangle(box.X, box.Y + (box.Height - h) / 2, box.Width, h);
+        flat.Begin();
         Raylib.DrawRectangleRounded(track, 1f, 6, Track);
         Raylib.DrawRectangleRounded(track with { Width = box.Width * slider.NormalizedValue }, 1f, 6, Knob);
         Raylib.DrawCircleV(new Vector2(box.X + box.Width * slider.NormalizedValue, box.Y + box.Height / 2), box.Height * 0.45f, Raylib_cs.Color.White);
@@ -121,6 +137,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
     {
         var centre = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
         float radius = MathF.Min(box.Width, box.Height) / 2;
+        flat.Begin();
         Raylib.DrawCircleV(centre, radius, Track);
         Raylib.DrawRing(centre, radius - 3, radius, 0, 360, 48, Knob);
         DrawCalls += 2;
@@ -139,4 +156,5 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         return false;
     }
 
+    public void Dispose() => flat.Dispose();
 }

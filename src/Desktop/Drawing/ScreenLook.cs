@@ -12,18 +12,22 @@ readonly record struct ScreenLook(Vector4 Tint, Vector4 Amounts, float Seed)
 {
     /// GLSL for shaders that apply the look: applyLook(colour), with its uniforms.
     public const string Glsl = """
-        uniform vec4 lookTint;
-        uniform vec4 lookAmounts; // exposure, grain, vignette
-        uniform float lookSeed;
-        uniform vec2 lookScreen;
-        float lookHash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        uniform vec3 lookScale;   // tint times exposure
+        uniform vec3 lookAmounts; // grain strength, vignette, seed
+        uniform vec2 lookPixel;   // one pixel as a fraction of the target
+        // Grain noise from multiplies and fract alone: a sine-based hash costs every lit pixel far more on a software renderer.
+        float lookHash(vec2 p)
+        {
+            vec3 q = fract(p.xyx * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
+        }
         vec3 applyLook(vec3 c)
         {
-            c = clamp(c, 0.0, 1.0);
-            c *= lookTint.rgb * exp2(lookAmounts.x);
-            c += (lookHash(gl_FragCoord.xy + lookSeed) - 0.5) * lookAmounts.y * 0.3;
-            float corner = length(gl_FragCoord.xy / lookScreen - 0.5) * 1.41421;
-            return c * (1.0 - lookAmounts.z * smoothstep(0.35, 1.0, corner));
+            c = clamp(c, 0.0, 1.0) * lookScale;
+            c += (lookHash(gl_FragCoord.xy + lookAmounts.z) - 0.5) * lookAmounts.x;
+            float corner = length(gl_FragCoord.xy * lookPixel - 0.5) * 1.41421;
+            return c * (1.0 - lookAmounts.y * smoothstep(0.35, 1.0, corner));
         }
         """;
 
@@ -31,22 +35,19 @@ readonly record struct ScreenLook(Vector4 Tint, Vector4 Amounts, float Seed)
     public readonly struct Locations(Shader shader)
     {
         readonly Shader shader = shader;
-        readonly int tint = Raylib.GetShaderLocation(shader, "lookTint");
+        readonly int scale = Raylib.GetShaderLocation(shader, "lookScale");
         readonly int amounts = Raylib.GetShaderLocation(shader, "lookAmounts");
-        readonly int seed = Raylib.GetShaderLocation(shader, "lookSeed");
-        readonly int screen = Raylib.GetShaderLocation(shader, "lookScreen");
+        readonly int pixel = Raylib.GetShaderLocation(shader, "lookPixel");
 
-        /// Sends a look for a target of this size in pixels.
+        /// Sends a look for a target of this size in pixels; what is the same for every pixel is worked out here, once.
         public unsafe void Set(in ScreenLook look, int width, int height)
         {
-            var t = look.Tint;
-            var a = look.Amounts;
-            var s = look.Seed;
-            var size = new Vector2(width, height);
-            Raylib.SetShaderValue(shader, tint, &t, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(shader, amounts, &a, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(shader, seed, &s, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(shader, screen, &size, ShaderUniformDataType.Vec2);
+            var s = new Vector3(look.Tint.X, look.Tint.Y, look.Tint.Z) * MathF.Pow(2f, look.Amounts.X);
+            var a = new Vector3(look.Amounts.Y * 0.3f, look.Amounts.Z, look.Seed);
+            var p = new Vector2(1f / width, 1f / height);
+            Raylib.SetShaderValue(shader, scale, &s, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, amounts, &a, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, pixel, &p, ShaderUniformDataType.Vec2);
         }
     }
 }

@@ -7,6 +7,8 @@ namespace Cellar.Desktop.Drawing;
 /// Our lighting: ambient plus diffuse from up to <see cref="MaxLights"/> point and spot lights with a
 /// smooth fall-off to their range, an emission term, then exponential-squared fog. Positions are in raylib space.
 /// Made with a screen look, it also passes each surface through the look (see <see cref="ScreenLook"/>).
+/// Each draw can narrow the view's lights to those that reach it (<see cref="UseLights"/>), so the shader
+/// loops over fewer; the lights kept stay in their order, so the sum, and the picture, is unchanged.
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
@@ -86,6 +88,11 @@ sealed unsafe class LitShader : IDisposable
     readonly Vector4[] posRange = new Vector4[MaxLights];
     readonly Vector4[] color = new Vector4[MaxLights];
     readonly Vector4[] dirCone = new Vector4[MaxLights];
+    // The lights one draw uses, packed from the view's.
+    readonly Vector4[] usedPosRange = new Vector4[MaxLights];
+    readonly Vector4[] usedColor = new Vector4[MaxLights];
+    readonly Vector4[] usedDirCone = new Vector4[MaxLights];
+    uint used;
     readonly int flipLoc, emissionLoc, ambientLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightCountLoc, posRangeLoc, colorLoc, dirConeLoc;
     readonly ScreenLook.Locations look;
     int count;
@@ -135,12 +142,46 @@ sealed unsafe class LitShader : IDisposable
         Set(ambientLoc, ambient);
         Set(fogColorLoc, fogColour);
         Raylib.SetShaderValue(Shader, fogDensityLoc, &fogDensity, ShaderUniformDataType.Float);
-        int n = count;
+        SendLights(posRange, color, dirCone, count);
+        used = All;
+    }
+
+    uint All => (1u << count) - 1;
+
+    /// The view's lights (bit i: the i-th added) whose range reaches into a box in raylib space.
+    public uint LightsReaching(Vector3 centre, Vector3 halfExtents)
+    {
+        uint mask = 0;
+        for (int i = 0; i < count; i++)
+            if (LightReach.Reaches(new Vector3(posRange[i].X, posRange[i].Y, posRange[i].Z), posRange[i].W, centre, halfExtents)) mask |= 1u << i;
+        return mask;
+    }
+
+    /// Lights the next draws with only the view's lights in the mask; sends nothing when the mask is the one in use.
+    public void UseLights(uint mask)
+    {
+        mask &= All;
+        if (mask == used) return;
+        used = mask;
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if ((mask & (1u << i)) == 0) continue;
+            usedPosRange[n] = posRange[i];
+            usedColor[n] = color[i];
+            usedDirCone[n] = dirCone[i];
+            n++;
+        }
+        SendLights(usedPosRange, usedColor, usedDirCone, n);
+    }
+
+    void SendLights(Vector4[] positions, Vector4[] colours, Vector4[] cones, int n)
+    {
         Raylib.SetShaderValue(Shader, lightCountLoc, &n, ShaderUniformDataType.Int);
         if (n == 0) return;
-        fixed (Vector4* p = posRange) Raylib.SetShaderValueV(Shader, posRangeLoc, p, ShaderUniformDataType.Vec4, n);
-        fixed (Vector4* c = color) Raylib.SetShaderValueV(Shader, colorLoc, c, ShaderUniformDataType.Vec4, n);
-        fixed (Vector4* d = dirCone) Raylib.SetShaderValueV(Shader, dirConeLoc, d, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* p = positions) Raylib.SetShaderValueV(Shader, posRangeLoc, p, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* c = colours) Raylib.SetShaderValueV(Shader, colorLoc, c, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* d = cones) Raylib.SetShaderValueV(Shader, dirConeLoc, d, ShaderUniformDataType.Vec4, n);
     }
 
     public void SetEmission(Vector3 emission) => Set(emissionLoc, emission);

@@ -14,18 +14,30 @@ sealed class Primitives : IDisposable
     const int Stacks = 12;
 
     readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
+    readonly Vector3[] halfExtents = new Vector3[Enum.GetValues<PrimitiveShape>().Length];
 
     public Primitives()
     {
-        meshes[(int)PrimitiveShape.Box] = Upload(Box());
-        meshes[(int)PrimitiveShape.Plane] = Upload(Face(new(), Vector3.UnitY, new(10, 0, 0), new(0, 0, -10)));
-        meshes[(int)PrimitiveShape.Quad] = Upload(Face(new(), -Vector3.UnitZ, new(-1, 0, 0), new(0, 1, 0)));
-        meshes[(int)PrimitiveShape.Cylinder] = Upload(Cylinder());
-        meshes[(int)PrimitiveShape.Sphere] = Upload(Capsule(0.5f, 0f));
-        meshes[(int)PrimitiveShape.Capsule] = Upload(Capsule(0.5f, 0.5f));
+        Add(PrimitiveShape.Box, Box());
+        Add(PrimitiveShape.Plane, Face(new(), Vector3.UnitY, new(10, 0, 0), new(0, 0, -10)));
+        Add(PrimitiveShape.Quad, Face(new(), -Vector3.UnitZ, new(-1, 0, 0), new(0, 1, 0)));
+        Add(PrimitiveShape.Cylinder, Cylinder());
+        Add(PrimitiveShape.Sphere, Capsule(0.5f, 0f));
+        Add(PrimitiveShape.Capsule, Capsule(0.5f, 0.5f));
     }
 
     public Mesh this[PrimitiveShape shape] => meshes[(int)shape];
+
+    /// Half the size of the smallest box centred on the object's origin that holds the shape's mesh.
+    public Vector3 HalfExtents(PrimitiveShape shape) => halfExtents[(int)shape];
+
+    void Add(PrimitiveShape shape, Builder geometry)
+    {
+        var extents = Vector3.Zero;
+        foreach (var p in geometry.Positions) extents = Vector3.Max(extents, Vector3.Abs(p));
+        halfExtents[(int)shape] = extents;
+        meshes[(int)shape] = Upload(geometry);
+    }
 
     public void Dispose()
     {

@@ -124,6 +124,8 @@ sealed class SceneRenderer : IDisposable
             MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), live ? liveTarget.Texture : textures.Get(r.Texture));
             lit.SetFlipped(live);
             lit.SetEmission(Rgb(r.Emission) * glow.Level(r));
+            var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), worlds[i]);
+            lit.UseLights(lit.LightsReaching(Coordinates.ToRaylib(centre), extents));
             Raylib.DrawMesh(primitives[r.Shape], material, Coordinates.ModelMatrix(worlds[i]));
             DrawCalls++;
         }

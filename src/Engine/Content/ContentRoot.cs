@@ -53,6 +53,11 @@ public sealed class ContentRoot
             error = "empty path";
             return null;
         }
+        if (relative.AsSpan().IndexOfAnyInRange('\0', '\x1f') >= 0)
+        {
+            error = $"path '{relative}' holds a control character, which no content path may hold";
+            return null;
+        }
         if (Path.IsPathRooted(relative) || relative.StartsWith('/') || relative.StartsWith('\\') || relative.Contains(':'))
         {
             error = $"path '{relative}' must be relative to content/";

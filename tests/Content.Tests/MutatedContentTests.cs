@@ -77,22 +77,26 @@ public sealed partial class MutatedContentTests : IDisposable
     [Fact]
     public void Every_mutation_is_checked_and_run_without_a_crash_and_each_problem_says_where()
     {
-        var random = new Random(int.TryParse(Environment.GetEnvironmentVariable("XSEED"), out var xs) ? xs : Seed);
+        var random = new Random(Seed);
+        int refused = 0;
         var loader = new SceneLoader(new ContentRoot(content), new Engine.Content.ComponentRegistry(ScriptsAssembly.Assembly));
-        for (int i = 0; i < (Environment.GetEnvironmentVariable("XSEED") != null ? 2000 : Cases); i++)
+        for (int i = 0; i < Cases; i++)
         {
             string target = targets[random.Next(targets.Count)];
             byte[] original = File.ReadAllBytes(target);
             var (mutated, how) = Mutate(original, random);
             File.WriteAllBytes(target, mutated);
             string label = $"case {i}: {Path.GetRelativePath(content, target)} {how}";
-            try { CheckAndRun(target, loader, label, i); }
+            try { refused += CheckAndRun(target, loader, label, i); }
             catch (Exception e) when (e is not Xunit.Sdk.XunitException) { throw new InvalidOperationException(label + " escaped", e); }
             finally { File.WriteAllBytes(target, original); }
         }
+        // The mutator bites: most cases break their file, and some leave it sound.
+        Assert.InRange(refused, Cases / 2, Cases - 1);
     }
 
-    void CheckAndRun(string target, SceneLoader loader, string label, int run)
+    /// Checks and runs a mutated file; 1 when the check refused it.
+    int CheckAndRun(string target, SceneLoader loader, string label, int run)
     {
         var output = new StringWriter();
         int code = ContentCommands.Check([target], output, [ScriptsAssembly.Assembly], content);
@@ -111,6 +115,7 @@ public sealed partial class MutatedContentTests : IDisposable
             int index = Array.IndexOf(ShippedScenes, relative);
             AssertRun(ContentCommands.RunScene(index >= 0 ? index : run % ShippedScenes.Length, 0.1, new StringWriter(), [ScriptsAssembly.Assembly], content), label);
         }
+        return code;
     }
 
     static void AssertRun(int code, string label) => Assert.True(code is 0 or 1, $"{label}: exit code {code}");
@@ -129,8 +134,7 @@ public sealed partial class MutatedContentTests : IDisposable
     }
 
     /// The problems that concern a whole file and so carry no line.
-    static bool IsFileLevel(string line) =>
-        FileLevel().IsMatch(line);
+    static bool IsFileLevel(string line) => FileLevel().IsMatch(line);
 
     static (byte[] Text, string How) Mutate(byte[] original, Random random)
     {

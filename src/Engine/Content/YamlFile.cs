@@ -34,7 +34,7 @@ public sealed class YamlFile
         }
         string text;
         try { text = File.ReadAllText(fullPath); }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problems.Error(display, 0, 0, "can't read: " + e.Message);
             return null;

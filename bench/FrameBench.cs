@@ -13,12 +13,12 @@ namespace Cellar.Bench;
 /// <summary>
 /// Frame time of the host drawing the house scene, against a bare raylib loop in the same window that
 /// draws the same meshes with no engine, interface or scripts. Starts its own virtual screen when there
-/// is no display.
+/// is no display. The two take turns in short blocks, so both see the same load on a shared machine.
 /// </summary>
 static class FrameBench
 {
     const int Width = 1280, Height = 720;
-    const int WarmUp = 120, Measured = 600;
+    const int WarmUp = 120, Measured = 600, Block = 10;
     const int HouseScene = 0;
 
     public static int Run()
@@ -42,71 +42,94 @@ static class FrameBench
         using var host = new DesktopHost(game, options, root.Directory, new SettingsFile(settings)) { Steady = true };
         game.Scenes.LoadNow(HouseScene);
 
-        var hostTimes = new double[Measured];
         for (int i = 0; i < WarmUp; i++) host.Step(DesktopHost.SteadyFrame);
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Measured; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Step(DesktopHost.SteadyFrame);
-            hostTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-
         if (Camera.Main(game.Scenes.Current!) == null)
         {
             Console.Error.WriteLine($"frame: scene {HouseScene} has no camera to draw from");
             return 1;
         }
-        var bareTimes = BareLoop(game.Scenes.Current!);
+        using var bare = new BareLoop(game.Scenes.Current!);
+        for (int i = 0; i < WarmUp; i++) bare.Frame();
+
+        // Host and bare frames take turns in short blocks, so that a change in the shared machine's load
+        // falls on both alike.
+        var hostTimes = new double[Measured];
+        var bareTimes = new double[Measured];
+        long allocated = 0;
+        for (int block = 0; block < Measured / Block; block++)
+        {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = block * Block; i < (block + 1) * Block; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                host.Step(DesktopHost.SteadyFrame);
+                hostTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            for (int i = block * Block; i < (block + 1) * Block; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                bare.Frame();
+                bareTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+        }
         File.Delete(settings);
 
-        double median = Percentile(hostTimes, 0.5), bare = Percentile(bareTimes, 0.5);
+        double median = Percentile(hostTimes, 0.5), bareMedian = Percentile(bareTimes, 0.5);
         Console.WriteLine($"frame_ms_median: {median:0.000}");
         Console.WriteLine($"frame_ms_p99: {Percentile(hostTimes, 0.99):0.000}");
-        Console.WriteLine($"bare_ms_median: {bare:0.000}");
-        Console.WriteLine($"frame_ratio_vs_bare: {median / bare:0.000}");
+        Console.WriteLine($"bare_ms_median: {bareMedian:0.000}");
+        Console.WriteLine($"frame_ratio_vs_bare: {median / bareMedian:0.000}");
         Console.WriteLine($"alloc_bytes_per_frame: {allocated / Measured}");
         return 0;
     }
 
     /// The scene's meshes and lights, taken once, drawn by raylib alone with the same shader from the same camera.
-    static double[] BareLoop(Scene scene)
+    sealed class BareLoop : IDisposable
     {
-        var contents = new SceneContents();
-        contents.Collect(scene);
-        using var primitives = new Primitives();
-        var meshes = new Mesh[contents.Meshes.Count];
-        var matrices = new Matrix4x4[meshes.Length];
-        var colours = new Raylib_cs.Color[meshes.Length];
-        var emissions = new Vector3[meshes.Length];
-        for (int i = 0; i < meshes.Length; i++)
-        {
-            var r = contents.Meshes[i];
-            meshes[i] = primitives[r.Shape];
-            matrices[i] = Coordinates.ModelMatrix(r.Transform.LocalToWorld);
-            colours[i] = SceneRenderer.ToRaylib(r.Color);
-            emissions[i] = new Vector3(r.Emission.R, r.Emission.G, r.Emission.B);
-        }
-        var camera = Camera.Main(scene)!;
-        using var lit = new LitShader();
-        foreach (var light in contents.Lights)
-        {
-            float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * MathF.PI / 360f) : null;
-            var colour = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-            lit.AddLight(Coordinates.ToRaylib(light.Transform.Position), light.Range, colour, Coordinates.ToRaylib(light.Transform.Forward), spotCos);
-        }
-        var eye = camera.Transform;
-        var view = new Camera3D(Coordinates.ToRaylib(eye.Position), Coordinates.ToRaylib(eye.Position + eye.Forward),
-            Coordinates.ToRaylib(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = lit.Shader;
-        Raylib.SetTargetFPS(0);
+        readonly Primitives primitives = new();
+        readonly LitShader lit = new();
+        readonly Mesh[] meshes;
+        readonly Matrix4x4[] matrices;
+        readonly Raylib_cs.Color[] colours;
+        readonly Vector3[] emissions;
+        readonly Camera camera;
+        readonly Camera3D view;
+        readonly Material material;
 
-        var times = new double[Measured];
-        for (int frame = -WarmUp; frame < Measured; frame++)
+        public BareLoop(Scene scene)
         {
-            long start = Stopwatch.GetTimestamp();
+            var contents = new SceneContents();
+            contents.Collect(scene);
+            meshes = new Mesh[contents.Meshes.Count];
+            matrices = new Matrix4x4[meshes.Length];
+            colours = new Raylib_cs.Color[meshes.Length];
+            emissions = new Vector3[meshes.Length];
+            for (int i = 0; i < meshes.Length; i++)
+            {
+                var r = contents.Meshes[i];
+                meshes[i] = primitives[r.Shape];
+                matrices[i] = Coordinates.ModelMatrix(r.Transform.LocalToWorld);
+                colours[i] = SceneRenderer.ToRaylib(r.Color);
+                emissions[i] = new Vector3(r.Emission.R, r.Emission.G, r.Emission.B);
+            }
+            camera = Camera.Main(scene)!;
+            foreach (var light in contents.Lights)
+            {
+                float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * MathF.PI / 360f) : null;
+                var colour = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+                lit.AddLight(Coordinates.ToRaylib(light.Transform.Position), light.Range, colour, Coordinates.ToRaylib(light.Transform.Forward), spotCos);
+            }
+            var eye = camera.Transform;
+            view = new Camera3D(Coordinates.ToRaylib(eye.Position), Coordinates.ToRaylib(eye.Position + eye.Forward),
+                Coordinates.ToRaylib(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = lit.Shader;
+            Raylib.SetTargetFPS(0);
+        }
+
+        public void Frame()
+        {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
@@ -122,11 +145,16 @@ static class FrameBench
             }
             Coordinates.EndMirrored();
             Raylib.EndMode3D();
+            Rlgl.SetClipPlanes(0.01, 1000.0);
             Raylib.EndDrawing();
-            if (frame >= 0) times[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        MaterialMaps.Free(material);
-        return times;
+
+        public void Dispose()
+        {
+            MaterialMaps.Free(material);
+            lit.Dispose();
+            primitives.Dispose();
+        }
     }
 
     static double Percentile(double[] values, double p)

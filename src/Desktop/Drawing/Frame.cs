@@ -6,7 +6,8 @@ namespace Cellar.Desktop.Drawing;
 
 /// <summary>
 /// Draws one frame of the loaded scene: cameras with target textures into them, then the main camera
-/// onto the screen (through the screen effect when one applies). The interface is drawn over it by the caller.
+/// onto the screen, with the screen effect's look when one applies (through its pass when it glitches).
+/// The interface is drawn over it by the caller.
 /// </summary>
 sealed class Frame : IDisposable
 {
@@ -44,7 +45,7 @@ sealed class Frame : IDisposable
         {
             var target = targets.Get(cameras[i].TargetTexture!);
             Raylib.BeginTextureMode(target);
-            scene.DrawView(contents, cameras[i]);
+            scene.DrawView(contents, cameras[i], null, target.Texture.Width, target.Texture.Height);
             Raylib.EndTextureMode();
         }
 
@@ -54,9 +55,9 @@ sealed class Frame : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        if (!effect.Active)
+        if (!effect.NeedsPass)
         {
-            scene.DrawView(contents, main);
+            scene.DrawView(contents, main, effect.Active ? effect.Look : null, width, height);
             return;
         }
         if (picture.Texture.Width != width || picture.Texture.Height != height)
@@ -65,7 +66,7 @@ sealed class Frame : IDisposable
             picture = Raylib.LoadRenderTexture(width, height);
         }
         Raylib.BeginTextureMode(picture);
-        scene.DrawView(contents, main);
+        scene.DrawView(contents, main, null, width, height);
         Raylib.EndTextureMode();
         effect.Draw(picture, width, height);
     }

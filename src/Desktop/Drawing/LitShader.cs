@@ -6,6 +6,7 @@ namespace Cellar.Desktop.Drawing;
 /// <summary>
 /// Our lighting: ambient plus diffuse from up to <see cref="MaxLights"/> point and spot lights with a
 /// smooth fall-off to their range, an emission term, then exponential-squared fog. Positions are in raylib space.
+/// Made with a screen look, it also passes each surface through the look (see <see cref="ScreenLook"/>).
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
@@ -50,6 +51,7 @@ sealed unsafe class LitShader : IDisposable
         uniform vec4 lightColor[MAX_LIGHTS];
         uniform vec4 lightDirCone[MAX_LIGHTS];
         out vec4 finalColor;
+        LOOK_FUNCTIONS
         void main()
         {
             vec4 surface = texture(texture0, fragTexCoord) * colDiffuse;
@@ -73,7 +75,11 @@ sealed unsafe class LitShader : IDisposable
             }
             vec3 colour = surface.rgb * light + emission;
             float fog = exp(-pow(fogDensity * length(viewPos - fragPosition), 2.0));
-            finalColor = vec4(mix(fogColor, colour, fog), surface.a);
+            vec3 shown = mix(fogColor, colour, fog);
+        #ifdef LOOK
+            shown = applyLook(shown);
+        #endif
+            finalColor = vec4(shown, surface.a);
         }
         """;
 
@@ -81,11 +87,14 @@ sealed unsafe class LitShader : IDisposable
     readonly Vector4[] color = new Vector4[MaxLights];
     readonly Vector4[] dirCone = new Vector4[MaxLights];
     readonly int flipLoc, emissionLoc, ambientLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightCountLoc, posRangeLoc, colorLoc, dirConeLoc;
+    readonly ScreenLook.Locations look;
     int count;
+    bool flipped;
 
-    public LitShader()
+    public LitShader(bool withLook = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        string fragment = Fragment.Replace("LOOK_FUNCTIONS", withLook ? "#define LOOK\n" + ScreenLook.Glsl : "");
+        Shader = Raylib.LoadShaderFromMemory(Vertex, fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile (see the log above).");
         flipLoc = Raylib.GetShaderLocation(Shader, "flipV");
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
@@ -97,7 +106,11 @@ sealed unsafe class LitShader : IDisposable
         posRangeLoc = Raylib.GetShaderLocation(Shader, "lightPosRange");
         colorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         dirConeLoc = Raylib.GetShaderLocation(Shader, "lightDirCone");
+        if (withLook) look = new ScreenLook.Locations(Shader);
     }
+
+    /// Sends the screen look; only for a shader made with one.
+    public void SetLook(in ScreenLook value, int width, int height) => look.Set(value, width, height);
 
     public Shader Shader { get; }
 
@@ -133,9 +146,11 @@ sealed unsafe class LitShader : IDisposable
     public void SetEmission(Vector3 emission) => Set(emissionLoc, emission);
 
     /// Render textures are stored upside down; their surfaces read them flipped.
-    public void SetFlipped(bool flipped)
+    public void SetFlipped(bool flip)
     {
-        float value = flipped ? 1f : 0f;
+        if (flip == flipped) return;
+        flipped = flip;
+        float value = flip ? 1f : 0f;
         Raylib.SetShaderValue(Shader, flipLoc, &value, ShaderUniformDataType.Float);
     }
 

@@ -10,22 +10,33 @@ namespace Cellar.Desktop.Drawing;
 sealed class SceneRenderer : IDisposable
 {
     readonly Primitives primitives = new();
-    readonly LitShader lit = new();
+    readonly LitShader plain = new();
+    readonly LitShader looked = new(withLook: true);
+    readonly LookedExtras extras = new();
     readonly TextureCache textures;
     readonly RenderTargets targets;
-    bool flipped;
     readonly LightFade fade = new();
     readonly EmissionFade glow = new();
     readonly Light?[] chosen = new Light?[LitShader.MaxLights];
     readonly float[] chosenScore = new float[LitShader.MaxLights];
+    readonly Material plainMaterial, lookedMaterial;
+    LitShader lit;
     Material material;
+    // Scratch for one pass over the meshes, grown with the scene and kept: draw order, distances, world matrices.
+    int[] order = new int[512];
+    float[] depth = new float[512];
+    Matrix4x4[] worlds = new Matrix4x4[512];
 
     public SceneRenderer(TextureCache textures, RenderTargets targets)
     {
         this.textures = textures;
         this.targets = targets;
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = lit.Shader;
+        plainMaterial = Raylib.LoadMaterialDefault();
+        plainMaterial.Shader = plain.Shader;
+        lookedMaterial = Raylib.LoadMaterialDefault();
+        lookedMaterial.Shader = looked.Shader;
+        lit = plain;
+        material = plainMaterial;
     }
 
     /// Meshes and sprites drawn since the counter was last reset (the overlay shows it).
@@ -44,8 +55,16 @@ sealed class SceneRenderer : IDisposable
         glow.Advance(contents.Meshes, deltaTime, SmoothLights);
     }
 
-    public void DrawView(SceneContents contents, EngineCamera camera)
+    /// Draws what a camera sees into the bound target of this size, through a screen look if one is given.
+    public void DrawView(SceneContents contents, EngineCamera camera, ScreenLook? look, int width, int height)
     {
+        lit = look == null ? plain : looked;
+        material = look == null ? plainMaterial : lookedMaterial;
+        if (look is ScreenLook l)
+        {
+            looked.SetLook(l, width, height);
+            extras.SetLook(l, width, height);
+        }
         var t = camera.Transform;
         var eye = t.Position;
         var view = new Camera3D(Coordinates.ToRaylib(eye), Coordinates.ToRaylib(eye + t.Forward), Coordinates.ToRaylib(t.Up),
@@ -57,30 +76,55 @@ sealed class SceneRenderer : IDisposable
         ChooseLights(eye);
         lit.ApplyView(view.Position, Rgb(camera.Ambient), Rgb(camera.FogColor), camera.FogDensity);
         Coordinates.BeginMirrored();
-        DrawMeshes(contents, opaque: true);
-        DrawMeshes(contents, opaque: false);
+        DrawMeshes(contents, eye, opaque: true);
+        if (look != null)
+        {
+            Coordinates.EndMirrored();
+            extras.DrawBackground(Rgb(camera.ClearColor));
+            Coordinates.BeginMirrored();
+        }
+        DrawMeshes(contents, eye, opaque: false);
         Coordinates.EndMirrored();
+        if (look != null) extras.BeginSprites();
         DrawSprites(contents, view);
+        if (look != null) extras.EndSprites();
         if (ShowZones) DrawZones(contents);
 
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
-    void DrawMeshes(SceneContents contents, bool opaque)
+    void DrawMeshes(SceneContents contents, Vector3 eye, bool opaque)
     {
-        RenderTexture2D liveTarget = default;
         var meshes = contents.Meshes;
+        if (worlds.Length < meshes.Count)
+        {
+            order = new int[meshes.Count * 2];
+            depth = new float[meshes.Count * 2];
+            worlds = new Matrix4x4[meshes.Count * 2];
+        }
+        int n = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (r.Color.A >= 0.999f != opaque) continue;
+            worlds[i] = r.Transform.LocalToWorld;
+            order[n] = i;
+            depth[n] = Vector3.DistanceSquared(worlds[i].Translation, eye);
+            n++;
+        }
+        // Opaque surfaces nearest first: the depth test then spares the lighting of what lies behind them.
+        if (opaque) Array.Sort(depth, order, 0, n);
+        RenderTexture2D liveTarget = default;
+        for (int k = 0; k < n; k++)
+        {
+            int i = order[k];
+            var r = meshes[i];
             bool live = r.LiveTexture != null && targets.TryGet(r.LiveTexture, out liveTarget);
             MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), live ? liveTarget.Texture : textures.Get(r.Texture));
-            if (live != flipped) lit.SetFlipped(flipped = live);
+            lit.SetFlipped(live);
             lit.SetEmission(Rgb(r.Emission) * glow.Level(r));
-            var world = r.Transform.LocalToWorld;
-            Raylib.DrawMesh(primitives[r.Shape], material, Coordinates.ModelMatrix(world));
+            Raylib.DrawMesh(primitives[r.Shape], material, Coordinates.ModelMatrix(worlds[i]));
             DrawCalls++;
         }
     }
@@ -146,8 +190,11 @@ sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        MaterialMaps.Free(material);
-        lit.Dispose();
+        MaterialMaps.Free(plainMaterial);
+        MaterialMaps.Free(lookedMaterial);
+        plain.Dispose();
+        looked.Dispose();
+        extras.Dispose();
         primitives.Dispose();
     }
 }

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Cellar.Desktop.Drawing;
 
 /// <summary>
-/// The shown screen-effect volume as a pass over the finished 3D picture: tint, exposure, grain,
-/// vignette and glitch. With reduced flashing the glitch is a quarter as strong, its tearing and the
+/// The shown screen-effect volume: tint, exposure, grain, vignette and glitch. Without a glitch the
+/// look is worked into the surfaces as they are drawn (<see cref="Look"/>); a glitch moves pixels, so
+/// then the look is a pass over the finished 3D picture. With reduced flashing the glitch is a quarter as strong, its tearing and the
 /// grain change a few times a second instead of every frame, and switches between looks ease over a moment.
 /// </summary>
 sealed unsafe class ScreenEffect : IDisposable
@@ -56,6 +57,15 @@ sealed unsafe class ScreenEffect : IDisposable
 
     /// Whether a pass is needed this frame (a volume is shown, or a look is still easing away).
     public bool Active { get; private set; }
+
+    /// Whether the look needs the pass over the finished picture (a glitch shows) rather than being drawn into the surfaces.
+    public bool NeedsPass => Active && amounts.W > GlitchUnseen;
+
+    // Below this the glitch moves no pixel by as much as a fiftieth of a pixel on a 1280-wide window.
+    const float GlitchUnseen = 1e-3f;
+
+    /// The look without its glitch, for surfaces that apply it as they are drawn.
+    public ScreenLook Look => new(tint, amounts with { W = 0 }, seed);
 
     /// Takes the volume's look (null: none) for this frame.
     public void Advance(ScreenEffectVolume? volume, float deltaTime)

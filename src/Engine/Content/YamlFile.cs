@@ -73,6 +73,7 @@ public sealed class YamlFile
         return steps == null ? null : new YamlFile(display, Assemble(steps));
     }
 
+    /// The file's events as checked steps; null once a problem is reported.
     static StepLog? Record(string text, string display, ProblemList problems)
     {
         var scanner = new Scanner(new StringReader(text));
@@ -92,7 +93,7 @@ public sealed class YamlFile
             var e = parser.Current!;
             var at = new TextPosition((int)e.Start.Line, (int)e.Start.Column);
             string? problem = null;
-            Step? step = null;
+            Step? node = null;
             switch (e)
             {
                 case DocumentStart:
@@ -107,24 +108,24 @@ public sealed class YamlFile
                     break;
                 case Scalar s:
                     if (s.Value.Length > ContentLimits.MaxStringLength) problem = $"a value longer than {ContentLimits.MaxStringLength} characters";
-                    else step = new Step(StepKind.Scalar, at, Shared(strings, s.Value), s.Style);
+                    else node = new Step(StepKind.Scalar, at, Shared(strings, s.Value), s.Style);
                     break;
                 case MappingStart:
-                    step = new Step(StepKind.MappingStart, at);
+                    node = new Step(StepKind.MappingStart, at);
                     break;
                 case SequenceStart:
-                    step = new Step(StepKind.SequenceStart, at);
+                    node = new Step(StepKind.SequenceStart, at);
                     break;
             }
-            if (step is { } opened)
+            if (node is { } added)
             {
                 if (++nodes > ContentLimits.MaxNodes) problem = $"more than {ContentLimits.MaxNodes} values in one file";
-                else if (open.TryPeek(out var parent)) problem = parent.Admit(keys, opened.Value);
-                if (problem == null && opened.Kind != StepKind.Scalar && open.Count >= ContentLimits.MaxDepth) problem = $"nested deeper than {ContentLimits.MaxDepth} levels";
+                else if (open.TryPeek(out var parent)) problem = parent.Admit(keys, added.Value);
+                if (problem == null && added.Kind != StepKind.Scalar && open.Count >= ContentLimits.MaxDepth) problem = $"nested deeper than {ContentLimits.MaxDepth} levels";
                 if (problem == null)
                 {
-                    steps.Add(opened);
-                    if (opened.Kind != StepKind.Scalar) open.Push(new Open(opened.Kind == StepKind.MappingStart, keys.Count));
+                    steps.Add(added);
+                    if (added.Kind != StepKind.Scalar) open.Push(new Open(added.Kind == StepKind.MappingStart, keys.Count));
                 }
             }
             if (problem != null)

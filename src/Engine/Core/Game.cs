@@ -27,6 +27,10 @@ public sealed class Game
         Ui = new Ui.EventSystem(this);
         Scenes = new SceneManager(this);
         Loop = new GameLoop(this);
+        var services = new RecordingServices();
+        services.Called += call => Log.Info("service: " + call);
+        Adverts = services;
+        Verification = services;
     }
 
     public GameTime Time { get; }
@@ -43,11 +47,11 @@ public sealed class Game
     public ScreenInfo Screen { get; } = new();
     public CursorState Cursor { get; } = new();
 
-    /// The publisher's advert service; by default a recorder.
-    public IAdvertService Adverts { get; set; } = new RecordingServices();
+    /// The publisher's advert service; by default a recorder (shared with Verification) that logs each call.
+    public IAdvertService Adverts { get; set; }
 
-    /// The publisher's player-verification service; by default a recorder.
-    public IVerificationService Verification { get; set; } = new RecordingServices();
+    /// The publisher's player-verification service; by default the same recorder as Adverts.
+    public IVerificationService Verification { get; set; }
 
     /// Where sounds go; by default nowhere.
     public IAudioBackend Audio { get; set; } = new SilentAudio();

@@ -9,8 +9,9 @@ sealed record GameSettings
     /// 0 (silent) to 1.
     public float MasterVolume { get; init; } = 0.8f;
 
-    /// Degrees per pixel of mouse or finger motion relative to the game's own 1; 0.05 to 5.
-    public float LookSensitivity { get; init; } = 1f;
+    /// Scales mouse motion before it turns the view (the game turns a degree a pixel, which is quick
+    /// for a mouse on a large window); 0.05 to 5.
+    public float LookSensitivity { get; init; } = 0.4f;
 
     public bool InvertLook { get; init; }
 

@@ -47,7 +47,7 @@ sealed class ClipReader
     {
         if (YamlNodes.Mapping(node, file.Display, problems, "a clip") is not { } map) return null;
         string? name = null;
-        double length = 0;
+        float length = 0;
         var wrap = WrapMode.Once;
         YamlSequenceNode? tracks = null;
         bool ok = true;
@@ -57,7 +57,7 @@ sealed class ClipReader
             {
                 case "name": name = YamlNodes.Text(value, file.Display, problems, "a clip's name"); break;
                 case "length":
-                    if (!YamlNodes.TryDouble(value, out length) || length < 0)
+                    if (!YamlNodes.TryFloat(value, out length) || length < 0)
                     {
                         problems.Error(Where.Of(file, value), $"length must be a number of seconds, 0 or more, was {YamlNodes.Describe(value)}");
                         ok = false;
@@ -82,7 +82,7 @@ sealed class ClipReader
             problems.Error(Where.Of(file, map), "a clip needs a name");
             return null;
         }
-        var clip = new Clip(name, (float)length, wrap);
+        var clip = new Clip(name, length, wrap);
         if (tracks != null)
             foreach (var t in tracks)
                 if (ReadTrack(t, file, clip.Length) is { } track) clip.Tracks.Add(track);

@@ -35,11 +35,10 @@ public sealed class ContentChecker
         if (paths.Count == 0) paths = [root.Directory];
         foreach (var path in paths)
         {
-            string full = Path.GetFullPath(path);
-            if (Directory.Exists(full))
-                files.AddRange(Directory.EnumerateFiles(full, "*.yaml", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
-            else if (File.Exists(full)) files.Add(full);
-            else problems.Error(path, 0, 0, "no such file or folder");
+            string? full = ContentRoot.TryFullPath(path);
+            if (full != null && Directory.Exists(full)) files.AddRange(ContentRoot.YamlFilesBelow(full, problems, root.Display));
+            else if (full != null && File.Exists(full)) files.Add(full);
+            else problems.Error(path.Length == 0 ? "''" : path, 0, 0, "no such file or folder");
         }
         var checkedFiles = new HashSet<string>(StringComparer.Ordinal);
         foreach (var file in files) CheckFile(file, problems, checkedFiles);

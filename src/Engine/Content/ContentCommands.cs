@@ -30,9 +30,14 @@ public static class ContentCommands
     {
         var root = Locate(contentRoot, scenarioFile, output);
         if (root == null) return 1;
+        if (ContentRoot.TryFullPath(scenarioFile) is not { } full)
+        {
+            output.WriteLine($"'{scenarioFile}': no such file");
+            return 1;
+        }
         var loader = new SceneLoader(root, new ComponentRegistry(scriptAssemblies));
-        var result = new ScenarioRunner(loader).Run(Path.GetFullPath(scenarioFile), output);
-        output.WriteLine($"{loader.Root.Display(Path.GetFullPath(scenarioFile))}: {result.Held} of {result.Expectations} expectation(s) held");
+        var result = new ScenarioRunner(loader).Run(full, output);
+        output.WriteLine($"{loader.Root.Display(full)}: {result.Held} of {result.Expectations} expectation(s) held");
         return result.Passed ? 0 : 1;
     }
 
@@ -42,9 +47,9 @@ public static class ContentCommands
     {
         var root = Locate(contentRoot, null, output);
         if (root == null) return 1;
-        if (!double.IsFinite(seconds) || seconds < 0)
+        if (!double.IsFinite(seconds) || seconds < 0 || seconds > ScenarioReader.MaxSeconds)
         {
-            output.WriteLine($"--seconds must be 0 or more, was {seconds}");
+            output.WriteLine($"--seconds must be from 0 to {ScenarioReader.MaxSeconds}, was {seconds}");
             return 1;
         }
         var source = ContentSceneSource.Open(root, new ComponentRegistry(scriptAssemblies), out var listProblems);
@@ -74,14 +79,13 @@ public static class ContentCommands
     {
         if (explicitRoot != null)
         {
-            if (File.Exists(Path.Combine(explicitRoot, ContentRoot.SceneListFile))) return new ContentRoot(explicitRoot);
+            if (ContentRoot.TryFullPath(explicitRoot) is { } rootPath && File.Exists(Path.Combine(rootPath, ContentRoot.SceneListFile))) return new ContentRoot(rootPath);
             output.WriteLine($"{explicitRoot}: not a content folder (it has no {ContentRoot.SceneListFile})");
             return null;
         }
         ContentRoot? root = null;
-        if (near != null)
+        if (near != null && ContentRoot.TryFullPath(near) is { } full)
         {
-            string full = Path.GetFullPath(near);
             root = ContentRoot.FindUpwardFrom(Directory.Exists(full) ? full : Path.GetDirectoryName(full) ?? full);
         }
         root ??= ContentRoot.Find();

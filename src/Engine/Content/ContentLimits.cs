@@ -10,4 +10,8 @@ public static class ContentLimits
     public const int MaxStringLength = 20_000;
     public const int MaxObjects = 100_000;
     public const int MaxPrefabNesting = 16;
+
+    /// Object keys, components, fields, list entries and clips one load reads, every use of a prefab or
+    /// template counted anew: a small file that uses a large prefab many times can't build without bound.
+    public const int MaxExpandedValues = 1_000_000;
 }

@@ -35,6 +35,44 @@ public sealed class ContentRoot
         return null;
     }
 
+    /// The full form of a path given on a command line, or null when it can't name a file (empty, a null character).
+    public static string? TryFullPath(string path)
+    {
+        if (path.Length == 0 || path.Contains('\0')) return null;
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException) { return null; }
+    }
+
+    /// The .yaml files below a folder, in ordinal order of their paths. Symbolic links are not followed
+    /// (a linked file is listed, for the checker to refuse; a linked folder is reported), so a link loop can't trap the walk.
+    public static List<string> YamlFilesBelow(string folder, ProblemList problems, Func<string, string> display)
+    {
+        var files = new List<string>();
+        var pending = new Stack<DirectoryInfo>();
+        pending.Push(new DirectoryInfo(folder));
+        while (pending.TryPop(out var dir))
+        {
+            try
+            {
+                foreach (var entry in dir.EnumerateFileSystemInfos())
+                {
+                    if (entry is DirectoryInfo sub)
+                    {
+                        if (sub.LinkTarget == null) pending.Push(sub);
+                        else problems.Error(display(sub.FullName), 0, 0, "a symbolic link; content may not use links");
+                    }
+                    else if (entry.Name.EndsWith(".yaml", StringComparison.Ordinal)) files.Add(entry.FullName);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problems.Error(display(dir.FullName), 0, 0, "can't read: " + e.Message);
+            }
+        }
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
     /// The path to show an author for a file: "content/..." inside this folder, else the path as given.
     public string Display(string fullPath)
     {
@@ -51,6 +89,11 @@ public sealed class ContentRoot
         if (relative.Length == 0)
         {
             error = "empty path";
+            return null;
+        }
+        if (relative.AsSpan().IndexOfAnyInRange('\0', '\x1f') >= 0)
+        {
+            error = $"path '{relative}' holds a control character, which no content path may hold";
             return null;
         }
         if (Path.IsPathRooted(relative) || relative.StartsWith('/') || relative.StartsWith('\\') || relative.Contains(':'))

@@ -8,7 +8,7 @@ public static class ContentTexts
     {
         var loader = new SceneLoader(root, registry);
         var texts = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var full in Directory.EnumerateFiles(root.Directory, "*.yaml", SearchOption.AllDirectories))
+        foreach (var full in ContentRoot.YamlFilesBelow(root.Directory, new ProblemList(), root.Display))
         {
             var problems = new ProblemList();
             var file = YamlFile.Read(full, root.Display(full), problems);

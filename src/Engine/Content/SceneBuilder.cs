@@ -1,3 +1,4 @@
+using System.Reflection;
 using Cellar.Engine.Animation;
 using Cellar.Engine.Core;
 
@@ -122,6 +123,9 @@ sealed class SceneBuilder
 
     public void RecordText(string text) => texts.Add(text);
 
+    /// <inheritdoc cref="SceneReader.Spend"/>
+    public bool Spend(int units, Where at) => reader.Spend(units, at);
+
     GameObject Create(ObjectNode node, List<(Component, ComponentNode)> pending)
     {
         var obj = new GameObject(node.Name) { Tag = node.Tag };
@@ -132,7 +136,13 @@ sealed class SceneBuilder
         built[node] = obj;
         foreach (var c in node.Components)
         {
-            var component = (Component)Activator.CreateInstance(c.Type)!;
+            Component component;
+            try { component = (Component)Activator.CreateInstance(c.Type)!; }
+            catch (TargetInvocationException e)
+            {
+                problems.Error(c.At, $"{c.Type.Name} can't be made: {e.InnerException?.Message}");
+                continue;
+            }
             obj.AddComponent(component);
             pending.Add((component, c));
         }

@@ -73,11 +73,12 @@ public sealed class SceneLoader
             var paths = new ResolvedPaths(root);
             var reader = new SceneReader(paths, registry, problems);
             var builder = new SceneBuilder(paths, registry, problems, reader, texts);
+            // A file past a limit is reported as such and not built: what was read of it is cut short.
             if (isPrefab)
             {
-                if (reader.ReadPrefabFile(file) is { } node) roots.Add(builder.BuildTree(node));
+                if (reader.ReadPrefabFile(file) is { } node && !reader.OverLimit) roots.Add(builder.BuildTree(node));
             }
-            else roots = builder.BuildScene(reader.ReadScene(file));
+            else if (reader.ReadScene(file) is var nodes && !reader.OverLimit) roots = builder.BuildScene(nodes);
         }
         return new LoadResult(roots, problems, texts);
     }

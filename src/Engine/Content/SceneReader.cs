@@ -17,12 +17,26 @@ sealed class SceneReader
     readonly Dictionary<string, YamlFile?> prefabFiles = new(StringComparer.Ordinal);
     readonly List<string> includeStack = new();
     int objectCount;
+    int expanded;
 
     public SceneReader(ResolvedPaths paths, ComponentRegistry registry, ProblemList problems)
     {
         this.paths = paths;
         this.registry = registry;
         this.problems = problems;
+    }
+
+    /// Whether the load broke the object or expansion limit: what was read is cut short, and not worth building.
+    public bool OverLimit => objectCount > ContentLimits.MaxObjects || expanded > ContentLimits.MaxExpandedValues;
+
+    /// Counts values the load expands to; false, reported once, past the limit.
+    public bool Spend(int units, Where at)
+    {
+        if (expanded > ContentLimits.MaxExpandedValues) return false;
+        expanded += units;
+        if (expanded <= ContentLimits.MaxExpandedValues) return true;
+        problems.Error(at, $"more than {ContentLimits.MaxExpandedValues} components and values once prefabs and templates are expanded");
+        return false;
     }
 
     /// The root objects of a scene file (top level: objects).
@@ -109,7 +123,8 @@ sealed class SceneReader
                 problems.Error(Where.Of(file, map), $"more than {ContentLimits.MaxObjects} objects");
             return null;
         }
-        if (map.Children.ContainsKey("prefab")) return ReadInclude(map, file, scope);
+        if (!Spend(map.Children.Count, Where.Of(file, map))) return null;
+        if (map.Children.ContainsKey("prefab")) return ReadInclude(map, file, scope, prefabRoot);
 
         var nameNode = map.Children.TryGetValue("name", out var n) ? n : null;
         string? name = nameNode == null ? null : YamlNodes.Text(nameNode, file.Display, problems, "name");
@@ -139,7 +154,7 @@ sealed class SceneReader
         return obj;
     }
 
-    ObjectNode? ReadInclude(YamlMappingNode map, YamlFile file, ObjectNode? scope)
+    ObjectNode? ReadInclude(YamlMappingNode map, YamlFile file, ObjectNode? scope, bool prefabRoot)
     {
         var prefabNode = map.Children["prefab"];
         string? path = YamlNodes.Text(prefabNode, file.Display, problems, "prefab");
@@ -147,6 +162,8 @@ sealed class SceneReader
         var obj = ReadPrefab(path, Where.Of(file, prefabNode));
         if (obj == null) return null;
         obj.At = Where.Of(file, map);
+        // A prefab file whose object is a use of another prefab: its overrides resolve below that object.
+        if (prefabRoot) scope = obj;
         foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
         {
             switch (key)
@@ -219,6 +236,7 @@ sealed class SceneReader
         if (YamlNodes.Sequence(node, file.Display, problems, "components") is not { } list) return;
         foreach (var item in list)
         {
+            if (!Spend(1, Where.Of(file, item))) return;
             // Each entry is "- TypeName: {fields}" (or a bare "- TypeName").
             YamlNode typeNode;
             YamlNode? fieldsNode = null;
@@ -254,6 +272,7 @@ sealed class SceneReader
             YamlNodes.NotMapping(node, file.Display, problems, $"the fields of {component.Type.Name}");
             return;
         }
+        if (!Spend(map.Children.Count, Where.Of(file, map))) return;
         foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
         {
             if (component.Slots.Find(key) is not { } slot)

@@ -40,20 +40,27 @@ sealed class ValueReader
         }
         if (slot.IsAssetPath && value.Value is YamlScalarNode { Value: { Length: > 0 } path } && !path.StartsWith(GeneratedSoundPrefix, StringComparison.Ordinal)
             && !builder.AssetExists(path, value.At)) return;
-        if (Convert(value.Value, slot.Type, value, label, out var converted)) slot.Set(component, converted);
+        if (!Convert(value.Value, slot.Type, value, label, out var converted)) return;
+        try { slot.Set(component, converted); }
+        catch (TargetInvocationException e)
+        {
+            // A property that checks what it is given.
+            problems.Error(value.At, $"{label} refused the value: {e.InnerException?.Message}");
+        }
     }
 
     bool Convert(YamlNode node, Type type, FieldValue at, Label label, out object? result)
     {
         result = null;
         var where = Where.Of(at.File, node);
+        if (!builder.Spend(1, where)) return false;
         if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type))
             return Reference(node, type, at, label, out result);
         if (YamlNodes.IsNull(node) && !type.IsValueType && type != typeof(string)) return true;
 
         if (type == typeof(bool) && YamlNodes.TryBool(node, out var b)) { result = b; return true; }
         if (type == typeof(int) && YamlNodes.TryInt(node, out var i)) { result = i; return true; }
-        if (type == typeof(float) && YamlNodes.TryDouble(node, out var f) && System.Math.Abs(f) <= float.MaxValue) { result = (float)f; return true; }
+        if (type == typeof(float) && YamlNodes.TryFloat(node, out var f)) { result = f; return true; }
         if (type == typeof(double) && YamlNodes.TryDouble(node, out var d)) { result = d; return true; }
         if (type == typeof(string) && node is YamlScalarNode { Value: { } s }) { result = YamlNodes.IsNull(node) ? "" : Text(s, where); return result != null; }
         if (type.IsEnum && node is YamlScalarNode { Value: { Length: > 0 } e } && !char.IsDigit(e[0])
@@ -186,6 +193,7 @@ sealed class ValueReader
             }
             var fromFile = builder.ClipsOf(file, Where.Of(at.File, fileNode));
             if (fromFile == null) continue;
+            if (!builder.Spend(fromFile.Count, where)) return;
             if (!map.Children.TryGetValue("clip", out var clipNode))
             {
                 clips.AddRange(fromFile);
@@ -207,6 +215,7 @@ sealed class ValueReader
         foreach (var item in seq)
         {
             var where = Where.Of(at.File, item);
+            if (!builder.Spend(1, where)) return;
             if (item is not YamlMappingNode map || map.Children.Count != 3
                 || !(map.Children.TryGetValue("target", out var t) && t is YamlScalarNode { Value: { } targetPath })
                 || !(map.Children.TryGetValue("component", out var c) && c is YamlScalarNode { Value: { } typeName })

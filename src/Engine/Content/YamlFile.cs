@@ -34,7 +34,7 @@ public sealed class YamlFile
         }
         string text;
         try { text = File.ReadAllText(fullPath); }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problems.Error(display, 0, 0, "can't read: " + e.Message);
             return null;
@@ -76,7 +76,8 @@ public sealed class YamlFile
     /// The file's events as checked steps; null once a problem is reported.
     static StepLog? Record(string text, string display, ProblemList problems)
     {
-        var parser = new Parser(new StringReader(text));
+        var scanner = new Scanner(new StringReader(text));
+        var parser = new Parser(scanner);
         var steps = new StepLog();
         var open = new Stack<Open>();
         // The keys of every open mapping, innermost last.
@@ -84,8 +85,11 @@ public sealed class YamlFile
         // A file repeats the same keys and small values thousands of times: the tree keeps one copy of each.
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
         int nodes = 0, documents = 0;
-        while (parser.MoveNext())
+        while (true)
         {
+            bool? more = Next(parser, scanner, display, problems);
+            if (more == null) return null;
+            if (more == false) break;
             var e = parser.Current!;
             var at = new TextPosition((int)e.Start.Line, (int)e.Start.Column);
             string? problem = null;
@@ -131,6 +135,19 @@ public sealed class YamlFile
             }
         }
         return steps;
+    }
+
+    /// Moves the parser on; null when it failed in a way its own syntax errors don't cover (it can stop
+    /// with an invalid-state error on some broken flow lists), reported where the reading stopped.
+    static bool? Next(Parser parser, Scanner scanner, string display, ProblemList problems)
+    {
+        try { return parser.MoveNext(); }
+        catch (Exception e) when (e is not YamlException)
+        {
+            var at = scanner.CurrentPosition;
+            problems.Error(display, System.Math.Max(1, (int)at.Line), System.Math.Max(1, (int)at.Column), "YAML syntax: the file can't be read past this point");
+            return null;
+        }
     }
 
     /// The tree the checked events describe.

@@ -64,16 +64,21 @@ static class YamlNodes
             && double.IsFinite(value);
     }
 
-    /// A list of exactly n numbers, or null.
+    /// A finite number that fits a float (a larger one would become infinity).
+    public static bool TryFloat(YamlNode node, out float value)
+    {
+        bool fits = TryDouble(node, out var d) && System.Math.Abs(d) <= float.MaxValue;
+        value = fits ? (float)d : 0;
+        return fits;
+    }
+
+    /// A list of min to max numbers that fit floats, or null.
     public static float[]? Numbers(YamlNode node, int min, int max)
     {
         if (node is not YamlSequenceNode seq || seq.Children.Count < min || seq.Children.Count > max) return null;
         var result = new float[seq.Children.Count];
         for (int i = 0; i < result.Length; i++)
-        {
-            if (!TryDouble(seq.Children[i], out var d)) return null;
-            result[i] = (float)d;
-        }
+            if (!TryFloat(seq.Children[i], out result[i])) return null;
         return result;
     }
 

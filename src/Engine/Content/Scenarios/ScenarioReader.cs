@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 
@@ -9,7 +10,10 @@ public static class ScenarioReader
     static readonly string[] TopKeys = ["scene", "frame", "until", "seed", "steps"];
     static readonly string[] ProbeKeys = ["shown", "hidden", "field", "collider", "playing", "log", "call"];
     const int MaxSteps = 100_000;
-    const double MaxSeconds = 24 * 3600;
+    internal const double MaxSeconds = 24 * 3600;
+
+    /// A run stops here however short its frames: a tiny frame over a long time would never end.
+    public const long MaxFrames = 1_000_000;
 
     /// Problems of a scenario file, for the checker.
     public static IReadOnlyList<Problem> Check(string fullPath, SceneLoader loader)
@@ -40,6 +44,9 @@ public static class ScenarioReader
         double frame = 0.02, until = 0;
         int seed = 1;
         var steps = new List<Step>();
+        // Where the run's length is set: the until value, or the latest step.
+        Where? untilAt = null, lastStepAt = null;
+        double latest = 0;
         bool hasScene = false, hasSteps = false;
         foreach (var (key, keyNode, value) in YamlNodes.Entries(map, f, problems))
         {
@@ -66,6 +73,7 @@ public static class ScenarioReader
                 case "until":
                     if (!YamlNodes.TryDouble(value, out until) || until < 0 || until > MaxSeconds)
                         problems.Error(Where.Of(f, value), $"until is a time in seconds from 0 to {MaxSeconds}, was {YamlNodes.Describe(value)}");
+                    untilAt = Where.Of(f, value);
                     break;
                 case "seed":
                     if (!YamlNodes.TryInt(value, out seed)) problems.Error(Where.Of(f, value), "seed must be a whole number");
@@ -74,7 +82,19 @@ public static class ScenarioReader
                     hasSteps = true;
                     if (YamlNodes.Sequence(value, f, problems, "steps") is not { } list) break;
                     if (list.Children.Count > MaxSteps) problems.Error(Where.Of(f, value), $"more than {MaxSteps} steps");
-                    else foreach (var item in list) if (ReadStep(item, f, loader.Registry, problems) is { } step) steps.Add(step);
+                    else
+                    {
+                        foreach (var item in list)
+                        {
+                            if (ReadStep(item, f, loader.Registry, problems) is not { } step) continue;
+                            if (step.At >= latest)
+                            {
+                                latest = step.At;
+                                lastStepAt = Where.Of(f, item);
+                            }
+                            steps.Add(step);
+                        }
+                    }
                     break;
                 default:
                     problems.Error(Where.Of(f, keyNode), $"unknown key '{key}' in a scenario (expected {string.Join(", ", TopKeys)})");
@@ -85,13 +105,20 @@ public static class ScenarioReader
         if (!hasSteps) problems.Error(Where.Of(f, map), "a scenario needs 'steps:'");
         if (problems.HasErrors) return null;
         var ordered = steps.OrderBy(s => s.At).ToList();
+        double length = System.Math.Max(until, ordered.Count > 0 ? ordered[^1].At : 0);
+        if (System.Math.Ceiling(length / frame - 1e-9) > MaxFrames)
+        {
+            var at = until >= length ? untilAt : lastStepAt;
+            problems.Error(at ?? Where.Of(f, map), string.Create(CultureInfo.InvariantCulture, $"a run of {length} s in frames of {frame} s is more than {MaxFrames} frames"));
+            return null;
+        }
         return new Scenario
         {
             File = f,
             SceneIndex = sceneIndex,
             SceneFile = sceneFile,
             FrameSeconds = frame,
-            Until = System.Math.Max(until, ordered.Count > 0 ? ordered[^1].At : 0),
+            Until = length,
             Seed = seed,
             Steps = ordered,
         };

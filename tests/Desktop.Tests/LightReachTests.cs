@@ -53,4 +53,17 @@ public class LightReachTests
         var offset = new Vector3(7, -2, 3);
         Assert.Equal(reaches, LightReach.Reaches(new Vector3(x, y, z) + offset, range, centre + offset, half));
     }
+
+    [Theory]
+    [InlineData(0, 0, 5, true)]       // on the axis
+    [InlineData(0, 0, -5, false)]     // behind the lamp
+    [InlineData(4, 0, 5, false)]      // 38.7 degrees off the axis; the sphere around the box spans 8 degrees of it
+    [InlineData(3, 0, 5, true)]       // 31 degrees off: the sphere's near side is inside the 30 degree cone
+    [InlineData(0.5f, 0.5f, 0.3f, true)] // the lamp inside the box's sphere
+    public void ASpotReachesABoxOnlyWhenItsConeCanTouchIt(float x, float y, float z, bool reaches)
+    {
+        var half = new Vector3(0.5f, 0.5f, 0.5f);
+        float cosHalf = MathF.Cos(30 * MathF.PI / 180);
+        Assert.Equal(reaches, LightReach.ConeReaches(Vector3.Zero, Vector3.UnitZ, cosHalf, new Vector3(x, y, z), half));
+    }
 }

@@ -30,4 +30,15 @@ static class LightReach
         float reach = range + Slack;
         return outside.LengthSquared() < reach * reach;
     }
+
+    /// Whether a spot light's cone (unit direction, cosine of half its angle) can touch the sphere around a box.
+    public static bool ConeReaches(Vector3 light, Vector3 direction, float cosHalfAngle, Vector3 centre, Vector3 halfExtents)
+    {
+        var toCentre = centre - light;
+        float distance = toCentre.Length();
+        float radius = halfExtents.Length() + Slack;
+        if (distance <= radius) return true;
+        float offAxis = MathF.Acos(Math.Clamp(Vector3.Dot(toCentre, direction) / distance, -1f, 1f));
+        return offAxis - MathF.Asin(radius / distance) < MathF.Acos(Math.Clamp(cosHalfAngle, -1f, 1f)) + Slack;
+    }
 }

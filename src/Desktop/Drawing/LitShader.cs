@@ -153,7 +153,13 @@ sealed unsafe class LitShader : IDisposable
     {
         uint mask = 0;
         for (int i = 0; i < count; i++)
-            if (LightReach.Reaches(new Vector3(posRange[i].X, posRange[i].Y, posRange[i].Z), posRange[i].W, centre, halfExtents)) mask |= 1u << i;
+        {
+            var at = new Vector3(posRange[i].X, posRange[i].Y, posRange[i].Z);
+            if (!LightReach.Reaches(at, posRange[i].W, centre, halfExtents)) continue;
+            var cone = dirCone[i];
+            if (cone.W > -1.5f && !LightReach.ConeReaches(at, new Vector3(cone.X, cone.Y, cone.Z), cone.W, centre, halfExtents)) continue;
+            mask |= 1u << i;
+        }
         return mask;
     }
 

@@ -27,17 +27,7 @@ public sealed class SceneCatalog
     internal static SceneCatalog Read(ContentRoot root, YamlFile file, ProblemList problems)
     {
         var byIndex = new SortedDictionary<int, SceneEntry>();
-        var map = YamlNodes.Mapping(file.Root, file.Display, problems, "the scene list");
-        YamlNode? scenes = null;
-        if (map != null)
-        {
-            foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
-            {
-                if (key == "scenes") scenes = value;
-                else problems.Error(Where.Of(file, keyNode), $"unknown key '{key}' in the scene list (expected scenes)");
-            }
-            if (scenes == null) problems.Error(Where.Of(file, map), "the scene list needs 'scenes:', build index: file");
-        }
+        var scenes = YamlNodes.TopLevel(file, "scenes", "the scene list", "build index: file", problems);
         if (scenes != null && YamlNodes.Mapping(scenes, file.Display, problems, "scenes") is { } list)
         {
             foreach (var (key, keyNode, value) in YamlNodes.Entries(list, file.Display, problems))

@@ -60,12 +60,8 @@ sealed class SceneReader
     /// A prefab by its path below content/, read afresh (each use gets its own copy to override).
     public ObjectNode? ReadPrefab(string relative, Where at)
     {
-        string? full = paths.Resolve(relative, out var error);
-        if (full == null)
-        {
-            problems.Error(at, error!);
-            return null;
-        }
+        string? full = paths.Resolve(relative, at);
+        if (full == null) return null;
         int cycleStart = includeStack.IndexOf(full);
         if (cycleStart >= 0)
         {

@@ -1,8 +1,7 @@
-
 namespace Cellar.Engine.Content;
 
-/// <summary>One scene of the list: its build index, its name (the file's name) and its file.</summary>
-public readonly record struct SceneEntry(int BuildIndex, string Name, string File);
+/// <summary>One scene of the list: its name (the file's name) and its file.</summary>
+public readonly record struct SceneEntry(string Name, string File);
 
 /// <summary>
 /// content/scenes.yaml: the scenes by build index, written "scenes: {0: scenes/house.yaml, ...}".
@@ -14,7 +13,7 @@ public sealed class SceneCatalog
 
     SceneCatalog(IReadOnlyList<SceneEntry> entries) => Entries = entries;
 
-    /// By build index: Entries[i].BuildIndex == i.
+    /// By build index: Entries[i] is the scene of build index i.
     public IReadOnlyList<SceneEntry> Entries { get; }
 
     public static SceneCatalog Read(ContentRoot root, ProblemList problems)
@@ -44,7 +43,7 @@ public sealed class SceneCatalog
                     problems.Error(Where.Of(file, value), error!);
                     continue;
                 }
-                byIndex[index] = new SceneEntry(index, Path.GetFileNameWithoutExtension(full), full);
+                byIndex[index] = new SceneEntry(Path.GetFileNameWithoutExtension(full), full);
             }
             int expected = 0;
             foreach (var index in byIndex.Keys)

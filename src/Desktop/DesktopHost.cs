@@ -38,6 +38,7 @@ sealed class DesktopHost : IDisposable
     bool cursorLocked;
     bool scriptLocked;
     bool scriptFreed;
+    bool wantScreenshot;
 
     public DesktopHost(Game game, Options options, string contentRoot, SettingsFile settingsFile)
     {
@@ -137,8 +138,6 @@ sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         frame.EndFrame();
     }
-
-    bool wantScreenshot;
 
     /// Locks the cursor for mouse-look only when the setting asks for it, no panel with buttons is open,
     /// and no script has freed it (a script frees it by turning its lock off; locking again takes it back).

@@ -121,8 +121,6 @@ sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    public int LightCount => count;
-
     public void ClearLights() => count = 0;
 
     /// Adds a light in raylib space; spotCos is the cosine of half the cone, or null for a point light.

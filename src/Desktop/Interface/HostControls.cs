@@ -37,10 +37,7 @@ sealed class HostControls
     /// Finds the pieces in this frame's layout and fills the bindings text.
     public void Find(List<UiElement> layout)
     {
-        Action = Pause = Continue = null;
-        MovementStick = null;
-        TurningStick = null;
-        PanelOpen = false;
+        Forget();
         for (int i = 0; i < layout.Count; i++)
         {
             var obj = layout[i].Object;

@@ -102,6 +102,8 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
 
     void DrawText(Text t, Rectangle box, float scale)
     {
+        var colour = SceneRenderer.ToRaylib(t.Color);
+        if (colour.A == 0 || t.Value.Length == 0) return;
         var (align, valign) = t.Alignment switch
         {
             TextAlignment.UpperLeft => (TextAlign.Left, 0f),
@@ -114,8 +116,6 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
             TextAlignment.LowerCenter => (TextAlign.Center, 1f),
             _ => (TextAlign.Right, 1f),
         };
-        var colour = SceneRenderer.ToRaylib(t.Color);
-        if (colour.A == 0 || t.Value.Length == 0) return;
         flat.End();
         text.Draw(t.Value, box, t.FontSize * scale, align, valign, t.Wrap, colour);
         DrawCalls++;

@@ -63,10 +63,7 @@ sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             var source = gone[i];
             playing.Remove(source);
-            if (!source.GameObject.IsDestroyed) continue;
-            Raylib.StopSound(voices[source]);
-            Raylib.UnloadSoundAlias(voices[source]);
-            voices.Remove(source);
+            if (source.GameObject.IsDestroyed) FreeVoice(source);
         }
         gone.Clear();
     }
@@ -78,12 +75,19 @@ sealed class RaylibAudio : IAudioBackend, IDisposable
             if (source.GameObject.IsDestroyed) gone.Add(source);
         for (int i = 0; i < gone.Count; i++)
         {
-            Raylib.StopSound(voices[gone[i]]);
-            Raylib.UnloadSoundAlias(voices[gone[i]]);
-            voices.Remove(gone[i]);
+            FreeVoice(gone[i]);
             playing.Remove(gone[i]);
         }
         gone.Clear();
+    }
+
+    /// Stops and unloads the voice of a source that is gone.
+    void FreeVoice(AudioSource source)
+    {
+        var voice = voices[source];
+        Raylib.StopSound(voice);
+        Raylib.UnloadSoundAlias(voice);
+        voices.Remove(source);
     }
 
     Raylib_cs.Sound? Voice(AudioSource source)

@@ -18,7 +18,7 @@ public sealed class Animation : Component
     /// A name this object has no clip for is logged as a warning and changes nothing.
     public void Play(string clipName)
     {
-        if (playing != null && playing.Clip.Name == clipName) return;
+        if (IsPlaying(clipName)) return;
         var clip = Find(clipName);
         if (clip == null)
         {
@@ -39,7 +39,7 @@ public sealed class Animation : Component
     /// Stops one clip by name; the others go on.
     public void Stop(string clipName)
     {
-        if (playing != null && playing.Clip.Name == clipName) playing = null;
+        if (IsPlaying(clipName)) playing = null;
     }
 
     /// Whether the clip of that name is playing.

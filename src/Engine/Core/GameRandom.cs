@@ -3,11 +3,9 @@ namespace Cellar.Engine.Core;
 /// <summary>Random numbers from a seedable source, so that a run can be repeated exactly.</summary>
 public sealed class GameRandom
 {
-    Random source;
+    readonly Random source;
 
     public GameRandom(int seed) => source = new Random(seed);
-
-    public void Reseed(int seed) => source = new Random(seed);
 
     /// A number in [0, 1).
     public float Value => (float)source.NextDouble();

@@ -21,9 +21,6 @@ public sealed class GameTime
     /// Elapsed time of the current frame, or of the current physics step inside one.
     public float DeltaTime => InPhysicsStep ? FixedStep : FrameDeltaTime;
 
-    /// The length of a physics step.
-    public float FixedDeltaTime => FixedStep;
-
     /// Seconds since the current scene was loaded.
     public float TimeSinceSceneLoad => (float)(Now - SceneLoadedAt);
 

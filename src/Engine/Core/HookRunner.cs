@@ -66,8 +66,6 @@ public sealed class HookRunner
         removed.Clear();
     }
 
-    internal int Count => updates.Count + fixedUpdates.Count + lateUpdates.Count;
-
     void Walk(List<Behaviour> list, Hook hook)
     {
         RunPendingStarts();

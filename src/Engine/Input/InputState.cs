@@ -47,9 +47,6 @@ public sealed class InputState
 
     public int TouchCount => touchCount;
 
-    public Touch GetTouch(int index) =>
-        index >= 0 && index < touchCount ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
-
     public ReadOnlySpan<Touch> Touches => touches.AsSpan(0, touchCount);
 
     /// A named input button ("Action"): true for every frame and step in which it is held.

@@ -164,7 +164,6 @@ public sealed class CharacterController : Collider
             fraction += (gap - SkinWidth) / length;
             if (fraction > 1f) return false;
         }
-        normal = default;
         capsule.Moved(motion * fraction).Gap(box, out normal);
         return true;
     }

@@ -99,10 +99,10 @@ public sealed class ContentChecker
         }
         switch (KindOf(file.Root))
         {
-            case ContentKind.Scene: CheckLoaded(display, loader.LoadScene(full), problems); break;
-            case ContentKind.Prefab: CheckLoaded(display, loader.LoadPrefab(full), problems); break;
-            case ContentKind.Clips: problems.AddRange(loader.CheckClips(full)); break;
-            case ContentKind.Scenario: problems.AddRange(ScenarioReader.Check(full, loader)); break;
+            case ContentKind.Scene: CheckLoaded(display, loader.LoadScene(file), problems); break;
+            case ContentKind.Prefab: CheckLoaded(display, loader.LoadPrefab(file), problems); break;
+            case ContentKind.Clips: new ClipReader(problems).Read(file); break;
+            case ContentKind.Scenario: problems.AddRange(ScenarioReader.Check(file, loader)); break;
             case ContentKind.SceneList:
                 var catalog = SceneCatalog.Read(root, file, problems);
                 foreach (var entry in catalog.Entries) CheckFile(entry.File, problems, done);

@@ -15,8 +15,8 @@ public static class ContentTexts
             if (file == null) continue;
             var result = ContentChecker.KindOf(file.Root) switch
             {
-                ContentKind.Scene => loader.LoadScene(full),
-                ContentKind.Prefab => loader.LoadPrefab(full),
+                ContentKind.Scene => loader.LoadScene(file),
+                ContentKind.Prefab => loader.LoadPrefab(file),
                 _ => null,
             };
             if (result != null) texts.UnionWith(result.Texts);

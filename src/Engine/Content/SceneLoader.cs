@@ -53,6 +53,12 @@ public sealed class SceneLoader
     /// Reads a prefab file from disk into one detached tree.
     public LoadResult LoadPrefab(string fullPath) => Load(fullPath, isPrefab: true);
 
+    /// Builds a scene file already read (by a caller that read it to learn its kind).
+    internal LoadResult LoadScene(YamlFile file) => Load(file, isPrefab: false, new ProblemList());
+
+    /// Builds a prefab file already read into one detached tree.
+    internal LoadResult LoadPrefab(YamlFile file) => Load(file, isPrefab: true, new ProblemList());
+
     /// Reads a clip file and reports its problems.
     public IReadOnlyList<Problem> CheckClips(string fullPath)
     {
@@ -65,8 +71,12 @@ public sealed class SceneLoader
     LoadResult Load(string fullPath, bool isPrefab)
     {
         var problems = new ProblemList();
+        return Load(YamlFile.Read(fullPath, root.Display(fullPath), problems), isPrefab, problems);
+    }
+
+    LoadResult Load(YamlFile? file, bool isPrefab, ProblemList problems)
+    {
         var texts = new HashSet<string>(StringComparer.Ordinal);
-        var file = YamlFile.Read(fullPath, root.Display(fullPath), problems);
         var roots = new List<GameObject>();
         if (file != null)
         {

@@ -15,11 +15,11 @@ public static class ScenarioReader
     /// A run stops here however short its frames: a tiny frame over a long time would never end.
     public const long MaxFrames = 1_000_000;
 
-    /// Problems of a scenario file, for the checker.
-    public static IReadOnlyList<Problem> Check(string fullPath, SceneLoader loader)
+    /// Problems of a scenario file already read, for the checker.
+    public static IReadOnlyList<Problem> Check(YamlFile file, SceneLoader loader)
     {
         var problems = new ProblemList();
-        Read(fullPath, loader, problems);
+        Read(file, loader, problems);
         return problems.All;
     }
 

@@ -8,6 +8,7 @@ public sealed class GameObject
     bool activeSelf = true;
     bool destroyed;
     string name;
+    string tag = "Untagged";
 
     public GameObject(string name)
     {
@@ -18,8 +19,6 @@ public sealed class GameObject
     }
 
     public string Name { get => name; set { ThrowIfDestroyed(); name = value; } }
-
-    string tag = "Untagged";
 
     public string Tag { get { ThrowIfDestroyed(); return tag; } set { ThrowIfDestroyed(); tag = value; } }
 

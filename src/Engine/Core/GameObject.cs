@@ -146,8 +146,7 @@ public sealed class GameObject
         if (parent != null && parent.Scene != Scene)
         {
             if (Scene != null) throw new InvalidOperationException($"{Path} and {parent.Path} are in different scenes.");
-            Parent?.children.Remove(this);
-            Parent = null;
+            Unlink();
             parent.Scene!.Add(this, parent);
             return;
         }

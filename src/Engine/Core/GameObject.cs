@@ -207,6 +207,7 @@ public sealed class GameObject
         parent?.children.Add(this);
     }
 
+    /// Takes the object out of its parent's children, telling no one.
     internal void Unlink()
     {
         Parent?.children.Remove(this);

@@ -19,19 +19,7 @@ sealed class ClipReader
     public List<Clip> Read(YamlFile file)
     {
         var clips = new List<Clip>();
-        var map = YamlNodes.Mapping(file.Root, file.Display, problems, "a clip file");
-        if (map == null) return clips;
-        YamlNode? list = null;
-        foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
-        {
-            if (key == "clips") list = value;
-            else problems.Error(Where.Of(file, keyNode), $"unknown key '{key}' in a clip file (expected clips)");
-        }
-        if (list == null)
-        {
-            problems.Error(Where.Of(file, map), "a clip file needs 'clips:', its list of clips");
-            return clips;
-        }
+        if (YamlNodes.TopLevel(file, "clips", "a clip file", "its list of clips", problems) is not { } list) return clips;
         if (YamlNodes.Sequence(list, file.Display, problems, "clips") is not { } seq) return clips;
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var item in seq)

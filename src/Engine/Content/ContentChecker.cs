@@ -45,7 +45,7 @@ public sealed class ContentChecker
         return new CheckReport(problems.All, checkedFiles.Count);
     }
 
-    /// The kind of a content file by its top-level key; null when it can't be read.
+    /// The kind of a content file by its top-level key; Unknown when it has none of them.
     public static ContentKind KindOf(YamlNode root)
     {
         if (root is not YamlMappingNode map) return ContentKind.Unknown;
@@ -84,12 +84,12 @@ public sealed class ContentChecker
     void CheckFile(string full, ProblemList problems, HashSet<string> done)
     {
         if (!done.Add(full)) return;
+        var display = root.Display(full);
         if (new FileInfo(full).LinkTarget != null)
         {
-            problems.Error(root.Display(full), 0, 0, "a symbolic link; content may not use links");
+            problems.Error(display, 0, 0, "a symbolic link; content may not use links");
             return;
         }
-        var display = root.Display(full);
         var own = new ProblemList();
         var file = YamlFile.Read(full, display, own);
         if (file == null)

@@ -74,12 +74,8 @@ sealed class SceneBuilder
     /// A prefab built as a detached template that scripts copy; it is not placed in the scene.
     public GameObject? BuildTemplate(string relative, Where at)
     {
-        string? full = paths.Resolve(relative, out var error);
-        if (full == null)
-        {
-            problems.Error(at, error!);
-            return null;
-        }
+        string? full = paths.Resolve(relative, at);
+        if (full == null) return null;
         if (templateStack.Contains(full))
         {
             problems.Error(at, "prefab cycle: " + string.Join(" -> ", templateStack.Append(full).Select(paths.Root.Display)));
@@ -99,12 +95,8 @@ sealed class SceneBuilder
 
     public List<Clip>? ClipsOf(string relative, Where at)
     {
-        string? full = paths.Resolve(relative, out var error);
-        if (full == null)
-        {
-            problems.Error(at, error!);
-            return null;
-        }
+        string? full = paths.Resolve(relative, at);
+        if (full == null) return null;
         if (!clipFiles.TryGetValue(full, out var clips))
         {
             var file = YamlFile.Read(full, paths.Root.Display(full), problems);
@@ -114,12 +106,7 @@ sealed class SceneBuilder
         return clips;
     }
 
-    public bool AssetExists(string relative, Where at)
-    {
-        if (paths.Resolve(relative, out var error) != null) return true;
-        problems.Error(at, error!);
-        return false;
-    }
+    public bool AssetExists(string relative, Where at) => paths.Resolve(relative, at) != null;
 
     public void RecordText(string text) => texts.Add(text);
 

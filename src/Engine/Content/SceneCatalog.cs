@@ -1,8 +1,7 @@
-
 namespace Cellar.Engine.Content;
 
-/// <summary>One scene of the list: its build index, its name (the file's name) and its file.</summary>
-public readonly record struct SceneEntry(int BuildIndex, string Name, string File);
+/// <summary>One scene of the list: its name (the file's name) and its file.</summary>
+public readonly record struct SceneEntry(string Name, string File);
 
 /// <summary>
 /// content/scenes.yaml: the scenes by build index, written "scenes: {0: scenes/house.yaml, ...}".
@@ -14,7 +13,7 @@ public sealed class SceneCatalog
 
     SceneCatalog(IReadOnlyList<SceneEntry> entries) => Entries = entries;
 
-    /// By build index: Entries[i].BuildIndex == i.
+    /// By build index: Entries[i] is the scene of build index i.
     public IReadOnlyList<SceneEntry> Entries { get; }
 
     public static SceneCatalog Read(ContentRoot root, ProblemList problems)
@@ -27,17 +26,7 @@ public sealed class SceneCatalog
     internal static SceneCatalog Read(ContentRoot root, YamlFile file, ProblemList problems)
     {
         var byIndex = new SortedDictionary<int, SceneEntry>();
-        var map = YamlNodes.Mapping(file.Root, file.Display, problems, "the scene list");
-        YamlNode? scenes = null;
-        if (map != null)
-        {
-            foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
-            {
-                if (key == "scenes") scenes = value;
-                else problems.Error(Where.Of(file, keyNode), $"unknown key '{key}' in the scene list (expected scenes)");
-            }
-            if (scenes == null) problems.Error(Where.Of(file, map), "the scene list needs 'scenes:', build index: file");
-        }
+        var scenes = YamlNodes.TopLevel(file, "scenes", "the scene list", "build index: file", problems);
         if (scenes != null && YamlNodes.Mapping(scenes, file.Display, problems, "scenes") is { } list)
         {
             foreach (var (key, keyNode, value) in YamlNodes.Entries(list, file.Display, problems))
@@ -54,7 +43,7 @@ public sealed class SceneCatalog
                     problems.Error(Where.Of(file, value), error!);
                     continue;
                 }
-                byIndex[index] = new SceneEntry(index, Path.GetFileNameWithoutExtension(full), full);
+                byIndex[index] = new SceneEntry(Path.GetFileNameWithoutExtension(full), full);
             }
             int expected = 0;
             foreach (var index in byIndex.Keys)

@@ -70,7 +70,7 @@ public sealed class SceneLoader
         var roots = new List<GameObject>();
         if (file != null)
         {
-            var paths = new ResolvedPaths(root);
+            var paths = new ResolvedPaths(root, problems);
             var reader = new SceneReader(paths, registry, problems);
             var builder = new SceneBuilder(paths, registry, problems, reader, texts);
             // A file past a limit is reported as such and not built: what was read of it is cut short.

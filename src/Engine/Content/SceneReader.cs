@@ -43,19 +43,7 @@ sealed class SceneReader
     public List<ObjectNode> ReadScene(YamlFile file)
     {
         var result = new List<ObjectNode>();
-        var map = YamlNodes.Mapping(file.Root, file.Display, problems, "a scene file");
-        if (map == null) return result;
-        YamlNode? objects = null;
-        foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
-        {
-            if (key == "objects") objects = value;
-            else problems.Error(Where.Of(file, keyNode), $"unknown key '{key}' in a scene file (expected objects)");
-        }
-        if (objects == null)
-        {
-            problems.Error(Where.Of(file, map), "a scene file needs 'objects:', the list of its root objects");
-            return result;
-        }
+        if (YamlNodes.TopLevel(file, "objects", "a scene file", "the list of its root objects", problems) is not { } objects) return result;
         if (YamlNodes.Sequence(objects, file.Display, problems, "objects") is not { } list) return result;
         foreach (var item in list)
             if (ReadObject(item, file, scope: null, prefabRoot: false) is { } obj) result.Add(obj);
@@ -65,31 +53,15 @@ sealed class SceneReader
     /// The root object of a prefab file (top level: object).
     public ObjectNode? ReadPrefabFile(YamlFile file)
     {
-        var map = YamlNodes.Mapping(file.Root, file.Display, problems, "a prefab file");
-        if (map == null) return null;
-        YamlNode? obj = null;
-        foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
-        {
-            if (key == "object") obj = value;
-            else problems.Error(Where.Of(file, keyNode), $"unknown key '{key}' in a prefab file (expected object)");
-        }
-        if (obj == null)
-        {
-            problems.Error(Where.Of(file, map), "a prefab file needs 'object:', its root object");
-            return null;
-        }
-        return ReadObject(obj, file, scope: null, prefabRoot: true);
+        var obj = YamlNodes.TopLevel(file, "object", "a prefab file", "its root object", problems);
+        return obj == null ? null : ReadObject(obj, file, scope: null, prefabRoot: true);
     }
 
     /// A prefab by its path below content/, read afresh (each use gets its own copy to override).
     public ObjectNode? ReadPrefab(string relative, Where at)
     {
-        string? full = paths.Resolve(relative, out var error);
-        if (full == null)
-        {
-            problems.Error(at, error!);
-            return null;
-        }
+        string? full = paths.Resolve(relative, at);
+        if (full == null) return null;
         int cycleStart = includeStack.IndexOf(full);
         if (cycleStart >= 0)
         {

@@ -1,4 +1,3 @@
-
 namespace Cellar.Engine.Content;
 
 /// <summary>A place in a content file.</summary>

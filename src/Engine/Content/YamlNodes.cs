@@ -9,6 +9,21 @@ static class YamlNodes
     /// The entries of a mapping with plain scalar keys; reports and skips the others.
     public static PlainEntries Entries(YamlMappingNode map, string file, ProblemList problems) => new(map, file, problems);
 
+    /// The value of the one key a file's top level holds ("objects:" of a scene); reports any other key,
+    /// and the key's absence as "WHAT needs 'KEY:', PURPOSE".
+    public static YamlNode? TopLevel(YamlFile file, string key, string what, string purpose, ProblemList problems)
+    {
+        if (Mapping(file.Root, file.Display, problems, what) is not { } map) return null;
+        YamlNode? found = null;
+        foreach (var (name, nameNode, value) in Entries(map, file.Display, problems))
+        {
+            if (name == key) found = value;
+            else problems.Error(Where.Of(file, nameNode), $"unknown key '{name}' in {what} (expected {key})");
+        }
+        if (found == null) problems.Error(Where.Of(file, map), $"{what} needs '{key}:', {purpose}");
+        return found;
+    }
+
     public static YamlMappingNode? Mapping(YamlNode node, string file, ProblemList problems, string what)
     {
         if (node is YamlMappingNode map) return map;

@@ -224,11 +224,12 @@ public static class ScenarioReader
                 return null;
             }
         }
-        if (kindKey == null || YamlNodes.Text(target!, f, problems, kindKey) is not { } text)
+        if (kindKey == null)
         {
-            if (kindKey == null) problems.Error(where, $"a probe needs one of {string.Join(", ", ProbeKeys)}");
+            problems.Error(where, $"a probe needs one of {string.Join(", ", ProbeKeys)}");
             return null;
         }
+        if (YamlNodes.Text(target!, f, problems, kindKey) is not { } text) return null;
         var kind = kindKey switch
         {
             "shown" or "hidden" => ProbeKind.Shown,

@@ -36,6 +36,7 @@ sealed class DesktopHost : IDisposable
     GameSettings settings;
     Scene? lastScene;
     bool cursorLocked;
+    bool cursorHidden;
     bool scriptLocked;
     bool scriptFreed;
     bool wantScreenshot;
@@ -150,10 +151,19 @@ sealed class DesktopHost : IDisposable
             scriptLocked = locked;
         }
         bool want = settings.MouseLook && !controls.PanelOpen && !scriptFreed && Raylib.IsWindowFocused() && !Steady;
-        if (want == cursorLocked) return;
-        cursorLocked = want;
-        if (want) Raylib.DisableCursor();
-        else Raylib.EnableCursor();
+        if (want != cursorLocked)
+        {
+            cursorLocked = want;
+            if (want) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            cursorHidden = want;
+        }
+        // A script may hide a free cursor too, but never while a panel with buttons needs the pointer.
+        bool hide = !cursorLocked && !game.Cursor.Visible && !controls.PanelOpen;
+        if (hide == cursorHidden || cursorLocked) return;
+        cursorHidden = hide;
+        if (hide) Raylib.HideCursor();
+        else Raylib.ShowCursor();
     }
 
     void HostKeys()

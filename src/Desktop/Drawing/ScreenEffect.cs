@@ -55,7 +55,7 @@ sealed unsafe class ScreenEffect : IDisposable
 
     public bool ReducedFlashing { get; set; }
 
-    /// Whether a pass is needed this frame (a volume is shown, or a look is still easing away).
+    /// Whether a look applies this frame (a volume is shown, or a look is still easing away).
     public bool Active { get; private set; }
 
     /// Whether the look needs the pass over the finished picture (a glitch shows) rather than being drawn into the surfaces.

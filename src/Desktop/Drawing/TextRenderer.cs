@@ -56,9 +56,6 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
         return new TextRenderer(font, false);
     }
 
-    /// Width of one line of text at a pixel size.
-    public float Measure(ReadOnlySpan<char> text, float size) => TextLayout.Measure(text, size / Font.BaseSize, this);
-
     /// Draws text inside a box (window pixels, top left origin): wrapped to the box's width if asked,
     /// aligned horizontally, and vertically by valign (0 top, 0.5 middle, 1 bottom).
     public void Draw(ReadOnlySpan<char> text, Rectangle box, float size, TextAlign align, float valign, bool wrap, Raylib_cs.Color colour)

@@ -8,6 +8,7 @@ public sealed class GameObject
     bool activeSelf = true;
     bool destroyed;
     string name;
+    string tag = "Untagged";
 
     public GameObject(string name)
     {
@@ -18,8 +19,6 @@ public sealed class GameObject
     }
 
     public string Name { get => name; set { ThrowIfDestroyed(); name = value; } }
-
-    string tag = "Untagged";
 
     public string Tag { get { ThrowIfDestroyed(); return tag; } set { ThrowIfDestroyed(); tag = value; } }
 
@@ -147,8 +146,7 @@ public sealed class GameObject
         if (parent != null && parent.Scene != Scene)
         {
             if (Scene != null) throw new InvalidOperationException($"{Path} and {parent.Path} are in different scenes.");
-            Parent?.children.Remove(this);
-            Parent = null;
+            Unlink();
             parent.Scene!.Add(this, parent);
             return;
         }
@@ -209,6 +207,7 @@ public sealed class GameObject
         parent?.children.Add(this);
     }
 
+    /// Takes the object out of its parent's children, telling no one.
     internal void Unlink()
     {
         Parent?.children.Remove(this);

@@ -16,67 +16,6 @@ public sealed class PickupTests
         (_, dialog, dialogText) = stage.AddDialog();
     }
 
-    TakeKeys Keys()
-    {
-        var z = stage.Zone<TakeKeys>("KeysZone");
-        z.Keys = stage.Obj("Keychain");
-        z.Found = stage.Obj("Found", false);
-        z.SFX = stage.Obj("SFX", false);
-        z.cageLight = stage.Obj("CageLight", false);
-        z.cageLightOff = stage.Obj("CageLightOff");
-        z.actionBtn = stage.ActionBtn;
-        return z;
-    }
-
-    TakeCD Disc()
-    {
-        var z = stage.Zone<TakeCD>("DiscZone");
-        z.Disc = stage.Obj("Disc");
-        z.Found = stage.Obj("DiscFound", false);
-        z.Dont = stage.Obj("Dont");
-        z.SFX = stage.Obj("DiscSFX", false);
-        z.actionBtn = stage.ActionBtn;
-        return z;
-    }
-
-    TakeRune Rune()
-    {
-        var z = stage.Zone<TakeRune>("RuneZone");
-        z.Hinge = stage.Obj("Hinge");
-        z.Hinge.AddComponent<Engine.Animation.Animation>().Clips.Add(new Engine.Animation.Clip("SafeClose", 1f));
-        z.takePrompt = stage.Obj("TakePrompt", false);
-        z.safeContents = stage.Obj("SafeContents");
-        z.actionBtn = stage.ActionBtn;
-        return z;
-    }
-
-    TakeWalkie Walkie()
-    {
-        var z = stage.Zone<TakeWalkie>("WalkieZone");
-        z.Walkie = stage.Obj("Walkie");
-        z.Found = stage.Obj("WalkieFound", false);
-        z.Arrow = stage.Obj("Arrow");
-        z.SFX = stage.Obj("WalkieSFX", false);
-        z.Mission = stage.Obj("Mission");
-        z.otherText = stage.Obj("OtherText");
-        z.nextMission = stage.Obj("NextMission", false);
-        z.Paint = stage.Obj("Paint", false);
-        z.actionBtn = stage.ActionBtn;
-        return z;
-    }
-
-    InstallLightbulbXP Socket()
-    {
-        var z = stage.Zone<InstallLightbulbXP>("SocketZone");
-        z.installPrompt = stage.Obj("InstallPrompt", false);
-        z.darkWalls = stage.Obj("DarkWalls");
-        z.darkCeiling = stage.Obj("DarkCeiling");
-        z.litAF = stage.Obj("LitAF", false);
-        z.paintTrigger = stage.Obj("PaintTrigger", false);
-        z.actionBtn = stage.ActionBtn;
-        return z;
-    }
-
     void AssertAnnounced(string item)
     {
         Assert.Equal("获得物品:  " + item, dialogText.Value);
@@ -93,7 +32,7 @@ public sealed class PickupTests
     [Fact]
     public void The_keychain_is_taken_with_one_press()
     {
-        var keys = Keys();
+        var keys = stage.Keys();
         stage.Enter(keys, stage.Body);
         Assert.True(keys.Found.ActiveSelf);
         Assert.True(stage.ButtonShown);
@@ -115,7 +54,7 @@ public sealed class PickupTests
     [Fact]
     public void The_disc_hides_the_other_text_on_entry_and_is_taken()
     {
-        var disc = Disc();
+        var disc = stage.Disc();
         stage.Enter(disc, stage.Body);
         Assert.False(disc.Dont.ActiveSelf);
         Assert.True(disc.Found.ActiveSelf);
@@ -134,7 +73,7 @@ public sealed class PickupTests
     [Fact]
     public void The_relic_is_taken_and_taken_again_once_its_zone_is_switched_back_on()
     {
-        var rune = Rune();
+        var rune = stage.Rune();
         stage.Enter(rune, stage.Body);
         Assert.True(rune.takePrompt.ActiveSelf);
         stage.ActionBtn.Click();
@@ -164,7 +103,7 @@ public sealed class PickupTests
     [Fact]
     public void The_walkie_talkie_hands_on_to_the_next_objective()
     {
-        var walkie = Walkie();
+        var walkie = stage.Walkie();
         stage.Enter(walkie, stage.Body);
         Assert.False(walkie.otherText.ActiveSelf);
         Assert.True(walkie.Found.ActiveSelf);
@@ -188,7 +127,7 @@ public sealed class PickupTests
     public void A_carried_light_bulb_lights_the_dark_room_and_stays_carried()
     {
         GlobalInventory.hasLightbulb = true;
-        var socket = Socket();
+        var socket = stage.Socket();
         stage.Enter(socket, stage.Body);
         Assert.True(socket.installPrompt.ActiveSelf);
 
@@ -209,8 +148,8 @@ public sealed class PickupTests
     [Fact]
     public void Without_the_bulb_the_socket_shows_nothing_but_its_leave_still_hides_the_button()
     {
-        var disc = Disc();
-        var socket = Socket();
+        var disc = stage.Disc();
+        var socket = stage.Socket();
         var crate = stage.OtherBody();
         stage.Enter(disc, stage.Body);
         stage.Enter(socket, crate);
@@ -227,8 +166,8 @@ public sealed class PickupTests
     public void Only_the_player_arms_the_keychain_and_the_relic()
     {
         var crate = stage.OtherBody();
-        var keys = Keys();
-        var rune = Rune();
+        var keys = stage.Keys();
+        var rune = stage.Rune();
         stage.Enter(keys, crate);
         stage.Enter(rune, crate);
         Assert.False(keys.Found.ActiveSelf);
@@ -242,9 +181,9 @@ public sealed class PickupTests
     {
         GlobalInventory.hasLightbulb = true;
         var crate = stage.OtherBody();
-        var disc = Disc();
-        Walkie().Transform.Position = disc.Transform.Position;
-        Socket().Transform.Position = disc.Transform.Position;
+        var disc = stage.Disc();
+        stage.Walkie().Transform.Position = disc.Transform.Position;
+        stage.Socket().Transform.Position = disc.Transform.Position;
         stage.Enter(disc, crate);
         Assert.True(stage.ButtonShown);
         Assert.Equal(3, stage.Listeners);
@@ -253,7 +192,7 @@ public sealed class PickupTests
     [Fact]
     public void Leaving_the_keychain_before_pressing_hides_the_pickup_sound()
     {
-        var keys = Keys();
+        var keys = stage.Keys();
         keys.SFX.SetActive(true);
         stage.Enter(keys, stage.Body);
         stage.Leave(keys, stage.Body);
@@ -290,8 +229,8 @@ public sealed class PickupTests
     [Fact]
     public void A_second_pickup_replaces_the_shown_text_and_asks_for_another_advert()
     {
-        var keys = Keys();
-        var disc = Disc();
+        var keys = stage.Keys();
+        var disc = stage.Disc();
         stage.Enter(keys, stage.Body);
         stage.ActionBtn.Click();
         stage.Enter(disc, stage.Body);

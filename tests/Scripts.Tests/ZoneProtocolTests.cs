@@ -17,36 +17,10 @@ public sealed class ZoneProtocolTests
         (_, _, dialogText) = stage.AddDialog();
     }
 
-    TakeCD Disc()
-    {
-        var z = stage.Zone<TakeCD>("DiscZone");
-        z.Disc = stage.Obj("Disc");
-        z.Found = stage.Obj("DiscFound", false);
-        z.Dont = stage.Obj("Dont");
-        z.SFX = stage.Obj("DiscSFX", false);
-        z.actionBtn = stage.ActionBtn;
-        return z;
-    }
-
-    TakeWalkie Walkie()
-    {
-        var z = stage.Zone<TakeWalkie>("WalkieZone");
-        z.Walkie = stage.Obj("Walkie");
-        z.Found = stage.Obj("WalkieFound", false);
-        z.Arrow = stage.Obj("Arrow");
-        z.SFX = stage.Obj("WalkieSFX", false);
-        z.Mission = stage.Obj("Mission");
-        z.otherText = stage.Obj("OtherText");
-        z.nextMission = stage.Obj("NextMission", false);
-        z.Paint = stage.Obj("Paint", false);
-        z.actionBtn = stage.ActionBtn;
-        return z;
-    }
-
     [Fact]
     public void A_second_collider_registers_again_so_one_click_runs_the_action_twice()
     {
-        var disc = Disc();
+        var disc = stage.Disc();
         var crate = stage.OtherBody();
         stage.Enter(disc, stage.Body);
         stage.Enter(disc, crate);
@@ -62,7 +36,7 @@ public sealed class ZoneProtocolTests
     [Fact]
     public void One_leave_removes_every_registration_even_with_the_player_still_inside()
     {
-        var disc = Disc();
+        var disc = stage.Disc();
         var crate = stage.OtherBody();
         stage.Enter(disc, stage.Body);
         stage.Enter(disc, crate);
@@ -80,8 +54,8 @@ public sealed class ZoneProtocolTests
     public void Two_overlapping_zones_run_both_actions_in_the_order_they_were_armed(bool discFirst, string lastAnnounced)
     {
         // One body entering two zones at once meets them in the order they joined the game.
-        Behaviour first = discFirst ? Disc() : Walkie();
-        Behaviour second = discFirst ? Walkie() : Disc();
+        Behaviour first = discFirst ? stage.Disc() : stage.Walkie();
+        Behaviour second = discFirst ? stage.Walkie() : stage.Disc();
         second.Transform.Position = first.Transform.Position;
         stage.Enter(first, stage.Body);
         Assert.Equal(2, stage.Listeners);
@@ -98,8 +72,8 @@ public sealed class ZoneProtocolTests
     [Fact]
     public void A_hidden_button_keeps_its_registrations_until_another_entry_shows_it()
     {
-        var disc = Disc();
-        var walkie = Walkie();
+        var disc = stage.Disc();
+        var walkie = stage.Walkie();
         var crate = stage.OtherBody();
         stage.Enter(disc, stage.Body);
         stage.Enter(walkie, crate);
@@ -140,7 +114,7 @@ public sealed class ZoneProtocolTests
     [Fact]
     public void Zones_are_switched_on_and_off_through_their_box_collider()
     {
-        var disc = Disc();
+        var disc = stage.Disc();
         disc.SwitchZoneOff();
         Assert.False(Stage.ZoneOn(disc));
         disc.GameObject.SetZoneEnabled(true);

@@ -1,3 +1,4 @@
+using Cellar.Tools;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;

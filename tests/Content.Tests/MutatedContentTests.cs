@@ -1,7 +1,8 @@
+using Cellar.Tools;
 using System.Text;
 using System.Text.RegularExpressions;
 using Cellar.Engine.Content;
-using Cellar.Engine.Content.Scenarios;
+using Cellar.Tools.Scenarios;
 using Cellar.Scripts;
 
 namespace Cellar.Content.Tests;

@@ -1,5 +1,6 @@
+using Cellar.Tools;
 using Cellar.Engine.Content;
-using Cellar.Engine.Content.Scenarios;
+using Cellar.Tools.Scenarios;
 
 namespace Cellar.Content.Tests;
 

@@ -1,3 +1,4 @@
+using Cellar.Tools;
 using Cellar.Engine.Content;
 using Cellar.Engine.Rendering;
 

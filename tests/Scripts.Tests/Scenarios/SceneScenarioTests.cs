@@ -1,5 +1,5 @@
 using Cellar.Engine.Content;
-using Cellar.Engine.Content.Scenarios;
+using Cellar.Tools.Scenarios;
 using Cellar.Scripts;
 
 namespace Cellar.Scripts.Tests.Scenarios;

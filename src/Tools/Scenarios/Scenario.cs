@@ -1,6 +1,7 @@
+using Cellar.Engine.Content;
 using System.Numerics;
 
-namespace Cellar.Engine.Content.Scenarios;
+namespace Cellar.Tools.Scenarios;
 
 /// <summary>A scripted headless run: a scene, a frame length and timed steps.</summary>
 public sealed class Scenario

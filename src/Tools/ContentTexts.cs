@@ -1,4 +1,6 @@
-namespace Cellar.Engine.Content;
+using Cellar.Engine.Content;
+
+namespace Cellar.Tools;
 
 /// <summary>Every text the scenes and prefabs set on fields, so the host can bake the font's glyphs.</summary>
 public static class ContentTexts

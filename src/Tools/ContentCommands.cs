@@ -1,9 +1,10 @@
+using Cellar.Engine.Content;
 using System.Reflection;
-using Cellar.Engine.Content.Scenarios;
+using Cellar.Tools.Scenarios;
 using Cellar.Engine.Core;
 using Cellar.Engine.Diagnostics;
 
-namespace Cellar.Engine.Content;
+namespace Cellar.Tools;
 
 /// <summary>
 /// The command-line tools over content, for the host: check files, run a scenario, run a scene headless.

@@ -1,9 +1,10 @@
+using Cellar.Engine.Content;
 using System.Globalization;
 using System.Reflection;
 using Cellar.Engine.Core;
 using Cellar.Engine.Ui;
 
-namespace Cellar.Engine.Content.Scenarios;
+namespace Cellar.Tools.Scenarios;
 
 /// <summary>How a scenario went: every printed and failed line in order, and whether all expectations held.</summary>
 public sealed record ScenarioResult(bool Passed, int Expectations, int Held, IReadOnlyList<string> Failures, IReadOnlyList<string> Lines, Game? Game)

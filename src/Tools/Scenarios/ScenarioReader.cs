@@ -1,8 +1,9 @@
+using Cellar.Engine.Content;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 
-namespace Cellar.Engine.Content.Scenarios;
+namespace Cellar.Tools.Scenarios;
 
 /// <summary>Reads scenario files; reports every problem as file:line:column and returns no scenario if there was one.</summary>
 public static class ScenarioReader
@@ -296,7 +297,7 @@ public sealed record FieldPath(string? ObjectPath, Type Type, MemberInfo Member)
         }
         string typeName = typeAndMember[..dot], memberName = typeAndMember[(dot + 1)..];
         bool isStatic = slash < 0;
-        Type? type = typeName == nameof(Core.Transform) ? typeof(Core.Transform)
+        Type? type = typeName == nameof(Engine.Core.Transform) ? typeof(Engine.Core.Transform)
             : isStatic ? registry.FindStaticHolder(typeName) : registry.Find(typeName, out _);
         if (type == null)
         {

@@ -1,10 +1,11 @@
+using Cellar.Engine.Content;
 using System.Globalization;
 using System.Numerics;
 using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
 using Cellar.Engine.Services;
 
-namespace Cellar.Engine.Content.Scenarios;
+namespace Cellar.Tools.Scenarios;
 
 /// <summary>Reads probes from a running game, formats their values and compares them with expectations.</summary>
 static class ProbeReader
@@ -35,7 +36,7 @@ static class ProbeReader
             case ProbeKind.Playing:
                 var rig = Find(game, probe.Target, out missing);
                 if (rig == null) return null;
-                var animation = rig.GetComponent<Animation.Animation>();
+                var animation = rig.GetComponent<Engine.Animation.Animation>();
                 if (animation == null)
                 {
                     missing = $"'{probe.Target}' has no Animation";
@@ -75,7 +76,7 @@ static class ProbeReader
                 return YamlNodes.TryDouble(expected, out var ed) && Close(System.Convert.ToDouble(value, CultureInfo.InvariantCulture), ed);
             case Vector2 v2: return YamlNodes.Numbers(expected, 2, 2) is { } n2 && Close(v2.X, n2[0]) && Close(v2.Y, n2[1]);
             case Vector3 v3: return YamlNodes.Numbers(expected, 3, 3) is { } n3 && Close(v3.X, n3[0]) && Close(v3.Y, n3[1]) && Close(v3.Z, n3[2]);
-            case Core.Color c:
+            case Engine.Core.Color c:
                 return YamlNodes.Numbers(expected, 3, 4) is { } nc && Close(c.R, nc[0]) && Close(c.G, nc[1]) && Close(c.B, nc[2]) && Close(c.A, nc.Length > 3 ? nc[3] : 1);
             default: return text != null && Format(value) == text;
         }
@@ -90,8 +91,8 @@ static class ProbeReader
         int i => i.ToString(CultureInfo.InvariantCulture),
         Vector2 v => $"[{Format(v.X)}, {Format(v.Y)}]",
         Vector3 v => $"[{Format(v.X)}, {Format(v.Y)}, {Format(v.Z)}]",
-        Quaternion q => Format(Math.Euler.FromQuaternion(q)),
-        Core.Color c => $"[{Format(c.R)}, {Format(c.G)}, {Format(c.B)}, {Format(c.A)}]",
+        Quaternion q => Format(Engine.Math.Euler.FromQuaternion(q)),
+        Engine.Core.Color c => $"[{Format(c.R)}, {Format(c.G)}, {Format(c.B)}, {Format(c.A)}]",
         GameObject o => o.IsDestroyed ? "destroyed" : o.Path,
         Component c => c.ToString(),
         _ => System.Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",

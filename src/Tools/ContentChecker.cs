@@ -1,7 +1,8 @@
-using Cellar.Engine.Content.Scenarios;
+using Cellar.Engine.Content;
+using Cellar.Tools.Scenarios;
 using Cellar.Engine.Rendering;
 
-namespace Cellar.Engine.Content;
+namespace Cellar.Tools;
 
 /// <summary>What kind of content a file holds, told by its top-level key.</summary>
 public enum ContentKind { Unknown, Scene, Prefab, Clips, SceneList, Scenario }

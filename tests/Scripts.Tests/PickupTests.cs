@@ -38,7 +38,7 @@ public sealed class PickupTests
         Assert.True(stage.ButtonShown);
         Assert.Equal(1, stage.Listeners);
 
-        Assert.True(stage.ActionBtn.Click());
+        Assert.True(stage.Click(stage.ActionBtn));
 
         Assert.False(Stage.ZoneOn(keys));
         Assert.False(keys.Found.ActiveSelf);
@@ -59,7 +59,7 @@ public sealed class PickupTests
         Assert.False(disc.Dont.ActiveSelf);
         Assert.True(disc.Found.ActiveSelf);
 
-        stage.ActionBtn.Click();
+        stage.Click(stage.ActionBtn);
 
         Assert.False(Stage.ZoneOn(disc));
         Assert.False(disc.Found.ActiveSelf);
@@ -76,7 +76,7 @@ public sealed class PickupTests
         var rune = stage.Rune();
         stage.Enter(rune, stage.Body);
         Assert.True(rune.takePrompt.ActiveSelf);
-        stage.ActionBtn.Click();
+        stage.Click(stage.ActionBtn);
 
         Assert.False(Stage.ZoneOn(rune));
         Assert.True(rune.Hinge.GetComponent<Engine.Animation.Animation>()!.IsPlaying("SafeClose"));
@@ -94,7 +94,7 @@ public sealed class PickupTests
         rune.SwitchZoneOn();
         stage.Step();
         Assert.True(rune.takePrompt.ActiveSelf);
-        stage.ActionBtn.Click();
+        stage.Click(stage.ActionBtn);
         Assert.True(GlobalInventory.hasRune);
         Assert.False(rune.safeContents.ActiveSelf);
         Assert.Equal(["native", "native"], stage.Calls);
@@ -108,7 +108,7 @@ public sealed class PickupTests
         Assert.False(walkie.otherText.ActiveSelf);
         Assert.True(walkie.Found.ActiveSelf);
 
-        stage.ActionBtn.Click();
+        stage.Click(stage.ActionBtn);
 
         Assert.False(Stage.ZoneOn(walkie));
         Assert.False(walkie.Found.ActiveSelf);
@@ -131,7 +131,7 @@ public sealed class PickupTests
         stage.Enter(socket, stage.Body);
         Assert.True(socket.installPrompt.ActiveSelf);
 
-        stage.ActionBtn.Click();
+        stage.Click(stage.ActionBtn);
 
         Assert.False(Stage.ZoneOn(socket));
         Assert.False(socket.installPrompt.ActiveSelf);
@@ -214,7 +214,7 @@ public sealed class PickupTests
         keys.actionBtn = bare.ActionBtn;
         bare.Enter(keys, bare.Body);
 
-        bare.ActionBtn.Click();
+        bare.Click(bare.ActionBtn);
 
         Assert.True(GlobalInventory.hasKeys1);
         Assert.True(keys.cageLight.ActiveSelf);
@@ -232,9 +232,9 @@ public sealed class PickupTests
         var keys = stage.Keys();
         var disc = stage.Disc();
         stage.Enter(keys, stage.Body);
-        stage.ActionBtn.Click();
+        stage.Click(stage.ActionBtn);
         stage.Enter(disc, stage.Body);
-        stage.ActionBtn.Click();
+        stage.Click(stage.ActionBtn);
         Assert.Equal("获得物品:  光盘", dialogText.Value);
         Assert.Equal(["native", "native"], stage.Calls);
     }

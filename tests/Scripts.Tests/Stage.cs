@@ -109,6 +109,15 @@ sealed class Stage
     /// One frame holding exactly one physics step.
     public void Step() => Game.Tick(GameTime.FixedStep);
 
+    /// Clicks a button as a player would: one frame of one physics step delivers the click where the
+    /// frame's interface events run. False when the click was refused (hidden or not interactable).
+    public bool Click(Button button)
+    {
+        Game.Requests.Click(button);
+        Step();
+        return Game.Requests.Delivered[^1].Accepted;
+    }
+
     public void Tick(int frames = 1)
     {
         for (int i = 0; i < frames; i++) Game.Tick(Frame);

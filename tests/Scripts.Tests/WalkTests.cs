@@ -60,7 +60,7 @@ public sealed class WalkTests
         Assert.InRange(stage.Player.Transform.Position.Z, -1.6f, -1.3f);
         Assert.InRange(stage.Player.Transform.Position.Y, 0.9f, 1.1f);
 
-        if (press) stage.ActionBtn.Click();
+        if (press) stage.Click(stage.ActionBtn);
         WalkForward(100);
         Assert.True(stage.Player.Transform.Position.Z > 5f);
 

@@ -26,7 +26,7 @@ public sealed class ZoneProtocolTests
         stage.Enter(disc, crate);
         Assert.Equal(2, stage.Listeners);
 
-        stage.ActionBtn.Click();
+        stage.Click(stage.ActionBtn);
 
         Assert.Equal(["native", "native"], stage.Calls);
         Assert.Equal(0, stage.Listeners);
@@ -60,7 +60,7 @@ public sealed class ZoneProtocolTests
         stage.Enter(first, stage.Body);
         Assert.Equal(2, stage.Listeners);
 
-        stage.ActionBtn.Click();
+        stage.Click(stage.ActionBtn);
 
         Assert.True(GlobalInventory.hasDisc);
         Assert.True(GlobalInventory.hasWalkie);
@@ -81,11 +81,11 @@ public sealed class ZoneProtocolTests
         Assert.False(stage.ButtonShown);
         Assert.Equal(1, stage.Listeners);
 
-        Assert.False(stage.ActionBtn.Click());
+        Assert.False(stage.Click(stage.ActionBtn));
         Assert.False(GlobalInventory.hasDisc);
 
         stage.Enter(walkie, crate);
-        stage.ActionBtn.Click();
+        stage.Click(stage.ActionBtn);
         Assert.True(GlobalInventory.hasDisc);
         Assert.True(GlobalInventory.hasWalkie);
     }
@@ -99,7 +99,7 @@ public sealed class ZoneProtocolTests
         key.Listen(action);
         key.Listen(action);
         Assert.True(key.GameObject.ActiveSelf);
-        key.Click();
+        stage.Click(key);
         Assert.Equal(2, runs);
 
         key.StopListening(action);

@@ -37,6 +37,9 @@ public sealed class Game
     public DebugLog Log { get; }
     public GameRandom Random { get; }
     public InputState Input { get; }
+
+    /// What devices, scenarios and tests ask of the game; the next frame delivers it.
+    public Requests Requests { get; } = new();
     public SceneManager Scenes { get; }
     public GameLoop Loop { get; }
     public HookRunner Hooks { get; }

@@ -84,6 +84,7 @@ public sealed class EventSystem
     {
         overCount = 0;
         ReleaseHiddenCaptures();
+        game.Requests.DeliverClicks();
         if (canvases.Count == 0) return;
 
         Layout(elements);

@@ -15,6 +15,7 @@ namespace Cellar.Bench;
 /// Frame time of the host drawing the house scene, against a bare raylib loop in the same window that
 /// draws the same meshes with no engine, interface or scripts. Starts its own virtual screen when there
 /// is no display. The two take turns in short blocks, so both see the same load on a shared machine.
+/// Then the main screen, with and without its render-texture feed.
 /// </summary>
 static class FrameBench
 {
@@ -101,16 +102,20 @@ static class FrameBench
         }
         var withFeed = new double[Measured];
         var without = new double[Measured];
+        long allocated = 0;
         for (int block = 0; block < Measured / Block; block++)
         {
             feed.Enabled = true;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = block * Block; i < (block + 1) * Block; i++) withFeed[i] = TimeStep(host);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             feed.Enabled = false;
             for (int i = block * Block; i < (block + 1) * Block; i++) without[i] = TimeStep(host);
         }
         feed.Enabled = true;
         Console.WriteLine($"rendertexture_frame_ms_median: {Percentile(withFeed, 0.5):0.000}");
         Console.WriteLine($"rendertexture_overhead_ratio: {Percentile(withFeed, 0.5) / Percentile(without, 0.5):0.000}");
+        Console.WriteLine($"rendertexture_alloc_bytes_per_frame: {allocated / Measured}");
         return 0;
     }
 

@@ -70,13 +70,17 @@ sealed class Timeline
             }
             field.SetValue(script, obj);
         }
+        Snapshot();
         return this;
     }
 
-    /// Gives a cast object a zone of its own (a box collider), so switching it is seen.
-    public Timeline WithZone(string name)
+    /// Gives a cast object a zone of its own (a box collider, on or off), so switching it is seen.
+    public Timeline WithZone(string name, bool on = true)
     {
-        cast[name].AddComponent<BoxCollider>().IsTrigger = true;
+        var box = cast[name].AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Enabled = on;
+        Snapshot();
         return this;
     }
 
@@ -129,11 +133,11 @@ sealed class Timeline
     /// The times at which a change was seen, to a tenth of a second.
     public double[] TimesOf(string what) => Events.Where(e => e.What == what).Select(e => Math.Round(e.At, 1)).ToArray();
 
-    // The step whose frame window holds a time; a time in no window stays as it is, and so fails to match.
+    // The latest step whose frame window holds a time; a time in no window stays as it is, and so fails to match.
     static double StepOf(double at, double[] times)
     {
-        foreach (var t in times)
-            if (at >= t - Early && at < t + Stage.Frame + Early) return t;
+        for (int i = times.Length - 1; i >= 0; i--)
+            if (at >= times[i] - Early && at < times[i] + Stage.Frame + Early) return times[i];
         return at;
     }
 

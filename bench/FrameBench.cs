@@ -27,9 +27,9 @@ static class FrameBench
     public static int Run()
     {
         using var screen = VirtualScreen.EnsureDisplay();
-        if (!DisplayCheck.CanOpenDisplay())
+        if (DisplayCheck.Problem() is string problem)
         {
-            Console.Error.WriteLine("frame: no display and no Xvfb to start one (apt-get install xvfb)");
+            Console.Error.WriteLine($"frame: {problem}, and no Xvfb to start one (apt-get install xvfb)");
             return 1;
         }
         var root = ContentRoot.Find();

@@ -31,6 +31,8 @@ sealed class DesktopHost : IDisposable
     readonly InterfaceRenderer ui;
     readonly HostControls controls = new();
     readonly DeviceInput devices = new();
+    readonly MenuKeys menuKeys = new();
+    readonly MenuFocus focus = new();
     readonly List<UiElement> layout = new(256);
     readonly Func<Vector2, bool> overlayTakesPress;
     GameSettings settings;
@@ -126,6 +128,7 @@ sealed class DesktopHost : IDisposable
         }
         game.Ui.Layout(layout);
         controls.Find(layout);
+        focus.Update(layout, menuKeys.Read(HostControls.Usable(controls.Action)), game.Requests);
         ApplyCursor();
         audio.Update();
         services.Advance(dt);
@@ -134,6 +137,7 @@ sealed class DesktopHost : IDisposable
         frame.Scene.DrawCalls = 0;
         frame.Draw(game.Scenes.Current, dt, width, height);
         ui.Draw(layout, height);
+        if (focus.Focused != null) ui.DrawFocus(focus.FocusedRect, height);
         serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
         if (overlay.Shown) overlay.Draw(game, frame, ui.DrawCalls, dt);
         Raylib.EndDrawing();

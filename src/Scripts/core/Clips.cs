@@ -8,4 +8,8 @@ public static class Clips
     /// Plays the named clip on the object's animation component.
     public static void Play(this GameObject target, string clipName) =>
         target.GetComponent<Engine.Animation.Animation>()!.Play(clipName);
+
+    /// Stops every clip on the object's animation component; what they wrote stays.
+    public static void StopClips(this GameObject target) =>
+        target.GetComponent<Engine.Animation.Animation>()!.Stop();
 }

@@ -15,6 +15,9 @@ public static class ContentCommands
     /// Frame length of a headless scene run.
     public const double SceneRunFrame = 1.0 / 60.0;
 
+    /// The longest headless scene run, as long as the longest scenario.
+    public const int MaxSceneSeconds = (int)ScenarioReader.MaxSeconds;
+
     /// cellar --check [PATH...]: prints every problem, then a summary; 1 if there was an error.
     public static int Check(IReadOnlyList<string> paths, TextWriter output, Assembly[] scriptAssemblies, string? contentRoot = null)
     {

@@ -65,7 +65,7 @@ public sealed class SceneManager
         Unload();
         var scene = new Scene(game, buildIndex, Source.NameOf(buildIndex));
         Current = scene;
-        game.Time.SceneLoadedAt = game.Time.Now;
+        game.Time.SceneLoadedAt = game.Time.NextFrameAt;
         Source.Build(buildIndex, scene);
         return scene;
     }
@@ -76,7 +76,7 @@ public sealed class SceneManager
         pending = null;
         Unload();
         Current = new Scene(game, -1, name);
-        game.Time.SceneLoadedAt = game.Time.Now;
+        game.Time.SceneLoadedAt = game.Time.NextFrameAt;
         return Current;
     }
 

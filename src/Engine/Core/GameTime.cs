@@ -22,15 +22,16 @@ public sealed class GameTime
     /// Number of frames ticked so far, the current one included.
     public long FrameCount { get; internal set; }
 
-    /// Length of a physics step; a scenario may set another.
-    public float FixedDeltaTime { get; set; } = FixedStep;
+    /// Length of a physics step in seconds; a scenario may set another. A double, like the frame lengths
+    /// the loop is given, so that a step equal to the frame length runs exactly once a frame.
+    public double FixedDeltaTime { get; set; } = FixedStep;
 
     /// The scene's first frame starts here: a load takes effect at the end of a frame (or between frames).
     internal double SceneLoadedAt { get; set; }
     internal bool InPhysicsStep { get; set; }
 
     /// Elapsed time of the current frame, or of the current physics step inside one.
-    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
+    public float DeltaTime => InPhysicsStep ? (float)FixedDeltaTime : FrameDeltaTime;
 
     /// Seconds since the current scene was loaded, at the start of the current frame: 0 in its first frame.
     public float TimeSinceSceneLoad => (float)(Now - SceneLoadedAt);

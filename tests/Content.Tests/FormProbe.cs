@@ -15,6 +15,8 @@ public sealed class FormProbe : Behaviour
     public int calls;
     public int callFrame;
     public int callSteps;
+    public int screenWidth;
+    public int screenHeight;
     int hidden = 7;
 
     public int Hidden => hidden;
@@ -30,6 +32,8 @@ public sealed class FormProbe : Behaviour
 
     protected internal override void Update()
     {
+        screenWidth = Screen.Width;
+        screenHeight = Screen.Height;
         if (frames++ > 0) return;
         firstNow = Time.Now;
         firstSinceLoad = Time.TimeSinceSceneLoad;

@@ -29,6 +29,8 @@ public sealed class ScenarioFormTests
     [InlineData("load")]
     [InlineData("physics-step")]
     [InlineData("clock")]
+    [InlineData("screen")]
+    [InlineData("play")]
     public void Scenario_holds(string name) => Run(name);
 
     [Fact]

@@ -1,3 +1,4 @@
+using Cellar.Engine.Content;
 using System.Numerics;
 using Cellar.Desktop.Devices;
 using Cellar.Desktop.Drawing;
@@ -31,8 +32,13 @@ sealed class DesktopHost : IDisposable
     readonly InterfaceRenderer ui;
     readonly HostControls controls = new();
     readonly DeviceInput devices = new();
+    readonly MenuKeys menuKeys = new();
+    readonly MenuFocus focus = new();
     readonly List<UiElement> layout = new(256);
     readonly Func<Vector2, bool> overlayTakesPress;
+    readonly LoadErrorScreen errorScreen;
+    (string Title, string Body)? loadError;
+    bool quit;
     GameSettings settings;
     Scene? lastScene;
     bool cursorLocked;
@@ -58,6 +64,7 @@ sealed class DesktopHost : IDisposable
         if (problem != null) game.Log.Warning(problem);
         frame = new Frame(textures);
         overlay = new DebugOverlay(text);
+        errorScreen = new LoadErrorScreen(text);
         audio = new RaylibAudio(contentRoot, game.Log);
         game.Audio = audio;
         services = new DesktopServices(game.Log, showAdverts: !options.NoAds);
@@ -90,16 +97,24 @@ sealed class DesktopHost : IDisposable
     {
         int drawn = 0;
         double last = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose() && !game.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !game.QuitRequested && !quit)
         {
             double now = Raylib.GetTime();
             Step(Steady ? SteadyFrame : (float)(now - last));
             last = now;
             drawn++;
-            if (options.Screenshot != null && drawn >= options.Frames) return SaveScreenshot(options.Screenshot) ? 0 : 1;
+            if (options.Screenshot != null && drawn >= options.Frames) return SaveScreenshot(options.Screenshot) && loadError == null ? 0 : 1;
             if (wantScreenshot) { wantScreenshot = false; SaveScreenshot(Screenshots.NextPath()); }
         }
-        return 0;
+        return loadError == null ? 0 : 1;
+    }
+
+    /// The error screen's text when the scene just loaded had errors.
+    (string, string)? FailedLoad()
+    {
+        if (game.Scenes.Source is not ContentSceneSource source || game.Scenes.Current is not { } scene) return null;
+        if (!source.LastProblems.Any(p => p.IsError)) return null;
+        return LoadErrorScreen.Compose(scene.BuildIndex, scene.Name, source.LastProblems, null);
     }
 
     public const float SteadyFrame = 1f / 60f;
@@ -123,18 +138,25 @@ sealed class DesktopHost : IDisposable
             lastScene = game.Scenes.Current;
             controls.Forget();
             audio.ForgetDestroyed();
+            loadError = FailedLoad();
         }
         game.Ui.Layout(layout);
         controls.Find(layout);
+        focus.Update(layout, menuKeys.Read(HostControls.Usable(controls.Action)), game.Requests);
         ApplyCursor();
         audio.Update();
         services.Advance(dt);
 
         Raylib.BeginDrawing();
         frame.Scene.DrawCalls = 0;
-        frame.Draw(game.Scenes.Current, dt, width, height);
-        ui.Draw(layout, height);
-        serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
+        if (loadError is { } error) errorScreen.Draw(error, width, height);
+        else
+        {
+            frame.Draw(game.Scenes.Current, dt, width, height);
+            ui.Draw(layout, height);
+            if (focus.Focused != null) ui.DrawFocus(focus.FocusedRect, height);
+            serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
+        }
         if (overlay.Shown) overlay.Draw(game, frame, ui.DrawCalls, dt);
         Raylib.EndDrawing();
         frame.EndFrame();
@@ -178,6 +200,7 @@ sealed class DesktopHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F5)) ChangeSettings(settings with { MouseLook = !settings.MouseLook });
         if (Raylib.IsKeyPressed(KeyboardKey.F6)) ChangeSettings(settings with { ReducedFlashing = !settings.ReducedFlashing });
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) wantScreenshot = true;
+        if (loadError != null && Raylib.IsKeyPressed(KeyboardKey.Escape)) quit = true;
     }
 
     bool SaveScreenshot(string path)

@@ -61,6 +61,7 @@ public sealed class ContentChecker
     void CheckLoaded(string display, LoadResult loaded, ProblemList problems)
     {
         problems.AddRange(loaded.Problems);
+        CoplanarFaces.Check(loaded, problems);
         CheckGlyphs(display, loaded.Texts, problems);
     }
 

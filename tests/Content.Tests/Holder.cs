@@ -44,6 +44,10 @@ public sealed class Holder : Behaviour
 
     public void Slide(float value) => lastSlider = value;
 
+    public string entered = "";
+
+    public void Enter(string value) => entered += value;
+
     public void Shout() => Log.Info("shout " + label);
 
     protected internal override void Update()

@@ -129,6 +129,12 @@ public sealed class LoaderTests : IDisposable
                       OnClick:
                         - {target: Panel, component: Holder, method: Clicky}
                         - {target: Panel, component: Holder, method: Shout}
+              - name: Five
+                components:
+                  - Button: {OnClick: [{target: Panel, component: Holder, method: Enter, argument: "5"}]}
+              - name: Quit
+                components:
+                  - Button: {OnClick: [{target: Panel, component: Holder, method: Enter, argument: Q}]}
               - name: Zoom
                 components:
                   - Slider: {MaxValue: 90, OnValueChanged: [{target: Panel, component: Holder, method: Slide}]}
@@ -139,8 +145,10 @@ public sealed class LoaderTests : IDisposable
 
         game.Scenes.Current.FindByPath("Ok")!.GetComponent<Button>()!.Click();
         game.Scenes.Current.FindByPath("Zoom")!.GetComponent<Slider>()!.Value = 30;
+        foreach (var key in new[] { "Five", "Quit", "Five" }) game.Scenes.Current.FindByPath(key)!.GetComponent<Button>()!.Click();
 
-        Assert.Equal((1, 30f), (holder.clicks, holder.lastSlider));
+        Assert.Equal((1, 30f, "5Q5"), (holder.clicks, holder.lastSlider, holder.entered));
+        Assert.True(game.Scenes.Current.FindByPath("Quit")!.GetComponent<Button>()!.OnClick.BindsArgument("Q"));
         Assert.True(game.Log.Contains("shout hi"));
     }
 

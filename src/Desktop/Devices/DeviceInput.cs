@@ -18,6 +18,7 @@ namespace Cellar.Desktop.Devices;
 sealed class DeviceInput
 {
     public const string ActionButton = "Action";
+    public const string SubmitButton = "Submit";
     const int MouseFinger = 0;
     const int MouseLookFinger = 8;
     const int PadLookFinger = 9;
@@ -33,6 +34,22 @@ sealed class DeviceInput
         (KeyboardKey.E, "E"), (KeyboardKey.Escape, "Escape"), (KeyboardKey.Space, "Space"),
         (KeyboardKey.W, "W"), (KeyboardKey.A, "A"), (KeyboardKey.S, "S"), (KeyboardKey.D, "D"),
         (KeyboardKey.Up, "UpArrow"), (KeyboardKey.Down, "DownArrow"), (KeyboardKey.Left, "LeftArrow"), (KeyboardKey.Right, "RightArrow"),
+    ];
+
+    // What a player presses at a title ("press any key"): letters, digits, Enter, Space and the arrows, and
+    // the pad's face buttons and d-pad. Not Esc or Start, which pause and continue, nor the host's F keys.
+    internal static readonly KeyboardKey[] SubmitKeys =
+    [
+        .. Enumerable.Range((int)KeyboardKey.A, 26).Select(k => (KeyboardKey)k),
+        .. Enumerable.Range((int)KeyboardKey.Zero, 10).Select(k => (KeyboardKey)k),
+        KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space,
+        KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
+    ];
+
+    static readonly GamepadButton[] SubmitPadButtons =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
     ];
 
     readonly LookFinger mouseLook = new(MouseLookFinger);
@@ -86,6 +103,7 @@ sealed class DeviceInput
         bool action = Raylib.IsKeyDown(KeyboardKey.E) || (pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown))
             || (cursorLocked && Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetButton(ActionButton, action);
+        input.SetButton(SubmitButton, SubmitHeld(pad));
         if (action && !actionHeld && HostControls.Usable(controls.Action)) controls.Action!.Click();
         actionHeld = action;
 
@@ -128,6 +146,16 @@ sealed class DeviceInput
 
     static Vector2 Look(Vector2 delta, GameSettings settings) =>
         new(delta.X * settings.LookSensitivity, delta.Y * settings.LookSensitivity * (settings.InvertLook ? -1 : 1));
+
+    static bool SubmitHeld(bool pad)
+    {
+        foreach (var key in SubmitKeys)
+            if (Raylib.IsKeyDown(key)) return true;
+        if (!pad) return false;
+        foreach (var button in SubmitPadButtons)
+            if (Raylib.IsGamepadButtonDown(Pad, button)) return true;
+        return false;
+    }
 
     /// WASD and the arrows as a direction pushed to the rim (y up), zero when none or opposite keys.
     static Vector2 KeyDirection()

@@ -157,8 +157,8 @@ sealed class ValueReader
                 clips.Clear();
                 FillClips(clips, at, label);
                 break;
-            case ClickEvent click: Bind(at, label, Type.EmptyTypes, m => click.AddBinding((Action)m)); break;
-            case SliderEvent slider: Bind(at, label, [typeof(float)], m => slider.AddBinding((Action<float>)m)); break;
+            case ClickEvent click: BindClicks(click, at, label); break;
+            case SliderEvent slider: BindSlider(slider, at, label); break;
             case IList list:
                 list.Clear();
                 FillList(list, type.GetGenericArguments()[0], at.Value, at, label);
@@ -206,22 +206,56 @@ sealed class ValueReader
         }
     }
 
-    /// Bindings: a list of {target: PATH, component: TYPE, method: NAME}.
-    void Bind(FieldValue at, Label label, Type[] parameters, Action<Delegate> add)
+    /// Button bindings: {target: PATH, component: TYPE, method: NAME}, with `argument: TEXT` for a method that takes a text.
+    void BindClicks(ClickEvent click, FieldValue at, Label label) =>
+        Bind(at, label, allowArgument: true, (component, type, methodName, argument) =>
+        {
+            var takesNothing = Method(type, methodName, Type.EmptyTypes);
+            var takesText = Method(type, methodName, [typeof(string)]);
+            if (argument == null && takesNothing != null)
+                click.AddBinding((Action)Delegate.CreateDelegate(typeof(Action), component, takesNothing));
+            else if (argument is { } text && takesText != null)
+                click.AddBinding((Action<string>)Delegate.CreateDelegate(typeof(Action<string>), component, takesText), text);
+            else if (argument == null && takesText != null)
+                return $"{label}: {type.Name}.{methodName} takes a text; give the binding one with argument: TEXT";
+            else if (argument != null && takesNothing != null)
+                return $"{label}: {type.Name}.{methodName} takes no argument; the binding gives it '{argument}'";
+            else
+                return $"{label}: {type.Name} has no public method {methodName} that takes no argument or one text and returns nothing";
+            return null;
+        });
+
+    /// Slider bindings: {target: PATH, component: TYPE, method: NAME} of a method that takes one float.
+    void BindSlider(SliderEvent slider, FieldValue at, Label label) =>
+        Bind(at, label, allowArgument: false, (component, type, methodName, _) =>
+        {
+            if (Method(type, methodName, [typeof(float)]) is not { } method)
+                return $"{label}: {type.Name} has no public method {methodName} that takes one float and returns nothing";
+            slider.AddBinding((Action<float>)Delegate.CreateDelegate(typeof(Action<float>), component, method));
+            return null;
+        });
+
+    static MethodInfo? Method(Type type, string name, Type[] parameters) =>
+        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, parameters) is { ReturnType: var r } m && r == typeof(void) ? m : null;
+
+    /// Reads each entry's target, component and method (and argument where allowed); `bind` adds it or says what is wrong.
+    void Bind(FieldValue at, Label label, bool allowArgument, Func<Component, Type, string, string?, string?> bind)
     {
         if (YamlNodes.Sequence(at.Value, at.File, problems, label.ToString()) is not { } seq) return;
-        var delegateType = parameters.Length == 0 ? typeof(Action) : typeof(Action<float>);
-        string takes = parameters.Length == 0 ? "no argument" : "one float";
+        string form = allowArgument ? "{target: PATH, component: TYPE, method: NAME}, with argument: TEXT for a method that takes a text" : "{target: PATH, component: TYPE, method: NAME}";
         foreach (var item in seq)
         {
             var where = Where.Of(at.File, item);
             if (!builder.Spend(1, where)) return;
-            if (item is not YamlMappingNode map || map.Children.Count != 3
+            YamlNode? argumentNode = null;
+            if (item is not YamlMappingNode map
+                || map.Children.Count != (allowArgument && map.Children.TryGetValue("argument", out argumentNode) ? 4 : 3)
+                || (argumentNode != null && argumentNode is not YamlScalarNode { Value: not null })
                 || !(map.Children.TryGetValue("target", out var t) && t is YamlScalarNode { Value: { } targetPath })
                 || !(map.Children.TryGetValue("component", out var c) && c is YamlScalarNode { Value: { } typeName })
                 || !(map.Children.TryGetValue("method", out var m) && m is YamlScalarNode { Value: { } methodName }))
             {
-                problems.Error(where, $"an entry of {label} is written {{target: PATH, component: TYPE, method: NAME}}");
+                problems.Error(where, $"an entry of {label} is written {form}");
                 continue;
             }
             var obj = builder.FindObject(targetPath, at.Scope);
@@ -242,13 +276,8 @@ sealed class ValueReader
                 problems.Error(Where.Of(at.File, c), $"{label}: object '{targetPath}' has no {typeName}");
                 continue;
             }
-            var method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public, parameters);
-            if (method == null || method.ReturnType != typeof(void))
-            {
-                problems.Error(Where.Of(at.File, m), $"{label}: {typeName} has no public method {methodName} that takes {takes} and returns nothing");
-                continue;
-            }
-            add(Delegate.CreateDelegate(delegateType, component, method));
+            if (bind(component, type, methodName, (argumentNode as YamlScalarNode)?.Value) is { } wrong)
+                problems.Error(Where.Of(at.File, m), wrong);
         }
     }
 

@@ -6,12 +6,22 @@ namespace Cellar.Engine.Ui;
 /// <summary>
 /// A button's click listeners. Bindings made in the scene file come first and stay; runtime listeners
 /// follow: adding appends (duplicates kept), removing drops every registration of the same instance and
-/// method. A click runs the list as it stood when the click began, in the order added.
+/// method. A click runs the list as it stood when the click began, in the order added. A binding may
+/// carry one text argument for a method that takes a text (a keypad key passes its value).
 /// </summary>
 public sealed class ClickEvent
 {
-    readonly List<Action> bound = new();
+    readonly List<Binding> bound = new();
     readonly List<Action> listeners = new();
+
+    readonly record struct Binding(Delegate Call, string? Argument)
+    {
+        public void Run()
+        {
+            if (Argument is { } text) ((Action<string>)Call)(text);
+            else ((Action)Call)();
+        }
+    }
 
     /// Runtime listeners (scene-file bindings not counted).
     public int Count => listeners.Count;
@@ -28,28 +38,39 @@ public sealed class ClickEvent
     public void RemoveAllListeners() => listeners.Clear();
 
     /// A binding from the scene file; runtime removal leaves it alone.
-    public void AddBinding(Action binding) => bound.Add(binding);
+    public void AddBinding(Action binding) => bound.Add(new Binding(binding, null));
+
+    /// A binding from the scene file that passes one text to its method.
+    public void AddBinding(Action<string> binding, string argument) => bound.Add(new Binding(binding, argument));
+
+    /// Whether a scene-file binding passes exactly this text.
+    public bool BindsArgument(string argument)
+    {
+        foreach (var binding in bound)
+            if (binding.Argument == argument) return true;
+        return false;
+    }
 
     /// Runs a snapshot of bindings and listeners; each that throws is reported and the rest still run.
     internal void Invoke(Game game, Component source)
     {
         int count = bound.Count + listeners.Count;
         if (count == 0) return;
-        var snapshot = ArrayPool<Action>.Shared.Rent(count);
+        var snapshot = ArrayPool<Binding>.Shared.Rent(count);
         bound.CopyTo(snapshot);
-        listeners.CopyTo(snapshot, bound.Count);
+        for (int i = 0; i < listeners.Count; i++) snapshot[bound.Count + i] = new Binding(listeners[i], null);
         try
         {
             for (int i = 0; i < count; i++)
             {
-                try { snapshot[i](); }
-                catch (Exception e) { ReportListener(game, source, snapshot[i], e); }
+                try { snapshot[i].Run(); }
+                catch (Exception e) { ReportListener(game, source, snapshot[i].Call, e); }
             }
         }
         finally
         {
             Array.Clear(snapshot, 0, count);
-            ArrayPool<Action>.Shared.Return(snapshot);
+            ArrayPool<Binding>.Shared.Return(snapshot);
         }
     }
 
@@ -57,13 +78,13 @@ public sealed class ClickEvent
     internal ClickEvent CopyBindings(Func<object, object?> remap)
     {
         var copy = new ClickEvent();
-        foreach (var binding in bound) copy.bound.Add(Remapped(binding, remap));
+        foreach (var binding in bound) copy.bound.Add(binding with { Call = Remapped(binding.Call, remap) });
         return copy;
     }
 
     internal static T Remapped<T>(T binding, Func<object, object?> remap) where T : Delegate =>
         binding.Target is { } target && remap(target) is { } replacement
-            ? (T)Delegate.CreateDelegate(typeof(T), replacement, binding.Method)
+            ? (T)Delegate.CreateDelegate(binding.GetType(), replacement, binding.Method)
             : binding;
 
     internal static void ReportListener(Game game, Component source, Delegate listener, Exception e)

@@ -78,7 +78,9 @@ public class ClickEventTests
     sealed class Clicker : Behaviour
     {
         public int clicks;
+        public string entered = "";
         public void Clicky() => clicks++;
+        public void Enter(string value) => entered += value;
     }
 
     [Fact]
@@ -89,11 +91,12 @@ public class ClickEventTests
         var button = template.AddComponent<Button>();
         var clicker = template.AddComponent<Clicker>();
         button.OnClick.AddBinding(clicker.Clicky);
+        button.OnClick.AddBinding(clicker.Enter, "7");
 
         var copy = t.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         copy.GetComponent<Button>()!.Click();
 
-        Assert.Equal(1, copy.GetComponent<Clicker>()!.clicks);
-        Assert.Equal(0, clicker.clicks);
+        Assert.Equal((1, "7"), (copy.GetComponent<Clicker>()!.clicks, copy.GetComponent<Clicker>()!.entered));
+        Assert.Equal((0, ""), (clicker.clicks, clicker.entered));
     }
 }

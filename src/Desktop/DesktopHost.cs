@@ -29,12 +29,9 @@ sealed class DesktopHost : IDisposable
     readonly ServiceOverlay serviceOverlay;
     readonly SettingsFile settingsFile;
     readonly InterfaceRenderer ui;
-    readonly HostControls controls = new();
-    readonly DeviceInput devices = new();
-    readonly List<UiElement> layout = new(256);
+    readonly HostFrame play;
     readonly Func<Vector2, bool> overlayTakesPress;
     GameSettings settings;
-    Scene? lastScene;
     bool cursorLocked;
     bool cursorHidden;
     bool scriptLocked;
@@ -66,6 +63,8 @@ sealed class DesktopHost : IDisposable
         serviceOverlay = new ServiceOverlay(services, text);
         ui = new InterfaceRenderer(text, textures, frame.Targets);
         overlayTakesPress = window => serviceOverlay.PressAt(window, Raylib.GetScreenWidth());
+        play = new HostFrame(game, new RaylibDevices());
+        play.SceneChanged += audio.ForgetDestroyed;
         if (settings.FullScreen && options.Screenshot == null) Raylib.ToggleBorderlessWindowed();
         ApplySettings();
         Steady = options.Screenshot != null;
@@ -112,20 +111,9 @@ sealed class DesktopHost : IDisposable
     {
         HostKeys();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        game.Screen.Width = width;
-        game.Screen.Height = height;
         Raylib.SetTargetFPS(Steady ? 0 : game.Time.TargetFrameRate > 0 ? game.Time.TargetFrameRate : 60);
 
-        devices.Feed(game, controls, layout, settings, cursorLocked, overlayTakesPress, dt);
-        game.Tick(dt);
-        if (!ReferenceEquals(lastScene, game.Scenes.Current))
-        {
-            lastScene = game.Scenes.Current;
-            controls.Forget();
-            audio.ForgetDestroyed();
-        }
-        game.Ui.Layout(layout);
-        controls.Find(layout);
+        play.Run(dt, width, height, settings, cursorLocked, overlayTakesPress);
         ApplyCursor();
         audio.Update();
         services.Advance(dt);
@@ -133,7 +121,7 @@ sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         frame.Scene.DrawCalls = 0;
         frame.Draw(game.Scenes.Current, dt, width, height);
-        ui.Draw(layout, height);
+        ui.Draw(play.Layout, height);
         serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
         if (overlay.Shown) overlay.Draw(game, frame, ui.DrawCalls, dt);
         Raylib.EndDrawing();
@@ -150,7 +138,7 @@ sealed class DesktopHost : IDisposable
             scriptFreed = !locked;
             scriptLocked = locked;
         }
-        bool want = settings.MouseLook && !controls.PanelOpen && !scriptFreed && Raylib.IsWindowFocused() && !Steady;
+        bool want = settings.MouseLook && !play.Controls.PanelOpen && !scriptFreed && Raylib.IsWindowFocused() && !Steady;
         if (want != cursorLocked)
         {
             cursorLocked = want;
@@ -159,7 +147,7 @@ sealed class DesktopHost : IDisposable
             cursorHidden = want;
         }
         // A script may hide a free cursor too, but never while a panel with buttons needs the pointer.
-        bool hide = !cursorLocked && !game.Cursor.Visible && !controls.PanelOpen;
+        bool hide = !cursorLocked && !game.Cursor.Visible && !play.Controls.PanelOpen;
         if (hide == cursorHidden || cursorLocked) return;
         cursorHidden = hide;
         if (hide) Raylib.HideCursor();

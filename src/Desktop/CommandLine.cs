@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cellar.Tools;
 
 namespace Cellar.Desktop;
 
@@ -17,33 +18,50 @@ sealed record Options
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
-    public bool NeedsWindow => !Headless && Check == null && !Help;
+    public bool NeedsWindow => !Headless && Check == null && !Help && !Version;
 }
 
 /// <summary>Reads the command line into options, or says what is wrong with it.</summary>
 static class CommandLine
 {
-    public const string Usage = """
+    public const int MinSide = 64, MaxWidth = 3840, MaxHeight = 2160;
+    public const int MaxFrames = 100_000;
+    public const int DefaultFrames = 60;
+    public const int MaxSeconds = ContentCommands.MaxSceneSeconds;
+
+    public static readonly string Usage = $"""
         usage: cellar [options]
           (no options)          play from the first scene (build index 0)
           --scene N             start from the scene with build index N
-          --size WxH            window size in pixels (default 1280x720)
+          --size WxH            window size in pixels, {MinSide}x{MinSide} to {MaxWidth}x{MaxHeight} (default 1280x720)
           --no-ads              never show the advert cards
           --screenshot PATH     draw --frames N frames, save the last as a PNG at PATH, exit
-          --frames N            frames to draw before the screenshot (default 60)
+          --frames N            frames to draw before the screenshot, 1 to {MaxFrames} (default {DefaultFrames})
           --headless            run without a window (with --scenario, or --scene N --seconds S)
           --scenario FILE       run a scenario file headless and print its probes
-          --seconds S           with --headless: how many simulated seconds to run the scene
+          --seconds S           with --headless: simulated seconds to run the scene, 0 to {MaxSeconds}
           --check [PATH...]     check scene files (default: all of content/), print the problems
+          --version             the program's version
           --help                this text
+        exit codes:
+          0  done
+          1  a problem with the content, a scenario, a file or the screenshot (the message says which)
+          2  a usage error: a bad or missing option value, or options that don't go together
+          3  no window can be opened: no display, or a display without OpenGL
         """;
+
+    // The options each way of running takes; any other is refused rather than ignored.
+    static readonly string[] CheckTakes = ["--check"];
+    static readonly string[] ScenarioTakes = ["--scenario", "--headless"];
+    static readonly string[] HeadlessSceneTakes = ["--headless", "--scene", "--seconds"];
 
     /// The options, or an error message naming the bad argument.
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
-        bool framesGiven = false;
+        var given = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -52,10 +70,16 @@ static class CommandLine
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
                 return args[++i];
             }
+            string? value;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && given.Contains(arg)) return Bad($"{arg} is given twice");
+            given.Add(arg);
             switch (arg)
             {
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };
@@ -64,62 +88,90 @@ static class CommandLine
                     o = o with { NoAds = true };
                     break;
                 case "--scene":
-                    if (NonNegative(Value()) is not int scene) return Bad("--scene needs a build index (0 or more)");
+                    value = Value();
+                    if (Number(value, 0, int.MaxValue) is not int scene) return Bad($"--scene needs a build index, a whole number from 0{Was(value)}");
                     o = o with { Scene = scene };
                     break;
                 case "--frames":
-                    if (NonNegative(Value()) is not int frames || frames == 0) return Bad("--frames needs a number of frames (1 or more)");
+                    value = Value();
+                    if (Number(value, 1, MaxFrames) is not int frames) return Bad($"--frames needs a number of frames from 1 to {MaxFrames}{Was(value)}");
                     o = o with { Frames = frames };
-                    framesGiven = true;
                     break;
                 case "--seconds":
-                    if (NonNegative(Value()) is not int seconds) return Bad("--seconds needs a number of seconds (0 or more)");
+                    value = Value();
+                    if (Number(value, 0, MaxSeconds) is not int seconds) return Bad($"--seconds needs a whole number of seconds from 0 to {MaxSeconds}{Was(value)}");
                     o = o with { Seconds = seconds };
                     break;
                 case "--scenario":
-                    if (Value() is not string scenario) return Bad("--scenario needs a file");
+                    if (FilePath(Value()) is not string scenario) return Bad("--scenario needs a file");
                     o = o with { Scenario = scenario };
                     break;
                 case "--screenshot":
-                    if (Value() is not string shot) return Bad("--screenshot needs a file path");
+                    if (FilePath(Value()) is not string shot) return Bad("--screenshot needs a file path");
+                    if (Directory.Exists(shot)) return Bad($"--screenshot {shot}: that is a folder; give a file path such as {Path.Combine(shot, "shot.png")}");
                     o = o with { Screenshot = shot };
                     break;
                 case "--size":
-                    if (Size(Value()) is not (int w, int h)) return Bad("--size needs WIDTHxHEIGHT, each from 64 to 16384 (for example 1280x720)");
+                    value = Value();
+                    if (Size(value) is not (int w, int h)) return Bad($"--size needs WIDTHxHEIGHT from {MinSide}x{MinSide} to {MaxWidth}x{MaxHeight}, for example 1280x720{Was(value)}");
                     o = o with { Width = w, Height = h };
                     break;
                 case "--check":
                     var paths = new List<string>();
                     while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) paths.Add(args[++i]);
+                    if (paths.Exists(p => FilePath(p) == null)) return Bad("--check takes file or folder paths, none of them empty");
                     o = o with { Check = paths };
                     break;
                 default:
                     return Bad($"unknown option '{arg}'");
             }
         }
-        if (framesGiven && o.Screenshot == null) return Bad("--frames goes with --screenshot");
-        if (o.Screenshot != null && !framesGiven) o = o with { Frames = 60 };
-        if (o.Screenshot != null && o.Headless) return Bad("--screenshot needs a window; leave out --headless");
-        if (o.Scenario != null && !o.Headless) o = o with { Headless = true };
-        if (o.Seconds != null && !o.Headless) return Bad("--seconds goes with --headless");
-        if (o.Headless && o.Scenario == null && o.Seconds == null) return Bad("--headless needs --scenario FILE, or --scene N with --seconds S");
-        if (o.Scenario != null && o.Seconds != null) return Bad("--seconds goes with --scene, not with --scenario (the scenario sets its own length)");
-        if (o.Check != null && (o.Headless || o.Screenshot != null)) return Bad("--check runs alone");
+        if (o.Help || o.Version) return (o, null);
+        if (Conflict(o, given) is string conflict) return Bad(conflict);
+        if (o.Scenario != null) o = o with { Headless = true };
+        if (o.Screenshot != null && o.Frames == 0) o = o with { Frames = DefaultFrames };
         return (o, null);
+    }
+
+    /// Why the given options can't run together, or null when they can.
+    static string? Conflict(Options o, List<string> given)
+    {
+        if (o.Check != null) return Refuse(given, CheckTakes, "--check runs alone; leave out {0}");
+        if (o.Scenario != null) return Refuse(given, ScenarioTakes, "{0} does not go with --scenario (the scenario sets its own scene and length)");
+        if (o.Headless)
+        {
+            if (Refuse(given, HeadlessSceneTakes, "{0} needs a window; leave out --headless") is string e) return e;
+            return o.Seconds == null ? "--headless needs --scenario FILE, or --scene N with --seconds S" : null;
+        }
+        if (o.Seconds != null) return "--seconds goes with --headless";
+        if (o.Frames != 0 && o.Screenshot == null) return "--frames goes with --screenshot";
+        return null;
+    }
+
+    /// The first given option that this way of running doesn't take, in the message.
+    static string? Refuse(List<string> given, string[] takes, string message)
+    {
+        foreach (var option in given)
+            if (Array.IndexOf(takes, option) < 0) return string.Format(CultureInfo.InvariantCulture, message, option);
+        return null;
     }
 
     static (Options?, string?) Bad(string message) => (null, message);
 
-    static int? NonNegative(string? text) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
+    static string Was(string? value) => value == null ? "" : $" (was '{value}')";
+
+    static int? Number(string? text, int min, int max) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max ? n : null;
+
+    /// The text when it can name a file: not empty, no null character.
+    static string? FilePath(string? text) => text is { Length: > 0 } && !text.Contains('\0') ? text : null;
 
     static (int, int)? Size(string? text)
     {
         if (text == null) return null;
         int x = text.IndexOf('x');
         if (x < 0) return null;
-        if (NonNegative(text[..x]) is not int w || NonNegative(text[(x + 1)..]) is not int h) return null;
-        if (w < 64 || h < 64 || w > 16384 || h > 16384) return null;
+        if (Number(text[..x], MinSide, MaxWidth) is not int w || Number(text[(x + 1)..], MinSide, MaxHeight) is not int h) return null;
         return (w, h);
     }
 }

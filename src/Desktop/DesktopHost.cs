@@ -1,3 +1,4 @@
+using Cellar.Engine.Content;
 using System.Numerics;
 using Cellar.Desktop.Devices;
 using Cellar.Desktop.Drawing;
@@ -30,7 +31,12 @@ sealed class DesktopHost : IDisposable
     readonly SettingsFile settingsFile;
     readonly InterfaceRenderer ui;
     readonly HostFrame play;
+    readonly MenuKeys menuKeys = new();
+    readonly MenuFocus focus = new();
     readonly Func<Vector2, bool> overlayTakesPress;
+    readonly LoadErrorScreen errorScreen;
+    (string Title, string Body)? loadError;
+    bool quit;
     GameSettings settings;
     bool cursorLocked;
     bool cursorHidden;
@@ -55,6 +61,7 @@ sealed class DesktopHost : IDisposable
         if (problem != null) game.Log.Warning(problem);
         frame = new Frame(textures);
         overlay = new DebugOverlay(text);
+        errorScreen = new LoadErrorScreen(text);
         audio = new RaylibAudio(contentRoot, game.Log);
         game.Audio = audio;
         services = new DesktopServices(game.Log, showAdverts: !options.NoAds);
@@ -64,7 +71,11 @@ sealed class DesktopHost : IDisposable
         ui = new InterfaceRenderer(text, textures, frame.Targets);
         overlayTakesPress = window => serviceOverlay.PressAt(window, Raylib.GetScreenWidth());
         play = new HostFrame(game, new RaylibDevices());
-        play.SceneChanged += audio.ForgetDestroyed;
+        play.SceneChanged += () =>
+        {
+            audio.ForgetDestroyed();
+            loadError = FailedLoad();
+        };
         if (settings.FullScreen && options.Screenshot == null) Raylib.ToggleBorderlessWindowed();
         ApplySettings();
         Steady = options.Screenshot != null;
@@ -89,16 +100,24 @@ sealed class DesktopHost : IDisposable
     {
         int drawn = 0;
         double last = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose() && !game.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !game.QuitRequested && !quit)
         {
             double now = Raylib.GetTime();
             Step(Steady ? SteadyFrame : (float)(now - last));
             last = now;
             drawn++;
-            if (options.Screenshot != null && drawn >= options.Frames) return SaveScreenshot(options.Screenshot) ? 0 : 1;
+            if (options.Screenshot != null && drawn >= options.Frames) return SaveScreenshot(options.Screenshot) && loadError == null ? 0 : 1;
             if (wantScreenshot) { wantScreenshot = false; SaveScreenshot(Screenshots.NextPath()); }
         }
-        return 0;
+        return loadError == null ? 0 : 1;
+    }
+
+    /// The error screen's text when the scene just loaded had errors.
+    (string, string)? FailedLoad()
+    {
+        if (game.Scenes.Source is not ContentSceneSource source || game.Scenes.Current is not { } scene) return null;
+        if (!source.LastProblems.Any(p => p.IsError)) return null;
+        return LoadErrorScreen.Compose(scene.BuildIndex, scene.Name, source.LastProblems, null);
     }
 
     public const float SteadyFrame = 1f / 60f;
@@ -114,15 +133,21 @@ sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(Steady ? 0 : game.Time.TargetFrameRate > 0 ? game.Time.TargetFrameRate : 60);
 
         play.Run(dt, width, height, settings, cursorLocked, overlayTakesPress);
+        focus.Update(play.Layout, menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
         ApplyCursor();
         audio.Update();
         services.Advance(dt);
 
         Raylib.BeginDrawing();
         frame.Scene.DrawCalls = 0;
-        frame.Draw(game.Scenes.Current, dt, width, height);
-        ui.Draw(play.Layout, height);
-        serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
+        if (loadError is { } error) errorScreen.Draw(error, width, height);
+        else
+        {
+            frame.Draw(game.Scenes.Current, dt, width, height);
+            ui.Draw(play.Layout, height);
+            if (focus.Focused != null) ui.DrawFocus(focus.FocusedRect, height);
+            serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
+        }
         if (overlay.Shown) overlay.Draw(game, frame, ui.DrawCalls, dt);
         Raylib.EndDrawing();
         frame.EndFrame();
@@ -166,6 +191,7 @@ sealed class DesktopHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F5)) ChangeSettings(settings with { MouseLook = !settings.MouseLook });
         if (Raylib.IsKeyPressed(KeyboardKey.F6)) ChangeSettings(settings with { ReducedFlashing = !settings.ReducedFlashing });
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) wantScreenshot = true;
+        if (loadError != null && Raylib.IsKeyPressed(KeyboardKey.Escape)) quit = true;
     }
 
     bool SaveScreenshot(string path)

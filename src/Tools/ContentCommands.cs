@@ -15,6 +15,9 @@ public static class ContentCommands
     /// Frame length of a headless scene run.
     public const double SceneRunFrame = 1.0 / 60.0;
 
+    /// The longest headless scene run, as long as the longest scenario.
+    public const int MaxSceneSeconds = (int)ScenarioReader.MaxSeconds;
+
     /// cellar --check [PATH...]: prints every problem, then a summary; 1 if there was an error.
     public static int Check(IReadOnlyList<string> paths, TextWriter output, Assembly[] scriptAssemblies, string? contentRoot = null)
     {
@@ -69,6 +72,11 @@ public static class ContentCommands
             output.WriteLine($"t={ScenarioRunner.Time(line.Time)} {DebugLog.Format(line)}");
         };
         game.Scenes.LoadNow(buildIndex);
+        if (source.LastProblems.Any(p => p.IsError))
+        {
+            output.WriteLine($"scene {buildIndex} ({source.NameOf(buildIndex)}) did not load; it did not run");
+            return 1;
+        }
         long frames = (long)System.Math.Ceiling(seconds / SceneRunFrame - 1e-9);
         for (long i = 0; i < frames; i++) game.Tick(SceneRunFrame);
         output.WriteLine($"ran scene {buildIndex} ({source.NameOf(buildIndex)}) for {ScenarioRunner.Time(game.Time.Now)} s, {frames} frame(s)");

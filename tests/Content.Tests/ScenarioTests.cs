@@ -172,6 +172,8 @@ public sealed class HeadlessSceneRunTests
 
         Assert.Equal(1, code);
         Assert.Contains("t=0 error: content/scenes/a.yaml:4:9: unknown component type 'Lantern'", output.ToString());
+        Assert.Contains("scene 0 (a) did not load; it did not run", output.ToString());
+        Assert.DoesNotContain("ran scene", output.ToString());
     }
 
     [Fact]

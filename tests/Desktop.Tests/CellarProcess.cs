@@ -10,9 +10,10 @@ static class CellarProcess
     static string Dll => Path.Combine(AppContext.BaseDirectory, "cellar.dll");
 
     /// Runs cellar with arguments; display null keeps the test's DISPLAY, "" removes it.
-    public static Result Run(string[] args, string? display = null, int timeoutSeconds = 120)
+    public static Result Run(string[] args, string? display = null, int timeoutSeconds = 120, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         start.ArgumentList.Add(Dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         // The player's own settings stay out of tests.

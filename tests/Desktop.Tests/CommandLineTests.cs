@@ -51,26 +51,45 @@ public class CommandLineTests
         Assert.False(o.NeedsWindow);
     }
 
+    [Fact]
+    public void HelpAndVersionWinOverTheRest()
+    {
+        Assert.True(CommandLine.Parse(["--scene", "1", "--help"]).Options!.Help);
+        Assert.True(CommandLine.Parse(["--version", "--headless"]).Options!.Version);
+    }
+
     [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("unknown option 'extra'", "extra")]
+    [InlineData("--scene is given twice", "--scene", "1", "--scene", "2")]
     [InlineData("--scene needs", "--scene")]
-    [InlineData("--scene needs", "--scene", "-1")]
+    [InlineData("--scene needs a build index, a whole number from 0 (was '-1')", "--scene", "-1")]
     [InlineData("--scene needs", "--scene", "two")]
     [InlineData("--scene needs", "--scene", "--no-ads")]
     [InlineData("--size needs", "--size", "1280")]
     [InlineData("--size needs", "--size", "1280x")]
-    [InlineData("--size needs", "--size", "10x10")]
-    [InlineData("--size needs", "--size", "99999x720")]
-    [InlineData("--frames needs", "--screenshot", "a.png", "--frames", "0")]
+    [InlineData("--size needs WIDTHxHEIGHT from 64x64 to 3840x2160", "--size", "10x10")]
+    [InlineData("(was '16384x16384')", "--size", "16384x16384")]
+    [InlineData("--frames needs a number of frames from 1 to 100000", "--screenshot", "a.png", "--frames", "0")]
     [InlineData("--frames goes with --screenshot", "--frames", "10")]
-    [InlineData("--screenshot needs a window", "--screenshot", "a.png", "--headless")]
+    [InlineData("--screenshot needs a window; leave out --headless", "--screenshot", "a.png", "--headless", "--seconds", "1")]
     [InlineData("--screenshot needs a file", "--screenshot")]
+    [InlineData("--screenshot needs a file", "--screenshot", "")]
+    [InlineData("that is a folder", "--screenshot", "/")]
     [InlineData("--scenario needs a file", "--scenario")]
+    [InlineData("--scenario needs a file", "--scenario", "")]
+    [InlineData("--check takes file or folder paths, none of them empty", "--check", "")]
     [InlineData("--seconds goes with --headless", "--seconds", "3")]
-    [InlineData("--check runs alone", "--check", "--headless", "--seconds", "1")]
+    [InlineData("--seconds needs a whole number of seconds from 0 to 86400 (was '86401')", "--headless", "--seconds", "86401")]
+    [InlineData("from 0 to 86400 (was '1e9')", "--headless", "--seconds", "1e9")]
+    [InlineData("--check runs alone; leave out --headless", "--check", "--headless", "--seconds", "1")]
+    [InlineData("--check runs alone; leave out --scene", "--scene", "1", "--check", "a.yaml")]
     [InlineData("--headless needs --scenario", "--headless")]
-    [InlineData("--seconds goes with --scene", "--scenario", "s.yaml", "--seconds", "2")]
+    [InlineData("--size needs a window", "--headless", "--scene", "0", "--seconds", "1", "--size", "800x600")]
+    [InlineData("--seconds does not go with --scenario", "--scenario", "s.yaml", "--seconds", "2")]
+    [InlineData("--screenshot does not go with --scenario", "--scenario", "s.yaml", "--screenshot", "a.png")]
+    [InlineData("--scene does not go with --scenario", "--scene", "1", "--scenario", "s.yaml")]
+    [InlineData("--no-ads does not go with --scenario", "--scenario", "s.yaml", "--no-ads")]
     public void BadArgumentsSayWhatIsWrong(string expected, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

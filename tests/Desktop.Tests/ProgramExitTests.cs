@@ -3,28 +3,42 @@ namespace Cellar.Desktop.Tests;
 /// <summary>The exit codes of the cellar executable, run as a child process.</summary>
 public class ProgramExitTests
 {
-    [Fact]
-    public void BadOptionPrintsUsageAndExitsTwo()
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("--seconds needs a whole number of seconds from 0 to 86400", "--headless", "--seconds", "86401")]
+    [InlineData("--scene 99: the scene list holds", "--headless", "--scene", "99", "--seconds", "1")]
+    public void UsageErrorsGoToStandardErrorAndExitTwo(string expected, params string[] args)
     {
-        var run = CellarProcess.Run(["--bogus"]);
+        var run = CellarProcess.Run(args, display: "");
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("unknown option '--bogus'", run.Error);
-        Assert.Contains("usage: cellar", run.Error);
+        Assert.Contains(expected, run.Error);
+        Assert.Contains("cellar --help", run.Error);
+        Assert.Equal("", run.Output);
     }
 
     [Fact]
     public void NoDisplayAndNoHeadlessExitsThreeWithAMessage()
     {
+        if (!OperatingSystem.IsLinux()) return;
         var run = CellarProcess.Run([], display: "");
         Assert.Equal(3, run.ExitCode);
         Assert.Contains("no display", run.Error);
     }
 
     [Fact]
-    public void HelpExitsZero()
+    public void HelpListsTheExitCodes()
     {
         var run = CellarProcess.Run(["--help"], display: "");
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("--screenshot PATH", run.Output);
+        Assert.Contains("3  no window can be opened", run.Output);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersion()
+    {
+        var run = CellarProcess.Run(["--version"], display: "");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^cellar \d+\.\d+\.\d+", run.Output);
     }
 }

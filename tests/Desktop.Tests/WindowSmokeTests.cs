@@ -1,11 +1,10 @@
 using Cellar.Engine.Content;
 using Raylib_cs;
-using Xunit.Abstractions;
 
 namespace Cellar.Desktop.Tests;
 
 /// <summary>Each shipped scene opens in a real window and draws a picture that is not blank. Needs a display (CI runs under xvfb-run).</summary>
-public class WindowSmokeTests(ITestOutputHelper output)
+public class WindowSmokeTests
 {
     public static TheoryData<int> BuildIndices()
     {
@@ -15,15 +14,10 @@ public class WindowSmokeTests(ITestOutputHelper output)
         return data;
     }
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(BuildIndices))]
     public void SceneDrawsAPictureThatIsNotBlank(int buildIndex)
     {
-        if (!DisplayCheck.CanOpenDisplay())
-        {
-            output.WriteLine("skipped: no display (run under xvfb-run to include this test)");
-            return;
-        }
         string shot = Path.Combine(Path.GetTempPath(), $"cellar-smoke-{Environment.ProcessId}-{buildIndex}.png");
         try
         {

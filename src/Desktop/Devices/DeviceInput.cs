@@ -19,6 +19,7 @@ namespace Cellar.Desktop.Devices;
 sealed class DeviceInput
 {
     public const string ActionButton = "Action";
+    public const string SubmitButton = "Submit";
     const int MouseFinger = 0;
     const int MouseLookFinger = 8;
     const int PadLookFinger = 9;
@@ -33,6 +34,22 @@ sealed class DeviceInput
         (KeyboardKey.E, "E"), (KeyboardKey.Escape, "Escape"), (KeyboardKey.Space, "Space"),
         (KeyboardKey.W, "W"), (KeyboardKey.A, "A"), (KeyboardKey.S, "S"), (KeyboardKey.D, "D"),
         (KeyboardKey.Up, "UpArrow"), (KeyboardKey.Down, "DownArrow"), (KeyboardKey.Left, "LeftArrow"), (KeyboardKey.Right, "RightArrow"),
+    ];
+
+    // What a player presses at a title ("press any key"): letters, digits, Enter, Space and the arrows, and
+    // the pad's face buttons and d-pad. Not Esc or Start, which pause and continue, nor the host's F keys.
+    internal static readonly KeyboardKey[] SubmitKeys =
+    [
+        .. Enumerable.Range((int)KeyboardKey.A, 26).Select(k => (KeyboardKey)k),
+        .. Enumerable.Range((int)KeyboardKey.Zero, 10).Select(k => (KeyboardKey)k),
+        KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space,
+        KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
+    ];
+
+    static readonly GamepadButton[] SubmitPadButtons =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
     ];
 
     // Keys that type a value into a shown panel of keys (a keypad, a dial): the digits, and Backspace as "C".
@@ -118,6 +135,7 @@ sealed class DeviceInput
         bool action = devices.KeyDown(KeyboardKey.E) || (pad && devices.PadDown(GamepadButton.RightFaceDown))
             || (cursorLocked && devices.MouseDown(MouseButton.Left));
         requests.Hold(ActionButton, action);
+        requests.Hold(SubmitButton, SubmitHeld(pad));
         if (action && !actionHeld && HostControls.Usable(controls.Action)) requests.Click(controls.Action!);
         actionHeld = action;
 
@@ -163,6 +181,16 @@ sealed class DeviceInput
 
     static Vector2 Look(Vector2 delta, GameSettings settings) =>
         new(delta.X * settings.LookSensitivity, delta.Y * settings.LookSensitivity * (settings.InvertLook ? -1 : 1));
+
+    bool SubmitHeld(bool pad)
+    {
+        foreach (var key in SubmitKeys)
+            if (devices.KeyDown(key)) return true;
+        if (!pad) return false;
+        foreach (var button in SubmitPadButtons)
+            if (devices.PadDown(button)) return true;
+        return false;
+    }
 
     /// WASD and the arrows as a direction pushed to the rim (y up), zero when none or opposite keys.
     Vector2 KeyDirection()

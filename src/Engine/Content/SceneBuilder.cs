@@ -22,6 +22,9 @@ sealed class SceneBuilder
     readonly Dictionary<string, ObjectNode> siblingNames = new(StringComparer.Ordinal);
     readonly HashSet<string> texts;
 
+    /// Where in the files each built object was written, for checks that name objects by their lines.
+    public readonly Dictionary<GameObject, Where> Origins = new(ReferenceEqualityComparer.Instance);
+
     public SceneBuilder(ResolvedPaths paths, ComponentRegistry registry, ProblemList problems, SceneReader reader, HashSet<string> texts)
     {
         this.paths = paths;
@@ -121,6 +124,7 @@ sealed class SceneBuilder
         obj.Transform.LocalScale = node.Scale;
         if (!node.Active) obj.SetActive(false);
         built[node] = obj;
+        Origins[obj] = node.At;
         foreach (var c in node.Components)
         {
             Component component;

@@ -5,8 +5,9 @@ namespace Cellar.Engine.Content;
 /// <summary>What reading a content file gave: detached objects (none if there was an error) and every problem.</summary>
 public sealed class LoadResult
 {
-    internal LoadResult(IReadOnlyList<GameObject> roots, ProblemList problems, IReadOnlyCollection<string> texts)
+    internal LoadResult(IReadOnlyList<GameObject> roots, ProblemList problems, IReadOnlyCollection<string> texts, IReadOnlyDictionary<GameObject, Where> origins)
     {
+        Origins = origins;
         Roots = problems.HasErrors ? [] : roots;
         Problems = problems.All;
         HasErrors = problems.HasErrors;
@@ -22,6 +23,9 @@ public sealed class LoadResult
 
     /// Every text value the file set on a field, for checking the font.
     public IReadOnlyCollection<string> Texts { get; }
+
+    /// Where in the files each object was written.
+    internal IReadOnlyDictionary<GameObject, Where> Origins { get; }
 
     /// Puts the roots into a scene, in file order.
     public void AddTo(Scene scene)
@@ -78,11 +82,13 @@ public sealed class SceneLoader
     {
         var texts = new HashSet<string>(StringComparer.Ordinal);
         var roots = new List<GameObject>();
+        IReadOnlyDictionary<GameObject, Where> origins = new Dictionary<GameObject, Where>();
         if (file != null)
         {
             var paths = new ResolvedPaths(root, problems);
             var reader = new SceneReader(paths, registry, problems);
             var builder = new SceneBuilder(paths, registry, problems, reader, texts);
+            origins = builder.Origins;
             // A file past a limit is reported as such and not built: what was read of it is cut short.
             if (isPrefab)
             {
@@ -90,6 +96,6 @@ public sealed class SceneLoader
             }
             else if (reader.ReadScene(file) is var nodes && !reader.OverLimit) roots = builder.BuildScene(nodes);
         }
-        return new LoadResult(roots, problems, texts);
+        return new LoadResult(roots, problems, texts, origins);
     }
 }

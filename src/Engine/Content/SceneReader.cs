@@ -8,7 +8,7 @@ namespace Cellar.Engine.Content;
 /// </summary>
 sealed class SceneReader
 {
-    static readonly string[] ObjectKeys = ["name", "tag", "active", "transform", "components", "children"];
+    static readonly string[] ObjectKeys = ["name", "tag", "active", "transform", "components", "children", "room", "wall", "stair"];
     static readonly string[] IncludeKeys = ["prefab", "name", "tag", "active", "transform", "fields"];
 
     readonly ResolvedPaths paths;
@@ -16,6 +16,7 @@ sealed class SceneReader
     readonly ProblemList problems;
     readonly Dictionary<string, YamlFile?> prefabFiles = new(StringComparer.Ordinal);
     readonly List<string> includeStack = new();
+    readonly FloorPlan floorPlan;
     int objectCount;
     int expanded;
 
@@ -24,6 +25,7 @@ sealed class SceneReader
         this.paths = paths;
         this.registry = registry;
         this.problems = problems;
+        floorPlan = new FloorPlan(registry, problems, this);
     }
 
     /// Whether the load broke the object or expansion limit: what was read is cut short, and not worth building.
@@ -113,6 +115,7 @@ sealed class SceneReader
                 case "name": break;
                 case "tag" or "active" or "transform": ReadCommon(obj, key, value, file); break;
                 case "components": ReadComponents(obj, value, file, scope); break;
+                case "room" or "wall" or "stair": floorPlan.Expand(obj, key, value, file); break;
                 case "children":
                     if (YamlNodes.Sequence(value, file.Display, problems, "children") is not { } kids) break;
                     foreach (var kid in kids)

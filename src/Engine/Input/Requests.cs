@@ -15,6 +15,7 @@ public sealed class Requests
     readonly List<Request> inputs = new();
     readonly List<Request> interfaceRequests = new();
     readonly List<Delivery> delivered = new();
+    readonly List<(Component Target, string Method, Action Call)> calls = new();
 
     /// Told of each request as the frame delivers it, when it changed something (a recorder listens).
     public event Action<Request>? Taken;
@@ -75,6 +76,10 @@ public sealed class Requests
     /// Writes a text element's value (the host's key list).
     public void Write(Text text, string value) => interfaceRequests.Add(new Request(RequestKind.Write, Target: text, Text: value));
 
+    /// Asks for a call of a component's method, as another script or a timeline would make it; what it
+    /// throws is reported as a hook's error would be.
+    public void Call(Component target, string method, Action call) => calls.Add((target, method, call));
+
     // ---- outcomes ----
 
     /// The interface requests the last frame delivered, in order, and whether each was taken.
@@ -105,10 +110,24 @@ public sealed class Requests
         }
     }
 
+    // After the interface requests: every call posted since the last frame, in the order posted.
+    internal void DeliverCalls(Game game)
+    {
+        if (calls.Count == 0) return;
+        var batch = calls.ToArray();
+        calls.Clear();
+        foreach (var (target, method, call) in batch)
+        {
+            try { call(); }
+            catch (Exception e) { game.Report(e, target, method); }
+        }
+    }
+
     internal void Clear()
     {
         inputs.Clear();
         interfaceRequests.Clear();
+        calls.Clear();
     }
 
     static bool Apply(Game game, in Request r)

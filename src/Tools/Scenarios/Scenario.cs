@@ -14,6 +14,9 @@ public sealed class Scenario
     /// Full path of the scene file, when the scenario names one.
     public string? SceneFile { get; init; }
 
+    /// The run's own build list, in place of content/scenes.yaml; null for that one.
+    public IReadOnlyList<SceneEntry>? SceneList { get; init; }
+
     public double FrameSeconds { get; init; } = 0.02;
 
     /// The frame lengths one by one, when they vary (a recorded play); after the list, its last length.
@@ -46,10 +49,16 @@ public sealed class Scenario
         return frame <= list.Count ? starts[frame] : starts[^1] + (frame - list.Count) * list[^1];
     }
 
+    /// The fixed physics step for the run.
+    public double PhysicsStep { get; init; } = Engine.Core.GameTime.FixedStep;
+
     /// Time the run lasts; at least the time of the last step.
     public double Until { get; init; }
 
     public int Seed { get; init; } = 1;
+
+    /// What the game's random source returns first, in order, before the seed takes over.
+    public IReadOnlyList<float> RandomDraws { get; init; } = [];
 
     /// Steps in time order (steps at one time keep the file's order).
     public required IReadOnlyList<Step> Steps { get; init; }
@@ -80,9 +89,6 @@ public sealed record SliderStep(double At, int Line, string Path, float Value) :
 
 /// Writes a text element's value, as the host writes its key list.
 public sealed record WriteStep(double At, int Line, string Path, string Text) : Step(At, Line);
-
-/// The screen size the game sees from the next frame on.
-public sealed record ScreenStep(double At, int Line, int Width, int Height) : Step(At, Line);
 
 /// Expects the click on the path posted at the same time to be refused (hidden or not interactable).
 public sealed record RefusedStep(double At, int Line, string Path) : Step(At, Line);

@@ -42,10 +42,11 @@ public sealed class ScenarioRunner
         return scenario == null ? Rejected(problems, output) : Run(scenario, output);
     }
 
-    public ScenarioResult RunText(string text, string display, TextWriter? output = null)
+    /// Runs a scenario held in a string; its scenes: paths are relative to the folder given, else to content/.
+    public ScenarioResult RunText(string text, string display, TextWriter? output = null, string? folder = null)
     {
         var problems = new ProblemList();
-        var scenario = ScenarioReader.ReadText(text, display, loader, problems);
+        var scenario = ScenarioReader.ReadText(text, display, loader, problems, folder);
         return scenario == null ? Rejected(problems, output) : Run(scenario, output);
     }
 
@@ -62,13 +63,19 @@ public sealed class ScenarioRunner
     {
         var run = new RunState(scenario, loader.Registry, output);
         var game = new Game(scenario.Seed);
+        game.Time.FixedDeltaTime = scenario.PhysicsStep;
+        game.Random.Preset(scenario.RandomDraws);
         prepare?.Invoke(game);
-        return new ScenarioPlayback(scenario, game, run, Load(scenario, game, run));
+        bool loaded = Load(scenario, game, run);
+        if (loaded) run.Started(game);
+        return new ScenarioPlayback(scenario, game, run, loaded);
     }
 
     bool Load(Scenario scenario, Game game, RunState run)
     {
-        var source = ContentSceneSource.Open(loader.Root, loader.Registry, out var listProblems);
+        IReadOnlyList<Problem> listProblems = [];
+        var source = scenario.SceneList is { } own ? new ContentSceneSource(loader, SceneCatalog.Of(own))
+            : ContentSceneSource.Open(loader.Root, loader.Registry, out listProblems);
         game.Scenes.Source = source;
         IReadOnlyList<Problem> problems;
         if (scenario.SceneIndex is int index)
@@ -108,7 +115,11 @@ public sealed class ScenarioRunner
     {
         readonly List<string> lines = new();
         readonly List<string> failures = new();
+        readonly RunMarks marks = new();
         int expectations, held;
+
+        /// The run's scene is in place: counts over the run start here.
+        public void Started(Game game) => marks.Start(game);
 
         public ScenarioResult Result(Game? game) => new(failures.Count == 0, expectations, held, failures, lines, game);
 
@@ -187,6 +198,10 @@ public sealed class ScenarioRunner
                     refusals.Add(refused);
                     break;
                 case ProbeStep probe: Probe(probe, game, now); break;
+                case MarkStep mark: marks.Mark(mark.Kind, game); break;
+                case SetStep or ShowStep or ColliderStep or CallStep or LoadStep or ScreenStep or PlayStep:
+                    if (StateStepRunner.Apply(step, game) is var (expected, was)) Failed(step, now, expected, was);
+                    break;
             }
         }
 

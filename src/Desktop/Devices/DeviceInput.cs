@@ -59,11 +59,8 @@ sealed class DeviceInput
         (KeyboardKey.Five, "5"), (KeyboardKey.Six, "6"), (KeyboardKey.Seven, "7"), (KeyboardKey.Eight, "8"), (KeyboardKey.Nine, "9"),
         (KeyboardKey.Kp0, "0"), (KeyboardKey.Kp1, "1"), (KeyboardKey.Kp2, "2"), (KeyboardKey.Kp3, "3"), (KeyboardKey.Kp4, "4"),
         (KeyboardKey.Kp5, "5"), (KeyboardKey.Kp6, "6"), (KeyboardKey.Kp7, "7"), (KeyboardKey.Kp8, "8"), (KeyboardKey.Kp9, "9"),
-        (KeyboardKey.Backspace, "C"),
+        (KeyboardKey.Backspace, PanelKeys.Clear),
     ];
-
-    // Esc on a panel whose keys take "Q" (the keypad's close key) presses that key instead of pausing.
-    const string QuitKey = "Q";
 
     readonly IDevices devices;
     readonly LookFinger mouseLook = new(MouseLookFinger);
@@ -128,7 +125,7 @@ sealed class DeviceInput
     }
 
     // E (or the pad's A, or a click with a locked cursor) holds "Action" and presses the action button;
-    // Esc (or Start) presses continue or pause; digits type into a shown panel of keys.
+    // Esc (or Start) presses continue, a keypad's close key or pause; digits type into a shown panel of keys.
     void FeedButtons(Requests requests, HostControls controls, bool cursorLocked)
     {
         bool pad = devices.PadAvailable;
@@ -139,10 +136,12 @@ sealed class DeviceInput
         if (action && !actionHeld && HostControls.Usable(controls.Action)) requests.Click(controls.Action!);
         actionHeld = action;
 
-        if (devices.KeyPressed(KeyboardKey.Escape) && controls.TakesText(QuitKey)) requests.Enter(QuitKey);
-        else if (devices.KeyPressed(KeyboardKey.Escape) || (pad && devices.PadPressed(GamepadButton.MiddleRight)))
+        bool escape = devices.KeyPressed(KeyboardKey.Escape);
+        if (escape || (pad && devices.PadPressed(GamepadButton.MiddleRight)))
         {
+            // Esc closes an open keypad before it pauses; the pause panel's continue comes first.
             if (HostControls.Usable(controls.Continue)) requests.Click(controls.Continue!);
+            else if (escape && controls.TakesText(PanelKeys.Close)) requests.Enter(PanelKeys.Close);
             else if (HostControls.Usable(controls.Pause)) requests.Click(controls.Pause!);
         }
         foreach (var (key, text) in TypedKeys)

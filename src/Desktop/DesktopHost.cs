@@ -35,6 +35,8 @@ sealed class DesktopHost : IDisposable
     readonly InterfaceRenderer ui;
     readonly HostControls controls = new();
     readonly DeviceInput devices = new();
+    readonly MenuKeys menuKeys = new();
+    readonly MenuFocus focus = new();
     readonly List<UiElement> layout = new(256);
     readonly Func<Vector2, bool> overlayTakesPress;
     readonly LoadErrorScreen errorScreen;
@@ -161,6 +163,7 @@ sealed class DesktopHost : IDisposable
         }
         game.Ui.Layout(layout);
         controls.Find(layout);
+        focus.Update(layout, menuKeys.Read(HostControls.Usable(controls.Action)), game.Requests);
         ApplyCursor();
         audio.Update();
         services.Advance(dt);
@@ -173,6 +176,7 @@ sealed class DesktopHost : IDisposable
         {
             frame.Draw(game.Scenes.Current, dt, width, height);
             ui.Draw(layout, height);
+            if (focus.Focused != null) ui.DrawFocus(focus.FocusedRect, height);
             serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
         }
         notice.Draw(width, height);

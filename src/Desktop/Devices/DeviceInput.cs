@@ -46,6 +46,14 @@ sealed class DeviceInput
         KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
     ];
 
+    // The keys that type a value on a shown panel of keys (a keypad), top row and number pad alike.
+    static readonly (KeyboardKey Key, string Value)[] PanelKeyValues =
+    [
+        .. Enumerable.Range(0, 10).Select(d => ((KeyboardKey)((int)KeyboardKey.Zero + d), d.ToString())),
+        .. Enumerable.Range(0, 10).Select(d => ((KeyboardKey)((int)KeyboardKey.Kp0 + d), d.ToString())),
+        (KeyboardKey.Backspace, PanelKeys.Clear),
+    ];
+
     static readonly GamepadButton[] SubmitPadButtons =
     [
         GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
@@ -107,9 +115,16 @@ sealed class DeviceInput
         if (action && !actionHeld && HostControls.Usable(controls.Action)) controls.Action!.Click();
         actionHeld = action;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight)))
+        foreach (var (key, value) in PanelKeyValues)
+            if (Raylib.IsKeyPressed(key) && PanelKeys.BoundTo(layout, value) is { } panelKey) game.Requests.Click(panelKey);
+
+        bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        if (escape || (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight)))
         {
+            // Esc closes an open keypad before it pauses; the pause panel's continue comes first.
+            var close = escape ? PanelKeys.BoundTo(layout, PanelKeys.Close) : null;
             if (HostControls.Usable(controls.Continue)) controls.Continue!.Click();
+            else if (close != null) game.Requests.Click(close);
             else if (HostControls.Usable(controls.Pause)) controls.Pause!.Click();
         }
     }

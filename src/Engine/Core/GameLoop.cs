@@ -20,7 +20,7 @@ public sealed class GameLoop
     public void Tick(double elapsed)
     {
         using var running = RunningGame.Enter(game);
-        AdvanceClock(elapsed);
+        StartClock(elapsed);
         game.Input.BeginFrame();
         game.Hooks.RunPendingStarts();
         RunPhysicsSteps();
@@ -30,14 +30,16 @@ public sealed class GameLoop
         game.Animation.Sample();
         game.Hooks.RunLateUpdates();
         game.Scenes.ApplyPending();
+        game.Time.EndFrame();
     }
 
-    void AdvanceClock(double elapsed)
+    // The frame reads the time it starts at; its length goes to the physics steps' account.
+    void StartClock(double elapsed)
     {
         elapsed = System.Math.Clamp(elapsed, 0.0, GameTime.MaxFrameTime);
         var time = game.Time;
         time.FrameCount++;
-        time.Now += elapsed;
+        time.NextFrameAt = time.Now + elapsed;
         time.FrameDeltaTime = (float)elapsed;
         accumulator += elapsed;
     }
@@ -45,9 +47,10 @@ public sealed class GameLoop
     // As many fixed steps as the accumulated time holds; inside each, the elapsed time is the step's.
     void RunPhysicsSteps()
     {
-        while (accumulator + StepTolerance >= GameTime.FixedStep)
+        double step = game.Time.FixedDeltaTime;
+        while (accumulator + StepTolerance >= step)
         {
-            accumulator -= GameTime.FixedStep;
+            accumulator -= step;
             game.Time.InPhysicsStep = true;
             game.Hooks.RunFixedUpdates();
             game.Physics.Step();

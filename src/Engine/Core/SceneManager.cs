@@ -42,6 +42,9 @@ public sealed class SceneManager
 
     public Scene? Current { get; private set; }
 
+    /// Scenes loaded by build index so far, the first one included.
+    public int LoadCount { get; private set; }
+
     /// Build index asked for this frame, if any.
     public int? Pending => pending;
 
@@ -63,9 +66,10 @@ public sealed class SceneManager
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
         pending = null;
         Unload();
+        LoadCount++;
         var scene = new Scene(game, buildIndex, Source.NameOf(buildIndex));
         Current = scene;
-        game.Time.SceneLoadedAt = game.Time.Now;
+        game.Time.SceneLoadedAt = game.Time.NextFrameAt;
         Source.Build(buildIndex, scene);
         return scene;
     }
@@ -76,7 +80,7 @@ public sealed class SceneManager
         pending = null;
         Unload();
         Current = new Scene(game, -1, name);
-        game.Time.SceneLoadedAt = game.Time.Now;
+        game.Time.SceneLoadedAt = game.Time.NextFrameAt;
         return Current;
     }
 

@@ -1,3 +1,4 @@
+using Cellar.Engine.Core;
 using Cellar.Engine.Ui;
 
 namespace Cellar.Engine.Input;
@@ -10,6 +11,7 @@ public sealed class Requests
 {
     readonly List<Button> clicks = new();
     readonly List<(Button Button, bool Accepted)> delivered = new();
+    readonly List<(Component Target, string Method, Action Call)> calls = new();
 
     /// Asks for a click on the button, as a pointer would make it.
     public void Click(Button button) => clicks.Add(button);
@@ -25,6 +27,23 @@ public sealed class Requests
         var batch = clicks.ToArray();
         clicks.Clear();
         foreach (var button in batch) delivered.Add((button, button.Click()));
+    }
+
+    /// Asks for a call of a component's method, as another script or a timeline would make it; what it
+    /// throws is reported as a hook's error would be.
+    public void Call(Component target, string method, Action call) => calls.Add((target, method, call));
+
+    // After the clicks: every call posted since the last frame, in the order posted.
+    internal void DeliverCalls(Game game)
+    {
+        if (calls.Count == 0) return;
+        var batch = calls.ToArray();
+        calls.Clear();
+        foreach (var (target, method, call) in batch)
+        {
+            try { call(); }
+            catch (Exception e) { game.Report(e, target, method); }
+        }
     }
 
     internal void Clear() => clicks.Clear();

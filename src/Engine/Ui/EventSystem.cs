@@ -85,6 +85,7 @@ public sealed class EventSystem
         overCount = 0;
         ReleaseHiddenCaptures();
         game.Requests.DeliverClicks();
+        game.Requests.DeliverCalls(game);
         if (canvases.Count == 0) return;
 
         Layout(elements);

@@ -14,12 +14,21 @@ public sealed class Scenario
     /// Full path of the scene file, when the scenario names one.
     public string? SceneFile { get; init; }
 
+    /// The run's own build list, in place of content/scenes.yaml; null for that one.
+    public IReadOnlyList<SceneEntry>? SceneList { get; init; }
+
     public double FrameSeconds { get; init; } = 0.02;
+
+    /// The fixed physics step for the run.
+    public double PhysicsStep { get; init; } = Engine.Core.GameTime.FixedStep;
 
     /// Time the run lasts; at least the time of the last step.
     public double Until { get; init; }
 
     public int Seed { get; init; } = 1;
+
+    /// What the game's random source returns first, in order, before the seed takes over.
+    public IReadOnlyList<float> RandomDraws { get; init; } = [];
 
     /// Steps in time order (steps at one time keep the file's order).
     public required IReadOnlyList<Step> Steps { get; init; }

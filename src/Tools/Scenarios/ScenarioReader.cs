@@ -1,48 +1,56 @@
 using Cellar.Engine.Content;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
+using Cellar.Engine.Core;
 
 namespace Cellar.Tools.Scenarios;
 
 /// <summary>Reads scenario files; reports every problem as file:line:column and returns no scenario if there was one.</summary>
 public static class ScenarioReader
 {
-    static readonly string[] TopKeys = ["scene", "frame", "until", "seed", "steps"];
+    static readonly string[] TopKeys = ["scene", "scenes", "frame", "step", "until", "seed", "random", "steps"];
+    static readonly string[] InputActions = ["hold", "release", "key", "finger", "click", "stick", "turn", "move"];
+    static readonly string StepActions = string.Join(", ", [.. InputActions, .. StateStepReader.Actions, "expect", "print"]);
     static readonly string[] ProbeKeys = ["shown", "hidden", "field", "collider", "playing", "log", "call"];
     const int MaxSteps = 100_000;
+    const double MinPhysicsStep = 0.001;
     internal const double MaxSeconds = 24 * 3600;
 
     /// A run stops here however short its frames: a tiny frame over a long time would never end.
     public const long MaxFrames = 1_000_000;
 
-    /// Problems of a scenario file already read, for the checker.
-    public static IReadOnlyList<Problem> Check(YamlFile file, SceneLoader loader)
+    /// Problems of a scenario file already read (from the given folder), for the checker.
+    public static IReadOnlyList<Problem> Check(YamlFile file, string folder, SceneLoader loader)
     {
         var problems = new ProblemList();
-        Read(file, loader, problems);
+        Read(file, folder, loader, problems);
         return problems.All;
     }
 
     public static Scenario? Read(string fullPath, SceneLoader loader, ProblemList problems)
     {
         var file = YamlFile.Read(fullPath, loader.Root.Display(fullPath), problems);
-        return file == null ? null : Read(file, loader, problems);
+        return file == null ? null : Read(file, Path.GetDirectoryName(fullPath)!, loader, problems);
     }
 
-    public static Scenario? ReadText(string text, string display, SceneLoader loader, ProblemList problems)
+    /// A scenario held in a string; its scenes: paths are relative to the folder given, else to content/.
+    public static Scenario? ReadText(string text, string display, SceneLoader loader, ProblemList problems, string? folder = null)
     {
         var file = YamlFile.Parse(text, display, problems);
-        return file == null ? null : Read(file, loader, problems);
+        return file == null ? null : Read(file, folder ?? loader.Root.Directory, loader, problems);
     }
 
-    static Scenario? Read(YamlFile file, SceneLoader loader, ProblemList problems)
+    static Scenario? Read(YamlFile file, string folder, SceneLoader loader, ProblemList problems)
     {
         string f = file.Display;
         if (YamlNodes.Mapping(file.Root, f, problems, "a scenario") is not { } map) return null;
         int? sceneIndex = null;
         string? sceneFile = null;
+        Where? sceneIndexAt = null;
+        IReadOnlyList<SceneEntry>? sceneList = null;
         double frame = 0.02, until = 0;
+        double physicsStep = GameTime.FixedStep;
+        float[] draws = [];
         int seed = 1;
         var steps = new List<Step>();
         // Where the run's length is set: the until value, or the latest step.
@@ -57,15 +65,17 @@ public static class ScenarioReader
                     hasScene = true;
                     if (YamlNodes.TryInt(value, out int index))
                     {
-                        var catalog = SceneCatalog.Read(loader.Root, new ProblemList());
-                        if (index < 0 || index >= catalog.Entries.Count) problems.Error(Where.Of(f, value), $"build index {index} has no scene (the list holds {catalog.Entries.Count})");
-                        else sceneIndex = index;
+                        sceneIndex = index;
+                        sceneIndexAt = Where.Of(f, value);
                     }
                     else if (YamlNodes.Text(value, f, problems, "scene") is { } relative)
                     {
                         sceneFile = loader.Root.Resolve(relative, out var error);
                         if (sceneFile == null) problems.Error(Where.Of(f, value), error!);
                     }
+                    break;
+                case "scenes":
+                    sceneList = ScenarioScenes.Read(value, folder, f, problems);
                     break;
                 case "frame":
                     if (!YamlNodes.TryDouble(value, out frame) || frame <= 0 || frame > 0.333)
@@ -76,8 +86,14 @@ public static class ScenarioReader
                         problems.Error(Where.Of(f, value), $"until is a time in seconds from 0 to {MaxSeconds}, was {YamlNodes.Describe(value)}");
                     untilAt = Where.Of(f, value);
                     break;
+                case "step":
+                    physicsStep = ReadPhysicsStep(value, f, problems);
+                    break;
                 case "seed":
                     if (!YamlNodes.TryInt(value, out seed)) problems.Error(Where.Of(f, value), "seed must be a whole number");
+                    break;
+                case "random":
+                    draws = ReadDraws(value, f, problems);
                     break;
                 case "steps":
                     hasSteps = true;
@@ -104,6 +120,9 @@ public static class ScenarioReader
         }
         if (!hasScene) problems.Error(Where.Of(f, map), "a scenario needs 'scene:', a build index or a scene file");
         if (!hasSteps) problems.Error(Where.Of(f, map), "a scenario needs 'steps:'");
+        int sceneCount = sceneList?.Count ?? SceneCatalog.Read(loader.Root, new ProblemList()).Entries.Count;
+        if (sceneIndex is int first && (first < 0 || first >= sceneCount))
+            problems.Error(sceneIndexAt!.Value, $"build index {first} has no scene (the list holds {sceneCount})");
         if (problems.HasErrors) return null;
         var ordered = steps.OrderBy(s => s.At).ToList();
         double length = System.Math.Max(until, ordered.Count > 0 ? ordered[^1].At : 0);
@@ -113,14 +132,18 @@ public static class ScenarioReader
             problems.Error(at ?? Where.Of(f, map), string.Create(CultureInfo.InvariantCulture, $"a run of {length} s in frames of {frame} s is more than {MaxFrames} frames"));
             return null;
         }
+        if (!LoadsFit(ordered, sceneCount, problems)) return null;
         return new Scenario
         {
             File = f,
             SceneIndex = sceneIndex,
             SceneFile = sceneFile,
+            SceneList = sceneList,
             FrameSeconds = frame,
+            PhysicsStep = physicsStep,
             Until = length,
             Seed = seed,
+            RandomDraws = draws,
             Steps = ordered,
         };
     }
@@ -136,7 +159,7 @@ public static class ScenarioReader
         }
         if (map.Children.Count != 2)
         {
-            problems.Error(Where.Of(f, map), "a step holds 'at:' and one action: hold, release, key, finger, click, stick, turn, move, expect or print");
+            problems.Error(Where.Of(f, map), $"a step holds 'at:' and one action: {StepActions}");
             return null;
         }
         var (actionKey, value) = map.Children.First(p => p.Key is not YamlScalarNode { Value: "at" });
@@ -163,10 +186,39 @@ public static class ScenarioReader
                 return null;
             case "expect" or "print":
                 return ReadProbe(value, at, line, action == "print", f, registry, problems);
+            case var _ when StateStepReader.Actions.Contains(action):
+                return StateStepReader.Read(action, value, at, line, f, registry, problems);
             default:
-                problems.Error(Where.Of(f, actionKey), $"unknown step '{action}' (expected hold, release, key, finger, click, stick, turn, move, expect or print)");
+                problems.Error(Where.Of(f, actionKey), $"unknown step '{action}' (expected {StepActions})");
                 return null;
         }
+    }
+
+    static double ReadPhysicsStep(YamlNode value, string f, ProblemList problems)
+    {
+        if (YamlNodes.TryDouble(value, out double step) && step >= MinPhysicsStep && step <= GameTime.MaxFrameTime) return step;
+        problems.Error(Where.Of(f, value), $"step is the physics step in seconds, from {MinPhysicsStep} to {GameTime.MaxFrameTime}, was {YamlNodes.Describe(value)}");
+        return GameTime.FixedStep;
+    }
+
+    static float[] ReadDraws(YamlNode value, string f, ProblemList problems)
+    {
+        if (YamlNodes.Numbers(value, 0, MaxSteps) is { } draws) return draws;
+        problems.Error(Where.Of(f, value), $"random is a list of numbers, the draws the game's random source returns first (at most {MaxSteps})");
+        return [];
+    }
+
+    // A load step's build index must name a scene of the list the run uses.
+    static bool LoadsFit(IEnumerable<Step> steps, int sceneCount, ProblemList problems)
+    {
+        bool fit = true;
+        foreach (var load in steps.OfType<LoadStep>())
+        {
+            if (load.BuildIndex < sceneCount) continue;
+            problems.Error(load.Source, $"build index {load.BuildIndex} has no scene (the list holds {sceneCount})");
+            fit = false;
+        }
+        return fit;
     }
 
     static Step? ReadFinger(YamlNode value, double at, int line, string f, ProblemList problems)
@@ -276,52 +328,4 @@ public static class ScenarioReader
         }
         return new ProbeStep(at, line, new Probe(kind, text, clipName), expected, print);
     }
-}
-
-/// <summary>A field probe's target: "Object/Path/Type.member", or "Type.member" for a static member of a registered type.</summary>
-public sealed record FieldPath(string? ObjectPath, Type Type, MemberInfo Member)
-{
-    const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic;
-
-    public static FieldPath? Parse(string text, ComponentRegistry registry, out string? error)
-    {
-        error = null;
-        int slash = text.LastIndexOf('/');
-        string objectPath = slash < 0 ? "" : text[..slash];
-        string typeAndMember = text[(slash + 1)..];
-        int dot = typeAndMember.LastIndexOf('.');
-        if (dot <= 0 || dot == typeAndMember.Length - 1)
-        {
-            error = $"a field is written Object/Path/Type.field, or Type.field for a static field; was '{text}'";
-            return null;
-        }
-        string typeName = typeAndMember[..dot], memberName = typeAndMember[(dot + 1)..];
-        bool isStatic = slash < 0;
-        Type? type = typeName == nameof(Engine.Core.Transform) ? typeof(Engine.Core.Transform)
-            : isStatic ? registry.FindStaticHolder(typeName) : registry.Find(typeName, out _);
-        if (type == null)
-        {
-            error = $"unknown type '{typeName}' (only registered types can be read)";
-            return null;
-        }
-        var flags = Any | (isStatic ? BindingFlags.Static : BindingFlags.Instance) | BindingFlags.FlattenHierarchy;
-        MemberInfo? member = (MemberInfo?)type.GetField(memberName, flags) ?? type.GetProperty(memberName, flags);
-        if (member == null && !isStatic)
-            for (var t = type.BaseType; t != null && member == null; t = t.BaseType)
-                member = (MemberInfo?)t.GetField(memberName, Any | BindingFlags.Instance | BindingFlags.DeclaredOnly);
-        if (member is PropertyInfo property && (property.GetMethod == null || property.GetIndexParameters().Length > 0)) member = null;
-        if (member == null)
-        {
-            error = $"{typeName} has no {(isStatic ? "static" : "instance")} field '{memberName}'";
-            return null;
-        }
-        return new FieldPath(isStatic ? null : objectPath, type, member);
-    }
-
-    public object? Read(object? target) => Member switch
-    {
-        FieldInfo f => f.GetValue(target),
-        PropertyInfo p => p.GetValue(target),
-        _ => null,
-    };
 }

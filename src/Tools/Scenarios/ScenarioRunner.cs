@@ -42,10 +42,11 @@ public sealed class ScenarioRunner
         return scenario == null ? Rejected(problems, output) : Run(scenario, output);
     }
 
-    public ScenarioResult RunText(string text, string display, TextWriter? output = null)
+    /// Runs a scenario held in a string; its scenes: paths are relative to the folder given, else to content/.
+    public ScenarioResult RunText(string text, string display, TextWriter? output = null, string? folder = null)
     {
         var problems = new ProblemList();
-        var scenario = ScenarioReader.ReadText(text, display, loader, problems);
+        var scenario = ScenarioReader.ReadText(text, display, loader, problems, folder);
         return scenario == null ? Rejected(problems, output) : Run(scenario, output);
     }
 
@@ -53,7 +54,10 @@ public sealed class ScenarioRunner
     {
         var run = new RunState(scenario, loader.Registry, output);
         var game = new Game(scenario.Seed);
+        game.Time.FixedDeltaTime = scenario.PhysicsStep;
+        game.Random.Preset(scenario.RandomDraws);
         if (!Load(scenario, game, run)) return run.Result(null);
+        run.Started(game);
         double dt = scenario.FrameSeconds;
         long frame = 0;
         int next = 0;
@@ -78,7 +82,9 @@ public sealed class ScenarioRunner
 
     bool Load(Scenario scenario, Game game, RunState run)
     {
-        var source = ContentSceneSource.Open(loader.Root, loader.Registry, out var listProblems);
+        IReadOnlyList<Problem> listProblems = [];
+        var source = scenario.SceneList is { } own ? new ContentSceneSource(loader, SceneCatalog.Of(own))
+            : ContentSceneSource.Open(loader.Root, loader.Registry, out listProblems);
         game.Scenes.Source = source;
         IReadOnlyList<Problem> problems;
         if (scenario.SceneIndex is int index)
@@ -118,7 +124,11 @@ public sealed class ScenarioRunner
     {
         readonly List<string> lines = new();
         readonly List<string> failures = new();
+        readonly RunMarks marks = new();
         int expectations, held;
+
+        /// The run's scene is in place: counts over the run start here.
+        public void Started(Game game) => marks.Start(game);
 
         public ScenarioResult Result(Game? game) => new(failures.Count == 0, expectations, held, failures, lines, game);
 
@@ -181,6 +191,10 @@ public sealed class ScenarioRunner
                     else body.Transform.Position = move.To;
                     break;
                 case ProbeStep probe: Probe(probe, game, now); break;
+                case MarkStep mark: marks.Mark(mark.Kind, game); break;
+                case SetStep or ShowStep or ColliderStep or CallStep or LoadStep or ScreenStep or PlayStep:
+                    if (StateStepRunner.Apply(step, game) is var (expected, was)) Failed(step, now, expected, was);
+                    break;
             }
         }
 

@@ -24,7 +24,7 @@ public class SceneLoadTests
             while (true)
             {
                 trace.Add("tick");
-                yield return Wait.ForSeconds(0.01f);
+                yield return Wait.ForSeconds(0f);
             }
         }
     }

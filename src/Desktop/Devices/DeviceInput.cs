@@ -37,7 +37,8 @@ sealed class DeviceInput
     ];
 
     // What a player presses at a title ("press any key"): letters, digits, Enter, Space and the arrows, and
-    // the pad's face buttons and d-pad. Not Esc or Start, which pause and continue, nor the host's F keys.
+    // the pad's face buttons and d-pad. Not Esc or Start, which pause and continue, nor the host's F keys;
+    // and none while a panel with buttons is open, where they work the menu focus instead.
     internal static readonly KeyboardKey[] SubmitKeys =
     [
         .. Enumerable.Range((int)KeyboardKey.A, 26).Select(k => (KeyboardKey)k),
@@ -111,7 +112,7 @@ sealed class DeviceInput
         bool action = Raylib.IsKeyDown(KeyboardKey.E) || (pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown))
             || (cursorLocked && Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetButton(ActionButton, action);
-        input.SetButton(SubmitButton, SubmitHeld(pad));
+        input.SetButton(SubmitButton, !controls.PanelOpen && SubmitHeld(pad));
         if (action && !actionHeld && HostControls.Usable(controls.Action)) controls.Action!.Click();
         actionHeld = action;
 

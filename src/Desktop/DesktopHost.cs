@@ -1,3 +1,4 @@
+using Cellar.Desktop.Files;
 using Cellar.Engine.Content;
 using System.Numerics;
 using Cellar.Desktop.Devices;
@@ -28,7 +29,9 @@ sealed class DesktopHost : IDisposable
     readonly RaylibAudio audio;
     readonly DesktopServices services;
     readonly ServiceOverlay serviceOverlay;
-    readonly SettingsFile settingsFile;
+    readonly SettingsFile? settingsFile;
+    readonly string? logPath;
+    readonly Notice notice;
     readonly InterfaceRenderer ui;
     readonly HostFrame play;
     readonly MenuKeys menuKeys = new();
@@ -44,14 +47,15 @@ sealed class DesktopHost : IDisposable
     bool scriptFreed;
     bool wantScreenshot;
 
-    public DesktopHost(Game game, Options options, string contentRoot, SettingsFile settingsFile)
+    /// Opens the window; logPath is where the log file is, to name on the error screen.
+    public DesktopHost(Game game, Options options, string contentRoot, SettingsFile? settingsFile, string? logPath)
     {
         this.game = game;
         this.options = options;
         this.settingsFile = settingsFile;
-        (settings, string? settingsProblem) = settingsFile.Load();
-        if (settingsProblem != null) game.Log.Warning(settingsProblem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        this.logPath = logPath;
+        settings = LoadSettings();
+        ScreenCapture.TurnOffRaylibsOwn();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Cellar");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -62,6 +66,7 @@ sealed class DesktopHost : IDisposable
         frame = new Frame(textures);
         overlay = new DebugOverlay(text);
         errorScreen = new LoadErrorScreen(text);
+        notice = new Notice(text);
         audio = new RaylibAudio(contentRoot, game.Log);
         game.Audio = audio;
         services = new DesktopServices(game.Log, showAdverts: !options.NoAds);
@@ -81,6 +86,18 @@ sealed class DesktopHost : IDisposable
         Steady = options.Screenshot != null;
     }
 
+    GameSettings LoadSettings()
+    {
+        if (settingsFile == null)
+        {
+            game.Log.Warning("there is no config folder (no home folder): settings are the defaults and are not saved");
+            return new GameSettings();
+        }
+        var (loaded, problems) = settingsFile.Load();
+        foreach (var problem in problems) game.Log.Warning(problem);
+        return loaded;
+    }
+
     void ApplySettings()
     {
         audio.MasterVolume = settings.MasterVolume;
@@ -91,7 +108,7 @@ sealed class DesktopHost : IDisposable
     {
         settings = changed;
         ApplySettings();
-        if (settingsFile.Save(settings) is string problem) game.Log.Warning($"settings could not be saved to {settingsFile.Path}: {problem}");
+        if (settingsFile?.Save(settings) is string problem) game.Log.Warning($"settings could not be saved to {settingsFile.Path}: {problem}");
     }
 
     /// Plays until the window closes or the game asks to quit, or draws options.Frames frames and saves the
@@ -107,7 +124,11 @@ sealed class DesktopHost : IDisposable
             last = now;
             drawn++;
             if (options.Screenshot != null && drawn >= options.Frames) return SaveScreenshot(options.Screenshot) && loadError == null ? 0 : 1;
-            if (wantScreenshot) { wantScreenshot = false; SaveScreenshot(Screenshots.NextPath()); }
+            if (wantScreenshot)
+            {
+                wantScreenshot = false;
+                SavePlayersScreenshot();
+            }
         }
         return loadError == null ? 0 : 1;
     }
@@ -117,7 +138,7 @@ sealed class DesktopHost : IDisposable
     {
         if (game.Scenes.Source is not ContentSceneSource source || game.Scenes.Current is not { } scene) return null;
         if (!source.LastProblems.Any(p => p.IsError)) return null;
-        return LoadErrorScreen.Compose(scene.BuildIndex, scene.Name, source.LastProblems, null);
+        return LoadErrorScreen.Compose(scene.BuildIndex, scene.Name, source.LastProblems, logPath);
     }
 
     public const float SteadyFrame = 1f / 60f;
@@ -137,6 +158,7 @@ sealed class DesktopHost : IDisposable
         ApplyCursor();
         audio.Update();
         services.Advance(dt);
+        notice.Advance(dt);
 
         Raylib.BeginDrawing();
         frame.Scene.DrawCalls = 0;
@@ -148,6 +170,7 @@ sealed class DesktopHost : IDisposable
             if (focus.Focused != null) ui.DrawFocus(focus.FocusedRect, height);
             serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
         }
+        notice.Draw(width, height);
         if (overlay.Shown) overlay.Draw(game, frame, ui.DrawCalls, dt);
         Raylib.EndDrawing();
         frame.EndFrame();
@@ -196,25 +219,25 @@ sealed class DesktopHost : IDisposable
 
     bool SaveScreenshot(string path)
     {
-        var image = Raylib.LoadImageFromScreen();
-        try
+        if (ScreenCapture.Save(path) is string problem)
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir != null) Directory.CreateDirectory(dir);
-            bool ok = Raylib.ExportImage(image, path);
-            if (ok) game.Log.Info($"screenshot saved to {path}");
-            else game.Log.Error($"screenshot could not be written to {path}");
-            return ok;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            game.Log.Error($"screenshot could not be written to {path}: {e.Message}");
+            game.Log.Error($"screenshot could not be written to {path}: {problem}");
             return false;
         }
-        finally
+        game.Log.Info($"screenshot saved to {path}");
+        return true;
+    }
+
+    /// F12: one picture in the screenshots folder, confirmed on screen.
+    void SavePlayersScreenshot()
+    {
+        if (Screenshots.NextPath() is not string path)
         {
-            Raylib.UnloadImage(image);
+            game.Log.Error("screenshot: there is no folder to save it in");
+            notice.Show("截图未保存：没有可用的文件夹");
         }
+        else if (SaveScreenshot(path)) notice.Show($"截图已保存：{path}");
+        else notice.Show("截图未保存，详情见日志");
     }
 
     public void Dispose()

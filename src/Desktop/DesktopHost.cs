@@ -33,17 +33,14 @@ sealed class DesktopHost : IDisposable
     readonly string? logPath;
     readonly Notice notice;
     readonly InterfaceRenderer ui;
-    readonly HostControls controls = new();
-    readonly DeviceInput devices = new();
+    readonly HostFrame play;
     readonly MenuKeys menuKeys = new();
     readonly MenuFocus focus = new();
-    readonly List<UiElement> layout = new(256);
     readonly Func<Vector2, bool> overlayTakesPress;
     readonly LoadErrorScreen errorScreen;
     (string Title, string Body)? loadError;
     bool quit;
     GameSettings settings;
-    Scene? lastScene;
     bool cursorLocked;
     bool cursorHidden;
     bool scriptLocked;
@@ -78,6 +75,12 @@ sealed class DesktopHost : IDisposable
         serviceOverlay = new ServiceOverlay(services, text);
         ui = new InterfaceRenderer(text, textures, frame.Targets);
         overlayTakesPress = window => serviceOverlay.PressAt(window, Raylib.GetScreenWidth());
+        play = new HostFrame(game, new RaylibDevices());
+        play.SceneChanged += () =>
+        {
+            audio.ForgetDestroyed();
+            loadError = FailedLoad();
+        };
         if (settings.FullScreen && options.Screenshot == null) Raylib.ToggleBorderlessWindowed();
         ApplySettings();
         Steady = options.Screenshot != null;
@@ -148,22 +151,10 @@ sealed class DesktopHost : IDisposable
     {
         HostKeys();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        game.Screen.Width = width;
-        game.Screen.Height = height;
         Raylib.SetTargetFPS(Steady ? 0 : game.Time.TargetFrameRate > 0 ? game.Time.TargetFrameRate : 60);
 
-        devices.Feed(game, controls, layout, settings, cursorLocked, overlayTakesPress, dt);
-        game.Tick(dt);
-        if (!ReferenceEquals(lastScene, game.Scenes.Current))
-        {
-            lastScene = game.Scenes.Current;
-            controls.Forget();
-            audio.ForgetDestroyed();
-            loadError = FailedLoad();
-        }
-        game.Ui.Layout(layout);
-        controls.Find(layout);
-        focus.Update(layout, menuKeys.Read(HostControls.Usable(controls.Action)), game.Requests);
+        play.Run(dt, width, height, settings, cursorLocked, overlayTakesPress);
+        focus.Update(play.Layout, menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
         ApplyCursor();
         audio.Update();
         services.Advance(dt);
@@ -175,7 +166,7 @@ sealed class DesktopHost : IDisposable
         else
         {
             frame.Draw(game.Scenes.Current, dt, width, height);
-            ui.Draw(layout, height);
+            ui.Draw(play.Layout, height);
             if (focus.Focused != null) ui.DrawFocus(focus.FocusedRect, height);
             serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
         }
@@ -195,7 +186,7 @@ sealed class DesktopHost : IDisposable
             scriptFreed = !locked;
             scriptLocked = locked;
         }
-        bool want = settings.MouseLook && !controls.PanelOpen && !scriptFreed && Raylib.IsWindowFocused() && !Steady;
+        bool want = settings.MouseLook && !play.Controls.PanelOpen && !scriptFreed && Raylib.IsWindowFocused() && !Steady;
         if (want != cursorLocked)
         {
             cursorLocked = want;
@@ -204,7 +195,7 @@ sealed class DesktopHost : IDisposable
             cursorHidden = want;
         }
         // A script may hide a free cursor too, but never while a panel with buttons needs the pointer.
-        bool hide = !cursorLocked && !game.Cursor.Visible && !controls.PanelOpen;
+        bool hide = !cursorLocked && !game.Cursor.Visible && !play.Controls.PanelOpen;
         if (hide == cursorHidden || cursorLocked) return;
         cursorHidden = hide;
         if (hide) Raylib.HideCursor();

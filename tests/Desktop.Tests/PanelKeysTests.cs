@@ -1,15 +1,21 @@
+using System.Numerics;
 using Cellar.Desktop.Interface;
+using Cellar.Desktop.Settings;
 using Cellar.Engine.Core;
 using Cellar.Engine.Ui;
+using Raylib_cs;
 
 namespace Cellar.Desktop.Tests;
 
+/// <summary>The keyboard types on a shown panel of keys: each typed value goes through the frame to the key that takes it.</summary>
 public class PanelKeysTests
 {
     readonly Game game = new();
     readonly Scene scene;
     readonly GameObject panel;
     readonly List<string> typed = new();
+    readonly FakeDevices devices = new();
+    readonly HostFrame host;
 
     public PanelKeysTests()
     {
@@ -18,6 +24,7 @@ public class PanelKeysTests
         canvas.AddComponent<Canvas>();
         panel = scene.CreateObject("KeypadPanel", canvas);
         panel.AddComponent<RectTransform>();
+        host = new HostFrame(game, devices);
     }
 
     Button Key(string value)
@@ -29,25 +36,49 @@ public class PanelKeysTests
         return button;
     }
 
-    Button? BoundTo(string value)
+    // Presses a key of the keyboard for one frame, then runs the frame that delivers what it typed.
+    void Press(KeyboardKey key)
     {
-        var layout = new List<UiElement>();
-        game.Ui.Layout(layout);
-        return PanelKeys.BoundTo(layout, value);
+        host.Run(0.02f, 1280, 720, new GameSettings(), cursorLocked: false, overlayTakesPress: _ => false);
+        devices.Key(key, true);
+        host.Run(0.02f, 1280, 720, new GameSettings(), cursorLocked: false, overlayTakesPress: _ => false);
+        devices.Key(key, false);
+        devices.EndFrame();
+        host.Run(0.02f, 1280, 720, new GameSettings(), cursorLocked: false, overlayTakesPress: _ => false);
     }
 
     [Fact]
-    public void A_typed_value_finds_the_shown_key_bound_to_it_and_no_other()
+    public void Digits_Backspace_and_Esc_press_the_shown_keys_bound_to_them_and_no_other()
     {
-        var five = Key("5");
-        var close = Key(PanelKeys.Close);
+        Key("5");
+        Key(PanelKeys.Close);
+        Key(PanelKeys.Clear);
         Key("12");
 
-        Assert.Same(five, BoundTo("5"));
-        Assert.Same(close, BoundTo("Q"));
-        Assert.Null(BoundTo("1"));
-        Assert.Null(BoundTo("q"));
-        Assert.Null(BoundTo(PanelKeys.Clear));
+        foreach (var key in new[] { KeyboardKey.Five, KeyboardKey.Kp5, KeyboardKey.One, KeyboardKey.Q, KeyboardKey.Backspace, KeyboardKey.Escape })
+            Press(key);
+
+        Assert.Equal(["5", "5", "C", "Q"], typed);
+    }
+
+    [Fact]
+    public void Esc_pauses_when_no_shown_key_closes_and_continue_comes_before_close()
+    {
+        Key(PanelKeys.Close);
+        var pauseButton = scene.CreateObject("PauseButton", scene.FindByPath("UI"));
+        pauseButton.AddComponent<RectTransform>();
+        pauseButton.AddComponent<Button>().OnClick.AddListener(() => typed.Add("pause"));
+        var continueButton = scene.CreateObject("ContinueButton", scene.FindByPath("UI"));
+        continueButton.AddComponent<RectTransform>();
+        continueButton.AddComponent<Button>().OnClick.AddListener(() => typed.Add("continue"));
+
+        Press(KeyboardKey.Escape);
+        continueButton.Hide();
+        Press(KeyboardKey.Escape);
+        panel.Hide();
+        Press(KeyboardKey.Escape);
+
+        Assert.Equal(["continue", "Q", "pause"], typed);
     }
 
     [Fact]
@@ -55,24 +86,29 @@ public class PanelKeysTests
     {
         var five = Key("5");
         five.Interactable = false;
-        Assert.Null(BoundTo("5"));
+        Press(KeyboardKey.Five);
 
         five.Interactable = true;
         panel.Hide();
-        Assert.Null(BoundTo("5"));
+        Press(KeyboardKey.Five);
+
+        Assert.Empty(typed);
     }
 
     [Fact]
-    public void The_key_found_is_pressed_through_the_next_frame()
+    public void A_typed_value_is_pressed_by_the_next_frame_on_the_key_bound_to_it_else_the_key_named_so()
     {
         var five = Key("5");
-        game.Requests.Click(BoundTo("5")!);
+        var seven = scene.CreateObject("7", panel).AddComponent<Button>();
+        seven.OnClick.AddListener(() => typed.Add("seven"));
+        game.Requests.Enter(panel, "5");
+        game.Requests.Enter("7");
+        game.Requests.Enter(panel, "8");
         Assert.Empty(typed);
 
         game.Tick(0.02);
 
-        Assert.Equal(["5"], typed);
-        Assert.True(game.Requests.Delivered[0].Accepted);
-        Assert.Same(five, game.Requests.Delivered[0].Button);
+        Assert.Equal(["5", "seven"], typed);
+        Assert.Equal([(five, true), (seven, true), (null, false)], game.Requests.Delivered.Select(d => ((Button?)d.Target, d.Accepted)));
     }
 }

@@ -1,7 +1,7 @@
 namespace Cellar.Engine.Core;
 
 /// <summary>
-/// One frame, in a fixed order: input, starts, physics steps (each: physics hooks, then zone events),
+/// One frame, in a fixed order: input (the posted requests, then the snapshot), starts, physics steps (each: physics hooks, then zone events),
 /// interface events, frame hooks, due sequences, clips, late hooks, the scene load. The host draws after.
 /// Every hook walk first runs the start hooks still pending, so a behaviour shown during the frame starts
 /// before its first hook of that frame.
@@ -21,6 +21,7 @@ public sealed class GameLoop
     {
         using var running = RunningGame.Enter(game);
         StartClock(elapsed);
+        game.Requests.DeliverInputs(game);
         game.Input.BeginFrame();
         game.Hooks.RunPendingStarts();
         RunPhysicsSteps();
@@ -51,6 +52,7 @@ public sealed class GameLoop
         while (accumulator + StepTolerance >= step)
         {
             accumulator -= step;
+            game.Time.StepCount++;
             game.Time.InPhysicsStep = true;
             game.Hooks.RunFixedUpdates();
             game.Physics.Step();

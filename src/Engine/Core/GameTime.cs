@@ -30,6 +30,9 @@ public sealed class GameTime
     internal double SceneLoadedAt { get; set; }
     internal bool InPhysicsStep { get; set; }
 
+    /// Physics steps run so far, the current one included.
+    internal long StepCount { get; set; }
+
     /// Elapsed time of the current frame, or of the current physics step inside one.
     public float DeltaTime => InPhysicsStep ? (float)FixedDeltaTime : FrameDeltaTime;
 

@@ -59,8 +59,20 @@ public sealed class SceneManager
         pending = buildIndex;
     }
 
-    /// Replaces the current scene at once (the host's first scene; tests).
+    /// Replaces the current scene at once, between frames (the host's first scene; tools; tests). Asked
+    /// while a frame runs (a script runs only then, which has a scene), it is refused and logged, and the
+    /// current scene stays and is returned: LoadScene is the way, and loads at the frame's end.
     public Scene LoadNow(int buildIndex)
+    {
+        if (RunningGame.Current == game && Current != null)
+        {
+            game.Log.Error($"SceneManager.LoadNow({buildIndex}) refused: a frame is running; LoadScene loads at the end of the frame.");
+            return Current;
+        }
+        return Replace(buildIndex);
+    }
+
+    Scene Replace(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= Source.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
@@ -87,7 +99,7 @@ public sealed class SceneManager
     internal void ApplyPending()
     {
         Current?.FlushDestroyed();
-        if (pending is int index) LoadNow(index);
+        if (pending is int index) Replace(index);
     }
 
     void Unload()

@@ -9,7 +9,7 @@ namespace Cellar.Tools.Scenarios;
 public static class ScenarioReader
 {
     static readonly string[] TopKeys = ["scene", "scenes", "frame", "step", "until", "seed", "random", "steps"];
-    static readonly string[] InputActions = ["hold", "release", "key", "finger", "click", "stick", "turn", "move"];
+    static readonly string[] InputActions = ["hold", "release", "key", "mouse", "finger", "click", "value", "slider", "write", "stick", "turn", "move"];
     static readonly string StepActions = string.Join(", ", [.. InputActions, .. StateStepReader.Actions, "expect", "print"]);
     static readonly string[] ProbeKeys = ["shown", "hidden", "field", "collider", "playing", "log", "call"];
     const int MaxSteps = 100_000;
@@ -49,6 +49,7 @@ public static class ScenarioReader
         Where? sceneIndexAt = null;
         IReadOnlyList<SceneEntry>? sceneList = null;
         double frame = 0.02, until = 0;
+        List<double>? frames = null;
         double physicsStep = GameTime.FixedStep;
         float[] draws = [];
         int seed = 1;
@@ -78,8 +79,7 @@ public static class ScenarioReader
                     sceneList = ScenarioScenes.Read(value, folder, f, problems);
                     break;
                 case "frame":
-                    if (!YamlNodes.TryDouble(value, out frame) || frame <= 0 || frame > 0.333)
-                        problems.Error(Where.Of(f, value), $"frame is the frame length in seconds, above 0 and at most 0.333, was {YamlNodes.Describe(value)}");
+                    frames = ReadFrames(value, f, problems, out frame);
                     break;
                 case "until":
                     if (!YamlNodes.TryDouble(value, out until) || until < 0 || until > MaxSeconds)
@@ -126,6 +126,7 @@ public static class ScenarioReader
         if (problems.HasErrors) return null;
         var ordered = steps.OrderBy(s => s.At).ToList();
         double length = System.Math.Max(until, ordered.Count > 0 ? ordered[^1].At : 0);
+        if (frames != null) length = System.Math.Max(length, frames.Sum());
         if (System.Math.Ceiling(length / frame - 1e-9) > MaxFrames)
         {
             var at = until >= length ? untilAt : lastStepAt;
@@ -140,12 +141,43 @@ public static class ScenarioReader
             SceneFile = sceneFile,
             SceneList = sceneList,
             FrameSeconds = frame,
+            FrameList = frames,
             PhysicsStep = physicsStep,
             Until = length,
             Seed = seed,
             RandomDraws = draws,
             Steps = ordered,
         };
+    }
+
+    // A frame length, or a list of them one per frame (a recorded play); `frame` is the first.
+    static List<double>? ReadFrames(YamlNode value, string f, ProblemList problems, out double frame)
+    {
+        const string Wanted = "frame is the frame length in seconds, above 0 and at most 0.333, or a list of them, one per frame";
+        frame = 0.02;
+        if (value is YamlSequenceNode list)
+        {
+            if (list.Children.Count == 0 || list.Children.Count > MaxFrames)
+            {
+                problems.Error(Where.Of(f, value), $"{Wanted}; the list holds 1 to {MaxFrames}");
+                return null;
+            }
+            var frames = new List<double>(list.Children.Count);
+            foreach (var item in list)
+            {
+                if (YamlNodes.TryDouble(item, out double length) && length > 0 && length <= 0.333) frames.Add(length);
+                else
+                {
+                    problems.Error(Where.Of(f, item), $"{Wanted}, was {YamlNodes.Describe(item)}");
+                    return null;
+                }
+            }
+            frame = frames[0];
+            return frames;
+        }
+        if (!YamlNodes.TryDouble(value, out frame) || frame <= 0 || frame > 0.333)
+            problems.Error(Where.Of(f, value), $"{Wanted}, was {YamlNodes.Describe(value)}");
+        return null;
     }
 
     static Step? ReadStep(YamlNode node, string f, ComponentRegistry registry, ProblemList problems)
@@ -170,9 +202,28 @@ public static class ScenarioReader
             case "hold" or "release":
                 return YamlNodes.Text(value, f, problems, action) is { } button ? new HoldStep(at, line, button, action == "hold") : null;
             case "key":
+                if (value is YamlMappingNode heldKey) return ReadHeldKey(heldKey, at, line, f, problems);
                 return YamlNodes.Text(value, f, problems, "key") is { } key ? new KeyStep(at, line, key) : null;
+            case "mouse": return ReadMouse(value, at, line, f, problems);
             case "click":
                 return YamlNodes.Text(value, f, problems, "click") is { } path ? new ClickStep(at, line, path) : null;
+            case "value":
+                if (Fields(value, ["text"], ["path"]) is { } typed && typed["text"] is YamlScalarNode { Value: { } text })
+                    return new ValueStep(at, line, (typed.GetValueOrDefault("path") as YamlScalarNode)?.Value, text);
+                problems.Error(where, "value is written {path: PATH, text: TEXT} (or {text: TEXT} for the whole shown interface)");
+                return null;
+            case "slider":
+                if (Fields(value, ["path", "value"], []) is { } slid && slid["path"] is YamlScalarNode { Value: { } sliderPath }
+                    && YamlNodes.TryDouble(slid["value"], out double sliderValue) && double.IsFinite((float)sliderValue))
+                    return new SliderStep(at, line, sliderPath, (float)sliderValue);
+                problems.Error(where, "slider is written {path: PATH, value: NUMBER}");
+                return null;
+            case "write":
+                if (Fields(value, ["path", "text"], []) is { } written && written["path"] is YamlScalarNode { Value: { } writePath }
+                    && written["text"] is YamlScalarNode { Value: { } writeText })
+                    return new WriteStep(at, line, writePath, writeText);
+                problems.Error(where, "write is written {path: PATH/TO/TEXT, text: TEXT}");
+                return null;
             case "finger": return ReadFinger(value, at, line, f, problems);
             case "stick":
                 return ReadPathAndVector(value, "thumb", f, problems) is var (stickPath, thumb) ? new StickStep(at, line, stickPath, thumb) : null;
@@ -194,6 +245,8 @@ public static class ScenarioReader
         }
     }
 
+    static readonly (string Name, FingerAction Action)[] FingerActions =
+        [("down", FingerAction.Down), ("move", FingerAction.Move), ("up", FingerAction.Up), ("cancel", FingerAction.Cancel), ("stay", FingerAction.Stay)];
     static double ReadPhysicsStep(YamlNode value, string f, ProblemList problems)
     {
         if (YamlNodes.TryDouble(value, out double step) && step >= MinPhysicsStep && step <= GameTime.MaxFrameTime) return step;
@@ -225,12 +278,49 @@ public static class ScenarioReader
     {
         if (value is YamlMappingNode { Children.Count: 2 } map && map.Children.TryGetValue("id", out var idNode) && YamlNodes.TryInt(idNode, out int id) && id >= 0)
         {
-            foreach (var (name, action) in new[] { ("down", FingerAction.Down), ("move", FingerAction.Move), ("up", FingerAction.Up) })
+            foreach (var (name, action) in FingerActions)
                 if (map.Children.TryGetValue(name, out var pointNode) && YamlNodes.Numbers(pointNode, 2, 2) is { } point)
                     return new FingerStep(at, line, id, action, new Vector2(point[0], point[1]));
         }
-        problems.Error(Where.Of(f, value), "finger is written {id: N, down: [x, y]}, {id: N, move: [x, y]} or {id: N, up: [x, y]}");
+        problems.Error(Where.Of(f, value), "finger is written {id: N, down: [x, y]}, or with move:, up:, cancel: or stay: in place of down:");
         return null;
+    }
+
+    static Step? ReadHeldKey(YamlMappingNode map, double at, int line, string f, ProblemList problems)
+    {
+        if (Fields(map, ["name", "held"], []) is { } key && key["name"] is YamlScalarNode { Value: { Length: > 0 } name } && YamlNodes.TryBool(key["held"], out bool held))
+            return new KeyStep(at, line, name, held);
+        problems.Error(Where.Of(f, map), "key is written E (pressed for one frame) or {name: E, held: true}");
+        return null;
+    }
+
+    static Step? ReadMouse(YamlNode value, double at, int line, string f, ProblemList problems)
+    {
+        if (Fields(value, [], ["position", "button", "held"]) is { Count: > 0 } mouse)
+        {
+            float[]? position = mouse.TryGetValue("position", out var p) ? YamlNodes.Numbers(p, 2, 2) : null;
+            int button = -1;
+            bool held = false;
+            bool hasButton = mouse.TryGetValue("button", out var b), hasHeld = mouse.TryGetValue("held", out var h);
+            bool ok = (p == null || position != null) && hasButton == hasHeld
+                && (!hasButton || (YamlNodes.TryInt(b!, out button) && button is >= 0 and <= 2 && YamlNodes.TryBool(h!, out held)));
+            if (ok) return new MouseStep(at, line, position is { } v ? new Vector2(v[0], v[1]) : null, hasButton ? button : null, held);
+        }
+        problems.Error(Where.Of(f, value), "mouse is written {position: [x, y]}, {button: 0, held: true} or both (buttons 0 to 2)");
+        return null;
+    }
+
+    // A mapping with all the required keys and no keys beyond the optional ones, or null.
+    static Dictionary<string, YamlNode>? Fields(YamlNode value, string[] required, string[] optional)
+    {
+        if (value is not YamlMappingNode map) return null;
+        var fields = new Dictionary<string, YamlNode>();
+        foreach (var (k, v) in map.Children)
+        {
+            if (k is not YamlScalarNode { Value: { } name } || !(required.Contains(name) || optional.Contains(name))) return null;
+            fields[name] = v;
+        }
+        return required.All(fields.ContainsKey) ? fields : null;
     }
 
     static (string?, Vector2)? ReadPathAndVector(YamlNode value, string key, string f, ProblemList problems)
@@ -250,11 +340,18 @@ public static class ScenarioReader
     static Step? ReadProbe(YamlNode value, double at, int line, bool print, string f, ComponentRegistry registry, ProblemList problems)
     {
         var where = Where.Of(f, value);
+        if (value is YamlMappingNode { Children.Count: 1 } single && single.Children.TryGetValue("refused", out var refused))
+        {
+            if (print) problems.Error(where, "refused is an expectation; print can't read it");
+            else if (YamlNodes.Text(refused, f, problems, "refused") is { } refusedPath) return new RefusedStep(at, line, refusedPath);
+            return null;
+        }
         if (value is not YamlMappingNode map)
         {
             problems.Error(where, $"a probe is a mapping with one of {string.Join(", ", ProbeKeys)}");
             return null;
         }
+        if (RunProbeReader.Reads(map)) return RunProbeReader.Read(map, at, line, print, f, problems);
         string? kindKey = null;
         YamlNode? target = null, expected = null, clip = null;
         foreach (var (key, keyNode, v) in YamlNodes.Entries(map, f, problems))

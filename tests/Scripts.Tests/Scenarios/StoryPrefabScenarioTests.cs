@@ -170,7 +170,7 @@ public sealed class StoryPrefabScenarioTests : IDisposable
               - {at: 0.1, move: {path: Player, to: [-4, 1, 0]}}
               - {at: 0.2, expect: {shown: UI/Prompt}}
               - {at: 0.2, click: UI/ActionButton}
-              - {at: 0.2, expect: {collider: Sigil3, is: false}}
+              - {at: 0.22, expect: {collider: Sigil3, is: false}}
               - {at: 0.4, expect: {playing: Sigil3/Sigil, clip: Sigil1}}
               - {at: 0.4, expect: {playing: Player, clip: UseSpraypaint}}
               - {at: 2.8, expect: {field: UpstairsSigils.sigilCount, is: 1}}

@@ -59,6 +59,9 @@ public sealed class FormProbe : Behaviour
         firstSinceLoad = Time.TimeSinceSceneLoad;
     }
 
+    /// Asks for the first scene of the build list, as a script's own load would.
+    public void LoadFirst() => SceneManager.LoadScene(0);
+
     public void Arm() => button!.OnClick.AddListener(Poke);
 
     public void Advertise()

@@ -5,7 +5,7 @@ using Cellar.Engine.Core;
 
 namespace Cellar.Tools.Scenarios;
 
-/// <summary>Reads the steps that change the game's state as a script would: set, show, hide, collider, call, load, screen, play, mark.</summary>
+/// <summary>Reads the steps that change the game's state as a script would (set, show, hide, collider, call, load, play), the screen size and marks.</summary>
 static class StateStepReader
 {
     public static readonly string[] Actions = ["set", "show", "hide", "collider", "call", "load", "screen", "play", "mark"];

@@ -30,7 +30,7 @@ public sealed class StoryScenarioTests
     [InlineData("basement")]
     [InlineData("furnace")]
     [InlineData("prologue")]
-    [InlineData("countdown")]
+    [InlineData("countdown-run-out")]
     [InlineData("end-of-demo")]
     [InlineData("end-of-demo-disc")]
     public void Scenario_holds_without_a_warning(string name)

@@ -1,6 +1,7 @@
 using Cellar.Desktop.Files;
 using Cellar.Engine.Content;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Cellar.Desktop.Devices;
 using Cellar.Desktop.Drawing;
 using Cellar.Desktop.Interface;
@@ -26,7 +27,9 @@ sealed class DesktopHost : IDisposable
     readonly TextRenderer text;
     readonly Frame frame;
     readonly DebugOverlay overlay;
-    readonly RaylibAudio audio;
+    readonly Mixer mixer = new();
+    readonly RaylibAudio device;
+    readonly MixingAudio? audio;
     readonly DesktopServices services;
     readonly ServiceOverlay serviceOverlay;
     readonly SettingsFile? settingsFile;
@@ -39,7 +42,8 @@ sealed class DesktopHost : IDisposable
     readonly Func<Vector2, bool> overlayTakesPress;
     readonly LoadErrorScreen errorScreen;
     (string Title, string Body)? loadError;
-    bool quit;
+    volatile bool quit;
+    readonly PosixSignalRegistration[] stopSignals;
     GameSettings settings;
     bool cursorLocked;
     bool cursorHidden;
@@ -67,8 +71,12 @@ sealed class DesktopHost : IDisposable
         overlay = new DebugOverlay(text);
         errorScreen = new LoadErrorScreen(text);
         notice = new Notice(text);
-        audio = new RaylibAudio(contentRoot, game.Log);
-        game.Audio = audio;
+        device = new RaylibAudio(mixer, game.Log);
+        if (device.Ready)
+        {
+            audio = new MixingAudio(mixer, new SoundCache(contentRoot, game.Log).Get, game.Log);
+            game.Audio = audio;
+        }
         services = new DesktopServices(game.Log, showAdverts: !options.NoAds);
         game.Adverts = services;
         game.Verification = services;
@@ -78,12 +86,19 @@ sealed class DesktopHost : IDisposable
         play = new HostFrame(game, new RaylibDevices());
         play.SceneChanged += () =>
         {
-            audio.ForgetDestroyed();
             loadError = FailedLoad();
         };
         if (settings.FullScreen && options.Screenshot == null) Raylib.ToggleBorderlessWindowed();
         ApplySettings();
         Steady = options.Screenshot != null;
+        // Ctrl+C or a kill ends the game as closing the window does, so the sound fades out instead of cutting off.
+        stopSignals = [PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit), PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit)];
+    }
+
+    void Quit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        quit = true;
     }
 
     GameSettings LoadSettings()
@@ -100,7 +115,7 @@ sealed class DesktopHost : IDisposable
 
     void ApplySettings()
     {
-        audio.MasterVolume = settings.MasterVolume;
+        mixer.MasterVolume = settings.MasterVolume;
         frame.ReducedFlashing = settings.ReducedFlashing;
     }
 
@@ -156,7 +171,8 @@ sealed class DesktopHost : IDisposable
         play.Run(dt, width, height, settings, cursorLocked, overlayTakesPress);
         focus.Update(play.Layout, menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
         ApplyCursor();
-        audio.Update();
+        audio?.Update(game.Scenes.Current);
+        device.ReportFailure();
         services.Advance(dt);
         notice.Advance(dt);
 
@@ -242,7 +258,8 @@ sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        audio.Dispose();
+        foreach (var registration in stopSignals) registration.Dispose();
+        device.Dispose();
         ui.Dispose();
         frame.Dispose();
         text.Dispose();

@@ -42,7 +42,8 @@ static class FrameBench
         game.Scenes.Source = Scenes.Open(root, out _);
         var options = new Options { Width = Width, Height = Height, NoAds = true };
         string settings = Path.Combine(Path.GetTempPath(), $"cellar-bench-{Environment.ProcessId}.json");
-        using var host = new DesktopHost(game, options, root.Directory, new SettingsFile(settings)) { Steady = true };
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using var host = new DesktopHost(game, options, root.Directory, new SettingsFile(settings), logPath: null) { Steady = true };
         game.Scenes.LoadNow(HouseScene);
 
         for (int i = 0; i < WarmUp; i++) host.Step(DesktopHost.SteadyFrame);

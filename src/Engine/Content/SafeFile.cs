@@ -10,6 +10,8 @@ namespace Cellar.Engine.Content;
 /// </summary>
 public static class SafeFile
 {
+    public const string NotFound = "file not found";
+
     /// The whole file, or null and why not.
     public static byte[]? ReadBytes(string path, long maxBytes, out string? error)
     {
@@ -48,11 +50,11 @@ public static class SafeFile
     public static string? Refusal(string path)
     {
         if (Directory.Exists(path)) return "is a folder, not a file";
-        if (!File.Exists(path)) return "file not found";
+        if (!File.Exists(path)) return NotFound;
         return Kind(path) switch
         {
             FileKind.Regular or FileKind.Unknown => null,
-            FileKind.Missing => "file not found",
+            FileKind.Missing => NotFound,
             _ => "is not a regular file (it is a device, a pipe or a socket)",
         };
     }

@@ -33,6 +33,13 @@ public sealed class ScenarioFormTests
     [InlineData("clock")]
     [InlineData("screen")]
     [InlineData("play")]
+    [InlineData("click")]
+    [InlineData("refused")]
+    [InlineData("finger-cancel")]
+    [InlineData("finger-stay")]
+    [InlineData("value")]
+    [InlineData("slider")]
+    [InlineData("keys-and-mouse")]
     [InlineData("listeners")]
     [InlineData("calls")]
     [InlineData("errors")]
@@ -68,6 +75,14 @@ public sealed class ScenarioFormTests
         { "  - {at: 1, screen: [0, 720]}\n", "3:21: screen is written [width, height]" },
         { "  - {at: 1, play: {path: Player}}\n", "3:19: play is written {path: PATH, clip: NAME}" },
         { "  - {at: 1, mark: everything}\n", "3:19: mark is written" },
+        { "  - {at: 1, value: {path: UI/Keypad}}\n", "3:20: value is written {path: PATH, text: TEXT}" },
+        { "  - {at: 1, slider: {path: UI/Zoom, value: high}}\n", "3:21: slider is written {path: PATH, value: NUMBER}" },
+        { "  - {at: 1, finger: {id: 0, rest: [1, 2]}}\n", "3:21: finger is written {id: N, down: [x, y]}" },
+        { "  - {at: 1, key: {name: W}}\n", "3:18: key is written E (pressed for one frame) or {name: E, held: true}" },
+        { "  - {at: 1, mouse: {button: 3, held: true}}\n", "3:20: mouse is written" },
+        { "  - {at: 1, write: {path: UI/Bindings}}\n", "3:20: write is written {path: PATH/TO/TEXT, text: TEXT}" },
+        { "  - {at: 1, print: {refused: UI/Ok}}\n", "3:20: refused is an expectation" },
+        { "frame: [0.02, 0.5]\nsteps: []\n", "2:15: frame is the frame length in seconds" },
         { "step: 0\nsteps: []\n", "2:7: step is the physics step in seconds, from 0.001 to 0.333" },
         { "random: [0.5, high]\nsteps: []\n", "2:9: random is a list of numbers" },
         { "scenes: [nowhere.yaml]\nsteps: []\n", "2:10: missing scene file 'nowhere.yaml'" },
@@ -97,6 +112,25 @@ public sealed class ScenarioFormTests
         Assert.Contains(result.Failures, f => f.StartsWith("s.yaml:" + expected, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_printed_order_with_no_list_prints_every_event_of_the_frame()
+    {
+        var text = """
+            scenes: [fixtures/room.yaml]
+            scene: 0
+            steps:
+              - {at: 0.1, call: {path: Player/FormProbe, method: Perform}}
+              - {at: 0.12, print: {order: ~}}
+              - {at: 0.12, print: {calls: ~}}
+            """;
+
+        var result = Runner().RunText(text, "s.yaml", folder: Folder);
+
+        Assert.Equal(["t=0.12 order [hide UI/Label, play Player Freeze, show UI/Found, sound Beep, call native, stop Player]", "t=0.12 calls [native]"], result.Lines);
+    }
+
+    static ScenarioRunner Runner() => new(new SceneLoader(Shipped, new ComponentRegistry(typeof(Holder).Assembly)));
+
     public static TheoryData<string, string> FailingProbes => new()
     {
         { "{at: 0, expect: {field: Player/FormProbe.unset.Name, is: x}}", "expected Player/FormProbe.unset.Name = x, was unset is none" },
@@ -115,7 +149,7 @@ public sealed class ScenarioFormTests
     {
         var text = $"scenes: [fixtures/room.yaml]\nscene: 0\nsteps:\n  - {step}\n";
 
-        var result = new ScenarioRunner(new SceneLoader(Shipped, new ComponentRegistry(typeof(Holder).Assembly))).RunText(text, "s.yaml", folder: Folder);
+        var result = Runner().RunText(text, "s.yaml", folder: Folder);
 
         Assert.Equal([$"s.yaml:4: at t={(step.Contains("at: 0,") ? "0" : "0.1")} {expected}"], result.Failures);
     }

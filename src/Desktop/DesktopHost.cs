@@ -109,6 +109,7 @@ sealed class DesktopHost : IDisposable
 
     void ChangeSettings(GameSettings changed)
     {
+        if (changed.FullScreen != settings.FullScreen && options.Screenshot == null) Raylib.ToggleBorderlessWindowed();
         settings = changed;
         ApplySettings();
         if (settingsFile?.Save(settings) is string problem) game.Log.Warning($"settings could not be saved to {settingsFile.Path}: {problem}");
@@ -157,6 +158,8 @@ sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(Steady ? 0 : game.Time.TargetFrameRate > 0 ? game.Time.TargetFrameRate : 60);
 
         play.Run(dt, width, height, settings, cursorLocked, overlayTakesPress);
+        var stepped = SettingButtons.Take(settings, play.Controls.Settings, game.Requests);
+        if (stepped != settings) ChangeSettings(stepped);
         focus.Update(play.Layout, menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
         Present(dt, width, height);
     }
@@ -244,11 +247,7 @@ sealed class DesktopHost : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Shown = !overlay.Shown;
         frame.Scene.ShowZones = overlay.Shown;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-            ChangeSettings(settings with { FullScreen = !settings.FullScreen });
-        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ChangeSettings(settings with { FullScreen = !settings.FullScreen });
         if (Raylib.IsKeyPressed(KeyboardKey.F5)) ChangeSettings(settings with { MouseLook = !settings.MouseLook });
         if (Raylib.IsKeyPressed(KeyboardKey.F6)) ChangeSettings(settings with { ReducedFlashing = !settings.ReducedFlashing });
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) wantScreenshot = true;

@@ -13,6 +13,7 @@ namespace Cellar.Content.Tests;
 public sealed class FormProbe : Behaviour
 {
     public static string motto = "hold";
+    public static string? nothing;
 
     public Button? button;
     public GameObject? found;
@@ -58,6 +59,9 @@ public sealed class FormProbe : Behaviour
         firstNow = Time.Now;
         firstSinceLoad = Time.TimeSinceSceneLoad;
     }
+
+    /// Asks for the first scene of the build list, as a script's own load would.
+    public void LoadFirst() => SceneManager.LoadScene(0);
 
     public void Arm() => button!.OnClick.AddListener(Poke);
 

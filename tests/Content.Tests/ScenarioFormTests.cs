@@ -112,6 +112,25 @@ public sealed class ScenarioFormTests
         Assert.Contains(result.Failures, f => f.StartsWith("s.yaml:" + expected, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_printed_order_with_no_list_prints_every_event_of_the_frame()
+    {
+        var text = """
+            scenes: [fixtures/room.yaml]
+            scene: 0
+            steps:
+              - {at: 0.1, call: {path: Player/FormProbe, method: Perform}}
+              - {at: 0.12, print: {order: ~}}
+              - {at: 0.12, print: {calls: ~}}
+            """;
+
+        var result = Runner().RunText(text, "s.yaml", folder: Folder);
+
+        Assert.Equal(["t=0.12 order [hide UI/Label, play Player Freeze, show UI/Found, sound Beep, call native, stop Player]", "t=0.12 calls [native]"], result.Lines);
+    }
+
+    static ScenarioRunner Runner() => new(new SceneLoader(Shipped, new ComponentRegistry(typeof(Holder).Assembly)));
+
     public static TheoryData<string, string> FailingProbes => new()
     {
         { "{at: 0, expect: {field: Player/FormProbe.unset.Name, is: x}}", "expected Player/FormProbe.unset.Name = x, was unset is none" },
@@ -130,7 +149,7 @@ public sealed class ScenarioFormTests
     {
         var text = $"scenes: [fixtures/room.yaml]\nscene: 0\nsteps:\n  - {step}\n";
 
-        var result = new ScenarioRunner(new SceneLoader(Shipped, new ComponentRegistry(typeof(Holder).Assembly))).RunText(text, "s.yaml", folder: Folder);
+        var result = Runner().RunText(text, "s.yaml", folder: Folder);
 
         Assert.Equal([$"s.yaml:4: at t={(step.Contains("at: 0,") ? "0" : "0.1")} {expected}"], result.Failures);
     }

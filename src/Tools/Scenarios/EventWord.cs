@@ -37,6 +37,14 @@ public sealed record EventWord(GameEventKind Kind, string Target, string? Clip, 
             : new EventWord(kind.Value, rest, null, text);
     }
 
+    /// An event written as a word that names it, by the object's path.
+    public static string Describe(in GameEvent e) => e.Kind switch
+    {
+        GameEventKind.Call => "call " + e.Detail,
+        GameEventKind.Play => $"play {e.Path} {e.Detail}",
+        _ => $"{e.Kind.ToString().ToLowerInvariant()} {e.Path}",
+    };
+
     public bool Matches(in GameEvent e) => e.Kind == Kind && Kind switch
     {
         GameEventKind.Call => e.Detail == Target,

@@ -61,55 +61,48 @@ static class RunProbeReader
 
     static ProbeStep? Build(ProbeKind kind, YamlNode value, YamlNode? expected, double at, int line, bool print, string f, ProblemList problems)
     {
-        string? target = null;
-        IReadOnlyList<EventWord>? words = null;
-        switch (kind)
+        var probe = kind switch
         {
-            case ProbeKind.Listeners or ProbeKind.Moves or ProbeKind.MoveCount:
-                target = YamlNodes.Text(value, f, problems, KeyOf(kind == ProbeKind.MoveCount ? ProbeKind.Moves : kind));
-                if (target == null) return null;
-                break;
-            case ProbeKind.Count:
-                if (YamlNodes.Text(value, f, problems, "count") is not { } text || Word(text, value, f, problems) is not { } word) return null;
-                target = text;
-                words = [word];
-                break;
-            case ProbeKind.Order:
-                words = print ? [] : Words(value, f, problems);
-                if (words == null) return null;
-                expected = print ? null : value;
-                break;
-            case ProbeKind.Calls:
-                if (!print && !IsTextList(value))
-                {
-                    problems.Error(Where.Of(f, value), "calls is the list of service calls expected: [interstitial, native]");
-                    return null;
-                }
-                expected = print ? null : value;
-                break;
-            case ProbeKind.Cursor:
-                if (!print && !IsCursor(value))
-                {
-                    problems.Error(Where.Of(f, value), "cursor is written {visible: true or false, locked: true or false} (either or both)");
-                    return null;
-                }
-                expected = print ? null : value;
-                break;
-            default:
-                if (!print && !YamlNodes.TryInt(value, out _))
-                {
-                    problems.Error(Where.Of(f, value), $"{KeyOf(kind)} takes the number expected, was {YamlNodes.Describe(value)}");
-                    return null;
-                }
-                expected = print ? null : value;
-                break;
+            ProbeKind.Listeners or ProbeKind.Moves or ProbeKind.MoveCount =>
+                YamlNodes.Text(value, f, problems, kind == ProbeKind.MoveCount ? "moves" : KeyOf(kind)) is { } path ? new Probe(kind, path) : null,
+            ProbeKind.Count => YamlNodes.Text(value, f, problems, "count") is { } text && Word(text, value, f, problems) is { } word
+                ? new Probe(kind, text, Words: [word]) : null,
+            // A printed order with no list prints every event of the frame.
+            ProbeKind.Order when print && !IsTextList(value) => new Probe(kind, ""),
+            ProbeKind.Order => Words(value, f, problems) is { } words ? new Probe(kind, "", Words: words) : null,
+            _ => new Probe(kind, ""),
+        };
+        if (probe == null) return null;
+        if (TakesValueAsExpected(kind))
+        {
+            if (!print && !Fits(kind, value, f, problems)) return null;
+            expected = print ? null : value;
         }
         if (!print && expected == null)
         {
-            problems.Error(Where.Of(f, value), $"expect {KeyOf(kind == ProbeKind.MoveCount ? ProbeKind.Moves : kind)} needs is: VALUE");
+            problems.Error(Where.Of(f, value), $"expect {(kind == ProbeKind.MoveCount ? "moves" : KeyOf(kind))} needs is: VALUE");
             return null;
         }
-        return new ProbeStep(at, line, new Probe(kind, target ?? "", Words: words), expected, print);
+        return new ProbeStep(at, line, probe, expected, print);
+    }
+
+    static bool TakesValueAsExpected(ProbeKind kind) => kind is ProbeKind.Calls or ProbeKind.Order or ProbeKind.Cursor
+        or ProbeKind.Loads or ProbeKind.Scene or ProbeKind.Errors or ProbeKind.FrameRate;
+
+    // Whether a probe's value is an expectation of its kind; reports it when not.
+    static bool Fits(ProbeKind kind, YamlNode value, string f, ProblemList problems)
+    {
+        string? error = kind switch
+        {
+            ProbeKind.Order => null,
+            ProbeKind.Calls when !IsTextList(value) => "calls is the list of service calls expected: [interstitial, native]",
+            ProbeKind.Cursor when !IsCursor(value) => "cursor is written {visible: true or false, locked: true or false} (either or both)",
+            ProbeKind.Loads or ProbeKind.Scene or ProbeKind.Errors or ProbeKind.FrameRate when !YamlNodes.TryInt(value, out _)
+                => $"{KeyOf(kind)} takes the number expected, was {YamlNodes.Describe(value)}",
+            _ => null,
+        };
+        if (error != null) problems.Error(Where.Of(f, value), error);
+        return error == null;
     }
 
     static IReadOnlyList<EventWord>? Words(YamlNode value, string f, ProblemList problems)

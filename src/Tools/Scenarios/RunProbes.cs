@@ -22,7 +22,7 @@ static class RunProbes
             case ProbeKind.Scene: return game.Scenes.Current?.BuildIndex;
             case ProbeKind.Errors: return game.ErrorCount;
             case ProbeKind.Moves or ProbeKind.MoveCount: return Moves(probe, game, out missing);
-            case ProbeKind.Order: return Order(probe.Words!, game);
+            case ProbeKind.Order: return Order(probe.Words, game);
             case ProbeKind.Count: return Count(probe.Words![0], game, marks.EventsFrom);
             case ProbeKind.Cursor:
                 return new SortedDictionary<string, object>(StringComparer.Ordinal) { ["locked"] = game.Cursor.Locked, ["visible"] = game.Cursor.Visible };
@@ -46,8 +46,9 @@ static class RunProbes
         return movedInLastStep ? mover.LastMove : null;
     }
 
-    // The events of the last frame that the probe's words name, written as the words that name them.
-    static List<string> Order(IReadOnlyList<EventWord> words, Game game)
+    // The events of the last frame that the probe's words name, written as the words that name them;
+    // with no words, every event of the frame.
+    static List<string> Order(IReadOnlyList<EventWord>? words, Game game)
     {
         var found = new List<string>();
         var events = game.Events.Events;
@@ -55,12 +56,10 @@ static class RunProbes
         int first = events.Count;
         while (first > 0 && events[first - 1].Frame >= frame) first--;
         for (int i = first; i < events.Count; i++)
-            foreach (var word in words)
-                if (word.Matches(events[i]))
-                {
-                    found.Add(word.Text);
-                    break;
-                }
+        {
+            if (words == null) found.Add(EventWord.Describe(events[i]));
+            else if (words.FirstOrDefault(w => w.Matches(events[i])) is { } word) found.Add(word.Text);
+        }
         return found;
     }
 

@@ -200,7 +200,7 @@ public sealed class ScenarioRunner
                     break;
                 case ProbeStep probe: Probe(probe, game, now); break;
                 case MarkStep mark: marks.Mark(mark.Kind, game); break;
-                case SetStep or ShowStep or ColliderStep or CallStep or LoadStep or ScreenStep or PlayStep:
+                case SetStep or ShowStep or ColliderStep or CallStep or LoadStep or PlayStep:
                     if (StateStepRunner.Apply(step, game) is var (expected, was)) Failed(step, now, expected, was);
                     break;
             }

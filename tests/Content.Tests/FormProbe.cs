@@ -13,6 +13,7 @@ namespace Cellar.Content.Tests;
 public sealed class FormProbe : Behaviour
 {
     public static string motto = "hold";
+    public static string? nothing;
 
     public Button? button;
     public GameObject? found;

@@ -41,9 +41,14 @@ sealed class HostFrame(Game game, IDevices devices)
         Tick(dt);
     }
 
-    /// A frame with no devices (a scenario being watched posts its own requests).
+    // A frame of no length would give a recorded play two frames at one time.
+    const double ShortestFrame = 1e-6;
+
+    /// A frame with no devices (a scenario being watched posts its own requests). Its length is kept
+    /// within what a scenario can write: above 0, at most the capped frame.
     public void Tick(double dt)
     {
+        dt = System.Math.Clamp(dt, ShortestFrame, GameTime.MaxFrameTime);
         FrameStarting?.Invoke(dt);
         game.Tick(dt);
         if (!ReferenceEquals(lastScene, game.Scenes.Current))

@@ -37,6 +37,10 @@ sealed class HostControls
     public bool PanelOpen { get; private set; }
 
     readonly List<Button> panelKeys = new();
+    readonly List<HostSetting> settings = new();
+
+    /// The shown buttons that change the host's settings.
+    public IReadOnlyList<HostSetting> Settings => settings;
 
     /// Finds the pieces in this frame's layout and asks for the bindings text to be filled.
     public void Find(List<UiElement> layout, Requests requests)
@@ -60,6 +64,7 @@ sealed class HostControls
                             panelKeys.Add(button);
                         }
                         break;
+                    case HostSetting setting: settings.Add(setting); break;
                     case MovementStick stick: MovementStick ??= stick; break;
                     case TurningStick stick: TurningStick ??= stick; break;
                     case Text text when obj.Name == BindingsTextName && text.Value != Bindings: requests.Write(text, Bindings); break;
@@ -80,6 +85,7 @@ sealed class HostControls
     public void Forget()
     {
         panelKeys.Clear();
+        settings.Clear();
         Action = Pause = Continue = null;
         MovementStick = null;
         TurningStick = null;

@@ -158,7 +158,7 @@ public sealed class Requests
             switch (r.Finger)
             {
                 case FingerChange.Down: input.TouchDown(r.Id, r.Point); break;
-                case FingerChange.Move: input.TouchMove(r.Id, r.Point); break;
+                case FingerChange.Move: return input.TouchMove(r.Id, r.Point);
                 case FingerChange.Up: input.TouchUp(r.Id, r.Point); break;
                 case FingerChange.Cancel: input.TouchUp(r.Id, r.Point, cancelled: true); break;
                 case FingerChange.Stay: input.TouchStay(r.Id, r.Point); break;

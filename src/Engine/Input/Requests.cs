@@ -124,13 +124,6 @@ public sealed class Requests
         }
     }
 
-    internal void Clear()
-    {
-        inputs.Clear();
-        interfaceRequests.Clear();
-        calls.Clear();
-    }
-
     static bool Apply(Game game, in Request r)
     {
         var input = game.Input;

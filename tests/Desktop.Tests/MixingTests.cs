@@ -99,6 +99,19 @@ public class MixingTests
     }
 
     [Fact]
+    public void A_short_click_whose_source_goes_with_a_scene_load_plays_out()
+    {
+        var click = Sine(1000, 0.2f);
+        var rig = new Rig(_ => click);
+        rig.Source("click", loop: false);
+        rig.Play(0.05f);
+        rig.Scene = rig.Game.Scenes.LoadEmpty();
+        rig.Play(0.2f);
+        Assert.True(rig.Peak(14 * Block, 19 * Block) > 0.7f, "the click's end is heard after the load");
+        Assert.True(rig.Mixer.Silent);
+    }
+
+    [Fact]
     public void The_master_volume_scales_everything_and_ramps_to_its_new_level()
     {
         var rig = new Rig(_ => Sine(440, 1f));

@@ -8,21 +8,31 @@ namespace Cellar.Desktop.Sound;
 /// <summary>
 /// The game's audio sources through the mixer. Each playing source holds a voice whose level follows the
 /// source's volume and, for a spatial source, its distance and direction from the main camera. A source that
-/// stops, is hidden or goes with its scene lets its voice fade out; a sound that ends is reported to its source.
+/// stops, is hidden or goes with its scene lets its voice fade out, settled at the frame's update: a scene load hides
+/// every source before it destroys them, and a short one-shot sound of a source that went with its scene (the click
+/// of the button that asked for the load) plays out instead. A sound that ends is reported to its source.
 /// </summary>
 sealed class MixingAudio(Mixer mixer, Func<string, float[]?> clips, DebugLog log) : IAudioBackend
 {
-    readonly List<(AudioSource Source, VoiceHandle Voice)> playing = new(Mixer.MaxVoices);
+    /// A one-shot sound no longer than this plays out when a scene load takes its source.
+    public const float TailSeconds = 0.5f;
+
+    readonly List<(AudioSource Source, VoiceHandle Voice, float Seconds)> playing = new(Mixer.MaxVoices);
     Transform? listener;
     bool warnedFull;
 
     public void Play(AudioSource source)
     {
-        Stop(source);
+        int was = IndexOf(source);
+        if (was >= 0)
+        {
+            mixer.Release(playing[was].Voice);
+            playing.RemoveAt(was);
+        }
         if (clips(source.Clip) is not float[] samples) return;
         var (left, right) = Gains(source);
         var voice = mixer.Start(samples, source.Loop, left, right);
-        if (voice.IsValid) playing.Add((source, voice));
+        if (voice.IsValid) playing.Add((source, voice, samples.Length / (float)Mixer.SampleRate));
         else if (!warnedFull)
         {
             warnedFull = true;
@@ -30,13 +40,8 @@ sealed class MixingAudio(Mixer mixer, Func<string, float[]?> clips, DebugLog log
         }
     }
 
-    public void Stop(AudioSource source)
-    {
-        int i = IndexOf(source);
-        if (i < 0) return;
-        mixer.Release(playing[i].Voice);
-        playing.RemoveAt(i);
-    }
+    /// The source no longer plays; its voice is let go at the frame's update.
+    public void Stop(AudioSource source) { }
 
     /// Once a frame, after the game's tick: lets go of sources that stopped or were destroyed, reports ended
     /// sounds, and steers the rest from where the scene's main camera is now.
@@ -45,10 +50,10 @@ sealed class MixingAudio(Mixer mixer, Func<string, float[]?> clips, DebugLog log
         listener = scene == null ? null : Camera.Main(scene)?.Transform;
         for (int i = playing.Count - 1; i >= 0; i--)
         {
-            var (source, voice) = playing[i];
+            var (source, voice, seconds) = playing[i];
             if (source.GameObject.IsDestroyed || !source.IsPlaying)
             {
-                mixer.Release(voice);
+                if (!(source.GameObject.IsDestroyed && !source.Loop && seconds <= TailSeconds)) mixer.Release(voice);
                 playing.RemoveAt(i);
             }
             else if (mixer.IsOver(voice))

@@ -6,6 +6,7 @@ using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
+using Cellar.Scripts;
 using Raylib_cs;
 
 namespace Cellar.Bench;
@@ -14,12 +15,14 @@ namespace Cellar.Bench;
 /// Frame time of the host drawing the house scene, against a bare raylib loop in the same window that
 /// draws the same meshes with no engine, interface or scripts. Starts its own virtual screen when there
 /// is no display. The two take turns in short blocks, so both see the same load on a shared machine.
+/// Then the main screen, with and without its render-texture feed.
 /// </summary>
 static class FrameBench
 {
     const int Width = 1280, Height = 720;
     const int WarmUp = 120, Measured = 600, Block = 10;
     const int HouseScene = 0;
+    const int MainScreen = 1;
 
     public static int Run()
     {
@@ -39,7 +42,8 @@ static class FrameBench
         game.Scenes.Source = Scenes.Open(root, out _);
         var options = new Options { Width = Width, Height = Height, NoAds = true };
         string settings = Path.Combine(Path.GetTempPath(), $"cellar-bench-{Environment.ProcessId}.json");
-        using var host = new DesktopHost(game, options, root.Directory, new SettingsFile(settings)) { Steady = true };
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using var host = new DesktopHost(game, options, root.Directory, new SettingsFile(settings), logPath: null) { Steady = true };
         game.Scenes.LoadNow(HouseScene);
 
         for (int i = 0; i < WarmUp; i++) host.Step(DesktopHost.SteadyFrame);
@@ -73,15 +77,54 @@ static class FrameBench
                 bareTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
         }
-        File.Delete(settings);
-
         double median = Percentile(hostTimes, 0.5), bareMedian = Percentile(bareTimes, 0.5);
         Console.WriteLine($"frame_ms_median: {median:0.000}");
         Console.WriteLine($"frame_ms_p99: {Percentile(hostTimes, 0.99):0.000}");
         Console.WriteLine($"bare_ms_median: {bareMedian:0.000}");
         Console.WriteLine($"frame_ratio_vs_bare: {median / bareMedian:0.000}");
         Console.WriteLine($"alloc_bytes_per_frame: {allocated / Measured}");
+        int status = RenderTextureOverhead(game, host);
+        File.Delete(settings);
+        return status;
+    }
+
+    /// The main screen with its render-texture feed running (a new size check, both hand-overs and a
+    /// release every frame) against the same screen with the feed switched off after it set the texture
+    /// up, so both draw the same views; the two take turns in blocks, as above.
+    static int RenderTextureOverhead(Game game, DesktopHost host)
+    {
+        game.Scenes.LoadNow(MainScreen);
+        for (int i = 0; i < WarmUp; i++) host.Step(DesktopHost.SteadyFrame);
+        var feed = game.Scenes.Current!.FindFirstOfType<UIRenderTexture>();
+        if (feed == null)
+        {
+            Console.Error.WriteLine($"frame: scene {MainScreen} has no UIRenderTexture");
+            return 1;
+        }
+        var withFeed = new double[Measured];
+        var without = new double[Measured];
+        long allocated = 0;
+        for (int block = 0; block < Measured / Block; block++)
+        {
+            feed.Enabled = true;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = block * Block; i < (block + 1) * Block; i++) withFeed[i] = TimeStep(host);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            feed.Enabled = false;
+            for (int i = block * Block; i < (block + 1) * Block; i++) without[i] = TimeStep(host);
+        }
+        feed.Enabled = true;
+        Console.WriteLine($"rendertexture_frame_ms_median: {Percentile(withFeed, 0.5):0.000}");
+        Console.WriteLine($"rendertexture_overhead_ratio: {Percentile(withFeed, 0.5) / Percentile(without, 0.5):0.000}");
+        Console.WriteLine($"rendertexture_alloc_bytes_per_frame: {allocated / Measured}");
         return 0;
+    }
+
+    static double TimeStep(DesktopHost host)
+    {
+        long start = Stopwatch.GetTimestamp();
+        host.Step(DesktopHost.SteadyFrame);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// The scene's meshes and lights, taken once, drawn by raylib alone with the same shader from the same camera.

@@ -50,6 +50,7 @@ static class CommandLine
           1  a problem with the content, a scenario, a file or the screenshot (the message says which)
           2  a usage error: a bad or missing option value, or options that don't go together
           3  no window can be opened: no display, or a display without OpenGL
+          4  an unexpected error (the log file holds the details)
         """;
 
     // The options each way of running takes; any other is refused rather than ignored.

@@ -1,3 +1,5 @@
+using Cellar.Desktop.Files;
+using Cellar.Engine.Content;
 using System.Numerics;
 using Cellar.Desktop.Devices;
 using Cellar.Desktop.Drawing;
@@ -27,28 +29,33 @@ sealed class DesktopHost : IDisposable
     readonly RaylibAudio audio;
     readonly DesktopServices services;
     readonly ServiceOverlay serviceOverlay;
-    readonly SettingsFile settingsFile;
+    readonly SettingsFile? settingsFile;
+    readonly string? logPath;
+    readonly Notice notice;
     readonly InterfaceRenderer ui;
-    readonly HostControls controls = new();
-    readonly DeviceInput devices = new();
-    readonly List<UiElement> layout = new(256);
+    readonly HostFrame play;
+    readonly MenuKeys menuKeys = new();
+    readonly MenuFocus focus = new();
     readonly Func<Vector2, bool> overlayTakesPress;
+    readonly LoadErrorScreen errorScreen;
+    (string Title, string Body)? loadError;
+    bool quit;
     GameSettings settings;
-    Scene? lastScene;
     bool cursorLocked;
     bool cursorHidden;
     bool scriptLocked;
     bool scriptFreed;
     bool wantScreenshot;
 
-    public DesktopHost(Game game, Options options, string contentRoot, SettingsFile settingsFile)
+    /// Opens the window; logPath is where the log file is, to name on the error screen.
+    public DesktopHost(Game game, Options options, string contentRoot, SettingsFile? settingsFile, string? logPath)
     {
         this.game = game;
         this.options = options;
         this.settingsFile = settingsFile;
-        (settings, string? settingsProblem) = settingsFile.Load();
-        if (settingsProblem != null) game.Log.Warning(settingsProblem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        this.logPath = logPath;
+        settings = LoadSettings();
+        ScreenCapture.TurnOffRaylibsOwn();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Cellar");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -58,6 +65,8 @@ sealed class DesktopHost : IDisposable
         if (problem != null) game.Log.Warning(problem);
         frame = new Frame(textures);
         overlay = new DebugOverlay(text);
+        errorScreen = new LoadErrorScreen(text);
+        notice = new Notice(text);
         audio = new RaylibAudio(contentRoot, game.Log);
         game.Audio = audio;
         services = new DesktopServices(game.Log, showAdverts: !options.NoAds);
@@ -66,9 +75,27 @@ sealed class DesktopHost : IDisposable
         serviceOverlay = new ServiceOverlay(services, text);
         ui = new InterfaceRenderer(text, textures, frame.Targets);
         overlayTakesPress = window => serviceOverlay.PressAt(window, Raylib.GetScreenWidth());
+        play = new HostFrame(game, new RaylibDevices());
+        play.SceneChanged += () =>
+        {
+            audio.ForgetDestroyed();
+            loadError = FailedLoad();
+        };
         if (settings.FullScreen && options.Screenshot == null) Raylib.ToggleBorderlessWindowed();
         ApplySettings();
         Steady = options.Screenshot != null;
+    }
+
+    GameSettings LoadSettings()
+    {
+        if (settingsFile == null)
+        {
+            game.Log.Warning("there is no config folder (no home folder): settings are the defaults and are not saved");
+            return new GameSettings();
+        }
+        var (loaded, problems) = settingsFile.Load();
+        foreach (var problem in problems) game.Log.Warning(problem);
+        return loaded;
     }
 
     void ApplySettings()
@@ -81,7 +108,7 @@ sealed class DesktopHost : IDisposable
     {
         settings = changed;
         ApplySettings();
-        if (settingsFile.Save(settings) is string problem) game.Log.Warning($"settings could not be saved to {settingsFile.Path}: {problem}");
+        if (settingsFile?.Save(settings) is string problem) game.Log.Warning($"settings could not be saved to {settingsFile.Path}: {problem}");
     }
 
     /// Plays until the window closes or the game asks to quit, or draws options.Frames frames and saves the
@@ -90,16 +117,28 @@ sealed class DesktopHost : IDisposable
     {
         int drawn = 0;
         double last = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose() && !game.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !game.QuitRequested && !quit)
         {
             double now = Raylib.GetTime();
             Step(Steady ? SteadyFrame : (float)(now - last));
             last = now;
             drawn++;
-            if (options.Screenshot != null && drawn >= options.Frames) return SaveScreenshot(options.Screenshot) ? 0 : 1;
-            if (wantScreenshot) { wantScreenshot = false; SaveScreenshot(Screenshots.NextPath()); }
+            if (options.Screenshot != null && drawn >= options.Frames) return SaveScreenshot(options.Screenshot) && loadError == null ? 0 : 1;
+            if (wantScreenshot)
+            {
+                wantScreenshot = false;
+                SavePlayersScreenshot();
+            }
         }
-        return 0;
+        return loadError == null ? 0 : 1;
+    }
+
+    /// The error screen's text when the scene just loaded had errors.
+    (string, string)? FailedLoad()
+    {
+        if (game.Scenes.Source is not ContentSceneSource source || game.Scenes.Current is not { } scene) return null;
+        if (!source.LastProblems.Any(p => p.IsError)) return null;
+        return LoadErrorScreen.Compose(scene.BuildIndex, scene.Name, source.LastProblems, logPath);
     }
 
     public const float SteadyFrame = 1f / 60f;
@@ -112,29 +151,26 @@ sealed class DesktopHost : IDisposable
     {
         HostKeys();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        game.Screen.Width = width;
-        game.Screen.Height = height;
         Raylib.SetTargetFPS(Steady ? 0 : game.Time.TargetFrameRate > 0 ? game.Time.TargetFrameRate : 60);
 
-        devices.Feed(game, controls, layout, settings, cursorLocked, overlayTakesPress, dt);
-        game.Tick(dt);
-        if (!ReferenceEquals(lastScene, game.Scenes.Current))
-        {
-            lastScene = game.Scenes.Current;
-            controls.Forget();
-            audio.ForgetDestroyed();
-        }
-        game.Ui.Layout(layout);
-        controls.Find(layout);
+        play.Run(dt, width, height, settings, cursorLocked, overlayTakesPress);
+        focus.Update(play.Layout, menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
         ApplyCursor();
         audio.Update();
         services.Advance(dt);
+        notice.Advance(dt);
 
         Raylib.BeginDrawing();
         frame.Scene.DrawCalls = 0;
-        frame.Draw(game.Scenes.Current, dt, width, height);
-        ui.Draw(layout, height);
-        serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
+        if (loadError is { } error) errorScreen.Draw(error, width, height);
+        else
+        {
+            frame.Draw(game.Scenes.Current, dt, width, height);
+            ui.Draw(play.Layout, height);
+            if (focus.Focused != null) ui.DrawFocus(focus.FocusedRect, height);
+            serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
+        }
+        notice.Draw(width, height);
         if (overlay.Shown) overlay.Draw(game, frame, ui.DrawCalls, dt);
         Raylib.EndDrawing();
         frame.EndFrame();
@@ -150,7 +186,7 @@ sealed class DesktopHost : IDisposable
             scriptFreed = !locked;
             scriptLocked = locked;
         }
-        bool want = settings.MouseLook && !controls.PanelOpen && !scriptFreed && Raylib.IsWindowFocused() && !Steady;
+        bool want = settings.MouseLook && !play.Controls.PanelOpen && !scriptFreed && Raylib.IsWindowFocused() && !Steady;
         if (want != cursorLocked)
         {
             cursorLocked = want;
@@ -159,7 +195,7 @@ sealed class DesktopHost : IDisposable
             cursorHidden = want;
         }
         // A script may hide a free cursor too, but never while a panel with buttons needs the pointer.
-        bool hide = !cursorLocked && !game.Cursor.Visible && !controls.PanelOpen;
+        bool hide = !cursorLocked && !game.Cursor.Visible && !play.Controls.PanelOpen;
         if (hide == cursorHidden || cursorLocked) return;
         cursorHidden = hide;
         if (hide) Raylib.HideCursor();
@@ -178,29 +214,30 @@ sealed class DesktopHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F5)) ChangeSettings(settings with { MouseLook = !settings.MouseLook });
         if (Raylib.IsKeyPressed(KeyboardKey.F6)) ChangeSettings(settings with { ReducedFlashing = !settings.ReducedFlashing });
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) wantScreenshot = true;
+        if (loadError != null && Raylib.IsKeyPressed(KeyboardKey.Escape)) quit = true;
     }
 
     bool SaveScreenshot(string path)
     {
-        var image = Raylib.LoadImageFromScreen();
-        try
+        if (ScreenCapture.Save(path) is string problem)
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir != null) Directory.CreateDirectory(dir);
-            bool ok = Raylib.ExportImage(image, path);
-            if (ok) game.Log.Info($"screenshot saved to {path}");
-            else game.Log.Error($"screenshot could not be written to {path}");
-            return ok;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            game.Log.Error($"screenshot could not be written to {path}: {e.Message}");
+            game.Log.Error($"screenshot could not be written to {path}: {problem}");
             return false;
         }
-        finally
+        game.Log.Info($"screenshot saved to {path}");
+        return true;
+    }
+
+    /// F12: one picture in the screenshots folder, confirmed on screen.
+    void SavePlayersScreenshot()
+    {
+        if (Screenshots.NextPath() is not string path)
         {
-            Raylib.UnloadImage(image);
+            game.Log.Error("screenshot: there is no folder to save it in");
+            notice.Show("截图未保存：没有可用的文件夹");
         }
+        else if (SaveScreenshot(path)) notice.Show($"截图已保存：{path}");
+        else notice.Show("截图未保存，详情见日志");
     }
 
     public void Dispose()

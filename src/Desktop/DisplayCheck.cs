@@ -20,8 +20,13 @@ static partial class DisplayCheck
 
     static bool UsesX11 => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
 
+    // Asked once: Xlib is not safe to call from several threads at once, and the answer does not change.
+    static readonly Lazy<string?> Answer = new(Ask);
+
     /// Why no window can be opened, or null when one can.
-    public static string? Problem()
+    public static string? Problem() => Answer.Value;
+
+    static string? Ask()
     {
         if (!UsesX11) return null;
         try

@@ -1,6 +1,9 @@
 using System.Reflection;
 using Cellar.Tools;
+using Cellar.Desktop.Files;
+using Cellar.Desktop.Logging;
 using Cellar.Desktop.Settings;
+using Cellar.Engine.Diagnostics;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 
@@ -8,9 +11,31 @@ namespace Cellar.Desktop;
 
 static class Program
 {
-    public const int Failed = 1, UsageError = 2, NoWindow = 3;
+    public const int Failed = 1, UsageError = 2, NoWindow = 3, Unexpected = 4;
+
+    // The log file of a window run; tools open one only to record an unexpected error.
+    static LogFile? log;
 
     static int Main(string[] args)
+    {
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Record(e.ExceptionObject as Exception);
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e)
+        {
+            string? at = Record(e);
+            Console.Error.WriteLine($"cellar: unexpected error: {e.Message}" + (at == null ? "" : $" (the details are in {at})"));
+            return Unexpected;
+        }
+        finally
+        {
+            log?.Dispose();
+        }
+    }
+
+    static int Run(string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
         if (options == null) return Usage(error!);
@@ -58,10 +83,14 @@ static class Program
         var (root, source, code) = OpenContent(options.Scene);
         if (root == null || source == null) return code;
 
+        log = LogFile.Open(AppFolders.State);
+        if (log.Problem != null) Console.Error.WriteLine($"cellar: no log is kept: {log.Problem}");
+        RaylibLog.SendTo(log);
         var game = new Game();
-        game.Log.Echo = Console.Out;
+        game.Log.LineAdded += Logged;
         game.Scenes.Source = source;
-        using var host = new DesktopHost(game, options, root.Directory, SettingsFile.Default());
+        var settings = SettingsFile.Default();
+        using var host = NativeOutput.IntoLog(log, () => new DesktopHost(game, options, root.Directory, settings, log.Path));
         game.Scenes.LoadNow(options.Scene);
         return host.Run();
     }
@@ -85,6 +114,21 @@ static class Program
         if (scene >= source.Count)
             return (null, null, Usage($"--scene {scene}: the scene list holds {source.Count} scene(s), 0 to {source.Count - 1}"));
         return (root, source, 0);
+    }
+
+    /// Every line goes to the log file; errors to the console too.
+    static void Logged(LogLine line)
+    {
+        log?.Write(DebugLog.Format(line));
+        if (line.Level == LogLevel.Error) Console.Error.WriteLine(DebugLog.Format(line));
+    }
+
+    /// Writes an unexpected error with its stack into the log; returns the log's path when it could.
+    static string? Record(Exception? e)
+    {
+        log ??= LogFile.Open(AppFolders.State);
+        log.Write($"unexpected error: {e}");
+        return log.Problem == null ? log.Path : null;
     }
 
     static int Usage(string error)

@@ -53,8 +53,8 @@ public sealed class ContentChecker
         if (map.Children.ContainsKey("objects")) return ContentKind.Scene;
         if (map.Children.ContainsKey("object")) return ContentKind.Prefab;
         if (map.Children.ContainsKey("clips")) return ContentKind.Clips;
-        if (map.Children.ContainsKey("scenes")) return ContentKind.SceneList;
         if (map.Children.ContainsKey("steps")) return ContentKind.Scenario;
+        if (map.Children.ContainsKey("scenes")) return ContentKind.SceneList;
         return ContentKind.Unknown;
     }
 
@@ -104,7 +104,7 @@ public sealed class ContentChecker
             case ContentKind.Scene: CheckLoaded(display, loader.LoadScene(file), problems); break;
             case ContentKind.Prefab: CheckLoaded(display, loader.LoadPrefab(file), problems); break;
             case ContentKind.Clips: new ClipReader(problems).Read(file); break;
-            case ContentKind.Scenario: problems.AddRange(ScenarioReader.Check(file, loader)); break;
+            case ContentKind.Scenario: problems.AddRange(ScenarioReader.Check(file, Path.GetDirectoryName(full)!, loader)); break;
             case ContentKind.SceneList:
                 var catalog = SceneCatalog.Read(root, file, problems);
                 foreach (var entry in catalog.Entries) CheckFile(entry.File, problems, done);

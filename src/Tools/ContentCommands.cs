@@ -72,6 +72,11 @@ public static class ContentCommands
             output.WriteLine($"t={ScenarioRunner.Time(line.Time)} {DebugLog.Format(line)}");
         };
         game.Scenes.LoadNow(buildIndex);
+        if (source.LastProblems.Any(p => p.IsError))
+        {
+            output.WriteLine($"scene {buildIndex} ({source.NameOf(buildIndex)}) did not load; it did not run");
+            return 1;
+        }
         long frames = (long)System.Math.Ceiling(seconds / SceneRunFrame - 1e-9);
         for (long i = 0; i < frames; i++) game.Tick(SceneRunFrame);
         output.WriteLine($"ran scene {buildIndex} ({source.NameOf(buildIndex)}) for {ScenarioRunner.Time(game.Time.Now)} s, {frames} frame(s)");

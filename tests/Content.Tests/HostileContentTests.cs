@@ -96,9 +96,9 @@ public sealed class HostileContentTests : IDisposable
         { "clips/nanlength.yaml", "clips:\n  - name: P\n    length: .nan\n", "content/clips/nanlength.yaml:3:13: length must be a number of seconds, 0 or more, was '.nan'" },
         { "scenarios/far.yaml", "scene: 0\nsteps:\n  - {at: 1e308, key: E}\n", "content/scenarios/far.yaml:3:5: a step needs 'at:', its time in seconds (0 or more)" },
         { "scenarios/nan.yaml", "scene: 0\nsteps:\n  - {at: NaN, key: E}\n", "content/scenarios/nan.yaml:3:5: a step needs 'at:', its time in seconds (0 or more)" },
-        { "scenarios/back.yaml", "scene: 0\nframe: -0.02\nsteps: []\n", "content/scenarios/back.yaml:2:8: frame is the frame length in seconds, above 0 and at most 0.333, was '-0.02'" },
-        { "scenarios/still.yaml", "scene: 0\nframe: 0\nsteps: []\n", "content/scenarios/still.yaml:2:8: frame is the frame length in seconds, above 0 and at most 0.333, was '0'" },
-        { "scenarios/nanframe.yaml", "scene: 0\nframe: .nan\nsteps: []\n", "content/scenarios/nanframe.yaml:2:8: frame is the frame length in seconds, above 0 and at most 0.333, was '.nan'" },
+        { "scenarios/back.yaml", "scene: 0\nframe: -0.02\nsteps: []\n", "content/scenarios/back.yaml:2:8: frame is the frame length in seconds, above 0 and at most 0.333, or a list of them, one per frame, was '-0.02'" },
+        { "scenarios/still.yaml", "scene: 0\nframe: 0\nsteps: []\n", "content/scenarios/still.yaml:2:8: frame is the frame length in seconds, above 0 and at most 0.333, or a list of them, one per frame, was '0'" },
+        { "scenarios/nanframe.yaml", "scene: 0\nframe: .nan\nsteps: []\n", "content/scenarios/nanframe.yaml:2:8: frame is the frame length in seconds, above 0 and at most 0.333, or a list of them, one per frame, was '.nan'" },
         { "scenarios/endless.yaml", "scene: 0\nframe: 0.001\nuntil: 10000\nsteps: []\n", "content/scenarios/endless.yaml:3:8: a run of 10000 s in frames of 0.001 s is more than 1000000 frames" },
         { "scenarios/tiny.yaml", "scene: 0\nframe: 1e-300\nsteps:\n  - {at: 0, key: E}\n  - {at: 1, key: E}\n", "content/scenarios/tiny.yaml:5:5: a run of 1 s in frames of 1E-300 s is more than 1000000 frames" },
     };

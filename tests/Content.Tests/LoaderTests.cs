@@ -143,9 +143,9 @@ public sealed class LoaderTests : IDisposable
         result.AddTo(game.Scenes.LoadEmpty());
         var holder = game.Scenes.Current!.FindByPath("Panel")!.GetComponent<Holder>()!;
 
-        game.Scenes.Current.FindByPath("Ok")!.GetComponent<Button>()!.Click();
-        game.Scenes.Current.FindByPath("Zoom")!.GetComponent<Slider>()!.Value = 30;
-        foreach (var key in new[] { "Five", "Quit", "Five" }) game.Scenes.Current.FindByPath(key)!.GetComponent<Button>()!.Click();
+        foreach (var key in new[] { "Ok", "Five", "Quit", "Five" }) game.Requests.Click(game.Scenes.Current.FindByPath(key)!.GetComponent<Button>()!);
+        game.Requests.Slide(game.Scenes.Current.FindByPath("Zoom")!.GetComponent<Slider>()!, 30);
+        game.Tick(0.02);
 
         Assert.Equal((1, 30f, "5Q5"), (holder.clicks, holder.lastSlider, holder.entered));
         Assert.True(game.Scenes.Current.FindByPath("Quit")!.GetComponent<Button>()!.OnClick.BindsArgument("Q"));

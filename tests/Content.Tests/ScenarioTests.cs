@@ -57,11 +57,12 @@ public sealed class ScenarioTests : IDisposable
               - {at: 0.3, expect: {log: acted}}
               - {at: 0.3, expect: {call: interstitial, is: 1}}
               - {at: 0.4, click: UI/Ok}
-              - {at: 0.4, expect: {log: shout me}}
+              - {at: 0.4, expect: {log: shout me, is: 0}}
+              - {at: 0.42, expect: {log: shout me}}
               - {at: 0.5, stick: [0, 50]}
-              - {at: 0.5, expect: {field: UI/Stick/MovementStick.ThumbPosition, is: [0, 50]}}
-              - {at: 0.5, turn: {path: UI/Turn, values: [0.5, -1]}}
-              - {at: 0.5, expect: {field: UI/Turn/TurningStick.Vertical, is: -1}}
+              - {at: 0.52, expect: {field: UI/Stick/MovementStick.ThumbPosition, is: [0, 50]}}
+              - {at: 0.5, turn: {path: UI/Turn, values: [0.6, -0.8]}}
+              - {at: 0.52, expect: {field: UI/Turn/TurningStick.Vertical, is: -0.8}}
               - {at: 0.6, move: {path: Player, to: [1, 2, 3]}}
               - {at: 0.6, expect: {field: Player/Transform.Position, is: [1, 2, 3]}}
               - {at: 0.6, expect: {collider: Zone/BoxCollider, is: true}}
@@ -74,7 +75,7 @@ public sealed class ScenarioTests : IDisposable
             """);
 
         Assert.True(result.Passed, result.Output);
-        Assert.Equal((13, 13), (result.Expectations, result.Held));
+        Assert.Equal((14, 14), (result.Expectations, result.Held));
     }
 
     [Fact]
@@ -171,6 +172,8 @@ public sealed class HeadlessSceneRunTests
 
         Assert.Equal(1, code);
         Assert.Contains("t=0 error: content/scenes/a.yaml:4:9: unknown component type 'Lantern'", output.ToString());
+        Assert.Contains("scene 0 (a) did not load; it did not run", output.ToString());
+        Assert.DoesNotContain("ran scene", output.ToString());
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class ShippedContentTests
     [Theory]
     [InlineData(0, "house", "UI/Mission")]
     [InlineData(1, "main", "UI/Title")]
-    [InlineData(2, "end", "UI/Caption")]
+    [InlineData(2, "end", "EndOfDemo/Captions/Text8")]
     public void Each_listed_scene_loads_by_build_index(int index, string name, string textPath)
     {
         var game = new Game();
@@ -58,7 +58,7 @@ public sealed class ShippedContentTests
         var texts = ContentTexts.Collect(Shipped, registry);
 
         Assert.Contains("继续", texts);
-        Assert.Contains("演示结束", texts);
+        Assert.Contains("演示到此结束。谢谢你一路走到这里。", texts);
     }
 
     [Fact]

@@ -9,14 +9,21 @@ static class CellarProcess
 
     static string Dll => Path.Combine(AppContext.BaseDirectory, "cellar.dll");
 
+    /// The state folder the child runs with, so its log stays out of the player's.
+    public static readonly string StateHome = Path.Combine(Path.GetTempPath(), $"cellar-test-state-{Environment.ProcessId}");
+
+    public static string LogPath => Path.Combine(StateHome, "cellar", "cellar.log");
+
     /// Runs cellar with arguments; display null keeps the test's DISPLAY, "" removes it.
-    public static Result Run(string[] args, string? display = null, int timeoutSeconds = 120)
+    public static Result Run(string[] args, string? display = null, int timeoutSeconds = 120, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         start.ArgumentList.Add(Dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         // The player's own settings stay out of tests.
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), $"cellar-test-config-{Environment.ProcessId}");
+        start.Environment["XDG_STATE_HOME"] = StateHome;
         if (display != null)
         {
             start.Environment.Remove("DISPLAY");

@@ -29,7 +29,7 @@ public class HostControlsTests
         var layout = new List<UiElement>();
         game.Ui.Layout(layout);
         var controls = new HostControls();
-        controls.Find(layout);
+        controls.Find(layout, game.Requests);
         return controls;
     }
 
@@ -66,11 +66,30 @@ public class HostControlsTests
     }
 
     [Fact]
-    public void FillsTheBindingsText()
+    public void AsksTheNextFrameToFillTheBindingsText()
     {
         var text = Element("Bindings").AddComponent<Text>();
         Found();
+        Assert.Equal("", text.Value);
+        game.Tick(0.02);
         Assert.Contains("Esc", text.Value);
-        Assert.Same(HostControls.Bindings, text.Value);
+        Assert.Equal(HostControls.Bindings, text.Value);
+    }
+
+    [Fact]
+    public void A_shown_panel_key_takes_the_text_its_binding_passes_or_its_name()
+    {
+        var keypad = scene.CreateObject("Keypad").AddComponent<Entry>();
+        var five = Element("Key5").AddComponent<Button>();
+        five.OnClick.AddBinding(keypad.ValueEntered, "5");
+        Element("7").AddComponent<Button>();
+        var controls = Found();
+
+        Assert.Equal((true, true, false, false), (controls.TakesText("5"), controls.TakesText("7"), controls.TakesText("6"), controls.TakesText("Q")));
+    }
+
+    sealed class Entry : Behaviour
+    {
+        public void ValueEntered(string value) { }
     }
 }

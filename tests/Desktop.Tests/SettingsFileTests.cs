@@ -2,62 +2,124 @@ using Cellar.Desktop.Settings;
 
 namespace Cellar.Desktop.Tests;
 
+/// <summary>The settings file never loses the player's settings: not to a bad value, an unknown key or an interrupted save.</summary>
 public sealed class SettingsFileTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"cellar-settings-{Guid.NewGuid():N}");
+    readonly string folder = Directory.CreateTempSubdirectory("cellar-settings-").FullName;
     string FilePath => Path.Combine(folder, "cellar", "settings.json");
 
-    public void Dispose()
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    SettingsFile Written(string text)
     {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, text);
+        return new SettingsFile(FilePath);
     }
 
     [Fact]
-    public void MissingFileGivesTheDefaultsQuietly()
+    public void MissingFileGivesTheDefaultsQuietlyAndLoadingWritesNothing()
     {
-        var (settings, problem) = new SettingsFile(FilePath).Load();
-        Assert.Null(problem);
+        var (settings, problems) = new SettingsFile(FilePath).Load();
+        Assert.Empty(problems);
         Assert.Equal(new GameSettings(), settings);
+        Assert.False(Directory.Exists(Path.GetDirectoryName(FilePath)));
     }
 
     [Fact]
-    public void SavedSettingsComeBack()
+    public void SavedSettingsComeBackAndTheFolderIsMade()
     {
         var file = new SettingsFile(FilePath);
         var mine = new GameSettings { MasterVolume = 0.25f, LookSensitivity = 2, InvertLook = true, ReducedFlashing = true, FullScreen = true, MouseLook = true };
         Assert.Null(file.Save(mine));
-        Assert.Equal((mine, (string?)null), file.Load());
-    }
-
-    [Theory]
-    [InlineData("{ \"MasterVolume\": 0.5,", "line")]
-    [InlineData("not json at all", "line 1")]
-    [InlineData("{ \"MasterVolume\": 3 }", "MasterVolume must be from 0 to 1")]
-    [InlineData("{ \"LookSensitivity\": 0 }", "LookSensitivity must be from 0.05 to 5")]
-    [InlineData("{ \"Volume\": 1 }", "Volume")]
-    [InlineData("{ \"InvertLook\": \"yes\" }", "InvertLook")]
-    [InlineData("null", "holds no settings")]
-    public void BadFileIsReportedKeptAndReplacedByDefaults(string text, string reason)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        File.WriteAllText(FilePath, text);
-        var file = new SettingsFile(FilePath);
-
-        var (settings, problem) = file.Load();
-
-        Assert.Equal(new GameSettings(), settings);
-        Assert.Contains(FilePath, problem);
-        Assert.Contains(reason, problem);
-        Assert.Equal(text, File.ReadAllText(FilePath + ".bad"));
-        Assert.Equal((new GameSettings(), (string?)null), file.Load());
+        var (settings, problems) = new SettingsFile(FilePath).Load();
+        Assert.Equal(mine, settings);
+        Assert.Empty(problems);
     }
 
     [Fact]
-    public void UnreadableFileIsReportedNotThrown()
+    public void AMissingKeyKeepsItsDefault()
     {
-        Directory.CreateDirectory(FilePath);
-        var (settings, problem) = new SettingsFile(FilePath).Load();
+        var (settings, problems) = Written("""{"LookSensitivity":1,"InvertLook":true}""").Load();
+        Assert.Empty(problems);
+        Assert.Equal(new GameSettings { LookSensitivity = 1, InvertLook = true }, settings);
+        Assert.Equal(0.8f, settings.MasterVolume);
+    }
+
+    [Fact]
+    public void AnUnknownKeyIsIgnoredAndKeptThroughASave()
+    {
+        var file = Written("""{"MasterVolume":0.5,"Brightness":{"level":3}}""");
+        var (settings, problems) = file.Load();
+        Assert.Empty(problems);
+
+        Assert.Null(file.Save(settings with { InvertLook = true }));
+
+        string saved = File.ReadAllText(FilePath);
+        Assert.Contains("\"Brightness\"", saved);
+        Assert.Contains("\"level\": 3", saved);
+        Assert.Equal(settings with { InvertLook = true }, new SettingsFile(FilePath).Load().Settings);
+    }
+
+    [Theory]
+    [InlineData("""{"MasterVolume":3,"InvertLook":true}""", "MasterVolume is 3, not a number from 0 to 1; using 0.8")]
+    [InlineData("""{"LookSensitivity":0,"InvertLook":true}""", "LookSensitivity is 0, not a number from 0.05 to 5; using 0.4")]
+    [InlineData("""{"MasterVolume":"loud","InvertLook":true}""", "MasterVolume is \"loud\", not a number from 0 to 1; using 0.8")]
+    [InlineData("""{"ReducedFlashing":"yes","InvertLook":true}""", "ReducedFlashing is \"yes\", not true or false; using false")]
+    [InlineData("""{"FullScreen":null,"InvertLook":true}""", "FullScreen is null, not true or false; using false")]
+    public void ABadValueIsReportedPlainlyAndReplacedByItsDefaultAlone(string text, string report)
+    {
+        var (settings, problems) = Written(text).Load();
+
+        Assert.Equal(report, Assert.Single(problems)[(FilePath.Length + "settings file : ".Length)..]);
+        Assert.True(settings.InvertLook);
+        Assert.DoesNotContain("System.", problems[0]);
+        Assert.Equal(text, File.ReadAllText(FilePath));
+    }
+
+    [Theory]
+    [InlineData("{ \"MasterVolume\": 0.5,", "it is not readable JSON (line 1")]
+    [InlineData("not json at all", "it is not readable JSON (line 1, column 2)")]
+    [InlineData("[1, 2]", "it holds no settings object")]
+    [InlineData("""{"MasterVolume":0.5,"MasterVolume":0.6}""", "names one setting twice")]
+    public void AFileThatIsNoSettingsObjectIsReportedAndKeptAside(string text, string reason)
+    {
+        var (settings, problems) = Written(text).Load();
+
         Assert.Equal(new GameSettings(), settings);
-        Assert.Contains("using the defaults", problem);
+        Assert.Contains(reason, Assert.Single(problems));
+        Assert.Contains("settings.json.bad", problems[0]);
+        Assert.Equal(text, File.ReadAllText(FilePath + ".bad"));
+        Assert.Equal(text, File.ReadAllText(FilePath));
+    }
+
+    [Theory]
+    [InlineData("", "is empty")]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("large", "file is 65537 bytes; the limit is 65536")]
+    public void AFileThatCantBeReadGivesTheDefaultsAndIsLeftAlone(string what, string reason)
+    {
+        if (what == "folder") Directory.CreateDirectory(FilePath);
+        else Written(what == "large" ? new string(' ', (int)SettingsFile.MaxBytes + 1) : "");
+
+        var (settings, problems) = new SettingsFile(FilePath).Load();
+
+        Assert.Equal(new GameSettings(), settings);
+        Assert.Contains(reason, Assert.Single(problems));
+        Assert.False(File.Exists(FilePath + ".bad"));
+    }
+
+    [Fact]
+    public void ASaveThatFailsPartWayLeavesTheOldFileWhole()
+    {
+        var file = Written("""{"MasterVolume":0.3,"InvertLook":true}""");
+        var (settings, _) = file.Load();
+        // The temporary file beside can't be made, as when the disk fills or the game is killed before the rename.
+        Directory.CreateDirectory(FilePath + ".tmp");
+
+        Assert.NotNull(file.Save(settings with { MasterVolume = 1 }));
+
+        Assert.Equal("""{"MasterVolume":0.3,"InvertLook":true}""", File.ReadAllText(FilePath));
+        Assert.Equal(settings, new SettingsFile(FilePath).Load().Settings);
     }
 }

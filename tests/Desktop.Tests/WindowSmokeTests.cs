@@ -23,7 +23,7 @@ public class WindowSmokeTests
         {
             var run = CellarProcess.Run(["--scene", buildIndex.ToString(), "--size", "640x360", "--no-ads", "--screenshot", shot, "--frames", "60"]);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
-            Assert.DoesNotContain("built-in font", run.Output);
+            Assert.DoesNotContain("built-in font", File.ReadAllText(CellarProcess.LogPath));
             Assert.True(DistinctColours(shot) >= 16, $"scene {buildIndex} drew a (nearly) blank picture in the middle of the screen");
         }
         finally

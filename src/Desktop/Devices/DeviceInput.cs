@@ -10,7 +10,8 @@ using Raylib_cs;
 namespace Cellar.Desktop.Devices;
 
 /// <summary>
-/// Turns keyboard, mouse and gamepad into the touches, sticks and named button the game reads.
+/// Turns keyboard, mouse and gamepad into requests: the touches, sticks, keys, named button and clicks the
+/// game's next frame delivers.
 /// While the cursor is free the left mouse button is finger 0; while it is locked, mouse motion moves
 /// a finger that began off the interface (so it turns the view). A gamepad's right stick does the same
 /// with a finger of its own, or pushes a shown turning stick.
@@ -18,13 +19,13 @@ namespace Cellar.Desktop.Devices;
 sealed class DeviceInput
 {
     public const string ActionButton = "Action";
+    public const string SubmitButton = "Submit";
     const int MouseFinger = 0;
     const int MouseLookFinger = 8;
     const int PadLookFinger = 9;
     const float LookFingerRest = 0.15f;
     const float PadLookPixelsPerSecond = 600f;
     const float PadDeadZone = 0.2f;
-    const int Pad = 0;
 
     static readonly Vector2 OffInterface = new(-100_000, -100_000);
 
@@ -35,6 +36,34 @@ sealed class DeviceInput
         (KeyboardKey.Up, "UpArrow"), (KeyboardKey.Down, "DownArrow"), (KeyboardKey.Left, "LeftArrow"), (KeyboardKey.Right, "RightArrow"),
     ];
 
+    // What a player presses at a title ("press any key"): letters, digits, Enter, Space and the arrows, and
+    // the pad's face buttons and d-pad. Not Esc or Start, which pause and continue, nor the host's F keys;
+    // and none while a panel with buttons is open, where they work the menu focus instead.
+    internal static readonly KeyboardKey[] SubmitKeys =
+    [
+        .. Enumerable.Range((int)KeyboardKey.A, 26).Select(k => (KeyboardKey)k),
+        .. Enumerable.Range((int)KeyboardKey.Zero, 10).Select(k => (KeyboardKey)k),
+        KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space,
+        KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
+    ];
+
+    static readonly GamepadButton[] SubmitPadButtons =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+    ];
+
+    // Keys that type a value into a shown panel of keys (a keypad, a dial): the digits, and Backspace as "C".
+    static readonly (KeyboardKey Key, string Text)[] TypedKeys =
+    [
+        (KeyboardKey.Zero, "0"), (KeyboardKey.One, "1"), (KeyboardKey.Two, "2"), (KeyboardKey.Three, "3"), (KeyboardKey.Four, "4"),
+        (KeyboardKey.Five, "5"), (KeyboardKey.Six, "6"), (KeyboardKey.Seven, "7"), (KeyboardKey.Eight, "8"), (KeyboardKey.Nine, "9"),
+        (KeyboardKey.Kp0, "0"), (KeyboardKey.Kp1, "1"), (KeyboardKey.Kp2, "2"), (KeyboardKey.Kp3, "3"), (KeyboardKey.Kp4, "4"),
+        (KeyboardKey.Kp5, "5"), (KeyboardKey.Kp6, "6"), (KeyboardKey.Kp7, "7"), (KeyboardKey.Kp8, "8"), (KeyboardKey.Kp9, "9"),
+        (KeyboardKey.Backspace, PanelKeys.Clear),
+    ];
+
+    readonly IDevices devices;
     readonly LookFinger mouseLook = new(MouseLookFinger);
     readonly LookFinger padLook = new(PadLookFinger);
     bool mouseFingerDown;
@@ -42,68 +71,92 @@ sealed class DeviceInput
     Vector2 mouseFingerStart;
     bool actionHeld;
 
-    /// Feeds this frame's devices into the game, before its tick. A press the services' overlay took is not a touch.
-    public void Feed(Game game, HostControls controls, List<UiElement> layout, GameSettings settings, bool cursorLocked,
-        Func<Vector2, bool> overlayTakesPress, float deltaTime)
-    {
-        var input = game.Input;
-        float height = Raylib.GetScreenHeight();
-        var window = Raylib.GetMousePosition();
-        var mouse = Coordinates.WindowToScreen(window, height);
-        input.SetMousePosition(mouse);
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        foreach (var (key, name) in FedKeys) input.SetKey(name, Raylib.IsKeyDown(key));
+    public DeviceInput(IDevices devices) => this.devices = devices;
 
-        bool leftPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+    /// Posts this frame's devices to the game's requests, before its tick; the tick delivers them. A press
+    /// the services' overlay took is not a touch.
+    public void Feed(Requests requests, HostControls controls, List<UiElement> layout, GameSettings settings, bool cursorLocked,
+        Func<Vector2, bool> overlayTakesPress, float deltaTime, float screenHeight)
+    {
+        var window = devices.MousePosition;
+        var mouse = Coordinates.WindowToScreen(window, screenHeight);
+        requests.Pointer(mouse);
+        requests.Mouse(0, devices.MouseDown(MouseButton.Left));
+        requests.Mouse(1, devices.MouseDown(MouseButton.Right));
+        requests.Mouse(2, devices.MouseDown(MouseButton.Middle));
+        foreach (var (key, name) in FedKeys) requests.Key(name, devices.KeyDown(key));
+
+        bool leftPressed = devices.MousePressed(MouseButton.Left);
         if (cursorLocked)
         {
-            LiftMouseFinger(input, mouse);
-            var delta = Raylib.GetMouseDelta();
-            mouseLook.Feed(input, Look(new Vector2(delta.X, -delta.Y), settings), deltaTime);
+            LiftMouseFinger(requests, mouse);
+            var delta = devices.MouseDelta;
+            mouseLook.Feed(requests, Look(new Vector2(delta.X, -delta.Y), settings), deltaTime);
         }
         else
         {
-            mouseLook.Lift(input);
-            FeedMouseFinger(input, layout, settings, mouse, window, leftPressed, overlayTakesPress);
+            mouseLook.Lift(requests);
+            FeedMouseFinger(requests, layout, settings, mouse, window, leftPressed, overlayTakesPress);
         }
+        FeedSticks(requests, controls, settings, deltaTime);
+        FeedButtons(requests, controls, cursorLocked);
+    }
 
-        bool pad = Raylib.IsGamepadAvailable(Pad);
+    void FeedSticks(Requests requests, HostControls controls, GameSettings settings, float deltaTime)
+    {
+        bool pad = devices.PadAvailable;
         var move = KeyDirection();
         var padLeft = pad ? Axis(GamepadAxis.LeftX, GamepadAxis.LeftY) : Vector2.Zero;
         if (move == Vector2.Zero) move = padLeft;
-        if (HostControls.Usable(controls.MovementStick)) controls.MovementStick!.Push(move);
+        if (HostControls.Usable(controls.MovementStick))
+        {
+            var stick = controls.MovementStick!;
+            var thumb = stick.ThumbFor(move);
+            if (!stick.IsHeld && thumb != stick.ThumbPosition) requests.Thumb(stick, thumb);
+        }
 
         var padRight = pad ? Axis(GamepadAxis.RightX, GamepadAxis.RightY) : Vector2.Zero;
         if (HostControls.Usable(controls.TurningStick))
         {
-            controls.TurningStick!.Push(padRight);
-            padLook.Lift(input);
+            var stick = controls.TurningStick!;
+            if (!stick.IsHeld && padRight != new Vector2(stick.Horizontal, stick.Vertical)) requests.Turn(stick, padRight);
+            padLook.Lift(requests);
         }
-        else padLook.Feed(input, Look(padRight * PadLookPixelsPerSecond * deltaTime, settings), deltaTime);
-
-        bool action = Raylib.IsKeyDown(KeyboardKey.E) || (pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown))
-            || (cursorLocked && Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetButton(ActionButton, action);
-        if (action && !actionHeld && HostControls.Usable(controls.Action)) controls.Action!.Click();
-        actionHeld = action;
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight)))
-        {
-            if (HostControls.Usable(controls.Continue)) controls.Continue!.Click();
-            else if (HostControls.Usable(controls.Pause)) controls.Pause!.Click();
-        }
+        else padLook.Feed(requests, Look(padRight * PadLookPixelsPerSecond * deltaTime, settings), deltaTime);
     }
 
-    void FeedMouseFinger(InputState input, List<UiElement> layout, GameSettings settings, Vector2 mouse, Vector2 window,
+    // E (or the pad's A, or a click with a locked cursor) holds "Action" and presses the action button;
+    // Esc (or Start) presses continue, a keypad's close key or pause; digits type into a shown panel of keys.
+    void FeedButtons(Requests requests, HostControls controls, bool cursorLocked)
+    {
+        bool pad = devices.PadAvailable;
+        bool action = devices.KeyDown(KeyboardKey.E) || (pad && devices.PadDown(GamepadButton.RightFaceDown))
+            || (cursorLocked && devices.MouseDown(MouseButton.Left));
+        requests.Hold(ActionButton, action);
+        requests.Hold(SubmitButton, !controls.PanelOpen && SubmitHeld(pad));
+        if (action && !actionHeld && HostControls.Usable(controls.Action)) requests.Click(controls.Action!);
+        actionHeld = action;
+
+        bool escape = devices.KeyPressed(KeyboardKey.Escape);
+        if (escape || (pad && devices.PadPressed(GamepadButton.MiddleRight)))
+        {
+            // Esc closes an open keypad before it pauses; the pause panel's continue comes first.
+            if (HostControls.Usable(controls.Continue)) requests.Click(controls.Continue!);
+            else if (escape && controls.TakesText(PanelKeys.Close)) requests.Enter(PanelKeys.Close);
+            else if (HostControls.Usable(controls.Pause)) requests.Click(controls.Pause!);
+        }
+        foreach (var (key, text) in TypedKeys)
+            if (devices.KeyPressed(key) && controls.TakesText(text)) requests.Enter(text);
+    }
+
+    void FeedMouseFinger(Requests requests, List<UiElement> layout, GameSettings settings, Vector2 mouse, Vector2 window,
         bool pressed, Func<Vector2, bool> overlayTakesPress)
     {
-        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool held = devices.MouseDown(MouseButton.Left);
         if (!mouseFingerDown)
         {
             if (!pressed || overlayTakesPress(window)) return;
-            input.TouchDown(MouseFinger, mouse);
+            requests.FingerDown(MouseFinger, mouse);
             mouseFingerDown = true;
             mouseFingerStart = mouse;
             mouseFingerLooks = !InterfaceRenderer.Hits(layout, mouse);
@@ -111,40 +164,50 @@ sealed class DeviceInput
         }
         // A drag that turns the view follows the look settings; one on the interface stays where the pointer is.
         var at = mouseFingerLooks ? mouseFingerStart + Look(mouse - mouseFingerStart, settings) : mouse;
-        if (held) input.TouchMove(MouseFinger, at);
+        if (held) requests.FingerMove(MouseFinger, at);
         else
         {
-            input.TouchUp(MouseFinger, at);
+            requests.FingerUp(MouseFinger, at);
             mouseFingerDown = false;
         }
     }
 
-    void LiftMouseFinger(InputState input, Vector2 mouse)
+    void LiftMouseFinger(Requests requests, Vector2 mouse)
     {
         if (!mouseFingerDown) return;
-        input.TouchUp(MouseFinger, mouse, cancelled: true);
+        requests.FingerCancel(MouseFinger, mouse);
         mouseFingerDown = false;
     }
 
     static Vector2 Look(Vector2 delta, GameSettings settings) =>
         new(delta.X * settings.LookSensitivity, delta.Y * settings.LookSensitivity * (settings.InvertLook ? -1 : 1));
 
+    bool SubmitHeld(bool pad)
+    {
+        foreach (var key in SubmitKeys)
+            if (devices.KeyDown(key)) return true;
+        if (!pad) return false;
+        foreach (var button in SubmitPadButtons)
+            if (devices.PadDown(button)) return true;
+        return false;
+    }
+
     /// WASD and the arrows as a direction pushed to the rim (y up), zero when none or opposite keys.
-    static Vector2 KeyDirection()
+    Vector2 KeyDirection()
     {
         float x = 0, y = 0;
-        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) y += 1;
-        if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) y -= 1;
-        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) x += 1;
-        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) x -= 1;
+        if (devices.KeyDown(KeyboardKey.W) || devices.KeyDown(KeyboardKey.Up)) y += 1;
+        if (devices.KeyDown(KeyboardKey.S) || devices.KeyDown(KeyboardKey.Down)) y -= 1;
+        if (devices.KeyDown(KeyboardKey.D) || devices.KeyDown(KeyboardKey.Right)) x += 1;
+        if (devices.KeyDown(KeyboardKey.A) || devices.KeyDown(KeyboardKey.Left)) x -= 1;
         var d = new Vector2(x, y);
         return d == Vector2.Zero ? d : Vector2.Normalize(d);
     }
 
     /// A gamepad stick with y up, zero inside the dead zone.
-    static Vector2 Axis(GamepadAxis x, GamepadAxis y)
+    Vector2 Axis(GamepadAxis x, GamepadAxis y)
     {
-        var v = new Vector2(Raylib.GetGamepadAxisMovement(Pad, x), -Raylib.GetGamepadAxisMovement(Pad, y));
+        var v = new Vector2(devices.PadAxis(x), -devices.PadAxis(y));
         return v.Length() < PadDeadZone ? Vector2.Zero : v;
     }
 
@@ -155,30 +218,29 @@ sealed class DeviceInput
         float still;
         bool down;
 
-        public void Feed(InputState input, Vector2 motion, float deltaTime)
+        public void Feed(Requests requests, Vector2 motion, float deltaTime)
         {
             if (motion == Vector2.Zero)
             {
                 still += deltaTime;
-                if (down && still >= LookFingerRest) Lift(input);
+                if (down && still >= LookFingerRest) Lift(requests);
                 return;
             }
             still = 0;
             if (!down)
             {
-                if (input.IsFingerDown(id)) return;
                 position = OffInterface;
-                input.TouchDown(id, position);
+                requests.FingerDown(id, position);
                 down = true;
             }
             position += motion;
-            input.TouchMove(id, position);
+            requests.FingerMove(id, position);
         }
 
-        public void Lift(InputState input)
+        public void Lift(Requests requests)
         {
             if (!down) return;
-            input.TouchUp(id, position);
+            requests.FingerUp(id, position);
             down = false;
         }
     }

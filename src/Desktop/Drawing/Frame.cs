@@ -37,6 +37,7 @@ sealed class Frame : IDisposable
             return;
         }
         contents.Collect(loaded);
+        targets.Reclaim();
         scene.Advance(contents, deltaTime);
         effect.Advance(contents.Effect, deltaTime);
 

@@ -4,57 +4,34 @@ using EngineRenderTexture = Cellar.Engine.Rendering.RenderTexture;
 namespace Cellar.Desktop.Drawing;
 
 /// <summary>
-/// The device textures behind the engine's render textures, made on first use. A script's release
-/// request needs no action here: the texture is simply drawn into again. Textures no scene object has
-/// used for a while (replaced ones) are freed.
+/// The raylib render textures (8-bit RGBA colour, 24-bit depth) behind the engine's render textures,
+/// lent from a pool by size: a script's release every frame costs no device memory (see <see cref="TargetPool{T}"/>).
 /// </summary>
 sealed class RenderTargets : IDisposable
 {
-    const int FramesKeptUnused = 120;
+    readonly TargetPool<RenderTexture2D> pool = new(Load, Raylib.UnloadRenderTexture);
 
-    readonly Dictionary<EngineRenderTexture, (RenderTexture2D Target, long LastUsed)> targets = new(ReferenceEqualityComparer.Instance);
-    readonly List<EngineRenderTexture> stale = new();
-    long frame;
+    /// Device allocations made so far.
+    public int Allocations => pool.Allocations;
 
-    /// The device texture for an engine texture, marked as used this frame.
-    public RenderTexture2D Get(EngineRenderTexture texture)
+    /// The device texture to draw an engine texture into, taken from the pool or made if it has none.
+    public RenderTexture2D Get(EngineRenderTexture texture) => pool.Get(texture);
+
+    /// Whether the engine texture holds a device texture (a raw image shows nothing until it is drawn into).
+    public bool TryGet(EngineRenderTexture texture, out RenderTexture2D target) => pool.TryGet(texture, out target);
+
+    /// Before drawing: released textures give their device textures back to the pool.
+    public void Reclaim() => pool.Reclaim();
+
+    /// Ends a frame: unused device textures go to the pool, and long-pooled ones are freed.
+    public void EndFrame() => pool.EndFrame();
+
+    static RenderTexture2D Load(int width, int height)
     {
-        if (!targets.TryGetValue(texture, out var entry))
-        {
-            var target = Raylib.LoadRenderTexture(Math.Max(1, texture.Width), Math.Max(1, texture.Height));
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            entry = (target, frame);
-        }
-        targets[texture] = (entry.Target, frame);
-        return entry.Target;
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
     }
 
-    /// Whether the engine texture has been drawn into (a raw image shows nothing until then).
-    public bool TryGet(EngineRenderTexture texture, out RenderTexture2D target)
-    {
-        bool found = targets.TryGetValue(texture, out var entry);
-        target = entry.Target;
-        if (found) targets[texture] = (entry.Target, frame);
-        return found;
-    }
-
-    /// Ends a frame: frees the textures left unused.
-    public void EndFrame()
-    {
-        frame++;
-        foreach (var (texture, entry) in targets)
-            if (frame - entry.LastUsed > FramesKeptUnused) stale.Add(texture);
-        for (int i = 0; i < stale.Count; i++)
-        {
-            Raylib.UnloadRenderTexture(targets[stale[i]].Target);
-            targets.Remove(stale[i]);
-        }
-        stale.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var entry in targets.Values) Raylib.UnloadRenderTexture(entry.Target);
-        targets.Clear();
-    }
+    public void Dispose() => pool.Dispose();
 }

@@ -5,10 +5,10 @@ using Raylib_cs;
 namespace Cellar.Desktop.Drawing;
 
 /// <summary>
-/// The shown screen-effect volume: tint, exposure, grain, vignette and glitch. Without a glitch the
-/// look is worked into the surfaces as they are drawn (<see cref="Look"/>); a glitch moves pixels, so
-/// then the look is a pass over the finished 3D picture. With reduced flashing the glitch is a quarter as strong, its tearing and the
-/// grain change a few times a second instead of every frame, and switches between looks ease over a moment.
+/// The shown screen-effect volume: tint, exposure, grain, vignette and glitch, as <see cref="LookFade"/>
+/// works them out (softened with reduced flashing). Without a glitch the look is worked into the surfaces
+/// as they are drawn (<see cref="Look"/>); a glitch moves pixels, so then the look is a pass over the
+/// finished 3D picture.
 /// </summary>
 sealed unsafe class ScreenEffect : IDisposable
 {
@@ -40,9 +40,7 @@ sealed unsafe class ScreenEffect : IDisposable
 
     readonly Shader shader;
     readonly int tintLoc, amountsLoc, seedLoc;
-    Vector4 tint = Vector4.One, amounts;
-    bool easedFromNothing = true;
-    float clock, seed;
+    readonly LookFade fade = new();
 
     public ScreenEffect()
     {
@@ -53,50 +51,33 @@ sealed unsafe class ScreenEffect : IDisposable
         seedLoc = Raylib.GetShaderLocation(shader, "seed");
     }
 
-    public bool ReducedFlashing { get; set; }
+    public bool ReducedFlashing
+    {
+        get => fade.ReducedFlashing;
+        set => fade.ReducedFlashing = value;
+    }
 
     /// Whether a look applies this frame (a volume is shown, or a look is still easing away).
-    public bool Active { get; private set; }
+    public bool Active => fade.Active;
 
     /// Whether the look needs the pass over the finished picture (a glitch shows) rather than being drawn into the surfaces.
-    public bool NeedsPass => Active && amounts.W > GlitchUnseen;
+    public bool NeedsPass => Active && fade.Amounts.W > GlitchUnseen;
 
     // Below this the glitch moves no pixel by as much as a fiftieth of a pixel on a 1280-wide window.
     const float GlitchUnseen = 1e-3f;
 
     /// The look without its glitch, for surfaces that apply it as they are drawn.
-    public ScreenLook Look => new(tint, amounts with { W = 0 }, seed);
+    public ScreenLook Look => new(fade.Tint, fade.Amounts with { W = 0 }, fade.Seed);
 
     /// Takes the volume's look (null: none) for this frame.
-    public void Advance(ScreenEffectVolume? volume, float deltaTime)
-    {
-        var wantTint = volume == null ? Vector4.One : volume.Tint.ToVector4();
-        var wantAmounts = volume == null ? Vector4.Zero
-            : new Vector4(volume.Exposure, volume.Grain, volume.Vignette, volume.Glitch * (ReducedFlashing ? 0.25f : 1f));
-        if (ReducedFlashing && !easedFromNothing)
-        {
-            float k = 1f - MathF.Exp(-deltaTime / 0.25f);
-            tint += (wantTint - tint) * k;
-            amounts += (wantAmounts - amounts) * k;
-        }
-        else
-        {
-            tint = wantTint;
-            amounts = wantAmounts;
-        }
-        easedFromNothing = false;
-        Active = volume != null || (tint - Vector4.One).LengthSquared() > 1e-5f || amounts.LengthSquared() > 1e-5f;
-        clock += deltaTime;
-        float period = ReducedFlashing ? 0.25f : 1f / 30f;
-        if (clock >= period) { clock = 0; seed = (seed + 17.31f) % 1000f; }
-    }
+    public void Advance(ScreenEffectVolume? volume, float deltaTime) => fade.Advance(volume, deltaTime);
 
     /// Draws the picture to the bound target through the pass.
     public void Draw(RenderTexture2D picture, int width, int height)
     {
-        var t = tint;
-        var a = amounts;
-        var s = seed;
+        var t = fade.Tint;
+        var a = fade.Amounts;
+        var s = fade.Seed;
         Raylib.SetShaderValue(shader, tintLoc, &t, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, amountsLoc, &a, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, seedLoc, &s, ShaderUniformDataType.Float);

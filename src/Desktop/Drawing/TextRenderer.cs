@@ -1,3 +1,4 @@
+using Cellar.Engine.Content;
 using System.Numerics;
 using Cellar.Engine.Rendering;
 using Raylib_cs;
@@ -34,16 +35,17 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
     {
         problem = null;
         int[] codepoints;
+        var bytes = SafeFile.ReadBytes(path, ContentLimits.MaxAssetBytes, out string? error);
         try
         {
-            codepoints = FontCharacters.Read(path).Codepoints;
+            codepoints = FontCharacters.Parse(bytes ?? throw new InvalidDataException(error), path).Codepoints;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (InvalidDataException e)
         {
             problem = $"font {path}: {e.Message}; using raylib's built-in font (ASCII only)";
             return new TextRenderer(Raylib.GetFontDefault(), true);
         }
-        var font = Raylib.LoadFontEx(path, BakeSize, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontFromMemory(Path.GetExtension(path), bytes, BakeSize, codepoints, codepoints.Length);
         if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
         {
             problem = $"font {path} could not be loaded by raylib; using its built-in font (ASCII only)";

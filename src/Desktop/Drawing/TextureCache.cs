@@ -1,3 +1,4 @@
+using Cellar.Engine.Content;
 using Cellar.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -37,8 +38,9 @@ sealed class TextureCache : IDisposable
             log.Warning($"texture '{path}' is not a file below content/; drawing it white");
         else
         {
-            var image = Raylib.LoadImage(full);
-            if (!Raylib.IsImageValid(image)) log.Warning($"texture '{path}' could not be read; drawing it white");
+            var bytes = SafeFile.ReadBytes(full, ContentLimits.MaxAssetBytes, out string? error);
+            var image = bytes == null ? default : Raylib.LoadImageFromMemory(Path.GetExtension(full), bytes);
+            if (!Raylib.IsImageValid(image)) log.Warning($"texture '{path}' could not be read ({error ?? "not an image raylib reads"}); drawing it white");
             else
             {
                 texture = Raylib.LoadTextureFromImage(image);

@@ -1,4 +1,5 @@
 using Cellar.Engine.Core;
+using Cellar.Engine.Input;
 using Cellar.Engine.Ui;
 
 namespace Cellar.Desktop.Interface;
@@ -6,8 +7,9 @@ namespace Cellar.Desktop.Interface;
 /// <summary>
 /// The interface pieces the host's keys reach, found by plain names among the shown elements so the
 /// host needs to know no script: the buttons on objects named "ActionButton" (E clicks it), "PauseButton"
-/// and "ContinueButton" (Esc clicks one), a text on an object named "Bindings" (the host writes the keys
-/// into it), and the first shown movement and turning sticks. Any other shown button means a panel with
+/// and "ContinueButton" (Esc clicks one), a text on an object named "Bindings" (the host asks for the keys
+/// to be written into it), the first shown movement and turning sticks, and the shown keys of a panel
+/// (digits type into them). Any other shown button means a panel with
 /// buttons is open, so the cursor is freed.
 /// </summary>
 sealed class HostControls
@@ -34,8 +36,10 @@ sealed class HostControls
     /// A shown button other than the action and pause buttons: a panel, a keypad, a dialog.
     public bool PanelOpen { get; private set; }
 
-    /// Finds the pieces in this frame's layout and fills the bindings text.
-    public void Find(List<UiElement> layout)
+    readonly List<Button> panelKeys = new();
+
+    /// Finds the pieces in this frame's layout and asks for the bindings text to be filled.
+    public void Find(List<UiElement> layout, Requests requests)
     {
         Forget();
         for (int i = 0; i < layout.Count; i++)
@@ -53,19 +57,29 @@ sealed class HostControls
                         {
                             if (obj.Name == ContinueButtonName) Continue ??= button;
                             PanelOpen = true;
+                            panelKeys.Add(button);
                         }
                         break;
                     case MovementStick stick: MovementStick ??= stick; break;
                     case TurningStick stick: TurningStick ??= stick; break;
-                    case Text text when obj.Name == BindingsTextName && !ReferenceEquals(text.Value, Bindings): text.Value = Bindings; break;
+                    case Text text when obj.Name == BindingsTextName && text.Value != Bindings: requests.Write(text, Bindings); break;
                 }
             }
         }
     }
 
+    /// Whether a shown panel key takes this typed text: its binding passes it, or its object bears its name.
+    public bool TakesText(string text)
+    {
+        foreach (var key in panelKeys)
+            if (key.Interactable && (key.OnClick.BindsArgument(text) || key.GameObject.Name == text)) return true;
+        return false;
+    }
+
     /// Drops references into a scene that was unloaded.
     public void Forget()
     {
+        panelKeys.Clear();
         Action = Pause = Continue = null;
         MovementStick = null;
         TurningStick = null;

@@ -18,6 +18,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
 {
     static readonly Raylib_cs.Color Track = new(255, 255, 255, 60);
     static readonly Raylib_cs.Color Knob = new(255, 255, 255, 170);
+    static readonly Raylib_cs.Color FocusRing = new(240, 205, 140, 235);
 
     readonly FlatShader flat = new();
 
@@ -143,6 +144,18 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         DrawCalls += 2;
         if (offset is not Vector2 o) return;
         Raylib.DrawCircleV(centre + new Vector2(o.X, -o.Y) * radius, radius * 0.4f, Knob);
+        DrawCalls++;
+    }
+
+    /// A ring around the button that has the keyboard and gamepad focus.
+    public void DrawFocus(Rect rect, int windowHeight)
+    {
+        var box = Coordinates.ScreenToWindow(rect, windowHeight);
+        float grow = MathF.Max(3, box.Height * 0.06f);
+        var ring = new Rectangle(box.X - grow, box.Y - grow, box.Width + 2 * grow, box.Height + 2 * grow);
+        flat.Begin();
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.15f, 6, grow, FocusRing);
+        flat.End();
         DrawCalls++;
     }
 

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace Cellar.Desktop.Settings;
 
 /// <summary>The player's settings. No game state is kept: only how the game looks, sounds and steers.</summary>
@@ -9,8 +6,8 @@ sealed record GameSettings
     /// 0 (silent) to 1.
     public float MasterVolume { get; init; } = 0.8f;
 
-    /// Scales mouse motion before it turns the view (the game turns a degree a pixel, which is quick
-    /// for a mouse on a large window); 0.05 to 5.
+    /// Scales mouse and stick motion before it turns the view (the game turns a degree a pixel, which is
+    /// quick for a mouse on a large window).
     public float LookSensitivity { get; init; } = 0.4f;
 
     public bool InvertLook { get; init; }
@@ -23,13 +20,5 @@ sealed record GameSettings
     /// Locks the cursor and turns the view with mouse motion instead of dragging.
     public bool MouseLook { get; init; }
 
-    /// Every value inside its range; otherwise the reason.
-    public string? Problem() =>
-        !(MasterVolume is >= 0 and <= 1) ? "MasterVolume must be from 0 to 1"
-        : !(LookSensitivity is >= 0.05f and <= 5) ? "LookSensitivity must be from 0.05 to 5"
-        : null;
+    public const float MinSensitivity = 0.05f, MaxSensitivity = 5f;
 }
-
-[JsonSourceGenerationOptions(WriteIndented = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
-[JsonSerializable(typeof(GameSettings))]
-partial class SettingsJson : JsonSerializerContext;

@@ -1,84 +1,123 @@
+using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using Cellar.Desktop.Files;
+using Cellar.Engine.Content;
 
 namespace Cellar.Desktop.Settings;
 
 /// <summary>
-/// Reads and writes the settings file (settings.json under the user's config folder). A file that is
-/// missing gives the defaults; one that can't be read or makes no sense is reported, kept beside as
-/// settings.json.bad, and replaced by the defaults. Nothing here throws.
+/// Reads and writes settings.json in the game's config folder. A missing file or key gives the default; a
+/// key the game doesn't know is kept in the file; a bad value is reported and gives its own default
+/// alone. A file that is no settings object at all is reported and copied beside as settings.json.bad.
+/// Loading never writes; saving writes a temporary file beside, flushes it to disk and renames it over
+/// the old one, so an interrupted save leaves the old file whole. Nothing here throws.
 /// </summary>
 sealed class SettingsFile(string path)
 {
+    public const long MaxBytes = 64 * 1024;
+
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    // The file's keys as last read or written, the unknown ones included, so a save keeps them.
+    JsonObject kept = new();
+
     public string Path { get; } = path;
 
-    /// The usual place: $XDG_CONFIG_HOME/cellar/settings.json, or ~/.config/cellar/settings.json.
-    public static SettingsFile Default()
+    /// settings.json in the config folder; null when the system gives no folder for it.
+    public static SettingsFile? Default() =>
+        AppFolders.Config is string folder ? new SettingsFile(System.IO.Path.Combine(folder, "settings.json")) : null;
+
+    /// The settings, and a plain sentence for each problem found.
+    public (GameSettings Settings, IReadOnlyList<string> Problems) Load()
     {
-        string config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        if (string.IsNullOrEmpty(config)) config = Environment.CurrentDirectory;
-        return new SettingsFile(System.IO.Path.Combine(config, "cellar", "settings.json"));
+        var defaults = new GameSettings();
+        string? text = SafeFile.ReadText(Path, MaxBytes, out string? error);
+        if (text == null)
+            return (defaults, error == SafeFile.NotFound ? [] : [$"settings file {Path} {Sentence(error!)}; using the defaults"]);
+        if (string.IsNullOrWhiteSpace(text)) return (defaults, [$"settings file {Path} is empty; using the defaults"]);
+        var (file, reason) = Parse(text);
+        if (file == null) return (defaults, [Unreadable(reason!)]);
+
+        kept = file;
+        var settings = defaults;
+        var problems = new List<string>();
+        foreach (var field in SettingsFields.All)
+        {
+            if (!file.TryGetPropertyValue(field.Key, out var node)) continue;
+            if (field.Read(settings, node) is { } read) settings = read;
+            else problems.Add($"settings file {Path}: {field.Key} is {Show(node)}, not {field.Expected}; using {field.Write(defaults).ToJsonString()}");
+        }
+        return (settings, problems);
     }
 
-    /// The settings, and a problem to report when the file was bad.
-    public (GameSettings Settings, string? Problem) Load()
+    /// Writes the settings, keeping the keys the game doesn't know; returns the problem when it could not.
+    public string? Save(GameSettings settings)
     {
-        string text;
+        var file = (JsonObject)kept.DeepClone();
+        foreach (var field in SettingsFields.All) file[field.Key] = field.Write(settings);
+        string temporary = Path + ".tmp";
         try
         {
-            if (Directory.Exists(Path)) throw new IOException("it is a folder");
-            if (!File.Exists(Path)) return (new GameSettings(), null);
-            text = File.ReadAllText(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (new GameSettings(), $"settings file {Path} can't be read ({e.Message}); using the defaults");
-        }
-
-        string? reason;
-        GameSettings? settings = null;
-        try
-        {
-            settings = JsonSerializer.Deserialize(text, SettingsJson.Default.GameSettings);
-            reason = settings == null ? "it holds no settings" : settings.Problem();
-        }
-        catch (JsonException e)
-        {
-            string where = e.Path is { Length: > 1 } path ? $" at {path[2..]}" : "";
-            reason = e.LineNumber is long line ? $"line {line + 1}{where}: {FirstSentence(e.Message)}" : FirstSentence(e.Message);
-        }
-        if (reason == null) return (settings!, null);
-
-        string kept = Path + ".bad";
-        string? keepProblem = Try(() => File.Copy(Path, kept, overwrite: true));
-        string? saveProblem = Save(new GameSettings());
-        string note = keepProblem == null ? $"the bad file is kept as {kept}" : $"the bad file could not be kept ({keepProblem})";
-        if (saveProblem != null) note += $"; the defaults could not be written ({saveProblem})";
-        return (new GameSettings(), $"settings file {Path} is bad ({reason}); using the defaults, {note}");
-    }
-
-    /// Writes the settings; returns the problem when it could not.
-    public string? Save(GameSettings settings) => Try(() =>
-    {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        File.WriteAllText(Path, JsonSerializer.Serialize(settings, SettingsJson.Default.GameSettings));
-    });
-
-    static string? Try(Action action)
-    {
-        try
-        {
-            action();
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Encoding.UTF8.GetBytes(file.ToJsonString(Indented) + "\n"));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, Path, overwrite: true);
+            kept = file;
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return DeleteAfterFailure(temporary, e.Message);
         }
     }
 
-    static string FirstSentence(string message)
+    static string DeleteAfterFailure(string temporary, string problem)
     {
-        int end = message.IndexOf(". ", StringComparison.Ordinal);
-        return end < 0 ? message : message[..end];
+        try { File.Delete(temporary); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return problem;
     }
+
+    static (JsonObject?, string? Reason) Parse(string text)
+    {
+        try
+        {
+            if (JsonNode.Parse(text) is not JsonObject file) return (null, "it holds no settings object");
+            _ = file.Count; // an object reads its keys when first used: a repeated key shows here
+            return (file, null);
+        }
+        catch (JsonException e)
+        {
+            return (null, $"it is not readable JSON (line {e.LineNumber + 1}, column {e.BytePositionInLine + 1})");
+        }
+        catch (ArgumentException)
+        {
+            return (null, "it names one setting twice");
+        }
+    }
+
+    /// The report for a file that is no settings object: it is copied aside, since the next save replaces it.
+    string Unreadable(string reason)
+    {
+        string aside = Path + ".bad";
+        string copy;
+        try
+        {
+            File.Copy(Path, aside, overwrite: true);
+            copy = $"the file is kept as {aside}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            copy = $"the file could not be copied aside ({e.Message})";
+        }
+        return $"settings file {Path} is bad: {reason}; using the defaults, and {copy}";
+    }
+
+    static string Show(JsonNode? node) => node == null ? "null" : node.ToJsonString();
+
+    static string Sentence(string error) => error.StartsWith("is ", StringComparison.Ordinal) ? error : $"can't be read ({error})";
 }

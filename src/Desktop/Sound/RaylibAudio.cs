@@ -1,3 +1,4 @@
+using Cellar.Engine.Content;
 using Cellar.Engine.Audio;
 using Cellar.Engine.Diagnostics;
 using Raylib_cs;
@@ -122,9 +123,12 @@ sealed class RaylibAudio : IAudioBackend, IDisposable
                 log.Warning($"sound '{name}' is not a file below content/; it stays silent");
             else
             {
-                var loaded = Raylib.LoadSound(full);
+                var bytes = SafeFile.ReadBytes(full, ContentLimits.MaxAssetBytes, out string? error);
+                var wave = bytes == null ? default : Raylib.LoadWaveFromMemory(Path.GetExtension(full), bytes);
+                var loaded = Raylib.IsWaveValid(wave) ? Raylib.LoadSoundFromWave(wave) : default;
+                if (Raylib.IsWaveValid(wave)) Raylib.UnloadWave(wave);
                 if (Raylib.IsSoundValid(loaded)) sound = loaded;
-                else log.Warning($"sound '{name}' could not be read; it stays silent");
+                else log.Warning($"sound '{name}' could not be read ({error ?? "not a sound raylib reads"}); it stays silent");
             }
         }
         clips[name] = sound;

@@ -31,10 +31,15 @@ public sealed class Animation : Component
         playback.Fresh = true;
         playback.CaptureStart();
         playing = playback;
+        GameObject.Scene?.Game.Events.Record(Diagnostics.GameEventKind.Play, GameObject, clipName);
     }
 
     /// Stops every clip. What the clip wrote stays as it is.
-    public void Stop() => playing = null;
+    public void Stop()
+    {
+        playing = null;
+        GameObject.Scene?.Game.Events.Record(Diagnostics.GameEventKind.Stop, GameObject);
+    }
 
     /// Stops one clip by name; the others go on.
     public void Stop(string clipName)

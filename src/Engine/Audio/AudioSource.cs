@@ -27,6 +27,7 @@ public sealed class AudioSource : Component
         }
         IsPlaying = true;
         Game.Audio.Play(this);
+        Game.Events.Record(Diagnostics.GameEventKind.Sound, GameObject);
     }
 
     public void Stop()

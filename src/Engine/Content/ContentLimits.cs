@@ -4,6 +4,9 @@ namespace Cellar.Engine.Content;
 public static class ContentLimits
 {
     public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    /// A texture, a sound or the font.
+    public const long MaxAssetBytes = 64 * 1024 * 1024;
     public const int MaxNodes = 500_000;
     public const int MaxDepth = 64;
     public const int MaxListLength = 20_000;

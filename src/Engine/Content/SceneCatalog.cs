@@ -16,6 +16,9 @@ public sealed class SceneCatalog
     /// By build index: Entries[i] is the scene of build index i.
     public IReadOnlyList<SceneEntry> Entries { get; }
 
+    /// A list made elsewhere (a scenario's own scenes).
+    public static SceneCatalog Of(IReadOnlyList<SceneEntry> entries) => new(entries);
+
     public static SceneCatalog Read(ContentRoot root, ProblemList problems)
     {
         string full = Path.Combine(root.Directory, ContentRoot.SceneListFile);

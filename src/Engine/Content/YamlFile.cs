@@ -21,22 +21,10 @@ public sealed class YamlFile
     /// Reads a file from disk; on any problem reports it and returns null.
     public static YamlFile? Read(string fullPath, string display, ProblemList problems)
     {
-        var info = new FileInfo(fullPath);
-        if (!info.Exists)
+        string? text = SafeFile.ReadText(fullPath, ContentLimits.MaxFileBytes, out string? error);
+        if (text == null)
         {
-            problems.Error(display, 0, 0, "file not found");
-            return null;
-        }
-        if (info.Length > ContentLimits.MaxFileBytes)
-        {
-            problems.Error(display, 0, 0, $"file is {info.Length} bytes; the limit is {ContentLimits.MaxFileBytes}");
-            return null;
-        }
-        string text;
-        try { text = File.ReadAllText(fullPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Error(display, 0, 0, "can't read: " + e.Message);
+            problems.Error(display, 0, 0, error!);
             return null;
         }
         return Parse(text, display, problems);

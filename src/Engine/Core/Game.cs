@@ -18,6 +18,7 @@ public sealed class Game
     {
         Time = new GameTime();
         Log = new DebugLog(() => Time.Now);
+        Events = new EventRecorder(Time);
         Random = new GameRandom(seed);
         Input = new InputState();
         Hooks = new HookRunner(this);
@@ -28,13 +29,20 @@ public sealed class Game
         Scenes = new SceneManager(this);
         Loop = new GameLoop(this);
         var services = new RecordingServices();
-        services.Called += call => Log.Info("service: " + call);
+        services.Called += call =>
+        {
+            Log.Info("service: " + call);
+            Events.Record(GameEventKind.Call, null, call);
+        };
         Adverts = services;
         Verification = services;
     }
 
     public GameTime Time { get; }
     public DebugLog Log { get; }
+
+    /// What happened to objects, clips, sounds and services, once switched on (scenarios' event probes).
+    public EventRecorder Events { get; }
     public GameRandom Random { get; }
     public InputState Input { get; }
 
@@ -68,10 +76,14 @@ public sealed class Game
     /// Runs one frame of the given length in seconds.
     public void Tick(double elapsed) => Loop.Tick(elapsed);
 
+    /// Hook, click and sequence runs stopped by an error so far.
+    public int ErrorCount { get; private set; }
+
     /// Logs an exception that ended a hook, a click or a sequence step, naming the component type, the
     /// object's path and the hook or sequence. What ran before the exception stays done.
     public void Report(Exception e, Component where, string hook)
     {
+        ErrorCount++;
         string path = where.GameObject.Path;
         string what = e switch
         {

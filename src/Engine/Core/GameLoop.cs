@@ -1,7 +1,7 @@
 namespace Cellar.Engine.Core;
 
 /// <summary>
-/// One frame, in a fixed order: input, starts, physics steps (each: physics hooks, then zone events),
+/// One frame, in a fixed order: input (the posted requests, then the snapshot), starts, physics steps (each: physics hooks, then zone events),
 /// interface events, frame hooks, due sequences, clips, late hooks, the scene load. The host draws after.
 /// Every hook walk first runs the start hooks still pending, so a behaviour shown during the frame starts
 /// before its first hook of that frame.
@@ -20,7 +20,8 @@ public sealed class GameLoop
     public void Tick(double elapsed)
     {
         using var running = RunningGame.Enter(game);
-        AdvanceClock(elapsed);
+        StartClock(elapsed);
+        game.Requests.DeliverInputs(game);
         game.Input.BeginFrame();
         game.Hooks.RunPendingStarts();
         RunPhysicsSteps();
@@ -30,14 +31,16 @@ public sealed class GameLoop
         game.Animation.Sample();
         game.Hooks.RunLateUpdates();
         game.Scenes.ApplyPending();
+        game.Time.EndFrame();
     }
 
-    void AdvanceClock(double elapsed)
+    // The frame reads the time it starts at; its length goes to the physics steps' account.
+    void StartClock(double elapsed)
     {
         elapsed = System.Math.Clamp(elapsed, 0.0, GameTime.MaxFrameTime);
         var time = game.Time;
         time.FrameCount++;
-        time.Now += elapsed;
+        time.NextFrameAt = time.Now + elapsed;
         time.FrameDeltaTime = (float)elapsed;
         accumulator += elapsed;
     }
@@ -45,9 +48,10 @@ public sealed class GameLoop
     // As many fixed steps as the accumulated time holds; inside each, the elapsed time is the step's.
     void RunPhysicsSteps()
     {
-        while (accumulator + StepTolerance >= GameTime.FixedStep)
+        double step = game.Time.FixedDeltaTime;
+        while (accumulator + StepTolerance >= step)
         {
-            accumulator -= GameTime.FixedStep;
+            accumulator -= step;
             game.Time.InPhysicsStep = true;
             game.Hooks.RunFixedUpdates();
             game.Physics.Step();

@@ -48,6 +48,7 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         ThrowIfDestroyed();
+        Scene?.Game.Events.Record(value ? Diagnostics.GameEventKind.Show : Diagnostics.GameEventKind.Hide, this);
         if (activeSelf == value) return;
         activeSelf = value;
         if (Scene != null) RefreshActive(Parent?.ActiveInHierarchy ?? true);

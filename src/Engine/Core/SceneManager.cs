@@ -42,6 +42,9 @@ public sealed class SceneManager
 
     public Scene? Current { get; private set; }
 
+    /// Scenes loaded by build index so far, the first one included.
+    public int LoadCount { get; private set; }
+
     /// Build index asked for this frame, if any.
     public int? Pending => pending;
 
@@ -56,16 +59,29 @@ public sealed class SceneManager
         pending = buildIndex;
     }
 
-    /// Replaces the current scene at once (the host's first scene; tests).
+    /// Replaces the current scene at once, between frames (the host's first scene; tools; tests). Asked
+    /// while a frame runs (a script runs only then, which has a scene), it is refused and logged, and the
+    /// current scene stays and is returned: LoadScene is the way, and loads at the frame's end.
     public Scene LoadNow(int buildIndex)
+    {
+        if (RunningGame.Current == game && Current != null)
+        {
+            game.Log.Error($"SceneManager.LoadNow({buildIndex}) refused: a frame is running; LoadScene loads at the end of the frame.");
+            return Current;
+        }
+        return Replace(buildIndex);
+    }
+
+    Scene Replace(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= Source.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
         pending = null;
         Unload();
+        LoadCount++;
         var scene = new Scene(game, buildIndex, Source.NameOf(buildIndex));
         Current = scene;
-        game.Time.SceneLoadedAt = game.Time.Now;
+        game.Time.SceneLoadedAt = game.Time.NextFrameAt;
         Source.Build(buildIndex, scene);
         return scene;
     }
@@ -76,14 +92,14 @@ public sealed class SceneManager
         pending = null;
         Unload();
         Current = new Scene(game, -1, name);
-        game.Time.SceneLoadedAt = game.Time.Now;
+        game.Time.SceneLoadedAt = game.Time.NextFrameAt;
         return Current;
     }
 
     internal void ApplyPending()
     {
         Current?.FlushDestroyed();
-        if (pending is int index) LoadNow(index);
+        if (pending is int index) Replace(index);
     }
 
     void Unload()

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Cellar.Engine.Input;
 
 /// <summary>
-/// What the input devices say this frame. The host or a test feeds it through the Feed methods at any
-/// time; the frame's view changes only at the start of a frame.
+/// What the input devices say this frame. Devices, scenarios and tests post to Requests; the frame's input
+/// snapshot feeds those requests in and takes its view, which changes only at the start of a frame.
 /// </summary>
 public sealed class InputState
 {
@@ -69,31 +69,41 @@ public sealed class InputState
     /// Mouse position in screen pixels, origin bottom left, y up.
     public Vector2 MousePosition { get; private set; }
 
-    // ---- feeding (host, tests, scenarios) ----
+    // ---- feeding: the frame's input snapshot applies the posted requests (Requests) ----
 
-    public void SetButton(string name, bool held)
+    // Each returns whether the fed state changed.
+    internal bool SetButton(string name, bool held)
     {
-        if (held) { fedButtons.Add(name); buttonsPressedSinceLastFrame.Add(name); }
-        else fedButtons.Remove(name);
+        if (!held) return fedButtons.Remove(name);
+        buttonsPressedSinceLastFrame.Add(name);
+        return fedButtons.Add(name);
     }
 
-    public void SetKey(string key, bool held)
+    internal bool SetKey(string key, bool held)
     {
-        if (held) { fedKeys.Add(key); keysPressedSinceLastFrame.Add(key); }
-        else fedKeys.Remove(key);
+        if (!held) return fedKeys.Remove(key);
+        keysPressedSinceLastFrame.Add(key);
+        return fedKeys.Add(key);
     }
 
-    public void SetMouseButton(int button, bool held)
+    internal bool SetMouseButton(int button, bool held)
     {
-        if (held && !fedMouse[button]) mousePressedSinceLastFrame[button] = true;
-        if (!held && fedMouse[button]) mouseReleasedSinceLastFrame[button] = true;
+        if (held == fedMouse[button]) return false;
+        if (held) mousePressedSinceLastFrame[button] = true;
+        else mouseReleasedSinceLastFrame[button] = true;
         fedMouse[button] = held;
+        return true;
     }
 
-    public void SetMousePosition(Vector2 position) => fedMousePosition = position;
+    internal bool SetMousePosition(Vector2 position)
+    {
+        if (position == fedMousePosition) return false;
+        fedMousePosition = position;
+        return true;
+    }
 
     /// A finger touches the screen. Its id stays until it is lifted; ids are reused afterwards.
-    public void TouchDown(int fingerId, Vector2 position)
+    internal void TouchDown(int fingerId, Vector2 position)
     {
         int i = FindFed(fingerId);
         if (i >= 0 && !fedTouches[i].Lifted) throw new InvalidOperationException($"Finger {fingerId} is already down.");
@@ -102,24 +112,39 @@ public sealed class InputState
         fedTouches.Add(new FedTouch { FingerId = fingerId, Position = position, LastFramePosition = position, BeganSinceLastFrame = true });
     }
 
-    public void TouchMove(int fingerId, Vector2 position)
+    internal void TouchMove(int fingerId, Vector2 position)
     {
-        int i = FindFed(fingerId);
-        if (i < 0 || fedTouches[i].Lifted) throw new InvalidOperationException($"Finger {fingerId} is not down.");
+        int i = Down(fingerId);
         var t = fedTouches[i];
         t.Position = position;
         fedTouches[i] = t;
     }
 
-    public void TouchUp(int fingerId, Vector2? position = null, bool cancelled = false)
+    internal void TouchUp(int fingerId, Vector2? position = null, bool cancelled = false)
     {
-        int i = FindFed(fingerId);
-        if (i < 0 || fedTouches[i].Lifted) throw new InvalidOperationException($"Finger {fingerId} is not down.");
+        int i = Down(fingerId);
         var t = fedTouches[i];
         if (position is { } p) t.Position = p;
         t.Lifted = true;
         t.Cancelled = cancelled;
         fedTouches[i] = t;
+    }
+
+    /// The finger rests at the point: the next frame reports it stationary there, with no movement.
+    internal void TouchStay(int fingerId, Vector2 position)
+    {
+        int i = Down(fingerId);
+        var t = fedTouches[i];
+        t.Position = position;
+        t.LastFramePosition = position;
+        fedTouches[i] = t;
+    }
+
+    int Down(int fingerId)
+    {
+        int i = FindFed(fingerId);
+        if (i < 0 || fedTouches[i].Lifted) throw new InvalidOperationException($"Finger {fingerId} is not down.");
+        return i;
     }
 
     public bool IsFingerDown(int fingerId) => FindFed(fingerId) is var i and >= 0 && !fedTouches[i].Lifted;

@@ -1,31 +1,206 @@
+using System.Numerics;
+using Cellar.Engine.Core;
 using Cellar.Engine.Ui;
 
 namespace Cellar.Engine.Input;
 
 /// <summary>
-/// What devices, scenarios and tests ask of the game between frames. Nothing runs when a request is
-/// posted: the next frame delivers it where its interface events run.
+/// The one way into the game: devices, scenarios and tests post what they ask for between frames, and
+/// nothing runs when a request is posted. The next frame delivers every request in the order posted, each
+/// at its stage: held buttons, keys, the mouse, fingers and the screen size at the input snapshot; clicks,
+/// typed values, slider values, the sticks and texts the host writes where the interface events run.
 /// </summary>
 public sealed class Requests
 {
-    readonly List<Button> clicks = new();
-    readonly List<(Button Button, bool Accepted)> delivered = new();
+    readonly List<Request> inputs = new();
+    readonly List<Request> interfaceRequests = new();
+    readonly List<Delivery> delivered = new();
+    readonly List<(Component Target, string Method, Action Call)> calls = new();
 
-    /// Asks for a click on the button, as a pointer would make it.
-    public void Click(Button button) => clicks.Add(button);
+    /// Told of each request as the frame delivers it, when it changed something (a recorder listens).
+    public event Action<Request>? Taken;
 
-    /// The clicks the last frame delivered, in order, and whether each was taken (shown and interactable).
-    public IReadOnlyList<(Button Button, bool Accepted)> Delivered => delivered;
+    // ---- the input snapshot ----
 
-    // The interface-events stage: every click posted since the last frame, in the order posted.
-    internal void DeliverClicks()
+    /// Holds or lets go of a named input button ("Action").
+    public void Hold(string button, bool held) => inputs.Add(new Request(RequestKind.Hold, Name: button, Held: held));
+
+    /// Holds or lets go of a keyboard key ("E", "Escape"). A press let go before the frame still counts once.
+    public void Key(string key, bool held) => inputs.Add(new Request(RequestKind.Key, Name: key, Held: held));
+
+    /// Mouse button 0 (left), 1 (right) or 2 (middle) held or not.
+    public void Mouse(int button, bool held) => inputs.Add(new Request(RequestKind.Mouse, Id: button, Held: held));
+
+    /// The mouse pointer's position in screen pixels, origin bottom left.
+    public void Pointer(Vector2 position) => inputs.Add(new Request(RequestKind.Pointer, Point: position));
+
+    /// A finger touches the screen (screen pixels, origin bottom left).
+    public void FingerDown(int id, Vector2 at) => inputs.Add(new Request(RequestKind.Finger, Id: id, Finger: FingerChange.Down, Point: at));
+
+    public void FingerMove(int id, Vector2 to) => inputs.Add(new Request(RequestKind.Finger, Id: id, Finger: FingerChange.Move, Point: to));
+
+    public void FingerUp(int id, Vector2 at) => inputs.Add(new Request(RequestKind.Finger, Id: id, Finger: FingerChange.Up, Point: at));
+
+    /// The system takes the finger away: the frame reports it cancelled, not ended.
+    public void FingerCancel(int id, Vector2 at) => inputs.Add(new Request(RequestKind.Finger, Id: id, Finger: FingerChange.Cancel, Point: at));
+
+    /// A finger that is down rests at a point: the next frame reports it stationary there.
+    public void FingerStay(int id, Vector2 at) => inputs.Add(new Request(RequestKind.Finger, Id: id, Finger: FingerChange.Stay, Point: at));
+
+    /// The screen size the game sees from the next frame on.
+    public void Screen(int width, int height) => inputs.Add(new Request(RequestKind.Screen, Point: new Vector2(width, height)));
+
+    // ---- the interface events ----
+
+    /// A click on the button, as a pointer would make it; refused if it is hidden or not interactable.
+    public void Click(Button button) => interfaceRequests.Add(new Request(RequestKind.Click, Target: button));
+
+    /// A text typed into an element that takes one, a panel of keys: the first shown, interactable button
+    /// under it whose binding passes exactly this text is clicked, else the first whose object is named so.
+    /// Refused when the element is hidden or no such key is shown.
+    public void Enter(GameObject element, string text) => interfaceRequests.Add(new Request(RequestKind.Value, Element: element, Text: text));
+
+    /// A text typed with no element named: the same rule over the whole shown interface (the keyboard's keys).
+    public void Enter(string text) => interfaceRequests.Add(new Request(RequestKind.Value, Text: text));
+
+    /// Sets a slider's value, telling its listeners; refused if it is hidden or not interactable.
+    public void Slide(Slider slider, float value) => interfaceRequests.Add(new Request(RequestKind.Slider, Target: slider, Value: value));
+
+    /// Sets the movement stick's thumb (reference pixels from its centre); refused while a finger holds it.
+    public void Thumb(MovementStick stick, Vector2 thumb) => interfaceRequests.Add(new Request(RequestKind.Stick, Target: stick, Point: thumb));
+
+    /// Sets a turning stick's horizontal and vertical values (its axis option, dead zone and unit circle
+    /// apply); refused while a finger holds it.
+    public void Turn(TurningStick stick, Vector2 values) => interfaceRequests.Add(new Request(RequestKind.Turn, Target: stick, Point: values));
+
+    /// Writes a text element's value (the host's key list).
+    public void Write(Text text, string value) => interfaceRequests.Add(new Request(RequestKind.Write, Target: text, Text: value));
+
+    /// Asks for a call of a component's method, as another script or a timeline would make it; what it
+    /// throws is reported as a hook's error would be.
+    public void Call(Component target, string method, Action call) => calls.Add((target, method, call));
+
+    // ---- outcomes ----
+
+    /// The interface requests the last frame delivered, in order, and whether each was taken.
+    public IReadOnlyList<Delivery> Delivered => delivered;
+
+    // The input snapshot: every input request posted since the last frame, in order.
+    internal void DeliverInputs(Game game)
     {
-        delivered.Clear();
-        if (clicks.Count == 0) return;
-        var batch = clicks.ToArray();
-        clicks.Clear();
-        foreach (var button in batch) delivered.Add((button, button.Click()));
+        if (inputs.Count == 0) return;
+        var batch = inputs.ToArray();
+        inputs.Clear();
+        foreach (var request in batch)
+            if (Apply(game, request)) Taken?.Invoke(request);
     }
 
-    internal void Clear() => clicks.Clear();
+    // The interface-events stage: every interface request posted since the last frame, in order.
+    internal void DeliverInterface(Game game)
+    {
+        delivered.Clear();
+        if (interfaceRequests.Count == 0) return;
+        var batch = interfaceRequests.ToArray();
+        interfaceRequests.Clear();
+        foreach (var request in batch)
+        {
+            var (target, accepted) = Deliver(game, request);
+            delivered.Add(new Delivery(request, target, accepted));
+            if (accepted) Taken?.Invoke(request);
+        }
+    }
+
+    // After the interface requests: every call posted since the last frame, in the order posted.
+    internal void DeliverCalls(Game game)
+    {
+        if (calls.Count == 0) return;
+        var batch = calls.ToArray();
+        calls.Clear();
+        foreach (var (target, method, call) in batch)
+        {
+            try { call(); }
+            catch (Exception e) { game.Report(e, target, method); }
+        }
+    }
+
+    internal void Clear()
+    {
+        inputs.Clear();
+        interfaceRequests.Clear();
+        calls.Clear();
+    }
+
+    static bool Apply(Game game, in Request r)
+    {
+        var input = game.Input;
+        switch (r.Kind)
+        {
+            case RequestKind.Hold: return input.SetButton(r.Name!, r.Held);
+            case RequestKind.Key: return input.SetKey(r.Name!, r.Held);
+            case RequestKind.Mouse: return input.SetMouseButton(r.Id, r.Held);
+            case RequestKind.Pointer: return input.SetMousePosition(r.Point);
+            case RequestKind.Screen:
+                bool changed = game.Screen.Width != (int)r.Point.X || game.Screen.Height != (int)r.Point.Y;
+                game.Screen.Width = (int)r.Point.X;
+                game.Screen.Height = (int)r.Point.Y;
+                return changed;
+            case RequestKind.Finger: return ApplyFinger(game, r);
+            default: return false;
+        }
+    }
+
+    // A finger request that doesn't fit the finger's state (down twice, moved while up) is logged and dropped.
+    static bool ApplyFinger(Game game, in Request r)
+    {
+        var input = game.Input;
+        try
+        {
+            switch (r.Finger)
+            {
+                case FingerChange.Down: input.TouchDown(r.Id, r.Point); break;
+                case FingerChange.Move: input.TouchMove(r.Id, r.Point); break;
+                case FingerChange.Up: input.TouchUp(r.Id, r.Point); break;
+                case FingerChange.Cancel: input.TouchUp(r.Id, r.Point, cancelled: true); break;
+                case FingerChange.Stay: input.TouchStay(r.Id, r.Point); break;
+            }
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            game.Log.Warning("input request dropped: " + e.Message);
+            return false;
+        }
+    }
+
+    static (Component? Target, bool Accepted) Deliver(Game game, in Request r)
+    {
+        switch (r.Target)
+        {
+            case Button button when r.Kind == RequestKind.Click: return (button, button.Click());
+            case Slider slider: return (slider, slider.Slide(r.Value));
+            case MovementStick stick: return (stick, stick.Push(r.Point));
+            case TurningStick stick: return (stick, stick.Push(r.Point));
+            case Text text:
+                if (text.GameObject.IsDestroyed) return (text, false);
+                text.Value = r.Text!;
+                return (text, true);
+            case null when r.Kind == RequestKind.Value:
+                var key = TypedValue.KeyFor(game, r.Element, r.Text!);
+                return (key, key != null && key.Click());
+            default: return (r.Target, false);
+        }
+    }
 }
+
+public enum RequestKind { Hold, Key, Mouse, Pointer, Finger, Screen, Click, Value, Slider, Stick, Turn, Write }
+
+public enum FingerChange { Down, Move, Up, Cancel, Stay }
+
+/// <summary>One request as posted: its kind and the few values that kind uses.</summary>
+public readonly record struct Request(
+    RequestKind Kind, string? Name = null, int Id = 0, bool Held = false, Vector2 Point = default, FingerChange Finger = default,
+    Component? Target = null, GameObject? Element = null, string? Text = null, float Value = 0f);
+
+/// <summary>An interface request as the frame delivered it: the control it reached (the key pressed, for a
+/// typed value) and whether it was taken.</summary>
+public readonly record struct Delivery(Request Request, Component? Target, bool Accepted);

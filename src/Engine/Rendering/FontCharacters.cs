@@ -1,3 +1,4 @@
+using Cellar.Engine.Content;
 using System.Buffers.Binary;
 
 namespace Cellar.Engine.Rendering;
@@ -30,7 +31,8 @@ public sealed class FontCharacters
     public bool Has(int codepoint) => codepoints.Contains(codepoint);
 
     /// Reads a font file (.ttf or .otf). Throws InvalidDataException with the reason when it can't.
-    public static FontCharacters Read(string path) => Parse(File.ReadAllBytes(path), path);
+    public static FontCharacters Read(string path) =>
+        Parse(SafeFile.ReadBytes(path, ContentLimits.MaxAssetBytes, out string? error) ?? throw new InvalidDataException($"{path}: {error}"), path);
 
     public static FontCharacters Parse(ReadOnlySpan<byte> font, string name)
     {

@@ -2,7 +2,7 @@ namespace Cellar.Engine.Rendering;
 
 /// <summary>
 /// An off-screen picture a camera draws into and a raw image shows. The engine only describes it;
-/// the host makes and frees the pixels on the graphics device.
+/// the host makes and frees the pixels on the graphics device (8-bit RGBA colour).
 /// </summary>
 public sealed class RenderTexture(int width, int height, int depthBits = 24)
 {
@@ -10,9 +10,11 @@ public sealed class RenderTexture(int width, int height, int depthBits = 24)
     public int Height { get; } = height;
     public int DepthBits { get; } = depthBits;
 
-    /// Counts how often scripts asked to free the device storage; the host re-creates it on next use.
+    /// Counts how often scripts asked to free the device storage; the host sees a change and takes the
+    /// storage back, and the next draw into the texture gets storage again.
     public int ReleaseCount { get; private set; }
 
-    /// Frees the storage on the graphics device; the next draw into it makes it again.
+    /// Frees the storage on the graphics device; the next draw into it makes it again. Only counts:
+    /// cheap enough to call every frame.
     public void Release() => ReleaseCount++;
 }

@@ -28,8 +28,9 @@ public sealed class Button : Component, IPointerTarget
     public Color StateColor =>
         !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
 
-    /// Clicks the button as a pointer would: nothing happens unless it is shown and interactable.
-    public bool Click()
+    /// Clicks the button as a pointer would: nothing happens unless it is shown and interactable. Only the
+    /// frame's interface events click; devices, scenarios and tests post a click to Requests.
+    internal bool Click()
     {
         if (!GameObject.ActiveInHierarchy || !Interactable) return false;
         using var running = RunningGame.Enter(Game);

@@ -84,7 +84,8 @@ public sealed class EventSystem
     {
         overCount = 0;
         ReleaseHiddenCaptures();
-        game.Requests.DeliverClicks();
+        game.Requests.DeliverInterface(game);
+        game.Requests.DeliverCalls(game);
         if (canvases.Count == 0) return;
 
         Layout(elements);

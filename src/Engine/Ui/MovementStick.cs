@@ -6,8 +6,8 @@ namespace Cellar.Engine.Ui;
 /// <summary>
 /// The on-screen movement stick. A finger that begins on it drags the thumb: the thumb's anchored
 /// position is the finger's offset from where it began, in reference pixels, clamped to MovementRange,
-/// and exactly (0, 0) when the finger is lifted or the stick is hidden. While no finger holds it, the
-/// host may push the thumb from keys or a gamepad.
+/// and exactly (0, 0) when the finger is lifted or the stick is hidden. While no finger holds it, a thumb
+/// posted to Requests (the host's keys or gamepad, a scenario) sets it.
 /// </summary>
 public sealed class MovementStick : Component, IPointerTarget
 {
@@ -24,7 +24,7 @@ public sealed class MovementStick : Component, IPointerTarget
     public Vector2 ThumbPosition
     {
         get => thumbPosition;
-        set
+        internal set
         {
             thumbPosition = value;
             if (Thumb != null) Thumb.AnchoredPosition = value;
@@ -34,12 +34,19 @@ public sealed class MovementStick : Component, IPointerTarget
     /// A finger that began on the stick holds it.
     public bool IsHeld { get; private set; }
 
-    /// Pushes the thumb in a direction (its length is capped at 1) while no finger holds it; zero releases it.
-    public void Push(Vector2 direction)
+    /// Where a push in a direction (its length capped at 1) puts the thumb: what the host's keys and pad ask.
+    public Vector2 ThumbFor(Vector2 direction)
     {
-        if (IsHeld) return;
         float length = direction.Length();
-        ThumbPosition = length > 1f ? direction / length * MovementRange : direction * MovementRange;
+        return length > 1f ? direction / length * MovementRange : direction * MovementRange;
+    }
+
+    /// A thumb posted from outside (Requests): taken while no finger holds the stick; zero releases it.
+    internal bool Push(Vector2 thumb)
+    {
+        if (IsHeld || GameObject.IsDestroyed) return false;
+        ThumbPosition = thumb;
+        return true;
     }
 
     void IPointerTarget.PointerDown(Vector2 position, in UiElement element)

@@ -29,6 +29,14 @@ public sealed class Slider : Component, IPointerTarget
     /// Where the value lies between MinValue and MaxValue, in [0, 1].
     public float NormalizedValue => MaxValue > MinValue ? (value - MinValue) / (MaxValue - MinValue) : 0f;
 
+    /// A value posted from outside (Requests): taken only while the slider is shown and interactable.
+    internal bool Slide(float newValue)
+    {
+        if (GameObject.IsDestroyed || !GameObject.ActiveInHierarchy || !Interactable) return false;
+        Value = newValue;
+        return true;
+    }
+
     /// Sets the value without telling the listeners.
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 

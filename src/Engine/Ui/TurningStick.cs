@@ -9,7 +9,7 @@ public enum StickAxes { Both, Horizontal, Vertical }
 /// The on-screen turning stick. A finger that begins on it sets Horizontal and Vertical from its offset
 /// to the stick's centre, a half-size of the rectangle being 1, kept within the unit circle; values under
 /// DeadZone read 0. The axis option zeroes the other axis. Both read 0 when released or hidden. While no
-/// finger holds it, the host may push it from a gamepad.
+/// finger holds it, values posted to Requests (a gamepad's right stick, a scenario) set it.
 /// </summary>
 public sealed class TurningStick : Component, IPointerTarget
 {
@@ -22,9 +22,9 @@ public sealed class TurningStick : Component, IPointerTarget
     /// The handle's element, if the stick has one; it follows the values.
     public RectTransform? Handle;
 
-    public float Horizontal { get; set; }
+    public float Horizontal { get; internal set; }
 
-    public float Vertical { get; set; }
+    public float Vertical { get; internal set; }
 
     /// A finger that began on the stick holds it.
     public bool IsHeld { get; private set; }
@@ -32,10 +32,13 @@ public sealed class TurningStick : Component, IPointerTarget
     // The stick's half-size in reference pixels, as last laid out; places the handle when pushed.
     Vector2 radius;
 
-    /// Pushes the stick (a gamepad's right stick) while no finger holds it; zero releases it.
-    public void Push(Vector2 value)
+    /// Values posted from outside (Requests: a gamepad's right stick, a scenario): taken while no finger
+    /// holds the stick; zero releases it.
+    internal bool Push(Vector2 value)
     {
-        if (!IsHeld) Set(value);
+        if (IsHeld || GameObject.IsDestroyed) return false;
+        Set(value);
+        return true;
     }
 
     void IPointerTarget.PointerDown(Vector2 position, in UiElement element)

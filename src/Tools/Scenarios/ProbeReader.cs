@@ -21,16 +21,9 @@ static class ProbeReader
                 return shownObj?.ActiveInHierarchy;
             case ProbeKind.Field:
                 var path = FieldPath.Parse(probe.Target, registry, out missing)!;
-                if (path.ObjectPath == null) return path.Read(null);
-                var owner = Find(game, path.ObjectPath, out missing);
-                if (owner == null) return null;
-                object? target = path.Type == typeof(Transform) ? owner.Transform : owner.GetComponent(path.Type);
-                if (target == null)
-                {
-                    missing = $"'{path.ObjectPath}' has no {path.Type.Name}";
-                    return null;
-                }
-                return path.Read(target) ?? Missing.None;
+                if (path.ObjectPath == null) return path.Read(null, out missing);
+                var target = Owner(game, path, out missing);
+                return target == null ? null : path.Read(target, out missing);
             case ProbeKind.Collider:
                 return ColliderEnabled(game, probe.Target, registry, out missing);
             case ProbeKind.Playing:
@@ -111,6 +104,16 @@ static class ProbeReader
         var found = game.Scenes.Current?.FindByPath(path);
         missing = found == null ? $"no object at '{path}'" : null;
         return found;
+    }
+
+    /// The component a field path starts from: the first of its type on the object at its path.
+    public static object? Owner(Game game, FieldPath path, out string? missing)
+    {
+        var owner = Find(game, path.ObjectPath!, out missing);
+        if (owner == null) return null;
+        object? target = path.Type == typeof(Transform) ? owner.Transform : owner.GetComponent(path.Type);
+        if (target == null) missing = $"'{path.ObjectPath}' has no {path.Type.Name}";
+        return target;
     }
 
     static object? ColliderEnabled(Game game, string path, ComponentRegistry registry, out string? missing)

@@ -14,12 +14,51 @@ public sealed class Scenario
     /// Full path of the scene file, when the scenario names one.
     public string? SceneFile { get; init; }
 
+    /// The run's own build list, in place of content/scenes.yaml; null for that one.
+    public IReadOnlyList<SceneEntry>? SceneList { get; init; }
+
     public double FrameSeconds { get; init; } = 0.02;
+
+    /// The frame lengths one by one, when they vary (a recorded play); after the list, its last length.
+    public IReadOnlyList<double>? FrameList
+    {
+        get => frameList;
+        init
+        {
+            frameList = value;
+            starts = null;
+        }
+    }
+
+    IReadOnlyList<double>? frameList;
+    double[]? starts;
+
+    /// The length of frame k (from 0).
+    public double FrameAt(long frame) =>
+        frameList is { Count: > 0 } list ? list[(int)System.Math.Min(frame, list.Count - 1)] : FrameSeconds;
+
+    /// The time at which frame k starts: the sum of the frames before it.
+    public double TimeAt(long frame)
+    {
+        if (frameList is not { Count: > 0 } list) return frame * FrameSeconds;
+        if (starts == null)
+        {
+            starts = new double[list.Count + 1];
+            for (int i = 0; i < list.Count; i++) starts[i + 1] = starts[i] + list[i];
+        }
+        return frame <= list.Count ? starts[frame] : starts[^1] + (frame - list.Count) * list[^1];
+    }
+
+    /// The fixed physics step for the run.
+    public double PhysicsStep { get; init; } = Engine.Core.GameTime.FixedStep;
 
     /// Time the run lasts; at least the time of the last step.
     public double Until { get; init; }
 
     public int Seed { get; init; } = 1;
+
+    /// What the game's random source returns first, in order, before the seed takes over.
+    public IReadOnlyList<float> RandomDraws { get; init; } = [];
 
     /// Steps in time order (steps at one time keep the file's order).
     public required IReadOnlyList<Step> Steps { get; init; }
@@ -30,13 +69,29 @@ public abstract record Step(double At, int Line);
 
 public sealed record HoldStep(double At, int Line, string Button, bool Held) : Step(At, Line);
 
-public sealed record KeyStep(double At, int Line, string Key) : Step(At, Line);
+/// Presses a key for one frame, or (Held set) holds it down or lets it go.
+public sealed record KeyStep(double At, int Line, string Key, bool? Held = null) : Step(At, Line);
 
-public enum FingerAction { Down, Move, Up }
+/// Moves the mouse pointer and/or holds or lets go of a mouse button.
+public sealed record MouseStep(double At, int Line, Vector2? Position, int? Button, bool Held) : Step(At, Line);
+
+public enum FingerAction { Down, Move, Up, Cancel, Stay }
 
 public sealed record FingerStep(double At, int Line, int Id, FingerAction Action, Vector2 Point) : Step(At, Line);
 
 public sealed record ClickStep(double At, int Line, string Path) : Step(At, Line);
+
+/// Types a text into an element that takes one (a panel of keys); no path: anywhere in the shown interface.
+public sealed record ValueStep(double At, int Line, string? Path, string Text) : Step(At, Line);
+
+/// Sets a slider's value as a finger dragging it would.
+public sealed record SliderStep(double At, int Line, string Path, float Value) : Step(At, Line);
+
+/// Writes a text element's value, as the host writes its key list.
+public sealed record WriteStep(double At, int Line, string Path, string Text) : Step(At, Line);
+
+/// Expects the click on the path posted at the same time to be refused (hidden or not interactable).
+public sealed record RefusedStep(double At, int Line, string Path) : Step(At, Line);
 
 /// Sets the movement stick's thumb; no path means the first movement stick of the scene.
 public sealed record StickStep(double At, int Line, string? Path, Vector2 Thumb) : Step(At, Line);

@@ -1,48 +1,57 @@
 using Cellar.Engine.Content;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
+using Cellar.Engine.Core;
 
 namespace Cellar.Tools.Scenarios;
 
 /// <summary>Reads scenario files; reports every problem as file:line:column and returns no scenario if there was one.</summary>
 public static class ScenarioReader
 {
-    static readonly string[] TopKeys = ["scene", "frame", "until", "seed", "steps"];
+    static readonly string[] TopKeys = ["scene", "scenes", "frame", "step", "until", "seed", "random", "steps"];
+    static readonly string[] InputActions = ["hold", "release", "key", "mouse", "finger", "click", "value", "slider", "write", "stick", "turn", "move"];
+    static readonly string StepActions = string.Join(", ", [.. InputActions, .. StateStepReader.Actions, "expect", "print"]);
     static readonly string[] ProbeKeys = ["shown", "hidden", "field", "collider", "playing", "log", "call"];
     const int MaxSteps = 100_000;
+    const double MinPhysicsStep = 0.001;
     internal const double MaxSeconds = 24 * 3600;
 
     /// A run stops here however short its frames: a tiny frame over a long time would never end.
     public const long MaxFrames = 1_000_000;
 
-    /// Problems of a scenario file already read, for the checker.
-    public static IReadOnlyList<Problem> Check(YamlFile file, SceneLoader loader)
+    /// Problems of a scenario file already read (from the given folder), for the checker.
+    public static IReadOnlyList<Problem> Check(YamlFile file, string folder, SceneLoader loader)
     {
         var problems = new ProblemList();
-        Read(file, loader, problems);
+        Read(file, folder, loader, problems);
         return problems.All;
     }
 
     public static Scenario? Read(string fullPath, SceneLoader loader, ProblemList problems)
     {
         var file = YamlFile.Read(fullPath, loader.Root.Display(fullPath), problems);
-        return file == null ? null : Read(file, loader, problems);
+        return file == null ? null : Read(file, Path.GetDirectoryName(fullPath)!, loader, problems);
     }
 
-    public static Scenario? ReadText(string text, string display, SceneLoader loader, ProblemList problems)
+    /// A scenario held in a string; its scenes: paths are relative to the folder given, else to content/.
+    public static Scenario? ReadText(string text, string display, SceneLoader loader, ProblemList problems, string? folder = null)
     {
         var file = YamlFile.Parse(text, display, problems);
-        return file == null ? null : Read(file, loader, problems);
+        return file == null ? null : Read(file, folder ?? loader.Root.Directory, loader, problems);
     }
 
-    static Scenario? Read(YamlFile file, SceneLoader loader, ProblemList problems)
+    static Scenario? Read(YamlFile file, string folder, SceneLoader loader, ProblemList problems)
     {
         string f = file.Display;
         if (YamlNodes.Mapping(file.Root, f, problems, "a scenario") is not { } map) return null;
         int? sceneIndex = null;
         string? sceneFile = null;
+        Where? sceneIndexAt = null;
+        IReadOnlyList<SceneEntry>? sceneList = null;
         double frame = 0.02, until = 0;
+        List<double>? frames = null;
+        double physicsStep = GameTime.FixedStep;
+        float[] draws = [];
         int seed = 1;
         var steps = new List<Step>();
         // Where the run's length is set: the until value, or the latest step.
@@ -57,9 +66,8 @@ public static class ScenarioReader
                     hasScene = true;
                     if (YamlNodes.TryInt(value, out int index))
                     {
-                        var catalog = SceneCatalog.Read(loader.Root, new ProblemList());
-                        if (index < 0 || index >= catalog.Entries.Count) problems.Error(Where.Of(f, value), $"build index {index} has no scene (the list holds {catalog.Entries.Count})");
-                        else sceneIndex = index;
+                        sceneIndex = index;
+                        sceneIndexAt = Where.Of(f, value);
                     }
                     else if (YamlNodes.Text(value, f, problems, "scene") is { } relative)
                     {
@@ -67,17 +75,25 @@ public static class ScenarioReader
                         if (sceneFile == null) problems.Error(Where.Of(f, value), error!);
                     }
                     break;
+                case "scenes":
+                    sceneList = ScenarioScenes.Read(value, folder, f, problems);
+                    break;
                 case "frame":
-                    if (!YamlNodes.TryDouble(value, out frame) || frame <= 0 || frame > 0.333)
-                        problems.Error(Where.Of(f, value), $"frame is the frame length in seconds, above 0 and at most 0.333, was {YamlNodes.Describe(value)}");
+                    frames = ReadFrames(value, f, problems, out frame);
                     break;
                 case "until":
                     if (!YamlNodes.TryDouble(value, out until) || until < 0 || until > MaxSeconds)
                         problems.Error(Where.Of(f, value), $"until is a time in seconds from 0 to {MaxSeconds}, was {YamlNodes.Describe(value)}");
                     untilAt = Where.Of(f, value);
                     break;
+                case "step":
+                    physicsStep = ReadPhysicsStep(value, f, problems);
+                    break;
                 case "seed":
                     if (!YamlNodes.TryInt(value, out seed)) problems.Error(Where.Of(f, value), "seed must be a whole number");
+                    break;
+                case "random":
+                    draws = ReadDraws(value, f, problems);
                     break;
                 case "steps":
                     hasSteps = true;
@@ -104,25 +120,64 @@ public static class ScenarioReader
         }
         if (!hasScene) problems.Error(Where.Of(f, map), "a scenario needs 'scene:', a build index or a scene file");
         if (!hasSteps) problems.Error(Where.Of(f, map), "a scenario needs 'steps:'");
+        int sceneCount = sceneList?.Count ?? SceneCatalog.Read(loader.Root, new ProblemList()).Entries.Count;
+        if (sceneIndex is int first && (first < 0 || first >= sceneCount))
+            problems.Error(sceneIndexAt!.Value, $"build index {first} has no scene (the list holds {sceneCount})");
         if (problems.HasErrors) return null;
         var ordered = steps.OrderBy(s => s.At).ToList();
         double length = System.Math.Max(until, ordered.Count > 0 ? ordered[^1].At : 0);
+        if (frames != null) length = System.Math.Max(length, frames.Sum());
         if (System.Math.Ceiling(length / frame - 1e-9) > MaxFrames)
         {
             var at = until >= length ? untilAt : lastStepAt;
             problems.Error(at ?? Where.Of(f, map), string.Create(CultureInfo.InvariantCulture, $"a run of {length} s in frames of {frame} s is more than {MaxFrames} frames"));
             return null;
         }
+        if (!LoadsFit(ordered, sceneCount, problems)) return null;
         return new Scenario
         {
             File = f,
             SceneIndex = sceneIndex,
             SceneFile = sceneFile,
+            SceneList = sceneList,
             FrameSeconds = frame,
+            FrameList = frames,
+            PhysicsStep = physicsStep,
             Until = length,
             Seed = seed,
+            RandomDraws = draws,
             Steps = ordered,
         };
+    }
+
+    // A frame length, or a list of them one per frame (a recorded play); `frame` is the first.
+    static List<double>? ReadFrames(YamlNode value, string f, ProblemList problems, out double frame)
+    {
+        const string Wanted = "frame is the frame length in seconds, above 0 and at most 0.333, or a list of them, one per frame";
+        frame = 0.02;
+        if (value is YamlSequenceNode list)
+        {
+            if (list.Children.Count == 0 || list.Children.Count > MaxFrames)
+            {
+                problems.Error(Where.Of(f, value), $"{Wanted}; the list holds 1 to {MaxFrames}");
+                return null;
+            }
+            var frames = new List<double>(list.Children.Count);
+            foreach (var item in list)
+            {
+                if (YamlNodes.TryDouble(item, out double length) && length > 0 && length <= 0.333) frames.Add(length);
+                else
+                {
+                    problems.Error(Where.Of(f, item), $"{Wanted}, was {YamlNodes.Describe(item)}");
+                    return null;
+                }
+            }
+            frame = frames[0];
+            return frames;
+        }
+        if (!YamlNodes.TryDouble(value, out frame) || frame <= 0 || frame > 0.333)
+            problems.Error(Where.Of(f, value), $"{Wanted}, was {YamlNodes.Describe(value)}");
+        return null;
     }
 
     static Step? ReadStep(YamlNode node, string f, ComponentRegistry registry, ProblemList problems)
@@ -136,7 +191,7 @@ public static class ScenarioReader
         }
         if (map.Children.Count != 2)
         {
-            problems.Error(Where.Of(f, map), "a step holds 'at:' and one action: hold, release, key, finger, click, stick, turn, move, expect or print");
+            problems.Error(Where.Of(f, map), $"a step holds 'at:' and one action: {StepActions}");
             return null;
         }
         var (actionKey, value) = map.Children.First(p => p.Key is not YamlScalarNode { Value: "at" });
@@ -147,9 +202,28 @@ public static class ScenarioReader
             case "hold" or "release":
                 return YamlNodes.Text(value, f, problems, action) is { } button ? new HoldStep(at, line, button, action == "hold") : null;
             case "key":
+                if (value is YamlMappingNode heldKey) return ReadHeldKey(heldKey, at, line, f, problems);
                 return YamlNodes.Text(value, f, problems, "key") is { } key ? new KeyStep(at, line, key) : null;
+            case "mouse": return ReadMouse(value, at, line, f, problems);
             case "click":
                 return YamlNodes.Text(value, f, problems, "click") is { } path ? new ClickStep(at, line, path) : null;
+            case "value":
+                if (Fields(value, ["text"], ["path"]) is { } typed && typed["text"] is YamlScalarNode { Value: { } text })
+                    return new ValueStep(at, line, (typed.GetValueOrDefault("path") as YamlScalarNode)?.Value, text);
+                problems.Error(where, "value is written {path: PATH, text: TEXT} (or {text: TEXT} for the whole shown interface)");
+                return null;
+            case "slider":
+                if (Fields(value, ["path", "value"], []) is { } slid && slid["path"] is YamlScalarNode { Value: { } sliderPath }
+                    && YamlNodes.TryDouble(slid["value"], out double sliderValue) && double.IsFinite((float)sliderValue))
+                    return new SliderStep(at, line, sliderPath, (float)sliderValue);
+                problems.Error(where, "slider is written {path: PATH, value: NUMBER}");
+                return null;
+            case "write":
+                if (Fields(value, ["path", "text"], []) is { } written && written["path"] is YamlScalarNode { Value: { } writePath }
+                    && written["text"] is YamlScalarNode { Value: { } writeText })
+                    return new WriteStep(at, line, writePath, writeText);
+                problems.Error(where, "write is written {path: PATH/TO/TEXT, text: TEXT}");
+                return null;
             case "finger": return ReadFinger(value, at, line, f, problems);
             case "stick":
                 return ReadPathAndVector(value, "thumb", f, problems) is var (stickPath, thumb) ? new StickStep(at, line, stickPath, thumb) : null;
@@ -163,22 +237,90 @@ public static class ScenarioReader
                 return null;
             case "expect" or "print":
                 return ReadProbe(value, at, line, action == "print", f, registry, problems);
+            case var _ when StateStepReader.Actions.Contains(action):
+                return StateStepReader.Read(action, value, at, line, f, registry, problems);
             default:
-                problems.Error(Where.Of(f, actionKey), $"unknown step '{action}' (expected hold, release, key, finger, click, stick, turn, move, expect or print)");
+                problems.Error(Where.Of(f, actionKey), $"unknown step '{action}' (expected {StepActions})");
                 return null;
         }
+    }
+
+    static readonly (string Name, FingerAction Action)[] FingerActions =
+        [("down", FingerAction.Down), ("move", FingerAction.Move), ("up", FingerAction.Up), ("cancel", FingerAction.Cancel), ("stay", FingerAction.Stay)];
+    static double ReadPhysicsStep(YamlNode value, string f, ProblemList problems)
+    {
+        if (YamlNodes.TryDouble(value, out double step) && step >= MinPhysicsStep && step <= GameTime.MaxFrameTime) return step;
+        problems.Error(Where.Of(f, value), $"step is the physics step in seconds, from {MinPhysicsStep} to {GameTime.MaxFrameTime}, was {YamlNodes.Describe(value)}");
+        return GameTime.FixedStep;
+    }
+
+    static float[] ReadDraws(YamlNode value, string f, ProblemList problems)
+    {
+        if (YamlNodes.Numbers(value, 0, MaxSteps) is { } draws) return draws;
+        problems.Error(Where.Of(f, value), $"random is a list of numbers, the draws the game's random source returns first (at most {MaxSteps})");
+        return [];
+    }
+
+    // A load step's build index must name a scene of the list the run uses.
+    static bool LoadsFit(IEnumerable<Step> steps, int sceneCount, ProblemList problems)
+    {
+        bool fit = true;
+        foreach (var load in steps.OfType<LoadStep>())
+        {
+            if (load.BuildIndex < sceneCount) continue;
+            problems.Error(load.Source, $"build index {load.BuildIndex} has no scene (the list holds {sceneCount})");
+            fit = false;
+        }
+        return fit;
     }
 
     static Step? ReadFinger(YamlNode value, double at, int line, string f, ProblemList problems)
     {
         if (value is YamlMappingNode { Children.Count: 2 } map && map.Children.TryGetValue("id", out var idNode) && YamlNodes.TryInt(idNode, out int id) && id >= 0)
         {
-            foreach (var (name, action) in new[] { ("down", FingerAction.Down), ("move", FingerAction.Move), ("up", FingerAction.Up) })
+            foreach (var (name, action) in FingerActions)
                 if (map.Children.TryGetValue(name, out var pointNode) && YamlNodes.Numbers(pointNode, 2, 2) is { } point)
                     return new FingerStep(at, line, id, action, new Vector2(point[0], point[1]));
         }
-        problems.Error(Where.Of(f, value), "finger is written {id: N, down: [x, y]}, {id: N, move: [x, y]} or {id: N, up: [x, y]}");
+        problems.Error(Where.Of(f, value), "finger is written {id: N, down: [x, y]}, or with move:, up:, cancel: or stay: in place of down:");
         return null;
+    }
+
+    static Step? ReadHeldKey(YamlMappingNode map, double at, int line, string f, ProblemList problems)
+    {
+        if (Fields(map, ["name", "held"], []) is { } key && key["name"] is YamlScalarNode { Value: { Length: > 0 } name } && YamlNodes.TryBool(key["held"], out bool held))
+            return new KeyStep(at, line, name, held);
+        problems.Error(Where.Of(f, map), "key is written E (pressed for one frame) or {name: E, held: true}");
+        return null;
+    }
+
+    static Step? ReadMouse(YamlNode value, double at, int line, string f, ProblemList problems)
+    {
+        if (Fields(value, [], ["position", "button", "held"]) is { Count: > 0 } mouse)
+        {
+            float[]? position = mouse.TryGetValue("position", out var p) ? YamlNodes.Numbers(p, 2, 2) : null;
+            int button = -1;
+            bool held = false;
+            bool hasButton = mouse.TryGetValue("button", out var b), hasHeld = mouse.TryGetValue("held", out var h);
+            bool ok = (p == null || position != null) && hasButton == hasHeld
+                && (!hasButton || (YamlNodes.TryInt(b!, out button) && button is >= 0 and <= 2 && YamlNodes.TryBool(h!, out held)));
+            if (ok) return new MouseStep(at, line, position is { } v ? new Vector2(v[0], v[1]) : null, hasButton ? button : null, held);
+        }
+        problems.Error(Where.Of(f, value), "mouse is written {position: [x, y]}, {button: 0, held: true} or both (buttons 0 to 2)");
+        return null;
+    }
+
+    // A mapping with all the required keys and no keys beyond the optional ones, or null.
+    static Dictionary<string, YamlNode>? Fields(YamlNode value, string[] required, string[] optional)
+    {
+        if (value is not YamlMappingNode map) return null;
+        var fields = new Dictionary<string, YamlNode>();
+        foreach (var (k, v) in map.Children)
+        {
+            if (k is not YamlScalarNode { Value: { } name } || !(required.Contains(name) || optional.Contains(name))) return null;
+            fields[name] = v;
+        }
+        return required.All(fields.ContainsKey) ? fields : null;
     }
 
     static (string?, Vector2)? ReadPathAndVector(YamlNode value, string key, string f, ProblemList problems)
@@ -198,6 +340,12 @@ public static class ScenarioReader
     static Step? ReadProbe(YamlNode value, double at, int line, bool print, string f, ComponentRegistry registry, ProblemList problems)
     {
         var where = Where.Of(f, value);
+        if (value is YamlMappingNode { Children.Count: 1 } single && single.Children.TryGetValue("refused", out var refused))
+        {
+            if (print) problems.Error(where, "refused is an expectation; print can't read it");
+            else if (YamlNodes.Text(refused, f, problems, "refused") is { } refusedPath) return new RefusedStep(at, line, refusedPath);
+            return null;
+        }
         if (value is not YamlMappingNode map)
         {
             problems.Error(where, $"a probe is a mapping with one of {string.Join(", ", ProbeKeys)}");
@@ -276,52 +424,4 @@ public static class ScenarioReader
         }
         return new ProbeStep(at, line, new Probe(kind, text, clipName), expected, print);
     }
-}
-
-/// <summary>A field probe's target: "Object/Path/Type.member", or "Type.member" for a static member of a registered type.</summary>
-public sealed record FieldPath(string? ObjectPath, Type Type, MemberInfo Member)
-{
-    const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic;
-
-    public static FieldPath? Parse(string text, ComponentRegistry registry, out string? error)
-    {
-        error = null;
-        int slash = text.LastIndexOf('/');
-        string objectPath = slash < 0 ? "" : text[..slash];
-        string typeAndMember = text[(slash + 1)..];
-        int dot = typeAndMember.LastIndexOf('.');
-        if (dot <= 0 || dot == typeAndMember.Length - 1)
-        {
-            error = $"a field is written Object/Path/Type.field, or Type.field for a static field; was '{text}'";
-            return null;
-        }
-        string typeName = typeAndMember[..dot], memberName = typeAndMember[(dot + 1)..];
-        bool isStatic = slash < 0;
-        Type? type = typeName == nameof(Engine.Core.Transform) ? typeof(Engine.Core.Transform)
-            : isStatic ? registry.FindStaticHolder(typeName) : registry.Find(typeName, out _);
-        if (type == null)
-        {
-            error = $"unknown type '{typeName}' (only registered types can be read)";
-            return null;
-        }
-        var flags = Any | (isStatic ? BindingFlags.Static : BindingFlags.Instance) | BindingFlags.FlattenHierarchy;
-        MemberInfo? member = (MemberInfo?)type.GetField(memberName, flags) ?? type.GetProperty(memberName, flags);
-        if (member == null && !isStatic)
-            for (var t = type.BaseType; t != null && member == null; t = t.BaseType)
-                member = (MemberInfo?)t.GetField(memberName, Any | BindingFlags.Instance | BindingFlags.DeclaredOnly);
-        if (member is PropertyInfo property && (property.GetMethod == null || property.GetIndexParameters().Length > 0)) member = null;
-        if (member == null)
-        {
-            error = $"{typeName} has no {(isStatic ? "static" : "instance")} field '{memberName}'";
-            return null;
-        }
-        return new FieldPath(isStatic ? null : objectPath, type, member);
-    }
-
-    public object? Read(object? target) => Member switch
-    {
-        FieldInfo f => f.GetValue(target),
-        PropertyInfo p => p.GetValue(target),
-        _ => null,
-    };
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using Cellar.Engine.Core;
 using Cellar.Engine.Ui;
+using Text = Cellar.Engine.Ui.Text;
 
 namespace Cellar.Tools.Scenarios;
 
@@ -19,7 +20,6 @@ public sealed record ScenarioResult(bool Passed, int Expectations, int Held, IRe
 /// </summary>
 public sealed class ScenarioRunner
 {
-    const double Epsilon = 1e-9;
     readonly SceneLoader loader;
 
     public ScenarioRunner(SceneLoader loader) => this.loader = loader;
@@ -42,43 +42,40 @@ public sealed class ScenarioRunner
         return scenario == null ? Rejected(problems, output) : Run(scenario, output);
     }
 
-    public ScenarioResult RunText(string text, string display, TextWriter? output = null)
+    /// Runs a scenario held in a string; its scenes: paths are relative to the folder given, else to content/.
+    public ScenarioResult RunText(string text, string display, TextWriter? output = null, string? folder = null)
     {
         var problems = new ProblemList();
-        var scenario = ScenarioReader.ReadText(text, display, loader, problems);
+        var scenario = ScenarioReader.ReadText(text, display, loader, problems, folder);
         return scenario == null ? Rejected(problems, output) : Run(scenario, output);
     }
 
     public ScenarioResult Run(Scenario scenario, TextWriter? output = null)
     {
+        var playback = Start(scenario, output);
+        while (playback.Next()) { }
+        return playback.Result;
+    }
+
+    /// A run to be played frame by frame (the window plays one at its own pace); `prepare` sees the game
+    /// before its scene loads.
+    public ScenarioPlayback Start(Scenario scenario, TextWriter? output = null, Action<Game>? prepare = null)
+    {
         var run = new RunState(scenario, loader.Registry, output);
         var game = new Game(scenario.Seed);
-        if (!Load(scenario, game, run)) return run.Result(null);
-        double dt = scenario.FrameSeconds;
-        long frame = 0;
-        int next = 0;
-        try
-        {
-            while (true)
-            {
-                double now = frame * dt;
-                while (next < scenario.Steps.Count && scenario.Steps[next].At <= now + Epsilon)
-                    run.Apply(scenario.Steps[next++], game, now);
-                if (now >= scenario.Until - Epsilon) break;
-                game.Tick(dt);
-                frame++;
-            }
-        }
-        catch (Exception e)
-        {
-            run.Fail($"{scenario.File}: at t={Time(frame * dt)} the run stopped: {e.GetType().Name}: {e.Message}");
-        }
-        return run.Result(game);
+        game.Time.FixedDeltaTime = scenario.PhysicsStep;
+        game.Random.Preset(scenario.RandomDraws);
+        prepare?.Invoke(game);
+        bool loaded = Load(scenario, game, run);
+        if (loaded) run.Started(game);
+        return new ScenarioPlayback(scenario, game, run, loaded);
     }
 
     bool Load(Scenario scenario, Game game, RunState run)
     {
-        var source = ContentSceneSource.Open(loader.Root, loader.Registry, out var listProblems);
+        IReadOnlyList<Problem> listProblems = [];
+        var source = scenario.SceneList is { } own ? new ContentSceneSource(loader, SceneCatalog.Of(own))
+            : ContentSceneSource.Open(loader.Root, loader.Registry, out listProblems);
         game.Scenes.Source = source;
         IReadOnlyList<Problem> problems;
         if (scenario.SceneIndex is int index)
@@ -114,11 +111,15 @@ public sealed class ScenarioRunner
     internal static string Time(double t) => t.ToString("0.###", CultureInfo.InvariantCulture);
 
     /// The state of one run: what it printed and what failed.
-    sealed class RunState(Scenario scenario, ComponentRegistry registry, TextWriter? output)
+    internal sealed class RunState(Scenario scenario, ComponentRegistry registry, TextWriter? output)
     {
         readonly List<string> lines = new();
         readonly List<string> failures = new();
+        readonly RunMarks marks = new();
         int expectations, held;
+
+        /// The run's scene is in place: counts over the run start here.
+        public void Started(Game game) => marks.Start(game);
 
         public ScenarioResult Result(Game? game) => new(failures.Count == 0, expectations, held, failures, lines, game);
 
@@ -137,6 +138,12 @@ public sealed class ScenarioRunner
         void Failed(Step step, double now, string expected, string was) =>
             Fail($"{scenario.File}:{step.Line}: at t={Time(now)} expected {expected}, was {was}");
 
+        // Interface requests posted for the next frame, with the step that posted each, and the refusals
+        // expected of clicks posted at this time.
+        readonly List<(Step Step, string Path)> posted = new();
+        readonly List<RefusedStep> refusals = new();
+        readonly HashSet<int> fingersDown = new();
+
         public void Apply(Step step, Game game, double now)
         {
             try { Do(step, game, now); }
@@ -145,43 +152,129 @@ public sealed class ScenarioRunner
 
         void Do(Step step, Game game, double now)
         {
-            var input = game.Input;
+            var requests = game.Requests;
             switch (step)
             {
-                case HoldStep hold: input.SetButton(hold.Button, hold.Held); break;
+                case HoldStep hold: requests.Hold(hold.Button, hold.Held); break;
+                case KeyStep { Held: bool held } key: requests.Key(key.Key, held); break;
                 case KeyStep key:
                     // Held and let go before the frame: the frame still sees one press.
-                    input.SetKey(key.Key, true);
-                    input.SetKey(key.Key, false);
+                    requests.Key(key.Key, true);
+                    requests.Key(key.Key, false);
                     break;
-                case FingerStep finger:
-                    if (finger.Action == FingerAction.Down) input.TouchDown(finger.Id, finger.Point);
-                    else if (finger.Action == FingerAction.Move) input.TouchMove(finger.Id, finger.Point);
-                    else input.TouchUp(finger.Id, finger.Point);
+                case MouseStep mouse:
+                    if (mouse.Position is { } position) requests.Pointer(position);
+                    if (mouse.Button is int button) requests.Mouse(button, mouse.Held);
                     break;
+                case FingerStep finger: Finger(finger, requests); break;
                 case ClickStep click:
-                    var buttonObject = ProbeReader.Find(game, click.Path, out var missing);
-                    var button = buttonObject?.GetComponent<Button>();
-                    if (button == null) Failed(step, now, $"a button at '{click.Path}'", missing ?? "an object with no Button");
-                    else if (!button.Click()) Failed(step, now, $"'{click.Path}' clickable", button.GameObject.ActiveInHierarchy ? "not interactable" : "hidden");
+                    if (Find<Button>(game, click.Path, step, now) is { } clicked) Post(step, click.Path, () => requests.Click(clicked));
                     break;
+                case ValueStep value:
+                    if (value.Path == null) Post(step, "", () => requests.Enter(value.Text));
+                    else if (ProbeReader.Find(game, value.Path, out var missing) is { } element) Post(step, value.Path, () => requests.Enter(element, value.Text));
+                    else Failed(step, now, $"an object at '{value.Path}'", missing!);
+                    break;
+                case SliderStep slider:
+                    if (Find<Slider>(game, slider.Path, step, now) is { } slid) Post(step, slider.Path, () => requests.Slide(slid, slider.Value));
+                    break;
+                case WriteStep write:
+                    if (Find<Text>(game, write.Path, step, now) is { } text) Post(step, write.Path, () => requests.Write(text, write.Text));
+                    break;
+                case ScreenStep screen: requests.Screen(screen.Width, screen.Height); break;
                 case StickStep stick:
-                    if (Component<MovementStick>(game, stick.Path, step, now) is { } movement) movement.ThumbPosition = stick.Thumb;
+                    if (Component<MovementStick>(game, stick.Path, step, now) is { } movement) Post(step, movement.GameObject.Path, () => requests.Thumb(movement, stick.Thumb));
                     break;
                 case TurnStep turn:
-                    if (Component<TurningStick>(game, turn.Path, step, now) is { } turning)
-                    {
-                        turning.Horizontal = turn.Values.X;
-                        turning.Vertical = turn.Values.Y;
-                    }
+                    if (Component<TurningStick>(game, turn.Path, step, now) is { } turning) Post(step, turning.GameObject.Path, () => requests.Turn(turning, turn.Values));
                     break;
                 case MoveStep move:
                     var body = ProbeReader.Find(game, move.Path, out var notFound);
                     if (body == null) Failed(step, now, $"an object at '{move.Path}'", notFound!);
                     else body.Transform.Position = move.To;
                     break;
+                case RefusedStep refused:
+                    expectations++;
+                    refusals.Add(refused);
+                    break;
                 case ProbeStep probe: Probe(probe, game, now); break;
+                case MarkStep mark: marks.Mark(mark.Kind, game); break;
+                case SetStep or ShowStep or ColliderStep or CallStep or LoadStep or ScreenStep or PlayStep:
+                    if (StateStepRunner.Apply(step, game) is var (expected, was)) Failed(step, now, expected, was);
+                    break;
             }
+        }
+
+        void Post(Step step, string path, Action post)
+        {
+            post();
+            posted.Add((step, path));
+        }
+
+        // A finger's requests must fit its state: the step fails here, not in the frame.
+        void Finger(FingerStep finger, Engine.Input.Requests requests)
+        {
+            bool down = fingersDown.Contains(finger.Id);
+            if (finger.Action == FingerAction.Down ? down : !down)
+                throw new InvalidOperationException($"Finger {finger.Id} is {(down ? "already down" : "not down")}.");
+            switch (finger.Action)
+            {
+                case FingerAction.Down: requests.FingerDown(finger.Id, finger.Point); fingersDown.Add(finger.Id); break;
+                case FingerAction.Move: requests.FingerMove(finger.Id, finger.Point); break;
+                case FingerAction.Stay: requests.FingerStay(finger.Id, finger.Point); break;
+                case FingerAction.Up: requests.FingerUp(finger.Id, finger.Point); fingersDown.Remove(finger.Id); break;
+                case FingerAction.Cancel: requests.FingerCancel(finger.Id, finger.Point); fingersDown.Remove(finger.Id); break;
+            }
+        }
+
+        /// After a frame: each interface request it delivered, taken or refused, against what the steps expect.
+        public void Delivered(Game game, double postedAt)
+        {
+            var delivered = game.Requests.Delivered;
+            for (int i = 0; i < posted.Count && i < delivered.Count; i++)
+            {
+                var (step, path) = posted[i];
+                int refusal = step is ClickStep ? refusals.FindIndex(r => r.Path == path) : -1;
+                bool accepted = delivered[i].Accepted;
+                if (refusal >= 0)
+                {
+                    if (accepted) Failed(refusals[refusal], postedAt, $"the click on '{path}' refused", "taken");
+                    else held++;
+                    refusals.RemoveAt(refusal);
+                }
+                else if (!accepted) Failed(step, postedAt, Taken(step, path), Refusal(step, delivered[i].Request));
+            }
+            foreach (var refused in refusals) Failed(refused, postedAt, $"the click on '{refused.Path}' refused", "no click on it at that time");
+            posted.Clear();
+            refusals.Clear();
+        }
+
+        static string Taken(Step step, string path) => step switch
+        {
+            ClickStep => $"'{path}' clickable",
+            ValueStep v => $"a shown key for '{v.Text}'{(v.Path == null ? "" : $" under '{path}'")}",
+            StickStep or TurnStep => $"'{path}' free to set",
+            _ => $"'{path}' shown and interactable",
+        };
+
+        static string Refusal(Step step, Engine.Input.Request request)
+        {
+            var obj = request.Target?.GameObject ?? request.Element;
+            if (obj != null && (obj.IsDestroyed || !obj.ActiveInHierarchy)) return "hidden";
+            return step switch
+            {
+                ValueStep => "none",
+                StickStep or TurnStep => "held by a finger",
+                _ => "not interactable",
+            };
+        }
+
+        T? Find<T>(Game game, string path, Step step, double now) where T : Component
+        {
+            var found = ProbeReader.Find(game, path, out var missing);
+            var component = found?.GetComponent<T>();
+            if (component == null) Failed(step, now, $"a {(typeof(T) == typeof(Button) ? "button" : typeof(T).Name)} at '{path}'", missing ?? $"an object with no {typeof(T).Name}");
+            return component;
         }
 
         void Probe(ProbeStep step, Game game, double now)

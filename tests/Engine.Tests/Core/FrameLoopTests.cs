@@ -16,7 +16,7 @@ public class FrameLoopTests
 
         Assert.Equal(new[]
         {
-            "a.Start", "a.seq@0 t=0.04", "b.Start",
+            "a.Start", "a.seq@0 t=0.00", "b.Start",
             "a.FixedUpdate", "b.FixedUpdate", "a.FixedUpdate", "b.FixedUpdate",
             "a.Update", "b.Update",
             "a.LateUpdate", "b.LateUpdate",
@@ -24,7 +24,7 @@ public class FrameLoopTests
 
         t.Trace.Clear();
         t.Game.Tick(0.01);
-        Assert.Equal(new[] { "a.Update", "b.Update", "a.seq@1 t=0.05", "a.LateUpdate", "b.LateUpdate" }, t.Trace);
+        Assert.Equal(new[] { "a.Update", "b.Update", "a.seq@1 t=0.04", "a.LateUpdate", "b.LateUpdate" }, t.Trace);
     }
 
     [Theory]
@@ -65,6 +65,39 @@ public class FrameLoopTests
         t.Frames(3, 0.1);
         Assert.Equal(0.3f, t.Game.Time.TimeSinceSceneLoad, 4);
         Assert.Equal(1.4, t.Game.Time.Now, 6);
+    }
+
+    [Fact]
+    public void A_frame_reads_the_time_it_starts_at_and_a_scene_reads_0_in_its_first_frame()
+    {
+        var t = new TestGame();
+        t.Game.Scenes.Source = new SceneList().Add("one", _ => { }).Add("two", scene => Clock(scene, t.Trace));
+        Clock(t.Scene, t.Trace);
+        t.Frames(2, 0.25);
+        t.Game.Scenes.LoadScene(1);
+        t.Frames(2, 0.25);
+
+        // The third frame asked for the load; the new scene's first frame starts at 0.75 and reads 0.
+        Assert.Equal(new[] { "0 0", "0.25 0.25", "0.5 0.5", "0.75 0" }, t.Trace);
+    }
+
+    [Fact]
+    public void A_wait_started_in_a_frame_lasts_its_length_from_that_frame()
+    {
+        var t = new TestGame();
+        var p = t.Probe("p");
+        p.OnStart = () => p.StartSequence(p.Steps("s", 1f));
+        t.Frames(50, 0.02);
+        Assert.Equal(new[] { "p.s@0 t=0.00" }, t.Trace.Where(l => l.Contains(".s@")));
+        t.Frames(1, 0.02);
+        Assert.Equal("p.s@end t=1.00", t.Trace.Last(l => l.Contains(".s@")));
+    }
+
+    static void Clock(Scene scene, List<string> trace)
+    {
+        var probe = scene.CreateObject("clock").AddComponent<Probe>();
+        probe.Trace = new List<string>();
+        probe.OnUpdate = () => trace.Add(FormattableString.Invariant($"{probe.Game.Time.Now:0.##} {probe.Game.Time.TimeSinceSceneLoad:0.##}"));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class SceneLoadTests
             while (true)
             {
                 trace.Add("tick");
-                yield return Wait.ForSeconds(0.01f);
+                yield return Wait.ForSeconds(0f);
             }
         }
     }
@@ -85,6 +85,86 @@ public class SceneLoadTests
         Assert.Null(game.Scenes.Pending);
         Assert.Contains(game.Log.Lines, l => l.Text.Contains("build index 7"));
         Assert.Same(scene, game.Scenes.Current);
+    }
+
+    // Asks for a load from its frame hook or its sequence, through LoadScene or (wrongly) LoadNow.
+    sealed class Asker : Behaviour
+    {
+        public bool now, fromSequence;
+        public List<string> trace = null!;
+
+        protected internal override void Start()
+        {
+            if (fromSequence) StartSequence(Ask());
+        }
+
+        protected internal override void Update()
+        {
+            if (!fromSequence) Load("update");
+        }
+
+        protected internal override void LateUpdate() => trace.Add("late " + GameObject.Scene!.Name);
+
+        IEnumerator<Wait> Ask()
+        {
+            yield return Wait.ForSeconds(0.01f);
+            Load("sequence");
+        }
+
+        void Load(string from)
+        {
+            if (now) SceneManager.LoadNow(1);
+            else SceneManager.LoadScene(1);
+            trace.Add("after asking in " + from);
+        }
+    }
+
+    static (Game, List<string>) Asking(bool now, bool fromSequence)
+    {
+        var game = new Game();
+        var trace = new List<string>();
+        game.Scenes.Source = new SceneList()
+            .Add("main", scene =>
+            {
+                var asker = scene.CreateObject("Asker").AddComponent<Asker>();
+                (asker.now, asker.fromSequence, asker.trace) = (now, fromSequence, trace);
+            })
+            .Add("game", _ => { });
+        game.Scenes.LoadNow(0);
+        return (game, trace);
+    }
+
+    [Theory]
+    [InlineData(false, "update")]
+    [InlineData(true, "sequence")]
+    public void A_load_asked_from_a_hook_or_a_sequence_takes_effect_at_the_end_of_that_frame(bool fromSequence, string from)
+    {
+        var (game, trace) = Asking(now: false, fromSequence);
+        if (fromSequence) game.Tick(0.01);
+
+        game.Tick(0.01);
+
+        Assert.Equal(["after asking in " + from, "late main"], trace.TakeLast(2));
+        Assert.Equal("game", game.Scenes.Current!.Name);
+    }
+
+    [Theory]
+    [InlineData(false, "update")]
+    [InlineData(true, "sequence")]
+    public void An_immediate_load_inside_a_frame_is_refused_and_logged_and_the_game_goes_on(bool fromSequence, string from)
+    {
+        var (game, trace) = Asking(now: true, fromSequence);
+        var scene = game.Scenes.Current;
+        if (fromSequence) game.Tick(0.01);
+
+        game.Tick(0.01);
+        game.Tick(0.01);
+
+        Assert.Same(scene, game.Scenes.Current);
+        Assert.Contains("after asking in " + from, trace);
+        Assert.Equal("late main", trace[^1]);
+        Assert.Contains(game.Log.Lines, l => l.Text.Contains("SceneManager.LoadNow(1) refused: a frame is running"));
+        Assert.Equal(fromSequence ? 1 : 2, game.Log.Lines.Count(l => l.Text.Contains("refused")));
     }
 
     [Fact]

@@ -15,8 +15,8 @@ public class SequenceTests
         Assert.Equal("p.s@0 t=0.10", t.Trace.Last());
 
         t.Trace.Clear();
-        // Frames at 0.2, 0.3, 0.4: the wait ends at 0.35, so the second step runs at 0.4.
-        t.Frames(3, 0.1);
+        // Frames start at 0.1, 0.2, 0.3, 0.4: the wait ends at 0.35, so the second step runs at 0.4.
+        t.Frames(4, 0.1);
         Assert.Equal(new[] { "p.s@1 t=0.40" }, Steps(t));
         t.Frames(1, 0.1);
         Assert.Equal(new[] { "p.s@1 t=0.40", "p.s@end t=0.50" }, Steps(t));
@@ -30,7 +30,7 @@ public class SequenceTests
         var p = t.Probe("p");
         t.Game.Tick(0.01);
         p.StartSequence(p.Steps("s", 0.05f));
-        t.Frames(5, 0.01);
+        t.Frames(6, 0.01);
         Assert.Equal("p.s@end t=0.06", Steps(t).Last());
     }
 
@@ -43,7 +43,7 @@ public class SequenceTests
         p.StartSequence(p.Steps("s", 0.3f, 0.3f));
         t.Game.Tick(0.1);
         p.StartSequence(p.Steps("s", 0.3f, 0.3f));
-        t.Frames(6, 0.1);
+        t.Frames(7, 0.1);
         Assert.Equal(new[]
         {
             "p.s@0 t=0.10", "p.s@0 t=0.20", "p.s@1 t=0.40", "p.s@1 t=0.50", "p.s@end t=0.70", "p.s@end t=0.80",

@@ -56,16 +56,16 @@ public class ControlTests
     {
         var ui = new UiFixture();
         var stick = Stick(ui);
-        stick.Push(new Vector2(0, 1));
+        Assert.Equal(new Vector2(0, 50), stick.ThumbFor(new Vector2(0, 1)));
+        Assert.True(Vector2.Distance(new Vector2(30, 40), stick.ThumbFor(new Vector2(3, 4))) < 1e-4f);
+        Assert.True(stick.Push(new Vector2(0, 50)));
         Assert.Equal(new Vector2(0, 50), stick.ThumbPosition);
-        stick.Push(new Vector2(3, 4));
-        Assert.True(Vector2.Distance(new Vector2(30, 40), stick.ThumbPosition) < 1e-4f);
         stick.Push(Vector2.Zero);
         Assert.Equal(Vector2.Zero, stick.ThumbPosition);
 
         int finger = ui.Down(200, 200);
         ui.Move(finger, 200, 190);
-        stick.Push(new Vector2(1, 0));
+        Assert.False(stick.Push(new Vector2(50, 0)));
         Assert.Equal(new Vector2(0, -10), stick.ThumbPosition);
 
         stick.GameObject.Hide();

@@ -6,7 +6,7 @@ namespace Cellar.Scripts.Tests.Scenarios;
 
 /// <summary>
 /// The shipped scenes played headless through their scenario files (beside this class): the first room,
-/// the pause panel, the advert prompt and the main screen.
+/// the pause panel, the advert prompt, the main screen and its buttons.
 /// </summary>
 [Collection(StaticsCollection.Name)]
 public sealed class SceneScenarioTests
@@ -32,6 +32,7 @@ public sealed class SceneScenarioTests
     [InlineData("pause")]
     [InlineData("advert-prompt")]
     [InlineData("main-menu")]
+    [InlineData("main-screen")]
     public void Scenario_holds(string name)
     {
         var result = Run(name);

@@ -1,0 +1,51 @@
+using System.Runtime.InteropServices;
+
+namespace Cellar.Desktop.Logging;
+
+/// <summary>
+/// Keeps what native libraries print to standard error while the window and the sound device start (the
+/// sound library's complaints about a missing card, the graphics driver's notes) off the console: on Linux,
+/// the BSDs and macOS it goes to a temporary file for that time, and each line of it into the log.
+/// </summary>
+static class NativeOutput
+{
+    const int StandardError = 2;
+
+    [DllImport("libc", EntryPoint = "dup", SetLastError = true)]
+    static extern int Dup(int fd);
+
+    [DllImport("libc", EntryPoint = "dup2", SetLastError = true)]
+    static extern int Dup2(int from, int to);
+
+    [DllImport("libc", EntryPoint = "close")]
+    static extern int Close(int fd);
+
+    /// Runs the start-up with native standard error going to the log.
+    public static T IntoLog<T>(LogFile log, Func<T> start)
+    {
+        if (OperatingSystem.IsWindows() || log.Path == null) return start();
+        string temporary = log.Path + ".native";
+        FileStream capture;
+        try { capture = new FileStream(temporary, FileMode.Create, FileAccess.ReadWrite, FileShare.ReadWrite, 1, FileOptions.DeleteOnClose); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return start(); }
+        using (capture)
+        {
+            Console.Error.Flush();
+            int saved = Dup(StandardError);
+            if (saved < 0 || Dup2((int)capture.SafeFileHandle.DangerousGetHandle(), StandardError) < 0) return start();
+            try
+            {
+                return start();
+            }
+            finally
+            {
+                Dup2(saved, StandardError);
+                Close(saved);
+                capture.Position = 0;
+                using var reader = new StreamReader(capture, leaveOpen: true);
+                while (reader.ReadLine() is string line)
+                    if (line.Length > 0) log.Write("native: " + line);
+            }
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using Cellar.Desktop.Drawing;
+using Raylib_cs;
+
+namespace Cellar.Desktop;
+
+/// <summary>A short line from the host (a screenshot was saved) shown for a moment near the bottom of the window.</summary>
+sealed class Notice(TextRenderer text)
+{
+    public const float Seconds = 2.5f;
+    const float Size = 18, Height = 34;
+
+    string? message;
+    float left;
+
+    public string? Message => message;
+
+    public void Show(string line)
+    {
+        message = line;
+        left = Seconds;
+    }
+
+    public void Advance(float deltaTime)
+    {
+        left -= deltaTime;
+        if (left <= 0) message = null;
+    }
+
+    public void Draw(int width, int height)
+    {
+        if (message == null) return;
+        float boxWidth = MathF.Min(width - 32, 720);
+        var box = new Rectangle((width - boxWidth) / 2, height * 0.78f - Height / 2, boxWidth, Height);
+        Raylib.DrawRectangleRounded(box, 0.3f, 6, new Raylib_cs.Color(20, 20, 24, 210));
+        text.Draw(message, box, Size, TextAlign.Center, 0.5f, false, new Raylib_cs.Color(235, 235, 235, 255));
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Cellar.Desktop.Devices;
+using Raylib_cs;
+
+namespace Cellar.Desktop.Tests;
+
+/// <summary>Keyboard, mouse and gamepad as a test sets them: a press is seen for the one frame after it is made.</summary>
+sealed class FakeDevices : IDevices
+{
+    readonly HashSet<KeyboardKey> keys = new();
+    readonly HashSet<KeyboardKey> pressedKeys = new();
+    readonly HashSet<MouseButton> buttons = new();
+    readonly HashSet<MouseButton> pressedButtons = new();
+
+    public Vector2 MousePosition { get; set; }
+    public Vector2 MouseDelta { get; set; }
+    public bool PadAvailable => false;
+
+    public void Key(KeyboardKey key, bool down)
+    {
+        if (down && keys.Add(key)) pressedKeys.Add(key);
+        if (!down) keys.Remove(key);
+    }
+
+    public void Mouse(MouseButton button, bool down)
+    {
+        if (down && buttons.Add(button)) pressedButtons.Add(button);
+        if (!down) buttons.Remove(button);
+    }
+
+    /// Called after each frame: presses are news for one frame only.
+    public void EndFrame()
+    {
+        pressedKeys.Clear();
+        pressedButtons.Clear();
+        MouseDelta = Vector2.Zero;
+    }
+
+    public bool KeyDown(KeyboardKey key) => keys.Contains(key);
+    public bool KeyPressed(KeyboardKey key) => pressedKeys.Contains(key);
+    public bool MouseDown(MouseButton button) => buttons.Contains(button);
+    public bool MousePressed(MouseButton button) => pressedButtons.Contains(button);
+    public float PadAxis(GamepadAxis axis) => 0f;
+    public bool PadDown(GamepadButton button) => false;
+    public bool PadPressed(GamepadButton button) => false;
+}

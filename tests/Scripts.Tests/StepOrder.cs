@@ -1,0 +1,33 @@
+namespace Cellar.Scripts.Tests;
+
+/// <summary>
+/// A hook's steps in the order it takes them, each with a test of whether it was done. Leaving one
+/// step's field unset stops the hook there: every step before it is done and none after it, which pins
+/// the order of the steps as well as what a missing reference leaves switched.
+/// </summary>
+static class StepOrder
+{
+    /// Leaves a public field of a script unset, as a scene that never filled it.
+    public static void Unset(object script, string field) => script.GetType().GetField(field)!.SetValue(script, null);
+
+    /// Every step before the one named was done, and no step after it (steps that use its field are not
+    /// looked at); with no name, every step was done.
+    public static void AssertStoppedAt(IReadOnlyList<(string Name, Func<bool> Done)> steps, string? stoppedAt)
+    {
+        int stop = stoppedAt == null ? steps.Count : IndexOf(steps, stoppedAt);
+        for (int i = 0; i < steps.Count; i++)
+        {
+            if (steps[i].Name == stoppedAt) continue;
+            bool expected = i < stop;
+            Assert.True(steps[i].Done() == expected,
+                $"step {i} ({steps[i].Name}) was {(expected ? "not done" : "done")}, stopping at {stoppedAt ?? "nothing"}");
+        }
+    }
+
+    static int IndexOf(IReadOnlyList<(string Name, Func<bool> Done)> steps, string name)
+    {
+        for (int i = 0; i < steps.Count; i++)
+            if (steps[i].Name == name) return i;
+        throw new ArgumentException($"no step named {name}");
+    }
+}

@@ -14,12 +14,24 @@ static class CellarProcess
 
     public static string LogPath => Path.Combine(StateHome, "cellar", "cellar.log");
 
+    /// Copies the program (without content) into a folder, as a published game stands; returns the copy to run.
+    public static string CopyProgram(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        string[] parts = ["cellar.dll", "cellar.deps.json", "cellar.runtimeconfig.json", "Cellar.Engine.dll", "Cellar.Scripts.dll", "Cellar.Tools.dll", "Raylib-cs.dll", "YamlDotNet.dll"];
+        foreach (var part in parts) File.Copy(Path.Combine(AppContext.BaseDirectory, part), Path.Combine(folder, part));
+        var native = new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native"));
+        string nativeCopy = Directory.CreateDirectory(Path.Combine(folder, "runtimes", "linux-x64", "native")).FullName;
+        if (native.Exists) foreach (var file in native.GetFiles()) file.CopyTo(Path.Combine(nativeCopy, file.Name));
+        return Path.Combine(folder, "cellar.dll");
+    }
+
     /// Runs cellar with arguments; display null keeps the test's DISPLAY, "" removes it.
-    public static Result Run(string[] args, string? display = null, int timeoutSeconds = 120, string? workingDirectory = null)
+    public static Result Run(string[] args, string? display = null, int timeoutSeconds = 120, string? workingDirectory = null, string? program = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
-        start.ArgumentList.Add(Dll);
+        start.ArgumentList.Add(program ?? Dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         // The player's own settings stay out of tests.
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), $"cellar-test-config-{Environment.ProcessId}");

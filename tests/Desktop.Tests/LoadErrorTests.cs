@@ -29,25 +29,28 @@ public sealed class LoadErrorTests : IDisposable
         Assert.DoesNotContain("warning", body);
     }
 
+    // The program's own content comes first: run from the repository, the copy beside it still wins.
+    static string RepositoryFolder => Path.GetDirectoryName(ContentRoot.Find()!.Directory)!;
+
     [WindowFact]
     public void AScreenshotOfABrokenSceneShowsTheErrorAndExitsOne()
     {
-        CopyContentBreakingTheFirstScene();
+        string program = ProgramWithABrokenFirstScene();
         string shot = Path.Combine(folder, "shot.png");
 
-        var run = CellarProcess.Run(["--size", "640x360", "--screenshot", shot, "--frames", "3"], workingDirectory: folder);
+        var run = CellarProcess.Run(["--size", "640x360", "--screenshot", shot, "--frames", "3"], workingDirectory: RepositoryFolder, program: program);
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("unknown component type 'Lantern'", run.Output + run.Error);
+        Assert.Contains("unknown component type 'Lantern'", run.Error);
         Assert.True(File.Exists(shot));
     }
 
     [Fact]
     public void AHeadlessRunOfABrokenSceneSaysItDidNotRun()
     {
-        CopyContentBreakingTheFirstScene();
+        string program = ProgramWithABrokenFirstScene();
 
-        var run = CellarProcess.Run(["--headless", "--scene", "0", "--seconds", "5"], display: "", workingDirectory: folder);
+        var run = CellarProcess.Run(["--headless", "--scene", "0", "--seconds", "5"], display: "", workingDirectory: RepositoryFolder, program: program);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("did not load; it did not run", run.Output);
@@ -66,17 +69,20 @@ public sealed class LoadErrorTests : IDisposable
         Assert.Contains(expected, run.Output);
     }
 
-    void CopyContentBreakingTheFirstScene()
+    /// A copy of the program with a copy of the content beside it, whose first scene names an unknown component.
+    string ProgramWithABrokenFirstScene()
     {
+        string program = CellarProcess.CopyProgram(Path.Combine(folder, "game"));
         var shipped = ContentRoot.Find()!.Directory;
+        string content = Path.Combine(folder, "game", "content");
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
         {
-            string copy = Path.Combine(folder, "content", Path.GetRelativePath(shipped, file));
+            string copy = Path.Combine(content, Path.GetRelativePath(shipped, file));
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
         }
-        string first = FirstSceneFile(Path.Combine(folder, "content"));
-        File.WriteAllText(first, "objects:\n  - name: Broken\n    components:\n      - Lantern\n");
+        File.WriteAllText(FirstSceneFile(content), "objects:\n  - name: Broken\n    components:\n      - Lantern\n");
+        return program;
     }
 
     // The file of build index 0, from the list's first entry.

@@ -40,7 +40,7 @@ public class MenuFocusTests
     (Button Play, Button Maze, Button Quit, Button Yes, Button No) Menu() =>
         (Add("Play", 300, 800), Add("Maze", 300, 680), Add("Quit", 300, 560), Add("Yes", 1300, 200), Add("No", 1700, 200));
 
-    Button? Frame(Vector2 step = default, bool press = false, bool pointerMoved = false)
+    Component? Frame(Vector2 step = default, bool press = false, bool pointerMoved = false)
     {
         game.Ui.Layout(layout);
         focus.Update(layout, new MenuInput(step, press, pointerMoved), game.Requests);
@@ -79,6 +79,44 @@ public class MenuFocusTests
         game.Tick(0.02);
 
         Assert.Equal(["Maze"], clicked);
+    }
+
+    [Fact]
+    public void Left_and_right_move_a_focused_slider_by_a_tenth_of_its_range_in_the_next_frame_and_up_and_down_leave_it()
+    {
+        var (_, _, quit, _, _) = Menu();
+        var obj = scene.CreateObject("Zoom", canvas);
+        var rect = obj.AddComponent<RectTransform>();
+        (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.SizeDelta) = (Vector2.Zero, Vector2.Zero, new Vector2(300, 440), new Vector2(300, 40));
+        var zoom = obj.AddComponent<Slider>();
+        (zoom.MinValue, zoom.MaxValue, zoom.Value) = (20, 80, 60);
+        var heard = new List<float>();
+        zoom.OnValueChanged.AddListener(heard.Add);
+        Frame(Down);
+        Assert.Same(zoom, Frame(Up));
+
+        Frame(Left);
+        Assert.Empty(heard);
+        game.Tick(0.02);
+        Assert.Equal([54f], heard);
+        Frame(Right, press: true);
+        game.Tick(0.02);
+
+        Assert.Equal([54f, 60f], heard);
+        Assert.Empty(clicked);
+        Assert.Same(quit, Frame(Up));
+    }
+
+    [Fact]
+    public void A_control_alone_in_its_column_is_left_for_the_nearest_on_that_side()
+    {
+        var (_, _, quit, yes, _) = Menu();
+        Frame(Down);
+        Frame(Up);
+        Assert.Same(yes, Frame(Right));
+
+        Assert.Same(yes, Frame(Down));
+        Assert.Same(quit, Frame(Up));
     }
 
     [Fact]

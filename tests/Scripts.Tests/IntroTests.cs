@@ -17,7 +17,7 @@ public sealed class IntroTests
 
     public IntroTests() => StaticsCollection.ResetInventory();
 
-    InputState Input => stage.Game.Input;
+    Requests Requests => stage.Game.Requests;
 
     static readonly (double, string)[] OpeningShot =
     [
@@ -122,20 +122,20 @@ public sealed class IntroTests
         UntilTheTitleShows(title);
         stage.Tick();
 
-        Input.TouchDown(0, OnButton);
+        Requests.FingerDown(0, OnButton);
         stage.Tick(3);
-        Input.TouchUp(0);
+        Requests.FingerUp(0, OnButton);
         stage.Tick(3);
         Assert.False(title.Started);
         Assert.Empty(stage.Calls);
 
-        Input.TouchDown(1, OffInterface);
+        Requests.FingerDown(1, OffInterface);
         stage.Tick();
         Assert.True(title.Started);
         Assert.False(title.Updater.GameObject.ActiveSelf);
         Assert.Equal(["native"], stage.Calls);
-        Input.TouchUp(1);
-        Input.TouchDown(1, OffInterface);
+        Requests.FingerUp(1, OffInterface);
+        Requests.FingerDown(1, OffInterface);
         stage.Tick(3);
         Assert.Equal(["native"], stage.Calls);
     }
@@ -144,7 +144,7 @@ public sealed class IntroTests
     public void A_finger_resting_on_the_screen_starts_the_introduction_in_the_titles_first_frame()
     {
         var title = new Title(stage);
-        Input.TouchDown(0, OffInterface);
+        Requests.FingerDown(0, OffInterface);
         UntilTheTitleShows(title);
         Assert.False(title.Started);
         stage.Tick();
@@ -156,14 +156,14 @@ public sealed class IntroTests
     {
         var title = new Title(stage);
         stage.Tick();
-        Input.SetButton(IntroBUpdate.SubmitInput, true);
+        Requests.Hold(IntroBUpdate.SubmitInput, true);
         stage.Tick();
-        Input.SetButton(IntroBUpdate.SubmitInput, false);
+        Requests.Hold(IntroBUpdate.SubmitInput, false);
         UntilTheTitleShows(title);
         stage.Tick(3);
         Assert.False(title.Started);
 
-        Input.SetButton(IntroBUpdate.SubmitInput, true);
+        Requests.Hold(IntroBUpdate.SubmitInput, true);
         stage.Tick();
         Assert.True(title.Started);
     }
@@ -173,8 +173,8 @@ public sealed class IntroTests
     {
         var title = new Title(stage);
         UntilTheTitleShows(title);
-        Input.SetMousePosition(OffInterface);
-        Input.SetMouseButton(0, true);
+        Requests.Pointer(OffInterface);
+        Requests.Mouse(0, true);
         stage.Tick(3);
         Assert.False(title.Started);
         Assert.DoesNotContain(stage.Game.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
@@ -192,7 +192,7 @@ public sealed class IntroTests
         var title = new Title(stage);
         UntilTheTitleShows(title);
         title.Line.SetUpFor();
-        Input.TouchDown(0, OffInterface);
+        Requests.FingerDown(0, OffInterface);
         stage.Tick();
         title.Line.Started();
         title.Line.Run(6.5);

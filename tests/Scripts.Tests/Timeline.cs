@@ -9,7 +9,8 @@ namespace Cellar.Scripts.Tests;
 
 /// <summary>
 /// A story script's cast and what happens to it. Every unset scene-object field of the script gets an
-/// object of its own (with an animation holding every clip the story plays); the timeline then watches
+/// object named after it (with an animation holding every clip the story plays; scripts cast together
+/// share the object of a field name they have in common); the timeline then watches
 /// those objects frame by frame and notes each change (shown, hidden, a clip played or stopped, a zone
 /// switched) with its time from the start of the sequence. A step expected at T must be seen in the
 /// first frame at or after T: not a frame before, not a frame late.

@@ -179,8 +179,12 @@ sealed class DeviceInput
         mouseFingerDown = false;
     }
 
+    /// The player turns a third of a degree a pixel up and down and a degree sideways; tripling vertical
+    /// motion makes both turn alike.
+    const float PitchCatchUp = 3f;
+
     static Vector2 Look(Vector2 delta, GameSettings settings) =>
-        new(delta.X * settings.LookSensitivity, delta.Y * settings.LookSensitivity * (settings.InvertLook ? -1 : 1));
+        new(delta.X * settings.LookSensitivity, delta.Y * PitchCatchUp * settings.LookSensitivity * (settings.InvertLook ? -1 : 1));
 
     bool SubmitHeld(bool pad)
     {

@@ -37,9 +37,14 @@ sealed class HostControls
     public bool PanelOpen { get; private set; }
 
     readonly List<Button> panelKeys = new();
+    readonly List<HostSetting> settings = new();
 
-    /// Finds the pieces in this frame's layout and asks for the bindings text to be filled.
-    public void Find(List<UiElement> layout, Requests requests)
+    /// The shown buttons that change the host's settings.
+    public IReadOnlyList<HostSetting> Settings => settings;
+
+    /// Finds the pieces in this frame's layout and asks for the bindings text to be filled (unless no
+    /// requests are given: a watched scenario's scene is left as the scenario has it).
+    public void Find(List<UiElement> layout, Requests? requests)
     {
         Forget();
         for (int i = 0; i < layout.Count; i++)
@@ -60,9 +65,10 @@ sealed class HostControls
                             panelKeys.Add(button);
                         }
                         break;
+                    case HostSetting setting: settings.Add(setting); break;
                     case MovementStick stick: MovementStick ??= stick; break;
                     case TurningStick stick: TurningStick ??= stick; break;
-                    case Text text when obj.Name == BindingsTextName && text.Value != Bindings: requests.Write(text, Bindings); break;
+                    case Text text when requests != null && obj.Name == BindingsTextName && text.Value != Bindings: requests.Write(text, Bindings); break;
                 }
             }
         }
@@ -80,6 +86,7 @@ sealed class HostControls
     public void Forget()
     {
         panelKeys.Clear();
+        settings.Clear();
         Action = Pause = Continue = null;
         MovementStick = null;
         TurningStick = null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellar.Engine.Core;
 using Cellar.Engine.Input;
 using Cellar.Engine.Ui;
 
@@ -8,23 +9,27 @@ namespace Cellar.Desktop.Interface;
 readonly record struct MenuInput(Vector2 Step, bool Press, bool PointerMoved);
 
 /// <summary>
-/// Keyboard and gamepad focus over the shown, interactable buttons of a menu or panel (any but the
-/// action and pause buttons, which have keys of their own). The first step or press focuses the first
-/// button in layout order; later steps go to the nearest button that way, wrapping round at the end of a row or
-/// column. A press posts a click on the focused button through the game's requests, so the next frame
-/// delivers it as it would a pointer's. Moving the mouse hands over to the pointer and drops the focus.
+/// Keyboard and gamepad focus over the shown, interactable buttons and sliders of a menu or panel (any
+/// button but the action and pause buttons, which have keys of their own). The first step or press
+/// focuses the first of them in layout order; later steps go to the nearest one that way, wrapping round
+/// at the end of a row or column, except that left and right move a focused slider by a tenth of its
+/// range. A press clicks a focused button. Clicks and slides are posted through the game's requests, so
+/// the next frame delivers them as it would a pointer's. Moving the mouse hands over to the pointer and
+/// drops the focus.
 /// </summary>
 sealed class MenuFocus
 {
-    readonly List<(Button Button, Rect Rect)> candidates = new(16);
+    const float SliderStep = 0.1f;
 
-    /// The focused button, or null.
-    public Button? Focused { get; private set; }
+    readonly List<(Component Control, Rect Rect)> candidates = new(16);
 
-    /// Where the focused button was laid out this frame (screen pixels, y up).
+    /// The focused button or slider, or null.
+    public Component? Focused { get; private set; }
+
+    /// Where the focused control was laid out this frame (screen pixels, y up).
     public Rect FocusedRect { get; private set; }
 
-    /// One frame, after the layout: keeps the focus on a button still shown, moves it, presses it.
+    /// One frame, after the layout: keeps the focus on a control still shown, moves it, presses it.
     public void Update(List<UiElement> layout, MenuInput input, Requests requests)
     {
         Collect(layout);
@@ -38,9 +43,16 @@ sealed class MenuFocus
             if (input.Step != Vector2.Zero || input.Press) (Focused, FocusedRect) = candidates[0];
             return;
         }
+        FocusedRect = candidates[current].Rect;
+        if (Focused is Slider slider && input.Step.X != 0 && input.Step.Y == 0)
+        {
+            float range = slider.MaxValue - slider.MinValue;
+            requests.Slide(slider, slider.Value + MathF.Sign(input.Step.X) * range * SliderStep);
+            return;
+        }
         if (input.Step != Vector2.Zero) current = Next(current, input.Step);
         (Focused, FocusedRect) = candidates[current];
-        if (input.Press) requests.Click(Focused);
+        if (input.Press && Focused is Button button) requests.Click(button);
     }
 
     void Collect(List<UiElement> layout)
@@ -52,41 +64,40 @@ sealed class MenuFocus
             if (obj.Name is HostControls.ActionButtonName or HostControls.PauseButtonName) continue;
             var button = obj.GetComponent<Button>();
             if (button is { Interactable: true }) candidates.Add((button, layout[i].Rect));
+            else if (obj.GetComponent<Slider>() is { Interactable: true } slider) candidates.Add((slider, layout[i].Rect));
         }
     }
 
-    int IndexOf(Button? button)
+    int IndexOf(Component? control)
     {
         for (int i = 0; i < candidates.Count; i++)
-            if (ReferenceEquals(candidates[i].Button, button)) return i;
+            if (ReferenceEquals(candidates[i].Control, control)) return i;
         return -1;
     }
 
-    // The nearest button ahead (within 45 degrees of the step), straying sideways counting double; with
-    // none ahead, the farthest behind in the same row or column.
+    // The nearest control ahead (within 45 degrees of the step), straying sideways counting double; with
+    // none ahead, the farthest behind in the same row or column; with none there either, the nearest on
+    // that side at all, so that a control alone in its row or column can always be left.
     int Next(int from, Vector2 step)
     {
         var direction = Vector2.Normalize(step);
         var centre = candidates[from].Rect.Center;
-        int best = -1, farthest = from;
-        float bestScore = float.MaxValue, farthestBehind = 0f;
+        float reach = candidates[from].Rect.Size.Length();
+        int ahead = -1, behind = -1, aside = -1;
+        float aheadScore = float.MaxValue, behindDistance = 0f, asideScore = float.MaxValue;
         for (int i = 0; i < candidates.Count; i++)
         {
             if (i == from) continue;
             var offset = candidates[i].Rect.Center - centre;
-            float ahead = Vector2.Dot(offset, direction);
-            float aside = MathF.Abs(direction.X * offset.Y - direction.Y * offset.X);
-            if (ahead > 1f && aside <= ahead && ahead + 2f * aside < bestScore)
-            {
-                bestScore = ahead + 2f * aside;
-                best = i;
-            }
-            if (-ahead > farthestBehind && aside < candidates[from].Rect.Size.Length())
-            {
-                farthestBehind = -ahead;
-                farthest = i;
-            }
+            float along = Vector2.Dot(offset, direction);
+            float across = MathF.Abs(direction.X * offset.Y - direction.Y * offset.X);
+            float score = along + 2f * across;
+            if (along > 1f && across <= along && score < aheadScore) (ahead, aheadScore) = (i, score);
+            if (along > 1f && score < asideScore) (aside, asideScore) = (i, score);
+            if (-along > behindDistance && across < reach) (behind, behindDistance) = (i, -along);
         }
-        return best >= 0 ? best : farthest;
+        if (ahead >= 0) return ahead;
+        if (behind >= 0) return behind;
+        return aside >= 0 ? aside : from;
     }
 }

@@ -17,11 +17,12 @@ public sealed class ContentRoot
     /// Full path of the folder.
     public string Directory { get; }
 
-    /// The content folder found upward from the current directory, then from the program's own folder.
+    /// The content folder found upward from the program's own folder (a published game carries it beside
+    /// the program), then from the current directory.
     public static ContentRoot? Find()
     {
-        return FindUpwardFrom(System.IO.Directory.GetCurrentDirectory())
-            ?? FindUpwardFrom(AppContext.BaseDirectory);
+        return FindUpwardFrom(AppContext.BaseDirectory)
+            ?? FindUpwardFrom(System.IO.Directory.GetCurrentDirectory());
     }
 
     /// A folder named content holding scenes.yaml, in this folder or one above it.

@@ -52,6 +52,7 @@ public sealed class GameLoop
         while (accumulator + StepTolerance >= step)
         {
             accumulator -= step;
+            game.Time.StepCount++;
             game.Time.InPhysicsStep = true;
             game.Hooks.RunFixedUpdates();
             game.Physics.Step();

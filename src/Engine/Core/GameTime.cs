@@ -22,13 +22,16 @@ public sealed class GameTime
     /// Number of frames ticked so far, the current one included.
     public long FrameCount { get; internal set; }
 
-    /// Length of a physics step in seconds; a scenario may set another. A double, like the frame lengths
-    /// the loop is given, so that a step equal to the frame length runs exactly once a frame.
-    public double FixedDeltaTime { get; set; } = FixedStep;
+    /// Length of a physics step in seconds; a scenario may set another (from 0.001 s). A double, like the
+    /// frame lengths the loop is given, so that a step equal to the frame length runs exactly once a frame.
+    public double FixedDeltaTime { get; internal set; } = FixedStep;
 
     /// The scene's first frame starts here: a load takes effect at the end of a frame (or between frames).
     internal double SceneLoadedAt { get; set; }
     internal bool InPhysicsStep { get; set; }
+
+    /// Physics steps run so far, the current one included.
+    internal long StepCount { get; set; }
 
     /// Elapsed time of the current frame, or of the current physics step inside one.
     public float DeltaTime => InPhysicsStep ? (float)FixedDeltaTime : FrameDeltaTime;

@@ -31,9 +31,17 @@ public sealed class CharacterController : Collider
     /// What the last move touched.
     public CollisionFlags CollisionFlags { get; private set; }
 
+    /// The offset the last move was asked for.
+    public Vector3 LastMove { get; private set; }
+
+    /// The physics step of the last move, and how many moves that step made.
+    internal long LastMoveStep { get; private set; } = -1;
+    internal int MovesInLastMoveStep { get; private set; }
+
     /// Moves by a world offset with collision, and tells what it touched.
     public CollisionFlags Move(Vector3 motion)
     {
+        CountMove(motion);
         var start = WorldCapsule();
         GatherSolids(start, motion);
         var capsule = Depenetrate(start);
@@ -44,6 +52,15 @@ public sealed class CharacterController : Collider
         Transform.Position += end.Bottom - start.Bottom;
         CollisionFlags = flags;
         return flags;
+    }
+
+    void CountMove(Vector3 motion)
+    {
+        long step = Game.Time.StepCount;
+        if (step != LastMoveStep) MovesInLastMoveStep = 0;
+        LastMoveStep = step;
+        MovesInLastMoveStep++;
+        LastMove = motion;
     }
 
     /// The capsule where the object stands now.

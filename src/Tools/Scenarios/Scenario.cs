@@ -105,13 +105,13 @@ public sealed record MoveStep(double At, int Line, string Path, Vector3 To) : St
 /// Checks a probe (Expected set) or prints it (Expected null).
 public sealed record ProbeStep(double At, int Line, Probe Probe, YamlNode? Expected, bool Print) : Step(At, Line);
 
-public enum ProbeKind { Shown, Field, Collider, Playing, Log, Call }
+public enum ProbeKind { Shown, Field, Collider, Playing, Log, Call, Listeners, Calls, Loads, Scene, Errors, Moves, MoveCount, Order, Count, Cursor, FrameRate }
 
 /// <summary>
 /// Something a scenario reads: an object shown, a field (on a component by path, or static on a
 /// registered type), a collider's switch, a clip playing, log lines or service calls containing a text.
 /// </summary>
-public sealed record Probe(ProbeKind Kind, string Target, string? Clip = null)
+public sealed record Probe(ProbeKind Kind, string Target, string? Clip = null, IReadOnlyList<EventWord>? Words = null)
 {
     /// How the probe is named in output.
     public string Label => Kind switch
@@ -119,6 +119,12 @@ public sealed record Probe(ProbeKind Kind, string Target, string? Clip = null)
         ProbeKind.Playing => $"{Target}#{Clip}",
         ProbeKind.Log => $"log:{Target}",
         ProbeKind.Call => $"call:{Target}",
+        ProbeKind.Listeners => $"listeners:{Target}",
+        ProbeKind.Moves => $"moves:{Target}",
+        ProbeKind.MoveCount => $"moves:{Target} count",
+        ProbeKind.Count => $"count:{Target}",
+        ProbeKind.Calls or ProbeKind.Loads or ProbeKind.Scene or ProbeKind.Errors or ProbeKind.Order or ProbeKind.Cursor or ProbeKind.FrameRate
+            => RunProbeReader.KeyOf(Kind),
         _ => Target,
     };
 }

@@ -351,6 +351,7 @@ public static class ScenarioReader
             problems.Error(where, $"a probe is a mapping with one of {string.Join(", ", ProbeKeys)}");
             return null;
         }
+        if (RunProbeReader.Reads(map)) return RunProbeReader.Read(map, at, line, print, f, problems);
         string? kindKey = null;
         YamlNode? target = null, expected = null, clip = null;
         foreach (var (key, keyNode, v) in YamlNodes.Entries(map, f, problems))

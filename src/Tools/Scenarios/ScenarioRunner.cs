@@ -65,6 +65,7 @@ public sealed class ScenarioRunner
         var game = new Game(scenario.Seed);
         game.Time.FixedDeltaTime = scenario.PhysicsStep;
         game.Random.Preset(scenario.RandomDraws);
+        game.Events.Recording = scenario.Steps.Any(s => s is ProbeStep { Probe.Kind: ProbeKind.Order or ProbeKind.Count });
         prepare?.Invoke(game);
         bool loaded = Load(scenario, game, run);
         if (loaded) run.Started(game);
@@ -199,7 +200,7 @@ public sealed class ScenarioRunner
                     break;
                 case ProbeStep probe: Probe(probe, game, now); break;
                 case MarkStep mark: marks.Mark(mark.Kind, game); break;
-                case SetStep or ShowStep or ColliderStep or CallStep or LoadStep or ScreenStep or PlayStep:
+                case SetStep or ShowStep or ColliderStep or CallStep or LoadStep or PlayStep:
                     if (StateStepRunner.Apply(step, game) is var (expected, was)) Failed(step, now, expected, was);
                     break;
             }
@@ -280,7 +281,7 @@ public sealed class ScenarioRunner
         void Probe(ProbeStep step, Game game, double now)
         {
             var probe = step.Probe;
-            var value = ProbeReader.Read(probe, game, registry, out var missing);
+            var value = ProbeReader.Read(probe, game, registry, marks, out var missing);
             if (step.Print)
             {
                 Print($"t={Time(now)} {probe.Label} {(value == null ? "(" + missing + ")" : ProbeReader.Format(value))}");
@@ -295,7 +296,7 @@ public sealed class ScenarioRunner
                 Failed(step, now, expected, missing!);
                 return;
             }
-            if (ProbeReader.Meets(value, step.Expected))
+            if (ProbeReader.Meets(value, step.Expected, ProbeReader.ReadsAngles(probe, registry)))
             {
                 held++;
                 return;

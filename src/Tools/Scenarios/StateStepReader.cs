@@ -5,7 +5,7 @@ using Cellar.Engine.Core;
 
 namespace Cellar.Tools.Scenarios;
 
-/// <summary>Reads the steps that change the game's state as a script would: set, show, hide, collider, call, load, screen, play, mark.</summary>
+/// <summary>Reads the steps that change the game's state as a script would (set, show, hide, collider, call, load, play), the screen size and marks.</summary>
 static class StateStepReader
 {
     public static readonly string[] Actions = ["set", "show", "hide", "collider", "call", "load", "screen", "play", "mark"];
@@ -58,13 +58,14 @@ static class StateStepReader
     static Step? ReadCall(YamlNode value, double at, int line, string f, ComponentRegistry registry, ProblemList problems)
     {
         if (Pair(value, "path", "method") is not var (pathNode, methodNode)
-            || pathNode is not YamlScalarNode { Value: { } target } || methodNode is not YamlScalarNode { Value: { Length: > 0 } name }
-            || target.LastIndexOf('/') is var slash && slash <= 0)
+            || pathNode is not YamlScalarNode { Value: { } path } || path.LastIndexOf('/') <= 0
+            || methodNode is not YamlScalarNode { Value: { Length: > 0 } name })
         {
             problems.Error(Where.Of(f, value), "call is written {path: PATH/Type, method: Name}");
             return null;
         }
-        if (registry.Find(target[(slash + 1)..], out var error) is not { } type)
+        int slash = path.LastIndexOf('/');
+        if (registry.Find(path[(slash + 1)..], out var error) is not { } type)
         {
             problems.Error(Where.Of(f, pathNode), error!);
             return null;
@@ -75,7 +76,7 @@ static class StateStepReader
             problems.Error(Where.Of(f, methodNode), $"{type.Name} has no public method {name}() that returns nothing");
             return null;
         }
-        return new CallStep(at, line, target[..slash], type, method);
+        return new CallStep(at, line, path[..slash], type, method);
     }
 
     static Step? ReadLoad(YamlNode value, double at, int line, string f, ProblemList problems)

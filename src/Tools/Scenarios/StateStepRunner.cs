@@ -19,7 +19,6 @@ static class StateStepRunner
         ColliderStep collider => Collider(collider, game),
         CallStep call => Call(call, game),
         LoadStep load => Load(load, game),
-        ScreenStep screen => Screen(screen, game),
         PlayStep play => Play(play, game),
         _ => throw new ArgumentException($"not a state step: {step}", nameof(step)),
     };
@@ -74,13 +73,6 @@ static class StateStepRunner
     static (string, string)? Load(LoadStep step, Game game)
     {
         game.Scenes.LoadScene(step.BuildIndex);
-        return null;
-    }
-
-    static (string, string)? Screen(ScreenStep step, Game game)
-    {
-        game.Screen.Width = step.Width;
-        game.Screen.Height = step.Height;
         return null;
     }
 

@@ -32,6 +32,7 @@ public sealed class SceneScenarioTests
     [InlineData("pause")]
     [InlineData("advert-prompt")]
     [InlineData("main-menu")]
+    [InlineData("countdown")]
     [InlineData("main-screen")]
     public void Scenario_holds(string name)
     {

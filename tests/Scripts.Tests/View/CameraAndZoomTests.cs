@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
 using Cellar.Engine.Ui;
@@ -26,6 +27,13 @@ public sealed class CameraAndZoomTests
         turner.variableJoystick = stick;
         turner.cam = cam;
         return turner;
+    }
+
+    /// Pushes the stick as the gamepad does and runs the frame that delivers it, after its physics steps.
+    void Turn(float horizontal, float vertical)
+    {
+        stage.Game.Requests.Turn(stick, new Vector2(horizontal, vertical));
+        stage.Step();
     }
 
     sliderZoom Zoom(float zoom)
@@ -58,15 +66,21 @@ public sealed class CameraAndZoomTests
     [Fact]
     public void Starting_sets_the_speed_to_3_the_frame_rate_to_60_and_both_axes_but_the_default_zoom_gives_2_at_once()
     {
-        stick.AxisOptions = StickAxes.Horizontal;
+        stick.AxisOptions = StickAxes.Vertical;
+        Turn(0, 1);
         Turner();
         Zoom(60f);
 
         stage.Step();
-
+        float first = cam.Transform.LocalEulerAngles.X;
         Assert.Equal(60, stage.Game.Time.TargetFrameRate);
         Assert.Equal(StickAxes.Both, stick.AxisOptions);
         Assert.Equal(2f, CameraScript.speed);
+        stage.Step();
+
+        // The first step, before the zoom's first frame, turns at 3; the next at 2.
+        Assert.Equal(357f, first, 3);
+        Assert.Equal(355f, cam.Transform.LocalEulerAngles.X, 3);
     }
 
     [Fact]
@@ -84,14 +98,13 @@ public sealed class CameraAndZoomTests
     [Theory]
     [InlineData(1f, 0f, 0f, 3f)]
     [InlineData(0f, 0.5f, 358.5f, 0f)]
-    [InlineData(-1f, -1f, 3f, 357f)]
+    [InlineData(-0.6f, -0.8f, 2.4f, 358.2f)]
     public void One_physics_step_turns_by_the_values_times_the_speed_with_the_other_axis_at_0_or_not(
         float horizontal, float vertical, float pitch, float yaw)
     {
         Turner();
         cam.Transform.EulerAngles = new(0, 0, 45);
-        stick.Horizontal = horizontal;
-        stick.Vertical = vertical;
+        Turn(horizontal, vertical);
 
         stage.Step();
 
@@ -105,7 +118,7 @@ public sealed class CameraAndZoomTests
     public void Each_physics_step_adds_to_the_angles_whatever_the_frame_length()
     {
         Turner();
-        stick.Horizontal = 1f;
+        Turn(1, 0);
 
         stage.Game.Tick(GameTime.FixedStep * 4);
 
@@ -113,17 +126,15 @@ public sealed class CameraAndZoomTests
     }
 
     [Fact]
-    public void Zoomed_to_35_the_camera_turns_0_8_degrees_a_step_from_the_frame_after_the_start()
+    public void Zoomed_to_35_the_camera_turns_0_8_degrees_a_step_at_full_deflection()
     {
         Turner();
         Zoom(35f);
-        stick.Horizontal = 1f;
+        Turn(1, 0);
 
         stage.Step();
-        float first = cam.Transform.EulerAngles.Y;
         stage.Step();
 
-        Assert.Equal(3f, first, 3);
-        Assert.Equal(3.8f, cam.Transform.EulerAngles.Y, 3);
+        Assert.Equal(1.6f, cam.Transform.EulerAngles.Y, 3);
     }
 }

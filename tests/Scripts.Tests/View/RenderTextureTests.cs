@@ -19,8 +19,7 @@ public sealed class RenderTextureTests
         feed = stage.Obj("Feed").AddComponent<UIRenderTexture>();
         feed.UICamera = cam;
         feed.UIImage = image;
-        stage.Game.Screen.Width = 1280;
-        stage.Game.Screen.Height = 720;
+        stage.Game.Requests.Screen(1280, 720);
     }
 
     [Fact]
@@ -43,7 +42,7 @@ public sealed class RenderTextureTests
         stage.Tick();
         var before = cam.TargetTexture!;
 
-        (stage.Game.Screen.Width, stage.Game.Screen.Height) = (720, 1280);
+        stage.Game.Requests.Screen(720, 1280);
         stage.Tick();
 
         var after = cam.TargetTexture!;

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Cellar.Desktop.Settings;
+using Cellar.Engine.Content;
+using Cellar.Engine.Core;
+using Cellar.Engine.Ui;
+using Raylib_cs;
+
+namespace Cellar.Desktop.Tests;
+
+/// <summary>The house's pause panel changes the host's settings, and the view turns alike both ways.</summary>
+public class PauseSettingsTests
+{
+    readonly Game game = new();
+    readonly FakeDevices devices = new();
+    readonly HostFrame host;
+    GameSettings settings = new();
+
+    public PauseSettingsTests()
+    {
+        game.Scenes.Source = Scenes.Open(ContentRoot.Find()!, out _);
+        game.Scenes.LoadNow(0);
+        host = new HostFrame(game, devices);
+        Frame();
+    }
+
+    void Frame()
+    {
+        host.Run(0.02f, 1280, 720, settings, cursorLocked: false, overlayTakesPress: _ => false);
+        settings = SettingButtons.Take(settings, host.Controls.Settings, game.Requests);
+        devices.EndFrame();
+    }
+
+    GameObject Shown(string name) => host.Layout.Select(e => e.Object).First(o => o.Name == name);
+
+    string Value(string name) => Shown(name).GetComponentInChildren<Text>()!.Value;
+
+    void Press(string button)
+    {
+        game.Requests.Click(Shown(button).GetComponent<Button>()!);
+        Frame();
+        Frame();
+    }
+
+    [Fact]
+    public void ThePanelsButtonsStepEachSettingAndShowItsValue()
+    {
+        Frame();
+        Assert.Equal(("80%", "0.40", "关"), (Value("MasterVolume"), Value("LookSensitivity"), Value("InvertLookSwitch")));
+
+        Press("MasterVolumeUp");
+        Press("LookSensitivityDown");
+        Press("InvertLookSwitch");
+        Press("ReducedFlashingSwitch");
+        Press("FullScreenSwitch");
+
+        Assert.Equal(new GameSettings { MasterVolume = 0.9f, LookSensitivity = 0.32f, InvertLook = true, ReducedFlashing = true, FullScreen = true }, settings);
+        Assert.Equal(("90%", "0.32", "开", "开"), (Value("MasterVolume"), Value("LookSensitivity"), Value("InvertLookSwitch"), Value("FullScreenSwitch")));
+    }
+
+    [Fact]
+    public void LookingUpAndDownTurnsAsFarAsLookingSideways()
+    {
+        Press("ContinueButton");
+        var player = game.Scenes.Current!.FindByPath("Player")!.Transform;
+        var camera = game.Scenes.Current!.FindByPath("Player/Camera")!.Transform;
+        float yaw = player.EulerAngles.Y, pitch = camera.LocalEulerAngles.X;
+
+        Drag(new Vector2(640, 420), new Vector2(60, 0));
+        Drag(new Vector2(640, 420), new Vector2(0, 60));
+
+        float turned = Mathf(player.EulerAngles.Y - yaw), tilted = Mathf(camera.LocalEulerAngles.X - pitch);
+        Assert.Equal(60 * settings.LookSensitivity, turned, 0.01f);
+        Assert.Equal(turned, tilted, 0.01f);
+    }
+
+    static float Mathf(float degrees) => MathF.Abs((degrees + 540) % 360 - 180);
+
+    void Drag(Vector2 from, Vector2 by)
+    {
+        devices.MousePosition = from;
+        devices.Mouse(MouseButton.Left, true);
+        Frame();
+        for (int i = 1; i <= 6; i++)
+        {
+            devices.MousePosition = from + by * i / 6;
+            Frame();
+        }
+        devices.Mouse(MouseButton.Left, false);
+        Frame();
+    }
+}
+
+/// <summary>How one press steps each setting, at the ends of its range too.</summary>
+public class SettingStepsTests
+{
+    [Theory]
+    [InlineData("MasterVolume", 1, 0.8f, 0.9f)]
+    [InlineData("MasterVolume", 1, 1f, 1f)]
+    [InlineData("MasterVolume", -1, 0.05f, 0f)]
+    [InlineData("MasterVolume", -1, 0.85f, 0.75f)]
+    [InlineData("LookSensitivity", 1, 0.4f, 0.5f)]
+    [InlineData("LookSensitivity", -1, 0.06f, 0.05f)]
+    [InlineData("LookSensitivity", 1, 4.5f, 5f)]
+    public void NumbersStepWithinTheirRange(string key, int direction, float from, float to)
+    {
+        var start = key == "MasterVolume" ? new GameSettings { MasterVolume = from } : new GameSettings { LookSensitivity = from };
+        var stepped = SettingSteps.Step(start, key, direction);
+        Assert.Equal(to, key == "MasterVolume" ? stepped.MasterVolume : stepped.LookSensitivity, 0.001f);
+    }
+
+    [Fact]
+    public void SwitchesFlipAndAnUnknownKeyChangesNothing()
+    {
+        var s = new GameSettings();
+        Assert.True(SettingSteps.Step(s, "InvertLook", 0).InvertLook);
+        Assert.True(SettingSteps.Step(s, "FullScreen", 0).FullScreen);
+        Assert.False(SettingSteps.Step(s with { ReducedFlashing = true }, "ReducedFlashing", 0).ReducedFlashing);
+        Assert.Equal(s, SettingSteps.Step(s, "Brightness", 1));
+        Assert.Null(SettingSteps.Describe(s, "Brightness"));
+    }
+}

@@ -1,0 +1,33 @@
+using Cellar.Engine.Content;
+using Cellar.Tools.Scenarios;
+
+namespace Cellar.Scripts.Tests.Scenarios.Pieces;
+
+/// <summary>
+/// The shipped prefabs of the pickups, the cage, the mission triggers, the gates, the locked door, the
+/// keypad and the notebook, placed in a scene of their own (scenes/pieces.yaml beside this class) and
+/// played through the scenarios beside it.
+/// </summary>
+[Collection(StaticsCollection.Name)]
+public sealed class PieceScenarioTests
+{
+    static readonly ContentRoot Content = ContentRoot.FindUpwardFrom(AppContext.BaseDirectory)
+        ?? throw new InvalidOperationException("content/ not found above the test binaries");
+
+    static readonly string Here = Path.Combine(Path.GetDirectoryName(Content.Directory)!, "tests", "Scripts.Tests", "Scenarios", "Pieces");
+
+    public PieceScenarioTests() => StaticsCollection.ResetInventory();
+
+    [Theory]
+    [InlineData("crouch-and-cage")]
+    [InlineData("missions-and-gates")]
+    [InlineData("keypad-and-notebook")]
+    public void Scenario_holds_with_no_error_logged(string name)
+    {
+        var result = ScenarioRunner.RunFile(Path.Combine(Here, name + ".yaml"), [ScriptsAssembly.Assembly], Content.Directory);
+
+        Assert.True(result.Passed, result.Output);
+        Assert.True(result.Expectations > 0, $"{name} checked nothing");
+        Assert.DoesNotContain(result.Game!.Log.Lines, l => l.Level != Engine.Diagnostics.LogLevel.Info);
+    }
+}

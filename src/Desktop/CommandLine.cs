@@ -9,6 +9,8 @@ sealed record Options
     public int Scene { get; init; }
     public bool Headless { get; init; }
     public string? Scenario { get; init; }
+    /// Where a play in the window is written as a scenario, if asked.
+    public string? Record { get; init; }
     /// Files or folders to check; null when not checking, empty for all of content/.
     public IReadOnlyList<string>? Check { get; init; }
     public bool NoAds { get; init; }
@@ -39,8 +41,10 @@ static class CommandLine
           --no-ads              never show the advert cards
           --screenshot PATH     draw --frames N frames, save the last as a PNG at PATH, exit
           --frames N            frames to draw before the screenshot, 1 to {MaxFrames} (default {DefaultFrames})
+          --record FILE         play in the window and write what was played as a scenario FILE
           --headless            run without a window (with --scenario, or --scene N --seconds S)
-          --scenario FILE       run a scenario file headless and print its probes
+          --scenario FILE       play a scenario in the window at its own pace; with --headless, as fast as
+                                the machine allows; either way print its probes
           --seconds S           with --headless: simulated seconds to run the scene, 0 to {MaxSeconds}
           --check [PATH...]     check scene files (default: all of content/), print the problems
           --version             the program's version
@@ -107,6 +111,11 @@ static class CommandLine
                     if (FilePath(Value()) is not string scenario) return Bad("--scenario needs a file");
                     o = o with { Scenario = scenario };
                     break;
+                case "--record":
+                    if (FilePath(Value()) is not string record) return Bad("--record needs a file path");
+                    if (Directory.Exists(record)) return Bad($"--record {record}: that is a folder; give a file path such as {Path.Combine(record, "play.yaml")}");
+                    o = o with { Record = record };
+                    break;
                 case "--screenshot":
                     if (FilePath(Value()) is not string shot) return Bad("--screenshot needs a file path");
                     if (Directory.Exists(shot)) return Bad($"--screenshot {shot}: that is a folder; give a file path such as {Path.Combine(shot, "shot.png")}");
@@ -129,7 +138,6 @@ static class CommandLine
         }
         if (o.Help || o.Version) return (o, null);
         if (Conflict(o, given) is string conflict) return Bad(conflict);
-        if (o.Scenario != null) o = o with { Headless = true };
         if (o.Screenshot != null && o.Frames == 0) o = o with { Frames = DefaultFrames };
         return (o, null);
     }
@@ -145,6 +153,7 @@ static class CommandLine
             return o.Seconds == null ? "--headless needs --scenario FILE, or --scene N with --seconds S" : null;
         }
         if (o.Seconds != null) return "--seconds goes with --headless";
+        if (o.Record != null && o.Screenshot != null) return "--record does not go with --screenshot";
         if (o.Frames != 0 && o.Screenshot == null) return "--frames goes with --screenshot";
         return null;
     }

@@ -1,5 +1,6 @@
 using Cellar.Desktop.Files;
 using Cellar.Engine.Content;
+using Cellar.Tools.Scenarios;
 using System.Numerics;
 using Cellar.Desktop.Devices;
 using Cellar.Desktop.Drawing;
@@ -9,6 +10,7 @@ using Cellar.Desktop.Settings;
 using Cellar.Desktop.Sound;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Services;
 using Cellar.Engine.Ui;
 using Raylib_cs;
 
@@ -40,6 +42,7 @@ sealed class DesktopHost : IDisposable
     readonly LoadErrorScreen errorScreen;
     (string Title, string Body)? loadError;
     bool quit;
+    volatile bool closeAsked;
     GameSettings settings;
     bool cursorLocked;
     bool cursorHidden;
@@ -118,7 +121,7 @@ sealed class DesktopHost : IDisposable
     {
         int drawn = 0;
         double last = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose() && !game.QuitRequested && !quit)
+        while (!Raylib.WindowShouldClose() && !game.QuitRequested && !quit && !closeAsked)
         {
             double now = Raylib.GetTime();
             Step(Steady ? SteadyFrame : (float)(now - last));
@@ -158,6 +161,41 @@ sealed class DesktopHost : IDisposable
         var stepped = SettingButtons.Take(settings, play.Controls.Settings, game.Requests);
         if (stepped != settings) ChangeSettings(stepped);
         focus.Update(play.Layout, menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
+        Present(dt, width, height);
+    }
+
+    /// Ends the play after the current frame, as closing the window does (from any thread: a signal).
+    public void Close() => closeAsked = true;
+
+    /// Writes every frame played from now on, and each request the game takes, to the recorder.
+    public void Record(ScenarioRecorder recorder) => play.FrameStarting += recorder.Frame;
+
+    /// Plays a scenario in the window at its own pace: its steps post the requests, the window's devices
+    /// post none; the service calls go to `recorded` too, which its probes read. Returns when the run is
+    /// over or the window closes; whether it ran to its end.
+    public bool Watch(ScenarioPlayback playback, RecordingServices recorded)
+    {
+        recorded.Forward = (services, services);
+        game.Adverts = recorded;
+        game.Verification = recorded;
+        double started = Raylib.GetTime();
+        while (!Raylib.WindowShouldClose() && !closeAsked)
+        {
+            HostKeys();
+            Raylib.SetTargetFPS(0);
+            double dt = playback.FrameLength;
+            if (!playback.Next(play.Tick)) return true;
+            Present((float)dt, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // The scenario's clock sets the pace: wait until the wall clock has caught up with it.
+            double ahead = started + playback.Now - Raylib.GetTime();
+            if (ahead > 0) Raylib.WaitTime(ahead);
+        }
+        return false;
+    }
+
+    // After the tick: cursor, sound, the services' cards, then drawing.
+    void Present(float dt, int width, int height)
+    {
         ApplyCursor();
         audio.Update();
         services.Advance(dt);

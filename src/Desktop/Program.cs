@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Cellar.Tools;
 using Cellar.Desktop.Files;
 using Cellar.Desktop.Logging;
@@ -6,6 +7,8 @@ using Cellar.Desktop.Settings;
 using Cellar.Engine.Diagnostics;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
+using Cellar.Engine.Services;
+using Cellar.Tools.Scenarios;
 
 namespace Cellar.Desktop;
 
@@ -15,6 +18,9 @@ static class Program
 
     // The log file of a window run; tools open one only to record an unexpected error.
     static LogFile? log;
+
+    // The window being played, for a signal to close.
+    static DesktopHost? openHost;
 
     static int Main(string[] args)
     {
@@ -50,7 +56,8 @@ static class Program
             return 0;
         }
         if (options.Check != null) return ContentCommands.Check(options.Check, Console.Out, Scenes.ScriptAssemblies);
-        if (options.Scenario != null) return ContentCommands.RunScenario(options.Scenario, Console.Out, Scenes.ScriptAssemblies);
+        if (options.Scenario != null && options.Headless) return ContentCommands.RunScenario(options.Scenario, Console.Out, Scenes.ScriptAssemblies);
+        if (options.Scenario != null) return Watch(options);
         if (options.Headless) return RunHeadless(options);
         return Play(options);
     }
@@ -91,8 +98,68 @@ static class Program
         game.Scenes.Source = source;
         var settings = SettingsFile.Default();
         using var host = NativeOutput.IntoLog(log, () => new DesktopHost(game, options, root.Directory, settings, log.Path));
+        openHost = host;
         game.Scenes.LoadNow(options.Scene);
-        return host.Run();
+        var recorder = options.Record != null ? new ScenarioRecorder(game, options.Scene) : null;
+        if (recorder != null) host.Record(recorder);
+        // A recorded play ended from the terminal (Ctrl+C, a kill) still ends as a closed window does, and is written.
+        using var interrupted = recorder != null ? PosixSignalRegistration.Create(PosixSignal.SIGINT, Close) : null;
+        using var terminated = recorder != null ? PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close) : null;
+        int played = host.Run();
+        if (recorder == null) return played;
+        if (recorder.Save(options.Record!) is string problem)
+        {
+            Console.Error.WriteLine($"cellar: --record {options.Record}: the play could not be written: {problem}");
+            return Failed;
+        }
+        Console.WriteLine($"recorded {recorder.Frames} frame(s) to {options.Record}");
+        return played;
+    }
+
+    static void Close(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        openHost?.Close();
+    }
+
+    /// cellar --scenario FILE: the scenario played in the window at its own pace, its probes printed as
+    /// headless; exit 0 only if it ran to its end and every expectation held.
+    static int Watch(Options options)
+    {
+        var root = ContentRoot.Find();
+        if (root == null) return OpenContent(0).Item3;
+        var loader = new SceneLoader(root, new ComponentRegistry(Scenes.ScriptAssemblies));
+        var problems = new ProblemList();
+        var scenario = ContentRoot.TryFullPath(options.Scenario!) is { } full ? ScenarioReader.Read(full, loader, problems) : null;
+        if (scenario == null)
+        {
+            foreach (var problem in problems.All) Console.Out.WriteLine(problem);
+            if (problems.All.Count == 0) Console.Out.WriteLine($"'{options.Scenario}': no such file");
+            return Failed;
+        }
+        if (DisplayCheck.Problem() is string noWindow)
+        {
+            Console.Error.WriteLine($"cellar: {noWindow}. Use --headless to run the scenario without a window.");
+            return NoWindow;
+        }
+        log = LogFile.Open(AppFolders.State);
+        RaylibLog.SendTo(log);
+        DesktopHost? host = null;
+        RecordingServices? recorded = null;
+        var playback = new ScenarioRunner(loader).Start(scenario, Console.Out, game =>
+        {
+            game.Log.LineAdded += Logged;
+            recorded = (RecordingServices)game.Adverts;
+            host = NativeOutput.IntoLog(log, () => new DesktopHost(game, options, root.Directory, null, log.Path));
+        });
+        using (host)
+        {
+            openHost = host;
+            bool ended = host!.Watch(playback, recorded!);
+            var result = playback.Result;
+            Console.Out.WriteLine($"{scenario.File}: {result.Held} of {result.Expectations} expectation(s) held{(ended ? "" : " (the window closed before the end)")}");
+            return ended && result.Passed ? 0 : Failed;
+        }
     }
 
     /// The content folder and its scene list, checked to hold the scene asked for; else the exit code.

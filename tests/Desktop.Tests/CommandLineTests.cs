@@ -44,11 +44,20 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void ScenarioImpliesHeadless()
+    public void A_scenario_plays_in_the_window_unless_headless()
     {
-        var (o, _) = CommandLine.Parse(["--scenario", "s.yaml"]);
-        Assert.True(o!.Headless);
-        Assert.False(o.NeedsWindow);
+        var (watched, _) = CommandLine.Parse(["--scenario", "s.yaml"]);
+        Assert.Equal((false, true), (watched!.Headless, watched.NeedsWindow));
+        var (headless, _) = CommandLine.Parse(["--headless", "--scenario", "s.yaml"]);
+        Assert.Equal((true, false), (headless!.Headless, headless.NeedsWindow));
+    }
+
+    [Fact]
+    public void Record_plays_in_the_window_from_the_scene_asked()
+    {
+        var (o, error) = CommandLine.Parse(["--record", "play.yaml", "--scene", "1", "--no-ads"]);
+        Assert.Null(error);
+        Assert.Equal(("play.yaml", 1, true), (o!.Record, o.Scene, o.NeedsWindow));
     }
 
     [Fact]
@@ -90,6 +99,11 @@ public class CommandLineTests
     [InlineData("--screenshot does not go with --scenario", "--scenario", "s.yaml", "--screenshot", "a.png")]
     [InlineData("--scene does not go with --scenario", "--scene", "1", "--scenario", "s.yaml")]
     [InlineData("--no-ads does not go with --scenario", "--scenario", "s.yaml", "--no-ads")]
+    [InlineData("--record needs a file path", "--record")]
+    [InlineData("--record /: that is a folder", "--record", "/")]
+    [InlineData("--record needs a window; leave out --headless", "--headless", "--seconds", "1", "--record", "a.yaml")]
+    [InlineData("--record does not go with --scenario", "--scenario", "s.yaml", "--record", "a.yaml")]
+    [InlineData("--record does not go with --screenshot", "--record", "a.yaml", "--screenshot", "a.png")]
     public void BadArgumentsSayWhatIsWrong(string expected, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

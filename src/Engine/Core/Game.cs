@@ -16,6 +16,7 @@ public sealed class Game
 {
     public Game(int seed = 1)
     {
+        Seed = seed;
         Time = new GameTime();
         Log = new DebugLog(() => Time.Now);
         Events = new EventRecorder(Time);
@@ -37,6 +38,9 @@ public sealed class Game
         Adverts = services;
         Verification = services;
     }
+
+    /// The seed of the game's random source.
+    public int Seed { get; }
 
     public GameTime Time { get; }
     public DebugLog Log { get; }

@@ -112,12 +112,15 @@ public sealed class InputState
         fedTouches.Add(new FedTouch { FingerId = fingerId, Position = position, LastFramePosition = position, BeganSinceLastFrame = true });
     }
 
-    internal void TouchMove(int fingerId, Vector2 position)
+    /// Moves a finger that is down; false when it was there already.
+    internal bool TouchMove(int fingerId, Vector2 position)
     {
         int i = Down(fingerId);
         var t = fedTouches[i];
+        if (t.Position == position) return false;
         t.Position = position;
         fedTouches[i] = t;
+        return true;
     }
 
     internal void TouchUp(int fingerId, Vector2? position = null, bool cancelled = false)
@@ -146,8 +149,6 @@ public sealed class InputState
         if (i < 0 || fedTouches[i].Lifted) throw new InvalidOperationException($"Finger {fingerId} is not down.");
         return i;
     }
-
-    public bool IsFingerDown(int fingerId) => FindFed(fingerId) is var i and >= 0 && !fedTouches[i].Lifted;
 
     /// Takes the frame's view of the fed state: phases, deltas, keys and buttons pressed since the last frame.
     internal void BeginFrame()

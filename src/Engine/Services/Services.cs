@@ -25,11 +25,38 @@ public sealed class RecordingServices : IAdvertService, IVerificationService
     /// Told of every call, after it is recorded.
     public event Action<string>? Called;
 
-    public void ShowInterstitial(string[] arguments) => Record("interstitial", arguments);
-    public void ShowNative(string[] arguments) => Record("native", arguments);
-    public void ShowRewardedVideo(string[] arguments) => Record("rewarded-video", arguments);
-    public void ShowLoadingPanel(bool shown) => Record(shown ? "loading-panel true" : "loading-panel false", []);
-    public void SetLogCanvas(bool on) => Record(on ? "log-canvas true" : "log-canvas false", []);
+    /// Where each call goes on once recorded, if anywhere (the window shows a watched scenario's adverts).
+    public (IAdvertService Adverts, IVerificationService Verification)? Forward { get; set; }
+
+    public void ShowInterstitial(string[] arguments)
+    {
+        Record("interstitial", arguments);
+        Forward?.Adverts.ShowInterstitial(arguments);
+    }
+
+    public void ShowNative(string[] arguments)
+    {
+        Record("native", arguments);
+        Forward?.Adverts.ShowNative(arguments);
+    }
+
+    public void ShowRewardedVideo(string[] arguments)
+    {
+        Record("rewarded-video", arguments);
+        Forward?.Adverts.ShowRewardedVideo(arguments);
+    }
+
+    public void ShowLoadingPanel(bool shown)
+    {
+        Record(shown ? "loading-panel true" : "loading-panel false", []);
+        Forward?.Verification.ShowLoadingPanel(shown);
+    }
+
+    public void SetLogCanvas(bool on)
+    {
+        Record(on ? "log-canvas true" : "log-canvas false", []);
+        Forward?.Verification.SetLogCanvas(on);
+    }
 
     void Record(string call, string[] arguments)
     {

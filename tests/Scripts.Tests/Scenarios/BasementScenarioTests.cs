@@ -25,6 +25,9 @@ public sealed class BasementScenarioTests
     [InlineData("basement-dial-broken")]
     [InlineData("basement-countdown")]
     [InlineData("basement-caught")]
+    [InlineData("basement-two-searches")]
+    [InlineData("basement-hide")]
+    [InlineData("basement-reset")]
     public void Scenario_holds(string name)
     {
         string file = Path.Combine(Path.GetDirectoryName(Content.Directory)!, "tests", "Scripts.Tests", "Scenarios", name + ".yaml");

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Cellar.Engine.Core;
+using Cellar.Engine.Input;
+
+namespace Cellar.Tools.Scenarios;
+
+/// <summary>
+/// Writes what was played as a scenario that, run headless, plays it again frame for frame: the scene and
+/// seed, every frame's length (one number when they are all alike), and each request the game took, as a
+/// step at the start of the frame that delivered it. Requests the frame refused or that changed nothing
+/// are left out, since replaying them changes nothing either.
+/// </summary>
+public sealed class ScenarioRecorder
+{
+    readonly int sceneIndex;
+    readonly int seed;
+    readonly List<double> frames = new();
+    readonly List<string> steps = new();
+    double frameStart;
+    bool alike = true;
+
+    /// Starts recording the game from its next frame on; `sceneIndex` is the build index it plays.
+    public ScenarioRecorder(Game game, int sceneIndex)
+    {
+        this.sceneIndex = sceneIndex;
+        seed = game.Seed;
+        game.Requests.Taken += Took;
+    }
+
+    /// Frames recorded so far.
+    public int Frames => frames.Count;
+
+    /// Called before each frame with its length.
+    public void Frame(double length)
+    {
+        if (frames.Count > 0) frameStart += frames[^1];
+        alike &= frames.Count == 0 || length == frames[0];
+        frames.Add(length);
+    }
+
+    /// The scenario as YAML.
+    public string Write()
+    {
+        var text = new StringBuilder();
+        text.AppendLine("# Recorded with cellar --record: replay it with cellar --headless --scenario FILE, or watch it with cellar --scenario FILE.");
+        text.AppendLine(Inv($"scene: {sceneIndex}"));
+        text.AppendLine(Inv($"seed: {seed}"));
+        text.Append("frame: ").AppendLine(frames.Count == 0 ? "0.02" : alike ? Number(frames[0]) : "[" + string.Join(", ", frames.Select(Number)) + "]");
+        text.Append("until: ").AppendLine(Number(frameStart + (frames.Count > 0 ? frames[^1] : 0)));
+        text.AppendLine(steps.Count == 0 ? "steps: []" : "steps:");
+        foreach (var step in steps) text.AppendLine(step);
+        return text.ToString();
+    }
+
+    /// Writes the scenario to a file; null when written, else why not.
+    public string? Save(string path)
+    {
+        try
+        {
+            File.WriteAllText(path, Write(), new UTF8Encoding(false));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    void Took(Request r)
+    {
+        if (frames.Count == 0) return;
+        if (Step(r) is { } action) steps.Add($"  - {{at: {Number(StartOfFrame)}, {action}}}");
+    }
+
+    // The time the scenario runner gives this frame's start: the same sums, in the same order.
+    double StartOfFrame => alike ? (frames.Count - 1) * frames[0] : frameStart;
+
+    static string? Step(in Request r) => r.Kind switch
+    {
+        RequestKind.Hold => $"{(r.Held ? "hold" : "release")}: {Quote(r.Name!)}",
+        RequestKind.Key => $"key: {{name: {Quote(r.Name!)}, held: {Bool(r.Held)}}}",
+        RequestKind.Mouse => Inv($"mouse: {{button: {r.Id}, held: {Bool(r.Held)}}}"),
+        RequestKind.Pointer => $"mouse: {{position: {Vector(r.Point)}}}",
+        RequestKind.Finger => Inv($"finger: {{id: {r.Id}, {r.Finger.ToString().ToLowerInvariant()}: {Vector(r.Point)}}}"),
+        RequestKind.Screen => $"screen: {Vector(r.Point)}",
+        RequestKind.Click => $"click: {Quote(r.Target!.GameObject.Path)}",
+        RequestKind.Value => r.Element is { } element
+            ? $"value: {{path: {Quote(element.Path)}, text: {Quote(r.Text!)}}}"
+            : $"value: {{text: {Quote(r.Text!)}}}",
+        RequestKind.Slider => $"slider: {{path: {Quote(r.Target!.GameObject.Path)}, value: {Number(r.Value)}}}",
+        RequestKind.Stick => $"stick: {{path: {Quote(r.Target!.GameObject.Path)}, thumb: {Vector(r.Point)}}}",
+        RequestKind.Turn => $"turn: {{path: {Quote(r.Target!.GameObject.Path)}, values: {Vector(r.Point)}}}",
+        RequestKind.Write => $"write: {{path: {Quote(r.Target!.GameObject.Path)}, text: {Quote(r.Text!)}}}",
+        _ => null,
+    };
+
+    // Shortest text that reads back as the same number.
+    static string Number(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    static string Vector(Vector2 v) => $"[{Number(v.X)}, {Number(v.Y)}]";
+
+    static string Bool(bool value) => value ? "true" : "false";
+
+    static string Inv(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    /// A YAML double-quoted scalar: reads back as exactly this text.
+    static string Quote(string text)
+    {
+        var quoted = new StringBuilder("\"");
+        foreach (char c in text)
+        {
+            switch (c)
+            {
+                case '"': quoted.Append("\\\""); break;
+                case '\\': quoted.Append("\\\\"); break;
+                case '\n': quoted.Append("\\n"); break;
+                case '\r': quoted.Append("\\r"); break;
+                case '\t': quoted.Append("\\t"); break;
+                default:
+                    if (char.IsControl(c)) quoted.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+                    else quoted.Append(c);
+                    break;
+            }
+        }
+        return quoted.Append('"').ToString();
+    }
+}

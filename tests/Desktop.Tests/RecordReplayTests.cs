@@ -1,0 +1,104 @@
+using System.Numerics;
+using Cellar.Desktop.Settings;
+using Cellar.Engine.Content;
+using Cellar.Engine.Core;
+using Cellar.Scripts;
+using Cellar.Tools.Scenarios;
+using Raylib_cs;
+
+namespace Cellar.Desktop.Tests;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ScriptStatics
+{
+    public const string Name = "Scripts statics (desktop)";
+
+    public static void Reset()
+    {
+        GlobalInventory.hasDisc = GlobalInventory.hasWalkie = GlobalInventory.hasPaint = false;
+        GlobalInventory.hasKeys1 = GlobalInventory.hasRune = GlobalInventory.hasLightbulb = false;
+    }
+}
+
+/// <summary>A short play fed through the device layer is recorded, and the recording replays headless to the same state.</summary>
+[Collection(ScriptStatics.Name)]
+public class RecordReplayTests
+{
+    static readonly ContentRoot Root = ContentRoot.FindUpwardFrom(AppContext.BaseDirectory)
+        ?? throw new InvalidOperationException("content/ not found above the test binaries");
+
+    // Frame lengths as a window gives them: never quite alike.
+    static readonly float[] Lengths = [0.016f, 0.0172f, 0.0155f, 0.021f, 0.0168f];
+
+    // The play: at a frame, what the fake devices do. Esc continues, W walks north to the keychain, E takes
+    // it, a drag turns the view, D walks east.
+    static void Play(FakeDevices devices, int frame)
+    {
+        switch (frame)
+        {
+            case 3: devices.Key(KeyboardKey.Escape, true); break;
+            case 4: devices.Key(KeyboardKey.Escape, false); break;
+            case 10: devices.Key(KeyboardKey.W, true); break;
+            case 36: devices.Key(KeyboardKey.W, false); break;
+            case 40: devices.Key(KeyboardKey.E, true); break;
+            case 42: devices.Key(KeyboardKey.E, false); break;
+            case 50:
+                devices.MousePosition = new Vector2(900, 300);
+                devices.Mouse(MouseButton.Left, true);
+                break;
+            case 52: devices.MousePosition = new Vector2(960, 320); break;
+            case 55: devices.MousePosition = new Vector2(1000, 310); break;
+            case 58: devices.Mouse(MouseButton.Left, false); break;
+            case 60: devices.Key(KeyboardKey.D, true); break;
+            case 75: devices.Key(KeyboardKey.D, false); break;
+        }
+    }
+
+    [Fact]
+    public void A_play_fed_through_the_devices_is_recorded_and_replays_headless_to_the_same_state()
+    {
+        ScriptStatics.Reset();
+        var registry = new ComponentRegistry([ScriptsAssembly.Assembly]);
+        var game = new Game();
+        game.Scenes.Source = ContentSceneSource.Open(Root, registry, out _);
+        game.Scenes.LoadNow(0);
+        var devices = new FakeDevices();
+        var host = new HostFrame(game, devices);
+        var recorder = new ScenarioRecorder(game, 0);
+        host.FrameStarting += recorder.Frame;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            Play(devices, frame);
+            host.Run(Lengths[frame % Lengths.Length], 1280, 720, new GameSettings(), cursorLocked: false, overlayTakesPress: _ => false);
+            devices.EndFrame();
+        }
+        var played = State(game);
+        Assert.True(GlobalInventory.hasKeys1, "the play should have taken the keychain");
+
+        ScriptStatics.Reset();
+        string recording = recorder.Write();
+        var replay = new ScenarioRunner(new SceneLoader(Root, registry)).RunText(recording, "recorded.yaml");
+
+        Assert.True(replay.Passed, replay.Output + "\n" + recording);
+        Assert.Equal(game.Time.FrameCount, replay.Game!.Time.FrameCount);
+        Assert.True(GlobalInventory.hasKeys1);
+        Assert.Equal(played, State(replay.Game));
+        Assert.Contains("key: {name: \"W\", held: true}", recording);
+        Assert.Contains("click: \"UI/ActionButton\"", recording);
+    }
+
+    // Every object's path, flag, place and turn, and the log, as text to compare.
+    static List<string> State(Game game)
+    {
+        var lines = new List<string>();
+        foreach (var root in game.Scenes.Current!.Roots) Walk(root, lines);
+        lines.AddRange(game.Log.Lines.Select(l => l.Text));
+        return lines;
+    }
+
+    static void Walk(GameObject obj, List<string> into)
+    {
+        into.Add($"{obj.Path} {obj.ActiveSelf} {obj.Transform.Position} {obj.Transform.Rotation}");
+        foreach (var child in obj.Children) Walk(child, into);
+    }
+}

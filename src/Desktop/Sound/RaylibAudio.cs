@@ -12,12 +12,17 @@ namespace Cellar.Desktop.Sound;
 /// </summary>
 sealed class RaylibAudio : IAudioBackend, IDisposable
 {
+    // A one-shot sound no longer than this (a button's click) plays out when a scene load takes its source.
+    const float TailSeconds = 0.5f;
+
     readonly string contentRoot;
     readonly DebugLog log;
     readonly Dictionary<string, Raylib_cs.Sound?> clips = new(StringComparer.Ordinal);
     readonly Dictionary<AudioSource, Raylib_cs.Sound> voices = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> playing = new();
     readonly List<AudioSource> gone = new();
+    readonly List<Raylib_cs.Sound> tails = new();
+    readonly List<AudioSource> stopping = new();
 
     public RaylibAudio(string contentRoot, DebugLog log)
     {
@@ -37,19 +42,24 @@ sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!Ready || Voice(source) is not Raylib_cs.Sound voice) return;
         Raylib.SetSoundVolume(voice, source.Volume * MasterVolume);
         Raylib.PlaySound(voice);
+        stopping.Remove(source);
         if (!playing.Contains(source)) playing.Add(source);
     }
 
+    // The voice stops in this frame's Update: a scene load hides every source before it destroys them,
+    // and ForgetDestroyed, which runs first, may still let a click play out.
     public void Stop(AudioSource source)
     {
-        if (!Ready || !voices.TryGetValue(source, out var voice)) return;
-        Raylib.StopSound(voice);
+        if (!Ready || !voices.ContainsKey(source)) return;
+        if (!stopping.Contains(source)) stopping.Add(source);
         playing.Remove(source);
     }
 
     /// Once a frame: keeps loops going, follows volume changes, lets finished and destroyed sources go.
     public void Update()
     {
+        for (int i = 0; i < stopping.Count; i++) Raylib.StopSound(voices[stopping[i]]);
+        stopping.Clear();
         for (int i = 0; i < playing.Count; i++)
         {
             var source = playing[i];
@@ -67,20 +77,36 @@ sealed class RaylibAudio : IAudioBackend, IDisposable
             if (source.GameObject.IsDestroyed) FreeVoice(source);
         }
         gone.Clear();
+        for (int i = tails.Count - 1; i >= 0; i--)
+        {
+            if (Raylib.IsSoundPlaying(tails[i])) continue;
+            Raylib.UnloadSoundAlias(tails[i]);
+            tails.RemoveAt(i);
+        }
     }
 
-    /// Frees the voices of sources whose objects are gone (after a scene load).
+    /// Frees the voices of sources whose objects are gone (after a scene load); a short one-shot sound
+    /// that is playing, such as the click of the button that asked for the load, plays out first.
     public void ForgetDestroyed()
     {
         foreach (var source in voices.Keys)
             if (source.GameObject.IsDestroyed) gone.Add(source);
         for (int i = 0; i < gone.Count; i++)
         {
-            FreeVoice(gone[i]);
+            var voice = voices[gone[i]];
+            if (!gone[i].Loop && Raylib.IsSoundPlaying(voice) && Seconds(voice) <= TailSeconds)
+            {
+                tails.Add(voice);
+                voices.Remove(gone[i]);
+            }
+            else FreeVoice(gone[i]);
             playing.Remove(gone[i]);
+            stopping.Remove(gone[i]);
         }
         gone.Clear();
     }
+
+    static float Seconds(Raylib_cs.Sound sound) => sound.Stream.SampleRate == 0 ? 0f : (float)sound.FrameCount / sound.Stream.SampleRate;
 
     /// Stops and unloads the voice of a source that is gone.
     void FreeVoice(AudioSource source)
@@ -139,6 +165,7 @@ sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (!Ready) return;
         foreach (var voice in voices.Values) Raylib.UnloadSoundAlias(voice);
+        foreach (var tail in tails) Raylib.UnloadSoundAlias(tail);
         foreach (var clip in clips.Values)
             if (clip is Raylib_cs.Sound s) Raylib.UnloadSound(s);
         Raylib.CloseAudioDevice();

@@ -83,7 +83,7 @@ static class EngineBench
         foreach (var blinker in blinkers) blinker.StartSequence(blinker.Blink());
 
         var centre = game.Ui.ScreenRect(stick.GameObject).Center;
-        game.Input.TouchDown(0, centre);
+        game.Requests.FingerDown(0, centre);
         game.Tick(FrameTime);
         for (int i = 0; i < WarmUpFrames; i++) Frame(game, centre, i);
         if (game.Sequences.Count != Sequences || !stick.IsHeld)
@@ -108,7 +108,7 @@ static class EngineBench
     static void Frame(Game game, Vector2 centre, int i)
     {
         float angle = i * 0.05f;
-        game.Input.TouchMove(0, centre + 40 * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+        game.Requests.FingerMove(0, centre + 40 * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
         game.Tick(FrameTime);
     }
 

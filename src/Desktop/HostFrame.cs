@@ -3,6 +3,7 @@ using Cellar.Desktop.Devices;
 using Cellar.Desktop.Interface;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Core;
+using Cellar.Engine.Input;
 using Cellar.Engine.Ui;
 
 namespace Cellar.Desktop;
@@ -38,15 +39,18 @@ sealed class HostFrame(Game game, IDevices devices)
             game.Requests.Screen(width, height);
         }
         input.Feed(game.Requests, Controls, Layout, settings, cursorLocked, overlayTakesPress, dt, windowHeight);
-        Tick(dt);
+        Advance(dt, game.Requests);
     }
 
     // A frame of no length would give a recorded play two frames at one time.
     const double ShortestFrame = 1e-6;
 
-    /// A frame with no devices (a scenario being watched posts its own requests). Its length is kept
-    /// within what a scenario can write: above 0, at most the capped frame.
-    public void Tick(double dt)
+    /// A frame that posts nothing: a watched scenario posts its own requests, and the host writes nothing
+    /// into its scene, so it runs as it does headless.
+    public void Tick(double dt) => Advance(dt, writes: null);
+
+    // The frame's length is kept within what a scenario can write: above 0, at most the capped frame.
+    void Advance(double dt, Requests? writes)
     {
         dt = System.Math.Clamp(dt, ShortestFrame, GameTime.MaxFrameTime);
         FrameStarting?.Invoke(dt);
@@ -58,6 +62,6 @@ sealed class HostFrame(Game game, IDevices devices)
             SceneChanged?.Invoke();
         }
         game.Ui.Layout(Layout);
-        Controls.Find(Layout, game.Requests);
+        Controls.Find(Layout, writes);
     }
 }

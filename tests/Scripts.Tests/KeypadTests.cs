@@ -191,14 +191,49 @@ public sealed class KeypadTests
         Assert.False(Stage.ZoneOn(other));
     }
 
-    [Fact]
-    public void Without_a_sound_the_wrong_code_stops_after_blanking_the_display()
+    [Theory]
+    [InlineData("displayText")]
+    [InlineData("audioData")]
+    [InlineData(null)]
+    public void A_wrong_code_takes_its_steps_in_order_and_a_missing_reference_stops_it_there(string? missing)
     {
         OpenPanel();
-        kp.audioData = null!;
-        Type("12345");
+        Type("1234");
+        if (missing != null) StepOrder.Unset(kp, missing);
+        var display = kp.displayText;
+        Type("5");
+        stage.Tick(3);
 
-        Assert.Equal("", Display);
-        Assert.True(stage.LogHas("keypad.Update on 'KeypadZone' stopped"));
+        // A check that stopped before the count went back to 0 runs again, and stops again, every frame.
+        int stops = stage.Game.Log.Lines.Count(l => l.Text.Contains("keypad.Update on 'KeypadZone' stopped"));
+        StepOrder.AssertStoppedAt(
+        [
+            ("input", () => kp.input == ""),
+            ("displayText", () => display.Value == ""),
+            ("audioData", () => Beeps == 1),
+            ("count", () => stops == 0),
+        ], missing);
+    }
+
+    [Theory]
+    [InlineData("objectToEnable")]
+    [InlineData("displayText")]
+    [InlineData(null)]
+    public void Closing_takes_its_steps_in_order_and_a_missing_reference_stops_it_there(string? missing)
+    {
+        OpenPanel();
+        Type("529");
+        var panel = kp.objectToEnable;
+        var display = kp.displayText;
+        if (missing != null) StepOrder.Unset(kp, missing);
+
+        Type("Q");
+
+        StepOrder.AssertStoppedAt(
+        [
+            ("objectToEnable", () => !panel.ActiveSelf),
+            ("entry", () => kp.input == ""),
+            ("displayText", () => display.Value == ""),
+        ], missing);
     }
 }

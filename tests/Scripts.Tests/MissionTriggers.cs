@@ -81,5 +81,5 @@ static class MissionTriggers
     }
 
     /// Holds or lets go of the input button "Action"; the next frame sees it.
-    public static void HoldAction(this Stage stage, bool held) => stage.Game.Input.SetButton(ZoneProtocol.ActionInput, held);
+    public static void HoldAction(this Stage stage, bool held) => stage.Game.Requests.Hold(ZoneProtocol.ActionInput, held);
 }

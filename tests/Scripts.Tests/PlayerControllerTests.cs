@@ -32,7 +32,8 @@ public sealed class PlayerControllerTests
         stage.Game.Tick(Step);
     }
 
-    Engine.Input.InputState Input => stage.Game.Input;
+    // Fingers are posted as a device would; the next frame takes them.
+    Engine.Input.Requests Input => stage.Game.Requests;
 
     float Yaw => stage.Player.Transform.EulerAngles.Y;
 
@@ -44,9 +45,9 @@ public sealed class PlayerControllerTests
         Assert.False(stick.GameObject.ActiveSelf);
 
         stick.ThumbPosition = new Vector2(0, 40);
-        Input.TouchDown(1, new Vector2(500, 300));
+        Input.FingerDown(1, new Vector2(500, 300));
         stage.Game.Tick(Step);
-        Input.TouchMove(1, new Vector2(560, 300));
+        Input.FingerMove(1, new Vector2(560, 300));
         stick.GameObject.SetActive(true);
         var start = stage.Player.Transform.Position;
         stage.Game.Tick(Step);
@@ -113,9 +114,9 @@ public sealed class PlayerControllerTests
     public void A_drag_turns_the_body_a_degree_a_pixel_and_tilts_the_camera_a_degree_every_three()
     {
         Unfreeze();
-        Input.TouchDown(0, new Vector2(500, 300));
+        Input.FingerDown(0, new Vector2(500, 300));
         stage.Game.Tick(Step);
-        Input.TouchMove(0, new Vector2(530, 330));
+        Input.FingerMove(0, new Vector2(530, 330));
         stage.Game.Tick(Step);
 
         Assert.Equal(30f, Yaw, 1e-3f);
@@ -128,9 +129,9 @@ public sealed class PlayerControllerTests
     {
         Unfreeze();
         stage.Player.Transform.EulerAngles = new Vector3(0, 0.5f, 0);
-        Input.TouchDown(0, new Vector2(500, 300));
+        Input.FingerDown(0, new Vector2(500, 300));
         stage.Game.Tick(Step);
-        Input.TouchMove(0, new Vector2(498, 300));
+        Input.FingerMove(0, new Vector2(498, 300));
         stage.Game.Tick(Step);
         Assert.Equal(358.5f, Yaw, 1e-3f);
     }
@@ -139,11 +140,11 @@ public sealed class PlayerControllerTests
     public void Of_two_fingers_beginning_in_one_frame_the_later_one_steers()
     {
         Unfreeze();
-        Input.TouchDown(1, new Vector2(100, 100));
-        Input.TouchDown(2, new Vector2(600, 100));
+        Input.FingerDown(1, new Vector2(100, 100));
+        Input.FingerDown(2, new Vector2(600, 100));
         stage.Game.Tick(Step);
-        Input.TouchMove(1, new Vector2(110, 100));
-        Input.TouchMove(2, new Vector2(640, 100));
+        Input.FingerMove(1, new Vector2(110, 100));
+        Input.FingerMove(2, new Vector2(640, 100));
         stage.Game.Tick(Step);
         Assert.Equal(40f, Yaw, 1e-3f);
     }
@@ -154,17 +155,18 @@ public sealed class PlayerControllerTests
     public void An_ended_touch_releases_the_look_and_a_cancelled_one_does_not(bool ended, float expectedYaw)
     {
         Unfreeze();
-        Input.TouchDown(0, new Vector2(500, 300));
+        Input.FingerDown(0, new Vector2(500, 300));
         stage.Game.Tick(Step);
-        Input.TouchUp(0, cancelled: !ended);
+        if (ended) Input.FingerUp(0, new Vector2(500, 300));
+        else Input.FingerCancel(0, new Vector2(500, 300));
         stage.Game.Tick(Step);
 
         // The same id comes back while frozen, so its beginning is never seen; only the old claim can steer it.
         pc.isFrezze = true;
-        Input.TouchDown(0, new Vector2(500, 300));
+        Input.FingerDown(0, new Vector2(500, 300));
         stage.Game.Tick(Step);
         pc.isFrezze = false;
-        Input.TouchMove(0, new Vector2(520, 300));
+        Input.FingerMove(0, new Vector2(520, 300));
         stage.Game.Tick(Step);
 
         Assert.Equal(expectedYaw, Yaw, 1e-3f);
@@ -184,17 +186,17 @@ public sealed class PlayerControllerTests
         Unfreeze();
 
         // The finger on the pad comes later in the touch order, so only the pad keeps it from steering.
-        Input.TouchDown(1, new Vector2(800, 400));
-        Input.TouchDown(0, new Vector2(100, 100));
+        Input.FingerDown(1, new Vector2(800, 400));
+        Input.FingerDown(0, new Vector2(100, 100));
         stage.Game.Tick(Step);
-        Input.TouchMove(0, new Vector2(150, 100));
-        Input.TouchMove(1, new Vector2(820, 400));
+        Input.FingerMove(0, new Vector2(150, 100));
+        Input.FingerMove(1, new Vector2(820, 400));
         stage.Game.Tick(Step);
         Assert.Equal(20f, Yaw, 1e-3f);
 
-        Input.TouchUp(1);
+        Input.FingerUp(1, new Vector2(820, 400));
         stage.Game.Tick(Step);
-        Input.TouchMove(0, new Vector2(900, 100));
+        Input.FingerMove(0, new Vector2(900, 100));
         stage.Game.Tick(Step);
         Assert.Equal(20f, Yaw, 1e-3f);
     }

@@ -133,7 +133,7 @@ public sealed class ZoneProtocolTests
         Assert.False(searcher.IsPlayer());
 
         Assert.False(stage.Game.Input.ActionHeld());
-        stage.Game.Input.SetButton("Action", true);
+        stage.Game.Requests.Hold("Action", true);
         stage.Tick();
         Assert.True(stage.Game.Input.ActionHeld());
     }

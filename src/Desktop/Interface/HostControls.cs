@@ -47,8 +47,9 @@ sealed class HostControls
     /// The shown buttons that change the host's settings.
     public IReadOnlyList<HostSetting> Settings => settings;
 
-    /// Finds the pieces in this frame's layout and asks for the bindings text to be filled.
-    public void Find(List<UiElement> layout, Requests requests)
+    /// Finds the pieces in this frame's layout and asks for the bindings text to be filled (unless no
+    /// requests are given: a watched scenario's scene is left as the scenario has it).
+    public void Find(List<UiElement> layout, Requests? requests)
     {
         Forget();
         for (int i = 0; i < layout.Count; i++)
@@ -73,7 +74,7 @@ sealed class HostControls
                     case HostSetting setting: settings.Add(setting); break;
                     case MovementStick stick: MovementStick ??= stick; break;
                     case TurningStick stick: TurningStick ??= stick; break;
-                    case Text text when obj.Name == BindingsTextName && text.Value != Bindings: requests.Write(text, Bindings); break;
+                    case Text text when requests != null && obj.Name == BindingsTextName && text.Value != Bindings: requests.Write(text, Bindings); break;
                 }
             }
         }

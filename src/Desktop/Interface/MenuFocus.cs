@@ -29,7 +29,7 @@ sealed class MenuFocus
     /// Where the focused control was laid out this frame (screen pixels, y up).
     public Rect FocusedRect { get; private set; }
 
-    /// One frame, after the layout: keeps the focus on a button still shown, moves it, presses it.
+    /// One frame, after the layout: keeps the focus on a control still shown, moves it, presses it.
     public void Update(List<UiElement> layout, MenuInput input, Requests requests)
     {
         Collect(layout);
@@ -43,6 +43,7 @@ sealed class MenuFocus
             if (input.Step != Vector2.Zero || input.Press) (Focused, FocusedRect) = candidates[0];
             return;
         }
+        FocusedRect = candidates[current].Rect;
         if (Focused is Slider slider && input.Step.X != 0 && input.Step.Y == 0)
         {
             float range = slider.MaxValue - slider.MinValue;

@@ -150,8 +150,6 @@ public sealed class InputState
         return i;
     }
 
-    public bool IsFingerDown(int fingerId) => FindFed(fingerId) is var i and >= 0 && !fedTouches[i].Lifted;
-
     /// Takes the frame's view of the fed state: phases, deltas, keys and buttons pressed since the last frame.
     internal void BeginFrame()
     {

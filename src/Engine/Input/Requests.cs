@@ -12,8 +12,9 @@ namespace Cellar.Engine.Input;
 /// </summary>
 public sealed class Requests
 {
-    readonly List<Request> inputs = new();
-    readonly List<Request> interfaceRequests = new();
+    // Posted requests, and the batch being delivered (swapped, so a steady frame allocates nothing).
+    List<Request> inputs = new(), inputBatch = new();
+    List<Request> interfaceRequests = new(), interfaceBatch = new();
     readonly List<Delivery> delivered = new();
     readonly List<(Component Target, string Method, Action Call)> calls = new();
 
@@ -89,10 +90,10 @@ public sealed class Requests
     internal void DeliverInputs(Game game)
     {
         if (inputs.Count == 0) return;
-        var batch = inputs.ToArray();
-        inputs.Clear();
-        foreach (var request in batch)
+        (inputs, inputBatch) = (inputBatch, inputs);
+        foreach (var request in inputBatch)
             if (Apply(game, request)) Taken?.Invoke(request);
+        inputBatch.Clear();
     }
 
     // The interface-events stage: every interface request posted since the last frame, in order.
@@ -100,14 +101,14 @@ public sealed class Requests
     {
         delivered.Clear();
         if (interfaceRequests.Count == 0) return;
-        var batch = interfaceRequests.ToArray();
-        interfaceRequests.Clear();
-        foreach (var request in batch)
+        (interfaceRequests, interfaceBatch) = (interfaceBatch, interfaceRequests);
+        foreach (var request in interfaceBatch)
         {
             var (target, accepted) = Deliver(game, request);
             delivered.Add(new Delivery(request, target, accepted));
             if (accepted) Taken?.Invoke(request);
         }
+        interfaceBatch.Clear();
     }
 
     // After the interface requests: every call posted since the last frame, in the order posted.
@@ -121,13 +122,6 @@ public sealed class Requests
             try { call(); }
             catch (Exception e) { game.Report(e, target, method); }
         }
-    }
-
-    internal void Clear()
-    {
-        inputs.Clear();
-        interfaceRequests.Clear();
-        calls.Clear();
     }
 
     static bool Apply(Game game, in Request r)

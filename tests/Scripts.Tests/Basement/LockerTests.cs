@@ -17,7 +17,7 @@ public sealed class LockerTests
 
     void HoldAction(bool held)
     {
-        stage.Game.Input.SetButton("Action", held);
+        stage.Game.Requests.Hold("Action", held);
         stage.Step();
     }
 

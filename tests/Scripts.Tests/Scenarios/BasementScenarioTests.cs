@@ -25,6 +25,10 @@ public sealed class BasementScenarioTests
     [InlineData("basement-dial-broken")]
     [InlineData("basement-countdown")]
     [InlineData("basement-caught")]
+    [InlineData("basement-two-searches")]
+    [InlineData("basement-hide")]
+    [InlineData("basement-reset")]
+    [InlineData("basement-keyed-locker")]
     public void Scenario_holds(string name)
     {
         string file = Path.Combine(Path.GetDirectoryName(Content.Directory)!, "tests", "Scripts.Tests", "Scenarios", name + ".yaml");

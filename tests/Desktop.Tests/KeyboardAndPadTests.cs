@@ -126,4 +126,19 @@ public class KeyboardAndPadTests
         Assert.False(Shown("UI/ItemDialog"));
         Assert.False(Shown("UI/PausePanel"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EscOrBOnAScreenWithOnlyAWayBackTakesIt(bool pad)
+    {
+        game.Scenes.LoadNow(3);
+        Frame();
+
+        if (pad) Tap(GamepadButton.RightFaceRight);
+        else Tap(KeyboardKey.Escape);
+        Frame();
+
+        Assert.Equal(1, game.Scenes.Current!.BuildIndex);
+    }
 }

@@ -129,8 +129,8 @@ sealed class DeviceInput
 
     // E (or the pad's A or X, or a click with a locked cursor) holds "Action" and presses the action
     // button, or closes a shown dialog; so does Enter. Esc or B backs out: continue on the pause panel,
-    // else a dialog's close, else a keypad's close key; Esc with nothing to back out of pauses, as do
-    // Start and Y (which also continue). Digits type into a shown panel of keys.
+    // else a dialog's close, else a keypad's close key, else a screen's back button; Esc with nothing to
+    // back out of pauses, as do Start and Y (which also continue). Digits type into a shown panel of keys.
     void FeedButtons(Requests requests, HostControls controls, bool cursorLocked)
     {
         bool pad = devices.PadAvailable;
@@ -150,6 +150,7 @@ sealed class DeviceInput
         if (HostControls.Usable(controls.Continue) && (back || start)) requests.Click(controls.Continue!);
         else if (back && HostControls.Usable(controls.Close)) requests.Click(controls.Close!);
         else if (back && controls.TakesText(PanelKeys.Close)) requests.Enter(PanelKeys.Close);
+        else if (back && HostControls.Usable(controls.Back)) requests.Click(controls.Back!);
         else if ((escape || start) && HostControls.Usable(controls.Pause)) requests.Click(controls.Pause!);
         foreach (var (key, text) in TypedKeys)
             if (devices.KeyPressed(key) && controls.TakesText(text)) requests.Enter(text);

@@ -7,7 +7,8 @@ namespace Cellar.Desktop.Interface;
 /// <summary>
 /// The interface pieces the host's keys reach, found by plain names among the shown elements so the
 /// host needs to know no script: the buttons on objects named "ActionButton" (E clicks it), "PauseButton"
-/// and "ContinueButton" (Esc clicks one), "CloseButton" (a dialog's: Esc, B, E or Enter close it), a text on an object named "Bindings" (the host asks for the keys
+/// and "ContinueButton" (Esc clicks one), "CloseButton" (a dialog's: Esc, B, E or Enter close it),
+/// "BackButton" (Esc or B on a screen with nothing else to back out of), a text on an object named "Bindings" (the host asks for the keys
 /// to be written into it), the first shown movement and turning sticks, and the shown keys of a panel
 /// (digits type into them). Any other shown button means a panel with
 /// buttons is open, so the cursor is freed.
@@ -18,6 +19,7 @@ sealed class HostControls
     public const string PauseButtonName = "PauseButton";
     public const string ContinueButtonName = "ContinueButton";
     public const string CloseButtonName = "CloseButton";
+    public const string BackButtonName = "BackButton";
     public const string BindingsTextName = "Bindings";
 
     public const string Bindings = """
@@ -35,6 +37,9 @@ sealed class HostControls
 
     /// A shown dialog's close button (the item dialog's, the advert prompt's).
     public Button? Close { get; private set; }
+
+    /// A shown screen's way back (to the main screen).
+    public Button? Back { get; private set; }
     public MovementStick? MovementStick { get; private set; }
     public TurningStick? TurningStick { get; private set; }
 
@@ -67,6 +72,7 @@ sealed class HostControls
                         {
                             if (obj.Name == ContinueButtonName) Continue ??= button;
                             else if (obj.Name == CloseButtonName) Close ??= button;
+                            else if (obj.Name == BackButtonName) Back ??= button;
                             PanelOpen = true;
                             panelKeys.Add(button);
                         }
@@ -93,7 +99,7 @@ sealed class HostControls
     {
         panelKeys.Clear();
         settings.Clear();
-        Action = Pause = Continue = Close = null;
+        Action = Pause = Continue = Close = Back = null;
         MovementStick = null;
         TurningStick = null;
         PanelOpen = false;

@@ -177,7 +177,7 @@ static class FrameBench
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
             Raylib.BeginMode3D(view);
-            lit.ApplyView(view.Position, new Vector3(camera.Ambient.R, camera.Ambient.G, camera.Ambient.B),
+            lit.ApplyView(view.Position, new Vector3(camera.Ambient.R, camera.Ambient.G, camera.Ambient.B), Vector3.Zero,
                 new Vector3(camera.FogColor.R, camera.FogColor.G, camera.FogColor.B), camera.FogDensity);
             Coordinates.BeginMirrored();
             for (int i = 0; i < meshes.Length; i++)

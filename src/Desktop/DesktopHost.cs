@@ -28,7 +28,9 @@ sealed class DesktopHost : IDisposable
     readonly TextRenderer text;
     readonly Frame frame;
     readonly DebugOverlay overlay;
-    readonly RaylibAudio audio;
+    readonly Mixer mixer = new();
+    readonly RaylibAudio device;
+    readonly MixingAudio? audio;
     readonly DesktopServices services;
     readonly ServiceOverlay serviceOverlay;
     readonly SettingsFile? settingsFile;
@@ -38,6 +40,8 @@ sealed class DesktopHost : IDisposable
     readonly HostFrame play;
     readonly MenuKeys menuKeys = new();
     readonly MenuFocus focus = new();
+    readonly OnScreenControls onScreen;
+    readonly KeyHint keyHint;
     readonly Func<Vector2, bool> overlayTakesPress;
     readonly LoadErrorScreen errorScreen;
     (string Title, string Body)? loadError;
@@ -70,18 +74,24 @@ sealed class DesktopHost : IDisposable
         overlay = new DebugOverlay(text);
         errorScreen = new LoadErrorScreen(text);
         notice = new Notice(text);
-        audio = new RaylibAudio(contentRoot, game.Log);
-        game.Audio = audio;
+        device = new RaylibAudio(mixer, game.Log);
+        if (device.Ready)
+        {
+            audio = new MixingAudio(mixer, new SoundCache(contentRoot, game.Log).Get, game.Log);
+            game.Audio = audio;
+        }
         services = new DesktopServices(game.Log, showAdverts: !options.NoAds);
         game.Adverts = services;
         game.Verification = services;
         serviceOverlay = new ServiceOverlay(services, text);
         ui = new InterfaceRenderer(text, textures, frame.Targets);
-        overlayTakesPress = window => serviceOverlay.PressAt(window, Raylib.GetScreenWidth());
-        play = new HostFrame(game, new RaylibDevices());
+        overlayTakesPress = serviceOverlay.PressAt;
+        var devices = new RaylibDevices();
+        play = new HostFrame(game, devices);
+        onScreen = new OnScreenControls(devices);
+        keyHint = new KeyHint(text);
         play.SceneChanged += () =>
         {
-            audio.ForgetDestroyed();
             loadError = FailedLoad();
         };
         if (settings.FullScreen && options.Screenshot == null) Raylib.ToggleBorderlessWindowed();
@@ -103,7 +113,7 @@ sealed class DesktopHost : IDisposable
 
     void ApplySettings()
     {
-        audio.MasterVolume = settings.MasterVolume;
+        mixer.MasterVolume = settings.MasterVolume;
         frame.ReducedFlashing = settings.ReducedFlashing;
     }
 
@@ -161,6 +171,7 @@ sealed class DesktopHost : IDisposable
         var stepped = SettingButtons.Take(settings, play.Controls.Settings, game.Requests);
         if (stepped != settings) ChangeSettings(stepped);
         focus.Update(play.Layout, menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
+        onScreen.Update(play.Controls, play.Layout, height);
         Present(dt, width, height);
     }
 
@@ -197,7 +208,8 @@ sealed class DesktopHost : IDisposable
     void Present(float dt, int width, int height)
     {
         ApplyCursor();
-        audio.Update();
+        audio?.Update(game.Scenes.Current);
+        device.ReportFailure();
         services.Advance(dt);
         notice.Advance(dt);
 
@@ -207,14 +219,29 @@ sealed class DesktopHost : IDisposable
         else
         {
             frame.Draw(game.Scenes.Current, dt, width, height);
-            ui.Draw(play.Layout, height);
+            DrawInterface(height);
             if (focus.Focused != null) ui.DrawFocus(focus.FocusedRect, height);
-            serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
+            serviceOverlay.Draw(width, height, play.Layout, game.Log.Lines);
         }
         notice.Draw(width, height);
         if (overlay.Shown) overlay.Draw(game, frame, ui.DrawCalls, dt);
         Raylib.EndDrawing();
         frame.EndFrame();
+    }
+
+    /// The interface, with the on-screen stick and action button giving way to a key hint while keys or the pad play.
+    void DrawInterface(int height)
+    {
+        var controls = play.Controls;
+        if (onScreen.Shown)
+        {
+            ui.Draw(play.Layout, height);
+            return;
+        }
+        ui.Draw(play.Layout, height, controls.MovementStick, controls.Action);
+        if (!HostControls.Usable(controls.Action)) return;
+        foreach (var element in play.Layout)
+            if (ReferenceEquals(element.Object, controls.Action!.GameObject)) keyHint.Draw(element.Rect, onScreen.PadLast, height);
     }
 
     /// Locks the cursor for mouse-look only when the setting asks for it, no panel with buttons is open,
@@ -271,15 +298,15 @@ sealed class DesktopHost : IDisposable
         if (Screenshots.NextPath() is not string path)
         {
             game.Log.Error("screenshot: there is no folder to save it in");
-            notice.Show("截图未保存：没有可用的文件夹");
+            notice.Show(Notice.NoScreenshotFolder);
         }
-        else if (SaveScreenshot(path)) notice.Show($"截图已保存：{path}");
-        else notice.Show("截图未保存，详情见日志");
+        else if (SaveScreenshot(path)) notice.Show(Notice.ScreenshotSaved + path);
+        else notice.Show(Notice.ScreenshotNotSaved);
     }
 
     public void Dispose()
     {
-        audio.Dispose();
+        device.Dispose();
         ui.Dispose();
         frame.Dispose();
         text.Dispose();

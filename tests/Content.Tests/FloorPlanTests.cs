@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
+using Cellar.Engine.Rendering;
 using Cellar.Tools;
 
 namespace Cellar.Content.Tests;
@@ -114,6 +115,35 @@ public sealed class FloorPlanTests : IDisposable
         Assert.NotNull(stair.Find("Stair/Step12"));
     }
 
+    [Fact]
+    public void Materials_reach_the_pieces_they_are_written_for_and_every_pane_is_glass()
+    {
+        var hall = Placed(content.Scene("""
+            objects:
+              - name: Hall
+                room:
+                  size: [6, 2.8, 4]
+                  material: Wallpaper
+                  floorMaterial: Wood
+                  north: [{name: Door, at: 1, trim: "#8c8576", trimMaterial: Metal}, {at: -1.5, sill: 0.9, height: 1.1, glass: "#0c122080"}]
+                  south: false
+                  east: false
+                  west: false
+                children:
+                  - {name: Stair, stair: {steps: 2, material: Concrete}}
+            """), out _);
+
+        SurfaceMaterial Of(string path) => hall.Find(path)!.GetComponent<MeshRenderer>()!.Material;
+        Assert.Equal(SurfaceMaterial.Wallpaper, Of("North/Span1"));
+        Assert.Equal(SurfaceMaterial.Wallpaper, Of("North/Opening1Under"));
+        Assert.Equal(SurfaceMaterial.Wood, Of("Floor"));
+        Assert.Equal(SurfaceMaterial.None, Of("Ceiling"));
+        Assert.Equal(SurfaceMaterial.Metal, Of("North/DoorTrim/Header"));
+        Assert.Equal(SurfaceMaterial.Glass, Of("North/Opening1Glass"));
+        Assert.Equal(0.5f, hall.Find("North/Opening1Glass")!.GetComponent<MeshRenderer>()!.Color.A, 2);
+        Assert.Equal(SurfaceMaterial.Concrete, Of("Stair/Step2"));
+    }
+
     public static TheoryData<string, string, string> BrokenForms => new()
     {
         { "room: {size: [4, 0, 4]}", "3:18", "room size must be three numbers above 0" },
@@ -125,6 +155,8 @@ public sealed class FloorPlanTests : IDisposable
         { "wall: {openings: [{at: 0, wide: 1}]}", "3:31", "unknown key 'wide' in an opening" },
         { "stair: {steps: 0}", "3:20", "stair steps must be a whole number from 1 to 200" },
         { "stair: {rise: -1}", "3:19", "stair rise must be a number above 0" },
+        { "room: {size: [4, 3, 4], floorMaterial: Marble}", "3:44", "MeshRenderer.Material takes one of None, Wood" },
+        { "wall: {material: wood}", "3:22", "MeshRenderer.Material takes one of None, Wood" },
     };
 
     [Theory]

@@ -8,6 +8,7 @@ using Raylib_cs;
 namespace Cellar.Desktop.Tests;
 
 /// <summary>The house's pause panel changes the host's settings, and the view turns alike both ways.</summary>
+[Collection(ScriptStatics.Name)]
 public class PauseSettingsTests
 {
     readonly Game game = new();
@@ -17,6 +18,7 @@ public class PauseSettingsTests
 
     public PauseSettingsTests()
     {
+        ScriptStatics.Reset();
         game.Scenes.Source = Scenes.Open(ContentRoot.Find()!, out _);
         game.Scenes.LoadNow(0);
         host = new HostFrame(game, devices);
@@ -61,6 +63,8 @@ public class PauseSettingsTests
     public void LookingUpAndDownTurnsAsFarAsLookingSideways()
     {
         Press("ContinueButton");
+        // The title holds the view with a clip on the rig until its introduction has run.
+        game.Scenes.Current!.FindByPath("Player")!.GetComponent<Cellar.Engine.Animation.Animation>()!.Stop();
         var player = game.Scenes.Current!.FindByPath("Player")!.Transform;
         var camera = game.Scenes.Current!.FindByPath("Player/Camera")!.Transform;
         float yaw = player.EulerAngles.Y, pitch = camera.LocalEulerAngles.X;

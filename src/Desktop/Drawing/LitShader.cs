@@ -23,13 +23,22 @@ sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform float flipV;
+        // w 1: a picture projected on the box's faces, xyz the object's scale in pictures; w 0: the mesh's own coordinates times xy.
+        uniform vec4 uvMap;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vec2(vertexTexCoord.x, mix(vertexTexCoord.y, 1.0 - vertexTexCoord.y, flipV));
+            vec2 uv = vertexTexCoord * uvMap.xy;
+            if (uvMap.w > 0.5)
+            {
+                vec3 p = vertexPosition * uvMap.xyz;
+                vec3 a = abs(vertexNormal);
+                uv = a.x > a.y && a.x > a.z ? vec2(p.z, -p.y) : a.y > a.z ? p.xz : vec2(p.x, -p.y);
+            }
+            fragTexCoord = vec2(uv.x, mix(uv.y, 1.0 - uv.y, flipV));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -45,6 +54,8 @@ sealed unsafe class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 ambient;
+        uniform vec3 ambientFloor;
+        uniform float shine;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPos;
@@ -58,7 +69,11 @@ sealed unsafe class LitShader : IDisposable
         {
             vec4 surface = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDistance = length(toEye);
+            vec3 v = toEye / max(eyeDistance, 1e-4);
             vec3 light = ambient;
+            vec3 mirrored = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 toLight = lightPosRange[i].xyz - fragPosition;
@@ -73,11 +88,19 @@ sealed unsafe class LitShader : IDisposable
                 }
                 // A little wrap keeps faces turned just away from a lamp from going flat black.
                 float diffuse = max((dot(n, l) + 0.2) / 1.2, 0.0);
-                light += lightColor[i].rgb * diffuse * fade * fade * cone;
+                vec3 reaching = lightColor[i].rgb * fade * fade * cone;
+                light += reaching * diffuse;
+                if (shine > 0.0) mirrored += reaching * pow(max(dot(n, normalize(l + v)), 0.0), 48.0);
             }
-            vec3 colour = surface.rgb * light + emission;
-            float fog = exp(-pow(fogDensity * length(viewPos - fragPosition), 2.0));
-            vec3 shown = mix(fogColor, colour, fog);
+            // However dark the corner, a little of the room still shows.
+            light = max(light, ambientFloor);
+            vec3 colour = surface.rgb * light + emission + mirrored * shine;
+            // Shiny surfaces mirror the room more, and hide what lies behind them more, the flatter they are seen.
+            float grazing = shine * pow(1.0 - max(dot(n, v), 0.0), 5.0);
+            colour += ambient * grazing;
+            surface.a = mix(surface.a, 1.0, grazing);
+            float f = fogDensity * eyeDistance;
+            vec3 shown = mix(fogColor, colour, exp(-f * f));
         #ifdef LOOK
             shown = applyLook(shown);
         #endif
@@ -93,7 +116,7 @@ sealed unsafe class LitShader : IDisposable
     readonly Vector4[] usedColor = new Vector4[MaxLights];
     readonly Vector4[] usedDirCone = new Vector4[MaxLights];
     uint used;
-    readonly int flipLoc, emissionLoc, ambientLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightCountLoc, posRangeLoc, colorLoc, dirConeLoc;
+    readonly int flipLoc, uvMapLoc, shineLoc, ambientFloorLoc, emissionLoc, ambientLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightCountLoc, posRangeLoc, colorLoc, dirConeLoc;
     readonly ScreenLook.Locations look;
     int count;
     bool flipped;
@@ -104,6 +127,9 @@ sealed unsafe class LitShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(Vertex, fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile (see the log above).");
         flipLoc = Raylib.GetShaderLocation(Shader, "flipV");
+        uvMapLoc = Raylib.GetShaderLocation(Shader, "uvMap");
+        shineLoc = Raylib.GetShaderLocation(Shader, "shine");
+        ambientFloorLoc = Raylib.GetShaderLocation(Shader, "ambientFloor");
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
@@ -133,11 +159,12 @@ sealed unsafe class LitShader : IDisposable
         count++;
     }
 
-    /// Sends the view's uniforms: lights, ambient, fog, eye.
-    public void ApplyView(Vector3 eye, Vector3 ambient, Vector3 fogColour, float fogDensity)
+    /// Sends the view's uniforms: lights, ambient and its floor, fog, eye.
+    public void ApplyView(Vector3 eye, Vector3 ambient, Vector3 ambientFloor, Vector3 fogColour, float fogDensity)
     {
         Set(viewPosLoc, eye);
         Set(ambientLoc, ambient);
+        Set(ambientFloorLoc, ambientFloor);
         Set(fogColorLoc, fogColour);
         Raylib.SetShaderValue(Shader, fogDensityLoc, &fogDensity, ShaderUniformDataType.Float);
         SendLights(posRange, color, dirCone, count);
@@ -189,6 +216,13 @@ sealed unsafe class LitShader : IDisposable
     }
 
     public void SetEmission(Vector3 emission) => Set(emissionLoc, emission);
+
+    /// How the next draws take their picture's coordinates (see uvMap in the vertex shader) and how much they mirror the lights.
+    public void SetSurface(Vector4 uvMap, float shine)
+    {
+        Raylib.SetShaderValue(Shader, uvMapLoc, &uvMap, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, shineLoc, &shine, ShaderUniformDataType.Float);
+    }
 
     /// Render textures are stored upside down; their surfaces read them flipped.
     public void SetFlipped(bool flip)

@@ -17,6 +17,9 @@ sealed class SceneRenderer : IDisposable
     readonly RenderTargets targets;
     readonly LightFade fade = new();
     readonly EmissionFade glow = new();
+    // However dark a corner, this much light reaches it: no view the player can turn to is all black.
+    static readonly Vector3 AmbientFloor = new(0.16f, 0.16f, 0.18f);
+
     readonly Light?[] chosen = new Light?[LitShader.MaxLights];
     readonly float[] chosenScore = new float[LitShader.MaxLights];
     readonly Material plainMaterial, lookedMaterial;
@@ -74,7 +77,7 @@ sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
 
         ChooseLights(eye);
-        lit.ApplyView(view.Position, Rgb(camera.Ambient), Rgb(camera.FogColor), camera.FogDensity);
+        lit.ApplyView(view.Position, Rgb(camera.Ambient), AmbientFloor, Rgb(camera.FogColor), camera.FogDensity);
         Coordinates.BeginMirrored();
         DrawMeshes(contents, eye, opaque: true);
         if (look != null)
@@ -121,8 +124,11 @@ sealed class SceneRenderer : IDisposable
             int i = order[k];
             var r = meshes[i];
             bool live = r.LiveTexture != null && targets.TryGet(r.LiveTexture, out liveTarget);
-            MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), live ? liveTarget.Texture : textures.Get(r.Texture));
+            var surface = Materials.Of(r.Material);
+            var picture = live ? liveTarget.Texture : textures.Get(r.Material == SurfaceMaterial.None ? r.Texture : surface.Texture);
+            MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), picture);
             lit.SetFlipped(live);
+            lit.SetSurface(live ? TextureMapping.MeshCoordinates : TextureMapping.UvMap(r.Shape, r.Material, TextureMapping.ScaleOf(worlds[i])), surface.Shine);
             lit.SetEmission(Rgb(r.Emission) * glow.Level(r));
             var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), worlds[i]);
             lit.UseLights(lit.LightsReaching(Coordinates.ToRaylib(centre), extents));

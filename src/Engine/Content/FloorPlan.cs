@@ -19,10 +19,12 @@ sealed class FloorPlan
     const float GlassThickness = 0.02f;
     const float Tolerance = 1e-4f;
 
-    static readonly string[] RoomKeys = ["size", "wall", "color", "floor", "ceiling", "north", "south", "east", "west"];
-    static readonly string[] WallKeys = ["length", "height", "thickness", "color", "openings"];
-    static readonly string[] OpeningKeys = ["name", "at", "width", "height", "sill", "trim", "glass"];
-    static readonly string[] StairKeys = ["steps", "rise", "run", "width", "color"];
+    static readonly string[] RoomKeys = ["size", "wall", "color", "material", "floor", "floorMaterial", "ceiling", "ceilingMaterial", "north", "south", "east", "west"];
+    static readonly string[] WallKeys = ["length", "height", "thickness", "color", "material", "openings"];
+    static readonly string[] OpeningKeys = ["name", "at", "width", "height", "sill", "trim", "trimMaterial", "glass"];
+    static readonly string[] StairKeys = ["steps", "rise", "run", "width", "color", "material"];
+    // Every pane is glass; the value is the renderer's own enum member, so it is never misspelt.
+    static readonly YamlNode GlassMaterial = new YamlScalarNode(nameof(SurfaceMaterial.Glass));
 
     readonly ComponentRegistry registry;
     readonly ProblemList problems;
@@ -35,10 +37,16 @@ sealed class FloorPlan
         this.reader = reader;
     }
 
+    /// How a piece is drawn: the colour and material values as written (null: the renderer's default).
+    sealed class Surface
+    {
+        public YamlNode? Color, Material;
+    }
+
     sealed class Wall
     {
         public float Length = 4f, Height = 2.8f, Thickness = 0.12f;
-        public YamlNode? Color;
+        public Surface Surface = new();
         public readonly List<Opening> Openings = new();
     }
 
@@ -47,14 +55,15 @@ sealed class FloorPlan
         public required Where At;
         public string? Name;
         public float Offset, Width = 0.9f, Height = 2.1f, Sill;
-        public YamlNode? Trim, Glass;
+        public YamlNode? Glass;
+        public Surface? Trim;
     }
 
     sealed class Room
     {
         public Vector3 Size = new(4f, 2.8f, 4f);
         public float Wall = 0.12f;
-        public YamlNode? Color, Floor, Ceiling;
+        public Surface Walls = new(), Floor = new(), Ceiling = new();
         public bool HasFloor = true, HasCeiling = true;
         public readonly Dictionary<string, List<Opening>?> Sides = new() { ["north"] = new(), ["south"] = new(), ["east"] = new(), ["west"] = new() };
     }
@@ -63,7 +72,7 @@ sealed class FloorPlan
     {
         public int Steps = 16;
         public float Rise = 0.18f, Run = 0.28f, Width = 1f;
-        public YamlNode? Color;
+        public Surface Surface = new();
     }
 
     /// Reads one form of an object and adds the pieces it stands for as children.
@@ -90,9 +99,12 @@ sealed class FloorPlan
             {
                 case "size": room.Size = Vector(value, file, "room size", "[width, height, depth]", room.Size); break;
                 case "wall": room.Wall = Positive(value, file, "room wall", room.Wall); break;
-                case "color": room.Color = value; break;
-                case "floor": room.HasFloor = Surface(value, out room.Floor); break;
-                case "ceiling": room.HasCeiling = Surface(value, out room.Ceiling); break;
+                case "color": room.Walls.Color = value; break;
+                case "material": room.Walls.Material = value; break;
+                case "floor": room.HasFloor = Present(value, out room.Floor.Color); break;
+                case "floorMaterial": room.Floor.Material = value; break;
+                case "ceiling": room.HasCeiling = Present(value, out room.Ceiling.Color); break;
+                case "ceilingMaterial": room.Ceiling.Material = value; break;
                 case "north" or "south" or "east" or "west": room.Sides[key] = ReadSide(value, file, key); break;
                 default: Unknown(file, keyNode, key, "a room", RoomKeys); break;
             }
@@ -101,7 +113,7 @@ sealed class FloorPlan
     }
 
     /// A surface is a colour, or false for none.
-    static bool Surface(YamlNode value, out YamlNode? color)
+    static bool Present(YamlNode value, out YamlNode? color)
     {
         bool none = YamlNodes.TryBool(value, out var on) && !on;
         color = none ? null : value;
@@ -133,7 +145,8 @@ sealed class FloorPlan
                 case "length": wall.Length = Positive(value, file, "wall length", wall.Length); break;
                 case "height": wall.Height = Positive(value, file, "wall height", wall.Height); break;
                 case "thickness": wall.Thickness = Positive(value, file, "wall thickness", wall.Thickness); break;
-                case "color": wall.Color = value; break;
+                case "color": wall.Surface.Color = value; break;
+                case "material": wall.Surface.Material = value; break;
                 case "openings": ReadOpenings(value, file, wall.Openings); break;
                 default: Unknown(file, keyNode, key, "a wall", WallKeys); break;
             }
@@ -161,7 +174,8 @@ sealed class FloorPlan
                 case "width": opening.Width = Positive(value, file, "an opening's width", opening.Width); break;
                 case "height": opening.Height = Positive(value, file, "an opening's height", opening.Height); break;
                 case "sill": opening.Sill = NotNegative(value, file, "an opening's sill"); break;
-                case "trim": opening.Trim = value; break;
+                case "trim": (opening.Trim ??= new()).Color = value; break;
+                case "trimMaterial": (opening.Trim ??= new()).Material = value; break;
                 case "glass": opening.Glass = value; break;
                 default: Unknown(file, keyNode, key, "an opening", OpeningKeys); break;
             }
@@ -180,7 +194,8 @@ sealed class FloorPlan
                 case "rise": stair.Rise = Positive(value, file, "stair rise", stair.Rise); break;
                 case "run": stair.Run = Positive(value, file, "stair run", stair.Run); break;
                 case "width": stair.Width = Positive(value, file, "stair width", stair.Width); break;
-                case "color": stair.Color = value; break;
+                case "color": stair.Surface.Color = value; break;
+                case "material": stair.Surface.Material = value; break;
                 default: Unknown(file, keyNode, key, "a stair", StairKeys); break;
             }
         }
@@ -235,7 +250,7 @@ sealed class FloorPlan
         float t = room.Wall;
         if (room.HasFloor) Box(obj, "Floor", new Vector3(0f, -Slab / 2f, 0f), new Vector3(w, Slab, d), room.Floor, solid: true, at);
         if (room.HasCeiling) Box(obj, "Ceiling", new Vector3(0f, h + Slab / 2f, 0f), new Vector3(w, Slab, d), room.Ceiling, solid: true, at);
-        var tall = new Wall { Height = h + 2f * Slab, Thickness = t, Color = room.Color };
+        var tall = new Wall { Height = h + 2f * Slab, Thickness = t, Surface = room.Walls };
         float west = room.Sides["west"] == null ? 0f : t, east = room.Sides["east"] == null ? 0f : t;
         float across = w + west + east, middle = (east - west) / 2f;
         Side(obj, "North", room.Sides["north"], tall, across, new Vector3(middle, -Slab, d / 2f + t / 2f), 0f, at);
@@ -248,7 +263,7 @@ sealed class FloorPlan
     void Side(ObjectNode room, string name, List<Opening>? openings, Wall shape, float length, Vector3 position, float yaw, Where at)
     {
         if (openings == null) return;
-        var wall = new Wall { Length = length, Height = shape.Height, Thickness = shape.Thickness, Color = shape.Color };
+        var wall = new Wall { Length = length, Height = shape.Height, Thickness = shape.Thickness, Surface = shape.Surface };
         wall.Openings.AddRange(openings);
         // Openings are placed from the room's centre; the wall's own centre may lie off it by a corner.
         foreach (var o in openings) o.Offset -= yaw == 0f ? position.X : position.Z;
@@ -292,16 +307,16 @@ sealed class FloorPlan
     }
 
     void Span(ObjectNode obj, int number, float from, float to, Wall wall, Where at) =>
-        Box(obj, "Span" + number, new Vector3((from + to) / 2f, wall.Height / 2f, 0f), new Vector3(to - from, wall.Height, wall.Thickness), wall.Color, solid: true, at);
+        Box(obj, "Span" + number, new Vector3((from + to) / 2f, wall.Height / 2f, 0f), new Vector3(to - from, wall.Height, wall.Thickness), wall.Surface, solid: true, at);
 
     void BuildOpening(ObjectNode obj, Opening o, int number, Wall wall, float floor)
     {
         string name = o.Name ?? "Opening" + number;
         float bottom = floor + o.Sill, top = bottom + o.Height;
         if (bottom > Tolerance)
-            Box(obj, name + "Under", new Vector3(o.Offset, bottom / 2f, 0f), new Vector3(o.Width, bottom, wall.Thickness), wall.Color, solid: true, o.At);
+            Box(obj, name + "Under", new Vector3(o.Offset, bottom / 2f, 0f), new Vector3(o.Width, bottom, wall.Thickness), wall.Surface, solid: true, o.At);
         if (wall.Height - top > Tolerance)
-            Box(obj, name + "Over", new Vector3(o.Offset, (top + wall.Height) / 2f, 0f), new Vector3(o.Width, wall.Height - top, wall.Thickness), wall.Color, solid: true, o.At);
+            Box(obj, name + "Over", new Vector3(o.Offset, (top + wall.Height) / 2f, 0f), new Vector3(o.Width, wall.Height - top, wall.Thickness), wall.Surface, solid: true, o.At);
         if (o.Glass != null) Glass(obj, name + "Glass", o, bottom, top);
         if (o.Trim != null) Trim(obj, name + "Trim", o, bottom, top, wall.Thickness + 2f * TrimProud);
     }
@@ -311,7 +326,7 @@ sealed class FloorPlan
     {
         float frame = o.Trim == null ? 0f : TrimWidth;
         var size = new Vector3(o.Width - 2f * frame, o.Height - frame, GlassThickness);
-        Box(obj, name, new Vector3(o.Offset, bottom + size.Y / 2f, 0f), size, o.Glass, solid: true, o.At);
+        Box(obj, name, new Vector3(o.Offset, bottom + size.Y / 2f, 0f), size, new Surface { Color = o.Glass, Material = GlassMaterial }, solid: true, o.At);
     }
 
     /// Posts inside the opening's sides and a header under its top, a little proud of the wall; no collider.
@@ -320,9 +335,9 @@ sealed class FloorPlan
         var trim = Child(obj, name, o.At);
         float postHeight = top - bottom - TrimWidth;
         float inset = o.Width / 2f - TrimWidth / 2f;
-        Box(trim, "Left", new Vector3(o.Offset - inset, bottom + postHeight / 2f, 0f), new Vector3(TrimWidth, postHeight, depth), o.Trim, solid: false, o.At);
-        Box(trim, "Right", new Vector3(o.Offset + inset, bottom + postHeight / 2f, 0f), new Vector3(TrimWidth, postHeight, depth), o.Trim, solid: false, o.At);
-        Box(trim, "Header", new Vector3(o.Offset, top - TrimWidth / 2f, 0f), new Vector3(o.Width, TrimWidth, depth), o.Trim, solid: false, o.At);
+        Box(trim, "Left", new Vector3(o.Offset - inset, bottom + postHeight / 2f, 0f), new Vector3(TrimWidth, postHeight, depth), o.Trim!, solid: false, o.At);
+        Box(trim, "Right", new Vector3(o.Offset + inset, bottom + postHeight / 2f, 0f), new Vector3(TrimWidth, postHeight, depth), o.Trim!, solid: false, o.At);
+        Box(trim, "Header", new Vector3(o.Offset, top - TrimWidth / 2f, 0f), new Vector3(o.Width, TrimWidth, depth), o.Trim!, solid: false, o.At);
     }
 
     /// A stair climbs along its object's +z from the origin: solid blocks, each a rise taller than the last.
@@ -331,7 +346,7 @@ sealed class FloorPlan
         for (int i = 0; i < stair.Steps; i++)
         {
             float height = (i + 1) * stair.Rise;
-            Box(obj, "Step" + (i + 1), new Vector3(0f, height / 2f, (i + 0.5f) * stair.Run), new Vector3(stair.Width, height, stair.Run), stair.Color, solid: true, at);
+            Box(obj, "Step" + (i + 1), new Vector3(0f, height / 2f, (i + 0.5f) * stair.Run), new Vector3(stair.Width, height, stair.Run), stair.Surface, solid: true, at);
         }
     }
 
@@ -343,16 +358,22 @@ sealed class FloorPlan
         return node;
     }
 
-    /// A piece: a unit box scaled to its size, drawn in the colour given (the renderer's default without one).
-    void Box(ObjectNode parent, string name, Vector3 center, Vector3 size, YamlNode? color, bool solid, Where at)
+    /// A piece: a unit box scaled to its size, drawn in the colour and material given (the renderer's defaults without).
+    void Box(ObjectNode parent, string name, Vector3 center, Vector3 size, Surface surface, bool solid, Where at)
     {
         var node = Child(parent, name, at);
         node.Position = center;
         node.Scale = size;
         var renderer = Component(typeof(MeshRenderer), at);
-        if (color != null) renderer.Fields.Add(new FieldValue { Slot = renderer.Slots.Find("Color")!, Value = color, File = at.File, Scope = parent.Scope });
+        Field(renderer, "Color", surface.Color, parent, at);
+        Field(renderer, "Material", surface.Material, parent, at);
         node.Components.Add(renderer);
         if (solid) node.Components.Add(Component(typeof(BoxCollider), at));
+    }
+
+    static void Field(ComponentNode renderer, string field, YamlNode? value, ObjectNode parent, Where at)
+    {
+        if (value != null) renderer.Fields.Add(new FieldValue { Slot = renderer.Slots.Find(field)!, Value = value, File = at.File, Scope = parent.Scope });
     }
 
     ComponentNode Component(Type type, Where at) => new() { Type = type, Slots = registry.FieldsOf(type), At = at };

@@ -13,6 +13,9 @@ public sealed class MeshRenderer : Component, IAnimatedProperties
     /// A picture below content/ ("textures/wallpaper.png") multiplied with the colour; empty for none.
     public string Texture = "";
 
+    /// What the surface is made of: a picture tiled in metres over it, tinted by the colour; it replaces Texture.
+    public SurfaceMaterial Material = SurfaceMaterial.None;
+
     /// A camera's render texture shown on the surface instead of Texture (a screen, a monitor); null for none.
     public RenderTexture? LiveTexture;
 

@@ -132,29 +132,19 @@ public class KeyboardAndPadTests
     [InlineData(true)]
     public void EscOrBOnAScreenWithOnlyAWayBackTakesIt(bool pad)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "cellar-way-back-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(dir, "scenes"));
-        File.WriteAllText(Path.Combine(dir, "scenes.yaml"), "scenes:\n  0: scenes/back.yaml\n  1: scenes/back.yaml\n");
-        File.WriteAllText(Path.Combine(dir, "scenes", "back.yaml"), """
-            objects:
-              - {name: Back, components: [{MenuActions: {BuildIndex: 1}}]}
-              - name: UI
-                components: [Canvas]
-                children:
-                  - {name: BackButton, components: [{RectTransform: {SizeDelta: [300, 90]}}, Image, {Button: {OnClick: [{target: Back, component: MenuActions, method: LoadScene}]}}]}
-            """);
-        try
-        {
-            game.Scenes.Source = Scenes.Open(new ContentRoot(dir), out _);
-            game.Scenes.LoadNow(0);
-            Frame();
+        // A screen that holds nothing but its way back to the main screen.
+        var scene = game.Scenes.LoadEmpty("way-back");
+        var ui = scene.CreateObject("UI");
+        ui.AddComponent<Canvas>();
+        var back = scene.CreateObject("BackButton", ui);
+        back.AddComponent<RectTransform>();
+        back.AddComponent<Button>().OnClick.AddListener(() => game.Scenes.LoadScene(1));
+        Frame();
 
-            if (pad) Tap(GamepadButton.RightFaceRight);
-            else Tap(KeyboardKey.Escape);
-            Frame();
+        if (pad) Tap(GamepadButton.RightFaceRight);
+        else Tap(KeyboardKey.Escape);
+        Frame();
 
-            Assert.Equal(1, game.Scenes.Current!.BuildIndex);
-        }
-        finally { Directory.Delete(dir, recursive: true); }
+        Assert.Equal(1, game.Scenes.Current!.BuildIndex);
     }
 }

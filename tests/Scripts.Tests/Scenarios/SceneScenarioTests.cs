@@ -34,8 +34,9 @@ public sealed class SceneScenarioTests
     [InlineData("main-menu")]
     [InlineData("countdown")]
     [InlineData("main-screen")]
-    [InlineData("scene-maze")]
-    [InlineData("scene-prologue")]
+    [InlineData("maze")]
+    [InlineData("maze-way-out")]
+    [InlineData("prologue-scene")]
     public void Scenario_holds(string name)
     {
         var result = Run(name);

@@ -133,7 +133,13 @@ public class KeyboardAndPadTests
     [InlineData(true)]
     public void EscOrBOnAScreenWithOnlyAWayBackTakesIt(bool pad)
     {
-        game.Scenes.LoadNow(3);
+        // A screen that holds nothing but its way back to the main screen.
+        var scene = game.Scenes.LoadEmpty("way-back");
+        var ui = scene.CreateObject("UI");
+        ui.AddComponent<Canvas>();
+        var back = scene.CreateObject("BackButton", ui);
+        back.AddComponent<RectTransform>();
+        back.AddComponent<Button>().OnClick.AddListener(() => game.Scenes.LoadScene(1));
         Frame();
 
         if (pad) Tap(GamepadButton.RightFaceRight);

@@ -40,6 +40,8 @@ sealed class DesktopHost : IDisposable
     readonly HostFrame play;
     readonly MenuKeys menuKeys = new();
     readonly MenuFocus focus = new();
+    readonly OnScreenControls onScreen;
+    readonly KeyHint keyHint;
     readonly Func<Vector2, bool> overlayTakesPress;
     readonly LoadErrorScreen errorScreen;
     (string Title, string Body)? loadError;
@@ -83,8 +85,11 @@ sealed class DesktopHost : IDisposable
         game.Verification = services;
         serviceOverlay = new ServiceOverlay(services, text);
         ui = new InterfaceRenderer(text, textures, frame.Targets);
-        overlayTakesPress = window => serviceOverlay.PressAt(window, Raylib.GetScreenWidth());
-        play = new HostFrame(game, new RaylibDevices());
+        overlayTakesPress = serviceOverlay.PressAt;
+        var devices = new RaylibDevices();
+        play = new HostFrame(game, devices);
+        onScreen = new OnScreenControls(devices);
+        keyHint = new KeyHint(text);
         play.SceneChanged += () =>
         {
             loadError = FailedLoad();
@@ -166,6 +171,7 @@ sealed class DesktopHost : IDisposable
         var stepped = SettingButtons.Take(settings, play.Controls.Settings, game.Requests);
         if (stepped != settings) ChangeSettings(stepped);
         focus.Update(play.Layout, menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
+        onScreen.Update(play.Controls, play.Layout, height);
         Present(dt, width, height);
     }
 
@@ -213,14 +219,29 @@ sealed class DesktopHost : IDisposable
         else
         {
             frame.Draw(game.Scenes.Current, dt, width, height);
-            ui.Draw(play.Layout, height);
+            DrawInterface(height);
             if (focus.Focused != null) ui.DrawFocus(focus.FocusedRect, height);
-            serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
+            serviceOverlay.Draw(width, height, play.Layout, game.Log.Lines);
         }
         notice.Draw(width, height);
         if (overlay.Shown) overlay.Draw(game, frame, ui.DrawCalls, dt);
         Raylib.EndDrawing();
         frame.EndFrame();
+    }
+
+    /// The interface, with the on-screen stick and action button giving way to a key hint while keys or the pad play.
+    void DrawInterface(int height)
+    {
+        var controls = play.Controls;
+        if (onScreen.Shown)
+        {
+            ui.Draw(play.Layout, height);
+            return;
+        }
+        ui.Draw(play.Layout, height, controls.MovementStick, controls.Action);
+        if (!HostControls.Usable(controls.Action)) return;
+        foreach (var element in play.Layout)
+            if (ReferenceEquals(element.Object, controls.Action!.GameObject)) keyHint.Draw(element.Rect, onScreen.PadLast, height);
     }
 
     /// Locks the cursor for mouse-look only when the setting asks for it, no panel with buttons is open,
@@ -277,10 +298,10 @@ sealed class DesktopHost : IDisposable
         if (Screenshots.NextPath() is not string path)
         {
             game.Log.Error("screenshot: there is no folder to save it in");
-            notice.Show("截图未保存：没有可用的文件夹");
+            notice.Show(Notice.NoScreenshotFolder);
         }
-        else if (SaveScreenshot(path)) notice.Show($"截图已保存：{path}");
-        else notice.Show("截图未保存，详情见日志");
+        else if (SaveScreenshot(path)) notice.Show(Notice.ScreenshotSaved + path);
+        else notice.Show(Notice.ScreenshotNotSaved);
     }
 
     public void Dispose()

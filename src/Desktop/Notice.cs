@@ -7,6 +7,8 @@ namespace Cellar.Desktop;
 sealed class Notice(TextRenderer text)
 {
     public const float Seconds = 2.5f;
+
+    public const string ScreenshotSaved = "截图已保存：", ScreenshotNotSaved = "截图未保存，详情见日志", NoScreenshotFolder = "截图未保存：没有可用的文件夹";
     const float Size = 18, Height = 34;
 
     string? message;

@@ -8,6 +8,7 @@ using Raylib_cs;
 namespace Cellar.Desktop.Tests;
 
 /// <summary>The house's pause panel changes the host's settings, and the view turns alike both ways.</summary>
+[Collection(ScriptStatics.Name)]
 public class PauseSettingsTests
 {
     readonly Game game = new();
@@ -17,6 +18,7 @@ public class PauseSettingsTests
 
     public PauseSettingsTests()
     {
+        ScriptStatics.Reset();
         game.Scenes.Source = Scenes.Open(ContentRoot.Find()!, out _);
         game.Scenes.LoadNow(0);
         host = new HostFrame(game, devices);

@@ -37,8 +37,7 @@ public sealed class SafeDialTests
         Assert.False(b.PromptText.ActiveSelf);
         Assert.True(b.Step0.GameObject.ActiveSelf);
         Assert.True(b.KeyBoard.ActiveSelf);
-        Assert.False(stage.ButtonShown);
-        Assert.Equal(0, stage.Listeners);
+        stage.AssertDisarmed();
         Assert.True(Stage.ZoneOn(b.Start));
     }
 

@@ -78,7 +78,7 @@ sealed class DesktopHost : IDisposable
         device = new RaylibAudio(mixer, game.Log);
         if (device.Ready)
         {
-            audio = new MixingAudio(mixer, new SoundCache(contentRoot, game.Log).Get, game.Log);
+            audio = new MixingAudio(mixer, new SoundCache(new ContentRoot(contentRoot), game.Log), game.Log);
             game.Audio = audio;
         }
         services = new DesktopServices(game.Log, showAdverts: !options.NoAds);

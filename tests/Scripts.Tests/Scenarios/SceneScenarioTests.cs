@@ -6,7 +6,7 @@ namespace Cellar.Scripts.Tests.Scenarios;
 
 /// <summary>
 /// The shipped scenes played headless through their scenario files (beside this class): three pickups,
-/// the pause panel, the advert prompt, the main screen and its buttons, the maze.
+/// the pause panel, the advert prompt, the main screen and its buttons, the maze and the prologue.
 /// </summary>
 [Collection(StaticsCollection.Name)]
 public sealed class SceneScenarioTests
@@ -36,6 +36,7 @@ public sealed class SceneScenarioTests
     [InlineData("main-screen")]
     [InlineData("maze")]
     [InlineData("maze-way-out")]
+    [InlineData("prologue-walk")]
     public void Scenario_holds(string name)
     {
         var result = Run(name);

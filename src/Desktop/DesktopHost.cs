@@ -1,17 +1,17 @@
-using Cellar.Desktop.Files;
-using Cellar.Engine.Content;
-using Cellar.Tools.Scenarios;
 using System.Numerics;
 using Cellar.Desktop.Devices;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Files;
 using Cellar.Desktop.Interface;
 using Cellar.Desktop.Services;
 using Cellar.Desktop.Settings;
 using Cellar.Desktop.Sound;
+using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
 using Cellar.Engine.Services;
 using Cellar.Engine.Ui;
+using Cellar.Tools.Scenarios;
 using Raylib_cs;
 
 namespace Cellar.Desktop;
@@ -40,6 +40,7 @@ sealed class DesktopHost : IDisposable
     readonly HostFrame play;
     readonly MenuKeys menuKeys = new();
     readonly MenuFocus focus = new();
+    readonly SettingButtons settingButtons = new();
     readonly OnScreenControls onScreen;
     readonly KeyHint keyHint;
     readonly Func<Vector2, bool> overlayTakesPress;
@@ -77,7 +78,7 @@ sealed class DesktopHost : IDisposable
         device = new RaylibAudio(mixer, game.Log);
         if (device.Ready)
         {
-            audio = new MixingAudio(mixer, new SoundCache(contentRoot, game.Log).Get, game.Log);
+            audio = new MixingAudio(mixer, new SoundCache(new ContentRoot(contentRoot), game.Log), game.Log);
             game.Audio = audio;
         }
         services = new DesktopServices(game.Log, showAdverts: !options.NoAds);
@@ -168,7 +169,7 @@ sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(Steady ? 0 : game.Time.TargetFrameRate > 0 ? game.Time.TargetFrameRate : 60);
 
         play.Run(dt, width, height, settings, cursorLocked, overlayTakesPress);
-        var stepped = SettingButtons.Take(settings, play.Controls.Settings, game.Requests);
+        var stepped = settingButtons.Take(settings, play.Controls.Settings, game.Requests);
         if (stepped != settings) ChangeSettings(stepped);
         focus.Update(play.Layout, menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
         onScreen.Update(play.Controls, play.Layout, height);

@@ -36,7 +36,7 @@ public sealed class SceneScenarioTests
     [InlineData("main-screen")]
     [InlineData("maze")]
     [InlineData("maze-way-out")]
-    [InlineData("prologue-walk")]
+    [InlineData("prologue-scene")]
     public void Scenario_holds(string name)
     {
         var result = Run(name);

@@ -55,7 +55,8 @@ sealed class DesktopHost : IDisposable
     bool scriptFreed;
     bool wantScreenshot;
 
-    /// Opens the window; logPath is where the log file is, to name on the error screen.
+    /// Opens the window with the settings of a file (none: the defaults, not saved); logPath is where the
+    /// log file is, to name on the error screen.
     public DesktopHost(Game game, Options options, string contentRoot, SettingsFile? settingsFile, string? logPath)
     {
         this.game = game;
@@ -102,11 +103,7 @@ sealed class DesktopHost : IDisposable
 
     GameSettings LoadSettings()
     {
-        if (settingsFile == null)
-        {
-            game.Log.Warning("there is no config folder (no home folder): settings are the defaults and are not saved");
-            return new GameSettings();
-        }
+        if (settingsFile == null) return new GameSettings();
         var (loaded, problems) = settingsFile.Load();
         foreach (var problem in problems) game.Log.Warning(problem);
         return loaded;

@@ -148,4 +148,17 @@ public class KeyboardAndPadTests
 
         Assert.Equal(1, game.Scenes.Current!.BuildIndex);
     }
+
+    [Fact]
+    public void TheAdvertPromptClosesWithThePadsB()
+    {
+        Tap(KeyboardKey.Escape);
+        for (int i = 0; i < 70 * 50 && !Shown("UI/AdDialog"); i++) Frame();
+        Assert.True(Shown("UI/AdDialog"));
+
+        Tap(GamepadButton.RightFaceRight);
+
+        Assert.False(Shown("UI/AdDialog"));
+        Assert.False(Shown("UI/PausePanel"));
+    }
 }

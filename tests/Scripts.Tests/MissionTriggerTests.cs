@@ -16,12 +16,6 @@ public sealed class MissionTriggerTests
         (_, dialog, dialogText) = stage.AddDialog();
     }
 
-    void AssertDisarmed()
-    {
-        Assert.False(stage.ButtonShown);
-        Assert.Equal(0, stage.Listeners);
-    }
-
     [Fact]
     public void The_key_removes_the_lock_and_the_next_objective_follows_half_a_second_later()
     {
@@ -41,7 +35,7 @@ public sealed class MissionTriggerTests
         Assert.True(key.SFX.ActiveSelf);
         Assert.Equal("获得物品:  钥匙", dialogText.Value);
         Assert.Equal(["native"], stage.Calls);
-        AssertDisarmed();
+        stage.AssertDisarmed();
 
         stage.RunFor(0.45);
         Assert.False(key.nextMission.ActiveSelf);
@@ -93,7 +87,7 @@ public sealed class MissionTriggerTests
 
         stage.Click(stage.ActionBtn);
         Assert.True(remote.GarageOpener);
-        AssertDisarmed();
+        stage.AssertDisarmed();
 
         stage.RunFor(0.25);
         Assert.True(remote.Found.ActiveSelf);
@@ -121,7 +115,7 @@ public sealed class MissionTriggerTests
         Assert.False(remote.Found.ActiveSelf);
         stage.Enter(remote, stage.Body);
         Assert.False(remote.Found.ActiveSelf);
-        AssertDisarmed();
+        stage.AssertDisarmed();
 
         stage.RunFor(0.4);
         Assert.True(remote.Trigger.ActiveSelf);
@@ -140,7 +134,7 @@ public sealed class MissionTriggerTests
         stage.RunFor(0.4);
 
         Assert.Equal(["native"], stage.Calls);
-        AssertDisarmed();
+        stage.AssertDisarmed();
     }
 
     [Theory]

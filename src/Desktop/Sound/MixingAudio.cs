@@ -30,7 +30,7 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
         public VoiceHandle Voice;
         public float PlaceLevel = -1f;
 
-        public bool IsArea => Source.Spatial && Source.Area != default;
+        public bool IsArea => Source.Area != default;
     }
 
     readonly List<Playing> playing = new(Mixer.MaxVoices);
@@ -154,7 +154,7 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
         var source = p.Source;
         float volume = MathF.Max(source.Volume, 0f);
         if (p.Clip.Bus is SoundBus.Music or SoundBus.Ambience) volume *= ducking.Level;
-        if (!source.Spatial || listener == null || listener.GameObject.IsDestroyed) return (volume, volume);
+        if (!(source.Spatial || p.IsArea) || listener == null || listener.GameObject.IsDestroyed) return (volume, volume);
         var heard = source.Transform.Position;
         if (p.IsArea)
         {

@@ -24,9 +24,9 @@ sealed class Timeline
         "BasementFall", "BasementFallB", "UseSpraypaint", "Sigil1", "UseWalkie", "UseWalkieB", "UseRelic",
         "StoveOpen", "LightFlicker3", "TVBad", "TVFlicker", "Door2Close", "Barricade", "JohnIntro2", "Crying",
         "StartLook", "StartLookDown", "LookAtHim", "TimerLights", "SafeOpen1", "SafeOpen2", "SafeClose",
-        "SafeDefault", "Running1", "Running2", "Door2Open", "DoorDefault", "LockerDefault", "JonGoesDownstairs",
-        "JohnSearcheBasement", "Idle", "Defeat", "SeePlayer", "LookJohnBasement", "ResetBasement", "StartPoint",
-        "Other",
+        "SafeDefault", "Running1", "Running2", "Door2Open", "DoorDefault", "LockerOpen", "LockerClose",
+        "LockerDefault", "JonGoesDownstairs", "JohnSearcheBasement", "Idle", "Defeat", "SeePlayer",
+        "LookJohnBasement", "ResetBasement", "StartPoint", "Other",
     ];
 
     const double Early = 1e-4;

@@ -1,17 +1,17 @@
-using Cellar.Desktop.Files;
-using Cellar.Engine.Content;
-using Cellar.Tools.Scenarios;
 using System.Numerics;
 using Cellar.Desktop.Devices;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Files;
 using Cellar.Desktop.Interface;
 using Cellar.Desktop.Services;
 using Cellar.Desktop.Settings;
 using Cellar.Desktop.Sound;
+using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
 using Cellar.Engine.Services;
 using Cellar.Engine.Ui;
+using Cellar.Tools.Scenarios;
 using Raylib_cs;
 
 namespace Cellar.Desktop;
@@ -40,6 +40,7 @@ sealed class DesktopHost : IDisposable
     readonly HostFrame play;
     readonly MenuKeys menuKeys = new();
     readonly MenuFocus focus = new();
+    readonly SettingButtons settingButtons = new();
     readonly OnScreenControls onScreen;
     readonly KeyHint keyHint;
     readonly Func<Vector2, bool> overlayTakesPress;
@@ -54,7 +55,8 @@ sealed class DesktopHost : IDisposable
     bool scriptFreed;
     bool wantScreenshot;
 
-    /// Opens the window; logPath is where the log file is, to name on the error screen.
+    /// Opens the window with the settings of a file (none: the defaults, not saved); logPath is where the
+    /// log file is, to name on the error screen.
     public DesktopHost(Game game, Options options, string contentRoot, SettingsFile? settingsFile, string? logPath)
     {
         this.game = game;
@@ -77,7 +79,7 @@ sealed class DesktopHost : IDisposable
         device = new RaylibAudio(mixer, game.Log);
         if (device.Ready)
         {
-            audio = new MixingAudio(mixer, new SoundCache(contentRoot, game.Log).Get, game.Log);
+            audio = new MixingAudio(mixer, new SoundCache(new ContentRoot(contentRoot), game.Log), game.Log);
             game.Audio = audio;
         }
         services = new DesktopServices(game.Log, showAdverts: !options.NoAds);
@@ -101,11 +103,7 @@ sealed class DesktopHost : IDisposable
 
     GameSettings LoadSettings()
     {
-        if (settingsFile == null)
-        {
-            game.Log.Warning("there is no config folder (no home folder): settings are the defaults and are not saved");
-            return new GameSettings();
-        }
+        if (settingsFile == null) return new GameSettings();
         var (loaded, problems) = settingsFile.Load();
         foreach (var problem in problems) game.Log.Warning(problem);
         return loaded;
@@ -168,7 +166,7 @@ sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(Steady ? 0 : game.Time.TargetFrameRate > 0 ? game.Time.TargetFrameRate : 60);
 
         play.Run(dt, width, height, settings, cursorLocked, overlayTakesPress);
-        var stepped = SettingButtons.Take(settings, play.Controls.Settings, game.Requests);
+        var stepped = settingButtons.Take(settings, play.Controls.Settings, game.Requests);
         if (stepped != settings) ChangeSettings(stepped);
         focus.Update(play.Layout, menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
         onScreen.Update(play.Controls, play.Layout, height);

@@ -17,6 +17,7 @@ public class KeyboardAndPadTests
     readonly FakeDevices devices = new();
     readonly HostFrame host;
     readonly MenuFocus focus = new();
+    readonly SettingButtons settingButtons = new();
     GameSettings settings = new();
 
     public KeyboardAndPadTests()
@@ -32,7 +33,7 @@ public class KeyboardAndPadTests
     void Frame(Vector2 step = default, bool press = false)
     {
         host.Run(0.02f, 1280, 720, settings, cursorLocked: false, overlayTakesPress: _ => false);
-        settings = SettingButtons.Take(settings, host.Controls.Settings, game.Requests);
+        settings = settingButtons.Take(settings, host.Controls.Settings, game.Requests);
         focus.Update(host.Layout, new MenuInput(step, press, PointerMoved: false), game.Requests);
         devices.EndFrame();
     }
@@ -146,5 +147,18 @@ public class KeyboardAndPadTests
         Frame();
 
         Assert.Equal(1, game.Scenes.Current!.BuildIndex);
+    }
+
+    [Fact]
+    public void TheAdvertPromptClosesWithThePadsB()
+    {
+        Tap(KeyboardKey.Escape);
+        for (int i = 0; i < 70 * 50 && !Shown("UI/AdDialog"); i++) Frame();
+        Assert.True(Shown("UI/AdDialog"));
+
+        Tap(GamepadButton.RightFaceRight);
+
+        Assert.False(Shown("UI/AdDialog"));
+        Assert.False(Shown("UI/PausePanel"));
     }
 }

@@ -22,7 +22,7 @@ public class MixingTests
 
         public Rig(Func<string, float[]?> clips)
         {
-            Audio = new MixingAudio(Mixer, clips, Game.Log);
+            Audio = new MixingAudio(Mixer, new FixedClips(clips), Game.Log);
             Game.Audio = Audio;
             Scene = Game.Scenes.LoadEmpty();
         }

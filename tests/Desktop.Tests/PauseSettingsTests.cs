@@ -14,6 +14,7 @@ public class PauseSettingsTests
     readonly Game game = new();
     readonly FakeDevices devices = new();
     readonly HostFrame host;
+    readonly SettingButtons settingButtons = new();
     GameSettings settings = new();
 
     public PauseSettingsTests()
@@ -28,7 +29,7 @@ public class PauseSettingsTests
     void Frame()
     {
         host.Run(0.02f, 1280, 720, settings, cursorLocked: false, overlayTakesPress: _ => false);
-        settings = SettingButtons.Take(settings, host.Controls.Settings, game.Requests);
+        settings = settingButtons.Take(settings, host.Controls.Settings, game.Requests);
         devices.EndFrame();
     }
 

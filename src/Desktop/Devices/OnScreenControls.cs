@@ -45,7 +45,14 @@ sealed class OnScreenControls(IDevices devices)
             if (devices.KeyPressed(key)) (Shown, PadLast) = (false, false);
         if (!devices.PadAvailable) return;
         bool stick = new Vector2(devices.PadAxis(GamepadAxis.LeftX), devices.PadAxis(GamepadAxis.LeftY)).Length() > PadDeadZone;
-        if (stick || Array.Exists(PlayPadButtons, devices.PadPressed)) (Shown, PadLast) = (false, true);
+        if (stick || PadPressed()) (Shown, PadLast) = (false, true);
+    }
+
+    bool PadPressed()
+    {
+        foreach (var button in PlayPadButtons)
+            if (devices.PadPressed(button)) return true;
+        return false;
     }
 
     static bool Hits(List<UiElement> layout, Engine.Core.Component? control, Vector2 at)

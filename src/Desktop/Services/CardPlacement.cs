@@ -53,9 +53,10 @@ sealed class CardPlacement
     // What a card must not cover: anything the player reads or presses.
     static bool Covers(in UiElement element)
     {
-        foreach (var component in element.Object.Components)
+        var components = element.Object.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            switch (component)
+            switch (components[i])
             {
                 case Button or Slider or MovementStick or TurningStick: return true;
                 case Text text when text.Value.Length > 0 && text.Color.A > 0: return true;

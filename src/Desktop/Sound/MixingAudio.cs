@@ -6,21 +6,25 @@ using Cellar.Engine.Rendering;
 namespace Cellar.Desktop.Sound;
 
 /// <summary>
-/// The game's audio sources through the mixer. Each playing source holds a voice whose level follows the
+/// The game's audio sources through the mixer, settled once a frame after the game's tick. Sources that began
+/// playing in the frame get their clips, made side by side, and a voice each, whose level then follows the
 /// source's volume and, for a spatial source, its distance and direction from the main camera. A source that
-/// stops, is hidden or goes with its scene lets its voice fade out, settled at the frame's update: a scene load hides
-/// every source before it destroys them, and a short one-shot sound of a source that went with its scene (the click
-/// of the button that asked for the load) plays out instead. A sound that ends is reported to its source.
+/// stops, is hidden or goes with its scene lets its voice fade out; a scene load hides every source before it
+/// destroys them, and a short one-shot sound of a source that went with its scene (the click of the button that
+/// asked for the load) plays out instead. A sound that ends is reported to its source.
 /// </summary>
-sealed class MixingAudio(Mixer mixer, Func<string, float[]?> clips, DebugLog log) : IAudioBackend
+sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioBackend
 {
     /// A one-shot sound no longer than this plays out when a scene load takes its source.
     public const float TailSeconds = 0.5f;
 
     readonly List<(AudioSource Source, VoiceHandle Voice, float Seconds)> playing = new(Mixer.MaxVoices);
+    readonly List<AudioSource> starting = new();
+    readonly List<string> wanted = new();
     Transform? listener;
     bool warnedFull;
 
+    /// Starts the source at the frame's update; one that plays already lets its voice go now.
     public void Play(AudioSource source)
     {
         int was = IndexOf(source);
@@ -29,25 +33,23 @@ sealed class MixingAudio(Mixer mixer, Func<string, float[]?> clips, DebugLog log
             mixer.Release(playing[was].Voice);
             playing.RemoveAt(was);
         }
-        if (clips(source.Clip) is not float[] samples) return;
-        var (left, right) = Gains(source);
-        var voice = mixer.Start(samples, source.Loop, left, right);
-        if (voice.IsValid) playing.Add((source, voice, samples.Length / (float)Mixer.SampleRate));
-        else if (!warnedFull)
-        {
-            warnedFull = true;
-            log.Warning($"sound '{source.Clip}' on '{source.GameObject.Path}' is not heard: {Mixer.MaxVoices} sounds already play");
-        }
+        if (!starting.Contains(source)) starting.Add(source);
     }
 
     /// The source no longer plays; its voice is let go at the frame's update.
     public void Stop(AudioSource source) { }
 
-    /// Once a frame, after the game's tick: lets go of sources that stopped or were destroyed, reports ended
-    /// sounds, and steers the rest from where the scene's main camera is now.
+    /// Once a frame, after the game's tick: starts what began, lets go of sources that stopped or were
+    /// destroyed, reports ended sounds, and steers the rest from where the scene's main camera is now.
     public void Update(Scene? scene)
     {
         listener = scene == null ? null : Camera.Main(scene)?.Transform;
+        Settle();
+        Start();
+    }
+
+    void Settle()
+    {
         for (int i = playing.Count - 1; i >= 0; i--)
         {
             var (source, voice, seconds) = playing[i];
@@ -69,6 +71,30 @@ sealed class MixingAudio(Mixer mixer, Func<string, float[]?> clips, DebugLog log
         }
     }
 
+    void Start()
+    {
+        if (starting.Count == 0) return;
+        for (int i = 0; i < starting.Count; i++) wanted.Add(starting[i].Clip);
+        clips.Prepare(wanted);
+        wanted.Clear();
+        foreach (var source in starting)
+            if (!source.GameObject.IsDestroyed && source.IsPlaying) Begin(source);
+        starting.Clear();
+    }
+
+    void Begin(AudioSource source)
+    {
+        if (clips.Get(source.Clip) is not { Samples: var samples }) return;
+        var (left, right) = Gains(source);
+        var voice = mixer.Start(samples, source.Loop, left, right);
+        if (voice.IsValid) playing.Add((source, voice, samples.Length / (float)Mixer.SampleRate));
+        else if (!warnedFull)
+        {
+            warnedFull = true;
+            log.Warning($"sound '{source.Clip}' on '{source.GameObject.Path}' is not heard: {Mixer.MaxVoices} sounds already play");
+        }
+    }
+
     int IndexOf(AudioSource source)
     {
         for (int i = 0; i < playing.Count; i++)
@@ -79,7 +105,7 @@ sealed class MixingAudio(Mixer mixer, Func<string, float[]?> clips, DebugLog log
     (float Left, float Right) Gains(AudioSource source)
     {
         float volume = MathF.Max(source.Volume, 0f);
-        if (!source.Spatial || listener == null || listener.GameObject.IsDestroyed) return (volume, volume);
+        if (!source.Spatial || listener == null) return (volume, volume);
         var toSource = source.Transform.Position - listener.Position;
         float level = volume * Placement.Level(toSource.Length(), source.MinDistance, source.MaxDistance);
         var (left, right) = Placement.Pan(toSource, listener.Right);

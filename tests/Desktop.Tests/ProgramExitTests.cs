@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Cellar.Desktop.Tests;
 
 /// <summary>The exit codes of the cellar executable, run as a child process.</summary>
+[Collection(WindowCollection.Name)]
 public class ProgramExitTests
 {
     [Theory]

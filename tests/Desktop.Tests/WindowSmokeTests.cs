@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Cellar.Desktop.Tests;
 
 /// <summary>Each shipped scene opens in a real window and draws a picture that is not blank. Needs a display (CI runs under xvfb-run).</summary>
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTests
 {
     public static TheoryData<int> BuildIndices()

@@ -105,12 +105,7 @@ public sealed class CrouchPickupTests
     [InlineData("Spraypaint", null)]
     public void A_pickup_takes_its_steps_in_order_and_a_missing_reference_stops_it_there(string pickup, string? missing)
     {
-        var on = missing == "dialog" ? new Stage() : stage;
-        Behaviour zone = pickup == "Lightbulb" ? on.Lightbulb() : on.Spraypaint();
-        on.Enter(zone, on.Body);
-        if (missing is not null and not "dialog") StepOrder.Unset(zone, missing);
-
-        on.Click(on.ActionBtn);
+        var (on, zone) = StepOrder.PressMissing(stage, s => pickup == "Lightbulb" ? s.Lightbulb() : (Behaviour)s.Spraypaint(), missing);
         on.RunFor(0.3);
 
         StepOrder.AssertStoppedAt(zone is TakeLightbulb b ? BulbSteps(b, on) : PaintSteps((TakeSpraypaint)zone, on), missing);

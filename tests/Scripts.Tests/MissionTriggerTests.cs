@@ -55,12 +55,7 @@ public sealed class MissionTriggerTests
     [InlineData(null)]
     public void The_key_takes_its_steps_in_order_and_a_missing_reference_stops_it_there(string? missing)
     {
-        var on = missing == "dialog" ? new Stage() : stage;
-        var key = on.Key();
-        on.Enter(key, on.Body);
-        if (missing is not null and not "dialog") StepOrder.Unset(key, missing);
-
-        on.Click(on.ActionBtn);
+        var (on, key) = StepOrder.PressMissing(stage, s => s.Key(), missing);
         on.RunFor(0.6);
 
         StepOrder.AssertStoppedAt(
@@ -146,12 +141,7 @@ public sealed class MissionTriggerTests
     [InlineData(null)]
     public void Taking_the_remote_takes_its_steps_in_order_and_a_missing_reference_stops_it_there(string? missing)
     {
-        var on = missing == "dialog" ? new Stage() : stage;
-        var remote = on.Remote();
-        on.Enter(remote, on.Body);
-        if (missing is not null and not "dialog") StepOrder.Unset(remote, missing);
-
-        on.Click(on.ActionBtn);
+        var (on, remote) = StepOrder.PressMissing(stage, s => s.Remote(), missing);
         on.RunFor(0.4);
 
         StepOrder.AssertStoppedAt(

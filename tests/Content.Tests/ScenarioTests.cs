@@ -33,6 +33,10 @@ public sealed class ScenarioTests : IDisposable
                     active: false
                     components:
                       - MovementStick
+                    children:
+                      - name: Knob
+                        components:
+                          - Button
                   - name: Turn
                     components:
                       - TurningStick
@@ -117,6 +121,32 @@ public sealed class ScenarioTests : IDisposable
                 "tests/s.yaml:10: at t=0.7 expected Zone = false, was true",
             ],
             result.Failures);
+    }
+
+    [Fact]
+    public void Each_step_is_judged_on_its_own_request_when_something_else_posts_in_the_same_frame()
+    {
+        var problems = new ProblemList();
+        var scenario = ScenarioReader.ReadText("""
+            scene: 0
+            steps:
+              - {at: 0.1, click: UI/Ok}
+              - {at: 0.2, click: UI/Stick/Knob}
+              - {at: 0.2, expect: {refused: UI/Stick/Knob}}
+              - {at: 0.3, expect: {shown: Player}}
+            """, "tests/s.yaml", content.Loader, problems)!;
+        var playback = new ScenarioRunner(content.Loader).Start(scenario);
+        // A device posts ahead of the run's steps in every frame: a typed value no key takes, and a click that is taken.
+        var ok = playback.Game.Scenes.Current!.FindByPath("UI/Ok")!.GetComponent<Engine.Ui.Button>()!;
+        do
+        {
+            playback.Game.Requests.Enter("no such key");
+            playback.Game.Requests.Click(ok);
+        }
+        while (playback.Next());
+
+        Assert.True(playback.Result.Passed, playback.Result.Output);
+        Assert.Equal((2, 2), (playback.Result.Expectations, playback.Result.Held));
     }
 
     public static TheoryData<string, string> BrokenScenarios => new()

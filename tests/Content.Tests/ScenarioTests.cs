@@ -149,6 +149,25 @@ public sealed class ScenarioTests : IDisposable
         Assert.Equal((2, 2), (playback.Result.Expectations, playback.Result.Held));
     }
 
+    // The run's last steps post what only a frame can judge: that frame runs before the run ends.
+    public static TheoryData<string, string?> LastSteps => new()
+    {
+        { "  - {at: 1, click: UI/Stick/Knob}\n", "tests/s.yaml:4: at t=1 expected 'UI/Stick/Knob' clickable, was hidden" },
+        { "  - {at: 1, click: UI/Ok}\n  - {at: 1, expect: {refused: UI/Ok}}\n", "tests/s.yaml:5: at t=1 expected the click on 'UI/Ok' refused, was taken" },
+        { "  - {at: 1, expect: {refused: UI/Ok}}\n", "tests/s.yaml:4: at t=1 expected the click on 'UI/Ok' refused, was no click on it at that time" },
+        { "  - {at: 1, click: UI/Stick/Knob}\n  - {at: 1, expect: {refused: UI/Stick/Knob}}\n", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(LastSteps))]
+    public void The_last_steps_posts_are_judged_by_the_frame_that_delivers_them(string steps, string? failure)
+    {
+        var result = Run(steps);
+
+        Assert.Equal(failure == null ? [] : [failure], result.Failures);
+        Assert.Equal(failure == null ? 1 : 0, result.Held);
+    }
+
     public static TheoryData<string, string> BrokenScenarios => new()
     {
         { "scene: 5\nsteps: []\n", "tests/s.yaml:1:8: build index 5 has no scene (the list holds 1)" },

@@ -145,6 +145,9 @@ public sealed class ScenarioRunner
         readonly List<RefusedStep> refusals = new();
         readonly HashSet<int> fingersDown = new();
 
+        /// Requests or refusals wait for the frame that delivers them, to be judged.
+        public bool AwaitsFrame => posted.Count > 0 || refusals.Count > 0;
+
         public void Apply(Step step, Game game, double now)
         {
             try { Do(step, game, now); }

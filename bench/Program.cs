@@ -9,6 +9,7 @@ static class Program
         ["physics"] = PhysicsBench.Run,
         ["load"] = LoadBench.Run,
         ["frame"] = FrameBench.Run,
+        ["mix"] = MixBench.Run,
     };
 
     static int Main(string[] args)

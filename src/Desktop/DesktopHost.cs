@@ -28,7 +28,9 @@ sealed class DesktopHost : IDisposable
     readonly TextRenderer text;
     readonly Frame frame;
     readonly DebugOverlay overlay;
-    readonly RaylibAudio audio;
+    readonly Mixer mixer = new();
+    readonly RaylibAudio device;
+    readonly MixingAudio? audio;
     readonly DesktopServices services;
     readonly ServiceOverlay serviceOverlay;
     readonly SettingsFile? settingsFile;
@@ -70,8 +72,12 @@ sealed class DesktopHost : IDisposable
         overlay = new DebugOverlay(text);
         errorScreen = new LoadErrorScreen(text);
         notice = new Notice(text);
-        audio = new RaylibAudio(contentRoot, game.Log);
-        game.Audio = audio;
+        device = new RaylibAudio(mixer, game.Log);
+        if (device.Ready)
+        {
+            audio = new MixingAudio(mixer, new SoundCache(contentRoot, game.Log).Get, game.Log);
+            game.Audio = audio;
+        }
         services = new DesktopServices(game.Log, showAdverts: !options.NoAds);
         game.Adverts = services;
         game.Verification = services;
@@ -81,7 +87,6 @@ sealed class DesktopHost : IDisposable
         play = new HostFrame(game, new RaylibDevices());
         play.SceneChanged += () =>
         {
-            audio.ForgetDestroyed();
             loadError = FailedLoad();
         };
         if (settings.FullScreen && options.Screenshot == null) Raylib.ToggleBorderlessWindowed();
@@ -103,7 +108,7 @@ sealed class DesktopHost : IDisposable
 
     void ApplySettings()
     {
-        audio.MasterVolume = settings.MasterVolume;
+        mixer.MasterVolume = settings.MasterVolume;
         frame.ReducedFlashing = settings.ReducedFlashing;
     }
 
@@ -197,7 +202,8 @@ sealed class DesktopHost : IDisposable
     void Present(float dt, int width, int height)
     {
         ApplyCursor();
-        audio.Update();
+        audio?.Update(game.Scenes.Current);
+        device.ReportFailure();
         services.Advance(dt);
         notice.Advance(dt);
 
@@ -279,7 +285,7 @@ sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        audio.Dispose();
+        device.Dispose();
         ui.Dispose();
         frame.Dispose();
         text.Dispose();

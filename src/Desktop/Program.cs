@@ -102,9 +102,10 @@ static class Program
         game.Scenes.LoadNow(options.Scene);
         var recorder = options.Record != null ? new ScenarioRecorder(game, options.Scene) : null;
         if (recorder != null) host.Record(recorder);
-        // A recorded play ended from the terminal (Ctrl+C, a kill) still ends as a closed window does, and is written.
-        using var interrupted = recorder != null ? PosixSignalRegistration.Create(PosixSignal.SIGINT, Close) : null;
-        using var terminated = recorder != null ? PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close) : null;
+        // A play ended from the terminal (Ctrl+C, a kill) ends as a closed window does: the sound fades out and a
+        // recorded play is written.
+        using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+        using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
         int played = host.Run();
         if (recorder == null) return played;
         if (recorder.Save(options.Record!) is string problem)
@@ -152,6 +153,8 @@ static class Program
             recorded = (RecordingServices)game.Adverts;
             host = NativeOutput.IntoLog(log, () => new DesktopHost(game, options, root.Directory, null, log.Path));
         });
+        using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+        using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
         using (host)
         {
             openHost = host;

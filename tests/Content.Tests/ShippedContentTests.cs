@@ -34,7 +34,7 @@ public sealed class ShippedContentTests
     }
 
     [Theory]
-    [InlineData(0, "house", "UI/Mission")]
+    [InlineData(0, "house", "UI/Missions/FindWayIn")]
     [InlineData(1, "main", "UI/Title")]
     [InlineData(2, "end", "EndOfDemo/Captions/Text8")]
     public void Each_listed_scene_loads_by_build_index(int index, string name, string textPath)

@@ -61,6 +61,8 @@ public class PauseSettingsTests
     public void LookingUpAndDownTurnsAsFarAsLookingSideways()
     {
         Press("ContinueButton");
+        // The title holds the view with a clip on the rig until its introduction has run.
+        game.Scenes.Current!.FindByPath("Player")!.GetComponent<Cellar.Engine.Animation.Animation>()!.Stop();
         var player = game.Scenes.Current!.FindByPath("Player")!.Transform;
         var camera = game.Scenes.Current!.FindByPath("Player/Camera")!.Transform;
         float yaw = player.EulerAngles.Y, pitch = camera.LocalEulerAngles.X;

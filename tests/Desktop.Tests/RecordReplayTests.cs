@@ -30,8 +30,8 @@ public class RecordReplayTests
     // Frame lengths as a window gives them: never quite alike.
     static readonly float[] Lengths = [0.016f, 0.0172f, 0.0155f, 0.021f, 0.0168f];
 
-    // The play: at a frame, what the fake devices do. Esc continues, W walks north to the keychain, E takes
-    // it, a drag turns the view, D walks east.
+    // The play: at a frame, what the fake devices do. Esc continues, W walks north up the path into the
+    // friend's greeting, E is pressed there, a drag turns the view, D walks east.
     static void Play(FakeDevices devices, int frame)
     {
         switch (frame)
@@ -39,17 +39,17 @@ public class RecordReplayTests
             case 3: devices.Key(KeyboardKey.Escape, true); break;
             case 4: devices.Key(KeyboardKey.Escape, false); break;
             case 10: devices.Key(KeyboardKey.W, true); break;
-            case 36: devices.Key(KeyboardKey.W, false); break;
-            case 40: devices.Key(KeyboardKey.E, true); break;
-            case 42: devices.Key(KeyboardKey.E, false); break;
-            case 50:
+            case 52: devices.Key(KeyboardKey.W, false); break;
+            case 54: devices.Key(KeyboardKey.E, true); break;
+            case 56: devices.Key(KeyboardKey.E, false); break;
+            case 58:
                 devices.MousePosition = new Vector2(900, 300);
                 devices.Mouse(MouseButton.Left, true);
                 break;
-            case 52: devices.MousePosition = new Vector2(960, 320); break;
-            case 55: devices.MousePosition = new Vector2(1000, 310); break;
-            case 58: devices.Mouse(MouseButton.Left, false); break;
-            case 60: devices.Key(KeyboardKey.D, true); break;
+            case 59: devices.MousePosition = new Vector2(960, 320); break;
+            case 60: devices.MousePosition = new Vector2(1000, 310); break;
+            case 61: devices.Mouse(MouseButton.Left, false); break;
+            case 62: devices.Key(KeyboardKey.D, true); break;
             case 75: devices.Key(KeyboardKey.D, false); break;
         }
     }
@@ -73,7 +73,7 @@ public class RecordReplayTests
             devices.EndFrame();
         }
         var played = State(game);
-        Assert.True(GlobalInventory.hasKeys1, "the play should have taken the keychain");
+        Assert.True(Greeted(game), "the play should have walked into the friend's greeting");
 
         ScriptStatics.Reset();
         string recording = recorder.Write();
@@ -81,11 +81,13 @@ public class RecordReplayTests
 
         Assert.True(replay.Passed, replay.Output + "\n" + recording);
         Assert.Equal(game.Time.FrameCount, replay.Game!.Time.FrameCount);
-        Assert.True(GlobalInventory.hasKeys1);
+        Assert.True(Greeted(replay.Game));
         Assert.Equal(played, State(replay.Game));
         Assert.Contains("key: {name: \"W\", held: true}", recording);
-        Assert.Contains("click: \"UI/ActionButton\"", recording);
+        Assert.Contains("key: {name: \"E\"", recording);
     }
+
+    static bool Greeted(Game game) => game.Scenes.Current!.FindByPath("UI/Captions/Hello")!.ActiveSelf;
 
     // Every object's path, flag, place and turn, and the log, as text to compare.
     static List<string> State(Game game)

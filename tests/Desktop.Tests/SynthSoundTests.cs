@@ -43,14 +43,13 @@ public class SynthSoundTests
     }
 
     [Fact]
-    public void WavHoldsTheSamplesAtTheGivenLength()
+    public void A_pulse_fills_its_length_at_full_swing_with_its_edges_band_limited()
     {
-        var (s, _) = SynthSound.Parse("synth:pulse freq=100 dur=0.5 gain=1 attack=0 release=0");
-        var wav = s!.Wav();
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
-        Assert.Equal(44 + 22050, wav.Length);
-        var samples = s.Samples();
-        Assert.Contains(samples, v => v > 30000);
-        Assert.Contains(samples, v => v < -30000);
+        var (s, _) = SynthSound.Parse("synth:pulse freq=1760 dur=0.5 gain=1 attack=0 release=0");
+        var samples = s!.Render(48000);
+        Assert.Equal(24000, samples.Length);
+        Assert.Contains(samples, v => v > 0.95f);
+        Assert.Contains(samples, v => v < -0.95f);
+        Assert.Contains(samples, v => MathF.Abs(v) is > 0.05f and < 0.95f);
     }
 }

@@ -1,173 +1,79 @@
-using Cellar.Engine.Content;
-using Cellar.Engine.Audio;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Cellar.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Cellar.Desktop.Sound;
 
 /// <summary>
-/// Audio sources through raylib's audio device: each source gets its own voice of its clip, with the
-/// source's volume times the master volume, restarted while it loops. Without a sound device the
-/// game runs silent after one line in the log.
+/// raylib's sound device, fed from the mixer on raylib's audio thread: one 48 kHz stereo stream that asks for
+/// samples as it needs them, so a slow frame doesn't starve it. Without a sound device the game runs silent after
+/// one line in the log. Closing lets every voice fade out first.
 /// </summary>
-sealed class RaylibAudio : IAudioBackend, IDisposable
+sealed class RaylibAudio : IDisposable
 {
-    // A one-shot sound no longer than this (a button's click) plays out when a scene load takes its source.
-    const float TailSeconds = 0.5f;
+    // raylib's stream callback carries no user pointer: this is the one mixer the open device pulls from.
+    static Mixer? feeding;
+    static Exception? failure;
 
-    readonly string contentRoot;
+    // raylib's pan law leaves a centred stream at this level; the stream's volume gives it back.
+    const float CentrePanLevel = 0.6875f;
+
     readonly DebugLog log;
-    readonly Dictionary<string, Raylib_cs.Sound?> clips = new(StringComparer.Ordinal);
-    readonly Dictionary<AudioSource, Raylib_cs.Sound> voices = new(ReferenceEqualityComparer.Instance);
-    readonly List<AudioSource> playing = new();
-    readonly List<AudioSource> gone = new();
-    readonly List<Raylib_cs.Sound> tails = new();
-    readonly List<AudioSource> stopping = new();
+    readonly Mixer mixer;
+    readonly AudioStream stream;
 
-    public RaylibAudio(string contentRoot, DebugLog log)
+    public unsafe RaylibAudio(Mixer mixer, DebugLog log)
     {
-        this.contentRoot = contentRoot;
+        this.mixer = mixer;
         this.log = log;
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready) log.Warning("no sound device: the game runs silent");
+        if (!Ready)
+        {
+            log.Warning("no sound device: the game runs silent");
+            return;
+        }
+        feeding = mixer;
+        stream = Raylib.LoadAudioStream(Mixer.SampleRate, 32, 2);
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.SetAudioStreamVolume(stream, 1f / CentrePanLevel);
+        Raylib.PlayAudioStream(stream);
     }
 
     public bool Ready { get; }
 
-    public float MasterVolume { get; set; } = 1f;
-
-    public void Play(AudioSource source)
+    /// Logs, on the game's thread, a failure of the audio thread (which then plays silence).
+    public void ReportFailure()
     {
-        if (!Ready || Voice(source) is not Raylib_cs.Sound voice) return;
-        Raylib.SetSoundVolume(voice, source.Volume * MasterVolume);
-        Raylib.PlaySound(voice);
-        stopping.Remove(source);
-        if (!playing.Contains(source)) playing.Add(source);
+        if (Interlocked.Exchange(ref failure, null) is Exception e) log.Error($"sound mixing failed, the game goes on silent: {e}");
     }
 
-    // The voice stops in this frame's Update: a scene load hides every source before it destroys them,
-    // and ForgetDestroyed, which runs first, may still let a click play out.
-    public void Stop(AudioSource source)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static unsafe void Fill(void* buffer, uint frames)
     {
-        if (!Ready || !voices.ContainsKey(source)) return;
-        if (!stopping.Contains(source)) stopping.Add(source);
-        playing.Remove(source);
-    }
-
-    /// Once a frame: keeps loops going, follows volume changes, lets finished and destroyed sources go.
-    public void Update()
-    {
-        for (int i = 0; i < stopping.Count; i++) Raylib.StopSound(voices[stopping[i]]);
-        stopping.Clear();
-        for (int i = 0; i < playing.Count; i++)
+        var stereo = new Span<float>(buffer, (int)frames * 2);
+        try
         {
-            var source = playing[i];
-            var voice = voices[source];
-            if (source.GameObject.IsDestroyed || !source.IsPlaying) { gone.Add(source); continue; }
-            Raylib.SetSoundVolume(voice, source.Volume * MasterVolume);
-            if (Raylib.IsSoundPlaying(voice)) continue;
-            if (source.Loop) Raylib.PlaySound(voice);
-            else gone.Add(source);
+            if (failure == null && feeding != null) feeding.Render(stereo);
+            else stereo.Clear();
         }
-        for (int i = 0; i < gone.Count; i++)
+        catch (Exception e)
         {
-            var source = gone[i];
-            playing.Remove(source);
-            if (source.GameObject.IsDestroyed) FreeVoice(source);
+            stereo.Clear();
+            failure = e;
         }
-        gone.Clear();
-        for (int i = tails.Count - 1; i >= 0; i--)
-        {
-            if (Raylib.IsSoundPlaying(tails[i])) continue;
-            Raylib.UnloadSoundAlias(tails[i]);
-            tails.RemoveAt(i);
-        }
-    }
-
-    /// Frees the voices of sources whose objects are gone (after a scene load); a short one-shot sound
-    /// that is playing, such as the click of the button that asked for the load, plays out first.
-    public void ForgetDestroyed()
-    {
-        foreach (var source in voices.Keys)
-            if (source.GameObject.IsDestroyed) gone.Add(source);
-        for (int i = 0; i < gone.Count; i++)
-        {
-            var voice = voices[gone[i]];
-            if (!gone[i].Loop && Raylib.IsSoundPlaying(voice) && Seconds(voice) <= TailSeconds)
-            {
-                tails.Add(voice);
-                voices.Remove(gone[i]);
-            }
-            else FreeVoice(gone[i]);
-            playing.Remove(gone[i]);
-            stopping.Remove(gone[i]);
-        }
-        gone.Clear();
-    }
-
-    static float Seconds(Raylib_cs.Sound sound) => sound.Stream.SampleRate == 0 ? 0f : (float)sound.FrameCount / sound.Stream.SampleRate;
-
-    /// Stops and unloads the voice of a source that is gone.
-    void FreeVoice(AudioSource source)
-    {
-        var voice = voices[source];
-        Raylib.StopSound(voice);
-        Raylib.UnloadSoundAlias(voice);
-        voices.Remove(source);
-    }
-
-    Raylib_cs.Sound? Voice(AudioSource source)
-    {
-        if (voices.TryGetValue(source, out var voice)) return voice;
-        if (Clip(source.Clip) is not Raylib_cs.Sound clip) return null;
-        voice = Raylib.LoadSoundAlias(clip);
-        voices[source] = voice;
-        return voice;
-    }
-
-    Raylib_cs.Sound? Clip(string name)
-    {
-        if (clips.TryGetValue(name, out var known)) return known;
-        Raylib_cs.Sound? sound = null;
-        if (name.Length == 0) { }
-        else if (name.StartsWith(SynthSound.Prefix, StringComparison.Ordinal))
-        {
-            var (synth, error) = SynthSound.Parse(name);
-            if (synth == null) log.Warning($"sound {error}; it stays silent");
-            else
-            {
-                var wave = Raylib.LoadWaveFromMemory(".wav", synth.Wav());
-                sound = Raylib.LoadSoundFromWave(wave);
-                Raylib.UnloadWave(wave);
-            }
-        }
-        else
-        {
-            string full = Path.GetFullPath(Path.Combine(contentRoot, name));
-            if (!full.StartsWith(Path.GetFullPath(contentRoot), StringComparison.Ordinal) || !File.Exists(full))
-                log.Warning($"sound '{name}' is not a file below content/; it stays silent");
-            else
-            {
-                var bytes = SafeFile.ReadBytes(full, ContentLimits.MaxAssetBytes, out string? error);
-                var wave = bytes == null ? default : Raylib.LoadWaveFromMemory(Path.GetExtension(full), bytes);
-                var loaded = Raylib.IsWaveValid(wave) ? Raylib.LoadSoundFromWave(wave) : default;
-                if (Raylib.IsWaveValid(wave)) Raylib.UnloadWave(wave);
-                if (Raylib.IsSoundValid(loaded)) sound = loaded;
-                else log.Warning($"sound '{name}' could not be read ({error ?? "not a sound raylib reads"}); it stays silent");
-            }
-        }
-        clips[name] = sound;
-        return sound;
     }
 
     public void Dispose()
     {
         if (!Ready) return;
-        foreach (var voice in voices.Values) Raylib.UnloadSoundAlias(voice);
-        foreach (var tail in tails) Raylib.UnloadSoundAlias(tail);
-        foreach (var clip in clips.Values)
-            if (clip is Raylib_cs.Sound s) Raylib.UnloadSound(s);
+        mixer.ReleaseAll();
+        for (int waited = 0; waited < 200 && !mixer.Silent; waited += 5) Thread.Sleep(5);
+        Thread.Sleep(100); // the fades' last samples are still in the stream's buffers
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
+        feeding = null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Globalization;
 
 namespace Cellar.Desktop.Sound;
@@ -16,7 +15,6 @@ sealed record SynthSound(SynthKind Kind, float Duration, float Frequency, float 
     float Attack, float Decay, float Sustain, float Release, float Gain)
 {
     public const string Prefix = "synth:";
-    const int SampleRate = 22050;
     const float MaxDuration = 30f;
 
     /// The description read, or the reason it can't be.
@@ -60,49 +58,44 @@ sealed record SynthSound(SynthKind Kind, float Duration, float Frequency, float 
         return level;
     }
 
-    /// 16-bit mono samples; noise from a fixed seed, so a description always sounds the same.
-    public short[] Samples()
+    /// Mono samples at the given rate; the pulse is band-limited (PolyBLEP) and noise comes from a fixed seed,
+    /// so a description always sounds the same and never aliases.
+    public float[] Render(int sampleRate)
     {
-        int count = (int)(Duration * SampleRate);
-        var samples = new short[count];
+        var samples = new float[(int)(Duration * sampleRate)];
         var random = new Random(12345);
         double phase = 0;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < samples.Length; i++)
         {
-            float t = (float)i / SampleRate;
+            float t = (float)i / sampleRate;
             float frequency = Kind == SynthKind.Sweep ? From * MathF.Pow(To / MathF.Max(From, 1e-3f), t / Duration) : Frequency;
-            phase += frequency / SampleRate;
-            phase -= Math.Floor(phase);
+            double step = Math.Min(frequency / sampleRate, 0.5);
             float wave = Kind switch
             {
                 SynthKind.Noise => (float)(random.NextDouble() * 2 - 1),
-                SynthKind.Pulse => phase < Duty ? 1f : -1f,
+                SynthKind.Pulse => (phase < Duty ? 1f : -1f) + PolyBlep(phase, step) - PolyBlep((phase - Duty + 1) % 1, step),
                 _ => MathF.Sin((float)(2 * Math.PI * phase)),
             };
-            samples[i] = (short)(Math.Clamp(wave * Envelope(t) * Gain, -1f, 1f) * short.MaxValue);
+            samples[i] = Math.Clamp(wave * Envelope(t) * Gain, -1f, 1f);
+            phase += step;
+            phase -= Math.Floor(phase);
         }
         return samples;
     }
 
-    /// The samples as a WAV file in memory.
-    public byte[] Wav()
+    /// The correction that smooths a step of a naive wave at phase 0 over one sample either side.
+    static float PolyBlep(double phase, double step)
     {
-        var samples = Samples();
-        var wav = new byte[44 + samples.Length * 2];
-        var span = wav.AsSpan();
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], wav.Length - 8);
-        "WAVEfmt "u8.CopyTo(span[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], SampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], samples.Length * 2);
-        for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(span[(44 + 2 * i)..], samples[i]);
-        return wav;
+        if (phase < step)
+        {
+            double t = phase / step;
+            return (float)(t + t - t * t - 1);
+        }
+        if (phase > 1 - step)
+        {
+            double t = (phase - 1) / step;
+            return (float)(t * t + t + t + 1);
+        }
+        return 0f;
     }
 }

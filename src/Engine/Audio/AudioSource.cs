@@ -5,7 +5,8 @@ namespace Cellar.Engine.Audio;
 /// <summary>
 /// A sound on an object. With PlayWhenShown (the default) it plays when its object is shown and stops
 /// when it is hidden. A sound that is not looping stops playing when the backend reports its end. The
-/// backend reads Volume while the sound plays.
+/// backend reads Volume while the sound plays. A spatial source is heard from its object's place: it fades
+/// with distance from the listener (the main camera) and pans with the view.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -14,6 +15,15 @@ public sealed class AudioSource : Component
     public float Volume = 1f;
     public bool Loop;
     public bool PlayWhenShown = true;
+
+    /// Heard from the object's place in the world rather than everywhere at one level.
+    public bool Spatial;
+
+    /// Within this distance (metres) a spatial source plays at full level; beyond it, it falls off as 1/distance.
+    public float MinDistance = 1f;
+
+    /// A spatial source is silent from this distance on.
+    public float MaxDistance = 20f;
 
     public bool IsPlaying { get; private set; }
 

@@ -1,3 +1,4 @@
+using Cellar.Engine.Core;
 using Cellar.Scripts;
 
 namespace Cellar.Scripts.Tests.Basement;
@@ -70,14 +71,15 @@ public sealed class SafeDialTests
         {
             Assert.True(b.Press(digits[i]));
             Assert.Equal(0, b.Keys[digits[i]].OnClick.Count);
-            var next = i + 1 < Middle.Length ? (Cellar.Engine.Core.Behaviour)Middle[i + 1] : b.Step6;
+            var next = i + 1 < Middle.Length ? (Behaviour)Middle[i + 1] : b.Step6;
             Assert.True(next.GameObject.ActiveSelf);
             Assert.False(Middle[i].GameObject.ActiveSelf);
             Assert.True(b.Displays[i + 1].ActiveSelf);
             Assert.False(b.Displays[i].ActiveSelf);
             Assert.True(b.CorrectSFX.ActiveSelf);
-            // Hiding the step the player still stands in is no leave: the keyboard and prompt stay as they were.
+            // Hiding the step the player still stands in is no leave: the keyboard and the digits stay.
             Assert.True(b.KeyBoard.ActiveSelf);
+            Assert.True(b.Digits[0].ActiveSelf);
         }
         Assert.Equal(1, b.Keys[6].OnClick.Count);
     }

@@ -28,6 +28,7 @@ public sealed class BasementScenarioTests
     [InlineData("basement-two-searches")]
     [InlineData("basement-hide")]
     [InlineData("basement-reset")]
+    [InlineData("basement-keyed-locker")]
     public void Scenario_holds(string name)
     {
         string file = Path.Combine(Path.GetDirectoryName(Content.Directory)!, "tests", "Scripts.Tests", "Scenarios", name + ".yaml");

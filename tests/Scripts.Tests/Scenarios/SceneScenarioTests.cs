@@ -5,7 +5,7 @@ using Cellar.Scripts;
 namespace Cellar.Scripts.Tests.Scenarios;
 
 /// <summary>
-/// The shipped scenes played headless through their scenario files (beside this class): the first room,
+/// The shipped scenes played headless through their scenario files (beside this class): three pickups,
 /// the pause panel, the advert prompt, the main screen and its buttons.
 /// </summary>
 [Collection(StaticsCollection.Name)]
@@ -28,7 +28,7 @@ public sealed class SceneScenarioTests
     public SceneScenarioTests() => StaticsCollection.ResetInventory();
 
     [Theory]
-    [InlineData("first-room")]
+    [InlineData("three-pickups")]
     [InlineData("pause")]
     [InlineData("advert-prompt")]
     [InlineData("main-menu")]
@@ -42,9 +42,9 @@ public sealed class SceneScenarioTests
     }
 
     [Fact]
-    public void First_room_leaves_the_three_items_carried_and_the_bulb_not()
+    public void Three_pickups_leave_their_items_carried_and_the_bulb_not()
     {
-        Run("first-room");
+        Run("three-pickups");
 
         Assert.True(GlobalInventory.hasKeys1 && GlobalInventory.hasDisc && GlobalInventory.hasWalkie);
         Assert.False(GlobalInventory.hasLightbulb);

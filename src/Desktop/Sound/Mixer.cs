@@ -1,0 +1,204 @@
+namespace Cellar.Desktop.Sound;
+
+/// <summary>
+/// Mixes the playing voices into 48 kHz stereo. The game's thread starts, steers and releases voices; the
+/// device's thread renders. Every change of level ramps over 10 ms, a voice fades in over 2 ms, and a released
+/// voice fades out over <see cref="FadeSeconds"/> along a raised cosine, so no start, stop or turn of the head
+/// clicks. Rendering allocates nothing.
+/// </summary>
+sealed class Mixer
+{
+    public const int SampleRate = 48000;
+    public const int MaxVoices = 64;
+
+    /// How long a released voice takes to fall silent.
+    public const float FadeSeconds = 0.02f;
+
+    const int FadeFrames = (int)(SampleRate * FadeSeconds);
+    const int RampFrames = SampleRate / 100;
+    const int FadeInFrames = SampleRate / 500;
+
+    readonly Voice[] voices = new Voice[MaxVoices];
+    readonly float[] fadeCurve = new float[FadeFrames];
+    readonly Lock gate = new();
+    float master = 1f, masterTarget = 1f, masterStep;
+    int masterRamp;
+
+    public Mixer()
+    {
+        for (int i = 0; i < voices.Length; i++) voices[i] = new Voice();
+        for (int i = 0; i < FadeFrames; i++) fadeCurve[i] = 0.5f * (1f + MathF.Cos(MathF.PI * (i + 1) / FadeFrames));
+    }
+
+    /// Scales the whole mix, 0 to 1; a change ramps like any other.
+    public float MasterVolume
+    {
+        get => masterTarget;
+        set
+        {
+            lock (gate)
+            {
+                masterTarget = Math.Clamp(value, 0f, 1f);
+                masterStep = (masterTarget - master) / RampFrames;
+                masterRamp = RampFrames;
+            }
+        }
+    }
+
+    /// Starts a voice on samples from their beginning at the given ear levels; an invalid handle when all are taken.
+    public VoiceHandle Start(float[] samples, bool loop, float left, float right)
+    {
+        lock (gate)
+        {
+            for (int i = 0; i < voices.Length; i++)
+            {
+                var v = voices[i];
+                if (v.State != VoiceState.Free) continue;
+                v.Begin(samples, loop, left, right);
+                return new VoiceHandle(i, v.Generation);
+            }
+        }
+        return VoiceHandle.None;
+    }
+
+    /// Moves a playing voice's ear levels to new targets, ramping there.
+    public void Steer(VoiceHandle handle, float left, float right)
+    {
+        lock (gate)
+            if (Find(handle) is { State: VoiceState.Playing } v) v.RampTo(left, right, RampFrames);
+    }
+
+    /// Lets a voice fade out and go.
+    public void Release(VoiceHandle handle)
+    {
+        lock (gate)
+            if (Find(handle) is { State: VoiceState.Playing } v) v.State = VoiceState.Releasing;
+    }
+
+    /// Lets every voice fade out (before the device closes).
+    public void ReleaseAll()
+    {
+        lock (gate)
+            foreach (var v in voices)
+                if (v.State == VoiceState.Playing) v.State = VoiceState.Releasing;
+    }
+
+    /// The voice played to its end or faded out and is gone.
+    public bool IsOver(VoiceHandle handle)
+    {
+        lock (gate) return Find(handle) == null;
+    }
+
+    /// No voice sounds.
+    public bool Silent
+    {
+        get
+        {
+            lock (gate)
+                foreach (var v in voices)
+                    if (v.State != VoiceState.Free) return false;
+            return true;
+        }
+    }
+
+    Voice? Find(VoiceHandle handle)
+    {
+        if (handle.Index < 0) return null;
+        var v = voices[handle.Index];
+        return v.Generation == handle.Generation && v.State != VoiceState.Free ? v : null;
+    }
+
+    /// Fills interleaved stereo (left, right, left, ...) with the mix, clamped to full scale.
+    public void Render(Span<float> stereo)
+    {
+        stereo.Clear();
+        lock (gate)
+        {
+            foreach (var v in voices)
+                if (v.State != VoiceState.Free) Mix(v, stereo);
+            ApplyMaster(stereo);
+        }
+    }
+
+    void Mix(Voice v, Span<float> stereo)
+    {
+        var samples = v.Samples;
+        int frames = stereo.Length / 2;
+        for (int i = 0; i < frames; i++)
+        {
+            if (v.Position >= samples.Length)
+            {
+                if (!v.Loop || samples.Length == 0) { v.State = VoiceState.Free; return; }
+                v.Position = 0;
+            }
+            float x = samples[v.Position++];
+            v.StepRamp();
+            if (v.FadeIn < FadeInFrames) x *= ++v.FadeIn / (float)FadeInFrames;
+            if (v.State == VoiceState.Releasing)
+            {
+                x *= fadeCurve[v.FadeOut++];
+                if (v.FadeOut == FadeFrames) { v.State = VoiceState.Free; return; }
+            }
+            stereo[2 * i] += x * v.Left;
+            stereo[2 * i + 1] += x * v.Right;
+        }
+    }
+
+    void ApplyMaster(Span<float> stereo)
+    {
+        for (int i = 0; i < stereo.Length; i += 2)
+        {
+            if (masterRamp > 0)
+            {
+                master = --masterRamp == 0 ? masterTarget : master + masterStep;
+            }
+            stereo[i] = Math.Clamp(stereo[i] * master, -1f, 1f);
+            stereo[i + 1] = Math.Clamp(stereo[i + 1] * master, -1f, 1f);
+        }
+    }
+
+    enum VoiceState { Free, Playing, Releasing }
+
+    /// One sound playing: where it is in its samples, its ear levels and how far its fades have come.
+    sealed class Voice
+    {
+        public float[] Samples = [];
+        public int Position, FadeIn, FadeOut, Generation, Ramp;
+        public bool Loop;
+        public VoiceState State;
+        public float Left, Right, TargetLeft, TargetRight, StepLeft, StepRight;
+
+        public void Begin(float[] samples, bool loop, float left, float right)
+        {
+            Samples = samples;
+            Loop = loop;
+            Position = FadeIn = FadeOut = Ramp = 0;
+            (Left, Right, TargetLeft, TargetRight) = (left, right, left, right);
+            State = VoiceState.Playing;
+            Generation++;
+        }
+
+        public void RampTo(float left, float right, int frames)
+        {
+            (TargetLeft, TargetRight) = (left, right);
+            StepLeft = (left - Left) / frames;
+            StepRight = (right - Right) / frames;
+            Ramp = frames;
+        }
+
+        public void StepRamp()
+        {
+            if (Ramp == 0) return;
+            if (--Ramp == 0) (Left, Right) = (TargetLeft, TargetRight);
+            else { Left += StepLeft; Right += StepRight; }
+        }
+    }
+}
+
+/// <summary>A voice of the mixer as the game's thread holds it; it goes stale once the voice is reused.</summary>
+readonly record struct VoiceHandle(int Index, int Generation)
+{
+    public static readonly VoiceHandle None = new(-1, 0);
+
+    public bool IsValid => Index >= 0;
+}

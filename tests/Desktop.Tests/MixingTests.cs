@@ -1,0 +1,170 @@
+using System.Numerics;
+using Cellar.Desktop.Sound;
+using Cellar.Engine.Audio;
+using Cellar.Engine.Core;
+using Cellar.Engine.Diagnostics;
+using Cellar.Engine.Rendering;
+
+namespace Cellar.Desktop.Tests;
+
+/// <summary>The host's mixing, played into a recording as the device would pull it, 10 ms at a time.</summary>
+public class MixingTests
+{
+    const int Block = Mixer.SampleRate / 100;
+
+    sealed class Rig
+    {
+        public readonly Game Game = new();
+        public readonly Mixer Mixer = new();
+        public readonly MixingAudio Audio;
+        public readonly List<float> Left = new(), Right = new();
+        public Scene Scene;
+
+        public Rig(Func<string, float[]?> clips)
+        {
+            Audio = new MixingAudio(Mixer, clips, Game.Log);
+            Game.Audio = Audio;
+            Scene = Game.Scenes.LoadEmpty();
+        }
+
+        public AudioSource Source(string clip, bool loop = true, Vector3 at = default, bool spatial = false)
+        {
+            var obj = new GameObject("Sound");
+            obj.Transform.LocalPosition = at;
+            var source = obj.AddComponent<AudioSource>();
+            (source.Clip, source.Loop, source.Spatial) = (clip, loop, spatial);
+            Scene.Add(obj);
+            return source;
+        }
+
+        /// Runs the host's frame (update, then the device pulling) for the given seconds.
+        public void Play(float seconds)
+        {
+            var block = new float[2 * Block];
+            for (int n = 0; n < MathF.Round(seconds * 100); n++)
+            {
+                Audio.Update(Game.Scenes.Current);
+                Mixer.Render(block);
+                for (int i = 0; i < Block; i++)
+                {
+                    Left.Add(block[2 * i]);
+                    Right.Add(block[2 * i + 1]);
+                }
+            }
+        }
+
+        public float Peak(int from, int to) => Left.Skip(from).Take(to - from).Max(MathF.Abs);
+    }
+
+    static float[] Sine(float frequency, float seconds, float amplitude = 0.8f) =>
+        Enumerable.Range(0, (int)(seconds * Mixer.SampleRate))
+            .Select(i => amplitude * MathF.Sin(2 * MathF.PI * frequency * i / Mixer.SampleRate)).ToArray();
+
+    static float LargestStep(List<float> samples, int from, int to)
+    {
+        float largest = 0;
+        for (int i = Math.Max(from, 1); i < to; i++) largest = MathF.Max(largest, MathF.Abs(samples[i] - samples[i - 1]));
+        return largest;
+    }
+
+    public static TheoryData<string> WaysToStop => ["hide", "stop", "scene load", "restart", "quit"];
+
+    [Theory]
+    [MemberData(nameof(WaysToStop))]
+    public void A_sound_that_stops_fades_out_with_no_step_larger_than_its_own(string how)
+    {
+        var hum = Sine(62.5f, 1f);
+        var rig = new Rig(_ => hum);
+        var source = rig.Source("hum");
+        rig.Play(0.1f);
+        int stopped = rig.Left.Count;
+        Assert.True(MathF.Abs(rig.Left[^1]) > 0.5f, "the hum is stopped near the crest of its wave");
+
+        switch (how)
+        {
+            case "hide": source.GameObject.Hide(); break;
+            case "stop": source.Stop(); break;
+            case "scene load": rig.Scene = rig.Game.Scenes.LoadEmpty(); break;
+            case "restart": source.Play(); break;
+            case "quit": rig.Mixer.ReleaseAll(); break;
+        }
+        rig.Play(0.1f);
+
+        float playing = LargestStep(rig.Left, 1, stopped);
+        Assert.InRange(LargestStep(rig.Left, stopped - 1, rig.Left.Count), 0f, playing);
+        if (how == "restart") return;
+        int faded = stopped + (int)(Mixer.FadeSeconds * Mixer.SampleRate) + Block;
+        Assert.All(rig.Left.Skip(faded), s => Assert.Equal(0f, s));
+        Assert.True(rig.Mixer.Silent);
+    }
+
+    [Fact]
+    public void A_short_click_whose_source_goes_with_a_scene_load_plays_out()
+    {
+        var click = Sine(1000, 0.2f);
+        var rig = new Rig(_ => click);
+        rig.Source("click", loop: false);
+        rig.Play(0.05f);
+        rig.Scene = rig.Game.Scenes.LoadEmpty();
+        rig.Play(0.2f);
+        Assert.True(rig.Peak(14 * Block, 19 * Block) > 0.7f, "the click's end is heard after the load");
+        Assert.True(rig.Mixer.Silent);
+    }
+
+    [Fact]
+    public void The_master_volume_scales_everything_and_ramps_to_its_new_level()
+    {
+        var rig = new Rig(_ => Sine(440, 1f));
+        rig.Source("tone");
+        rig.Play(0.1f);
+        float full = rig.Peak(2 * Block, 10 * Block);
+        rig.Mixer.MasterVolume = 0.25f;
+        rig.Play(0.1f);
+        Assert.Equal(full * 0.25f, rig.Peak(13 * Block, 20 * Block), 2);
+        Assert.True(LargestStep(rig.Left, 10 * Block, 20 * Block) <= LargestStep(rig.Left, 1, 10 * Block));
+    }
+
+    [Fact]
+    public void A_sound_that_plays_to_its_end_is_reported_and_its_voice_freed()
+    {
+        var rig = new Rig(_ => Sine(440, 0.05f));
+        var source = rig.Source("blip", loop: false);
+        rig.Play(0.1f);
+        Assert.False(source.IsPlaying);
+        Assert.True(rig.Mixer.Silent);
+    }
+
+    [Fact]
+    public void A_spatial_sound_fades_with_distance_and_pans_with_the_view()
+    {
+        var rig = new Rig(_ => Sine(440, 1f));
+        var listener = rig.Scene.CreateObject("Eye");
+        listener.AddComponent<Camera>();
+        var near = rig.Source("tone", at: new Vector3(2, 0, 0), spatial: true);
+        rig.Play(0.1f);
+        float nearRight = rig.Right.Skip(5 * Block).Max(), nearLeft = rig.Left.Skip(5 * Block).Max();
+        Assert.True(nearRight > 2.5f * nearLeft, $"a sound to the right is louder in the right ear ({nearRight} against {nearLeft})");
+
+        listener.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        rig.Play(0.1f);
+        Assert.True(rig.Left.Skip(15 * Block).Max() > 2.5f * rig.Right.Skip(15 * Block).Max(), "turning round moves it to the left ear");
+
+        near.Transform.LocalPosition = new Vector3(8, 0, 0);
+        rig.Play(0.1f);
+        Assert.True(rig.Left.Skip(25 * Block).Max() < 0.3f * nearRight, "four times as far is much quieter");
+
+        near.Transform.LocalPosition = new Vector3(near.MaxDistance + 1, 0, 0);
+        rig.Play(0.1f);
+        Assert.All(rig.Left.Skip(35 * Block), s => Assert.Equal(0f, s));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 1f)]
+    [InlineData(4f, 0.25f)]
+    [InlineData(15f, 1f / 15 * 0.5f)]
+    [InlineData(20f, 0f)]
+    [InlineData(30f, 0f)]
+    public void Level_falls_as_one_over_distance_and_tapers_to_nothing_at_the_far_end(float distance, float level) =>
+        Assert.Equal(level, Placement.Level(distance, 1f, 20f), 4);
+}

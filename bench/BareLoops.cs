@@ -8,19 +8,22 @@ namespace Cellar.Bench;
 
 /// <summary>
 /// The house's meshes as one camera sees them, taken once and drawn by raylib alone, with no engine,
-/// interface or scripts: <see cref="Lit"/> through the host's own shaders, pictures and lights, nearest
-/// first as the host draws them; <see cref="Unlit"/> with raylib's default shader, colours only, in scene order.
+/// interface or scripts. <see cref="Lit"/> draws what the host draws (the meshes in the camera's view, nearest
+/// first) through the host's own shaders, pictures and lights. <see cref="Unlit"/> draws every mesh of the
+/// scene in scene order, colours only, with raylib's default shader, as a program of raylib alone would.
 /// </summary>
 sealed class BareLoops : IDisposable
 {
-    readonly struct Draw(PrimitiveShape shape, Matrix4x4 model, Raylib_cs.Color colour, Texture2D texture, Vector4 uvMap, float shine, Vector3 emission, int[] lights)
+    readonly struct Draw(PrimitiveShape shape, Mesh divided, Matrix4x4 model, Raylib_cs.Color colour, Texture2D texture, Vector4 uvMap, float shine, float sheen, Vector3 emission, int[] lights)
     {
         public readonly PrimitiveShape Shape = shape;
+        public readonly Mesh Divided = divided;
         public readonly Matrix4x4 Model = model;
         public readonly Raylib_cs.Color Colour = colour;
         public readonly Texture2D Texture = texture;
         public readonly Vector4 UvMap = uvMap;
         public readonly float Shine = shine;
+        public readonly float Sheen = sheen;
         public readonly Vector3 Emission = emission;
         public readonly int[] Lights = lights;
     }
@@ -34,7 +37,7 @@ sealed class BareLoops : IDisposable
     readonly Material litMaterial, unlitMaterial;
     readonly ScreenLook? look;
 
-    public BareLoops(Scene scene, Camera camera, TextureCache textures, ScreenLook? look)
+    public BareLoops(Scene scene, Camera camera, float aspect, TextureCache textures, ScreenLook? look)
     {
         this.camera = camera;
         this.look = look;
@@ -48,7 +51,8 @@ sealed class BareLoops : IDisposable
             lights.Add(Coordinates.ToRaylib(light.Transform.Position), light.Range, colour, Coordinates.ToRaylib(light.Transform.Forward), spotCos);
         }
         var eye = camera.Transform;
-        var draws = new List<(float Distance, bool Opaque, Draw Draw)>();
+        var draws = new List<(float Distance, bool Opaque, bool Seen, Draw Draw)>();
+        var cone = ViewCone.Of(camera, aspect);
         Span<int> chosen = stackalloc int[ViewLights.PerDraw];
         foreach (var r in contents.Meshes)
         {
@@ -57,12 +61,15 @@ sealed class BareLoops : IDisposable
             int n = lights.Choose(Coordinates.ToRaylib(centre), extents, chosen);
             var surface = Materials.Of(r.Material);
             var texture = textures.Get(r.Material == SurfaceMaterial.None ? r.Texture : surface.Texture);
-            var draw = new Draw(r.Shape, Coordinates.ModelMatrix(world), SceneRenderer.ToRaylib(r.Color), texture,
-                TextureMapping.UvMap(r.Shape, r.Material, TextureMapping.ScaleOf(world)), surface.Shine,
+            var scale = TextureMapping.ScaleOf(world);
+            var draw = new Draw(r.Shape, primitives[r.Shape], Coordinates.ModelMatrix(world), SceneRenderer.ToRaylib(r.Color), texture,
+                TextureMapping.UvMap(r.Shape, r.Material, scale), surface.Shine, surface.Sheen,
                 new Vector3(r.Emission.R, r.Emission.G, r.Emission.B), chosen[..n].ToArray());
-            draws.Add((Vector3.DistanceSquared(world.Translation, eye.Position), r.Color.A >= 0.999f, draw));
+            float nearest = Vector3.Max(Vector3.Abs(eye.Position - centre) - extents, Vector3.Zero).LengthSquared();
+            draws.Add((nearest, r.Color.A >= 0.999f, cone.Sees(centre, extents.Length()), draw));
         }
-        nearestFirst = draws.Where(d => d.Opaque).OrderBy(d => d.Distance).Concat(draws.Where(d => !d.Opaque)).Select(d => d.Draw).ToArray();
+        var seen = draws.Where(d => d.Seen).ToList();
+        nearestFirst = seen.Where(d => d.Opaque).OrderBy(d => d.Distance).Concat(seen.Where(d => !d.Opaque)).Select(d => d.Draw).ToArray();
         inSceneOrder = draws.Select(d => d.Draw).ToArray();
         view = new Camera3D(Coordinates.ToRaylib(eye.Position), Coordinates.ToRaylib(eye.Position + eye.Forward),
             Coordinates.ToRaylib(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
@@ -81,10 +88,10 @@ sealed class BareLoops : IDisposable
         foreach (ref readonly var d in nearestFirst.AsSpan())
         {
             MaterialMaps.SetDiffuse(litMaterial, d.Colour, d.Texture);
-            lit.SetSurface(d.UvMap, d.Shine);
+            lit.SetSurface(d.UvMap, d.Shine, d.Sheen);
             lit.SetEmission(d.Emission);
             lit.UseLights(lights, d.Lights);
-            Raylib.DrawMesh(primitives[d.Shape], litMaterial, d.Model);
+            Raylib.DrawMesh(d.Divided, litMaterial, d.Model);
         }
         End();
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Cellar.Desktop;
+using Cellar.Desktop.Devices;
 using Cellar.Desktop.Drawing;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
@@ -26,16 +27,6 @@ static class FrameBench
     const int WarmUp = 120, Measured = 300, Block = 10;
     const int HouseScene = 0;
     const int MainScreen = 1;
-    const float EyeHeight = 1.6f;
-
-    /// Where the eye stands: at a room's floor, in its middle, turned by a yaw in degrees.
-    static readonly (string Name, string Path, float Yaw)[] Viewpoints =
-    [
-        ("living_room", "House/LivingRoom", 45f),
-        ("upstairs_hall", "House/UpstairsHall", 135f),
-        ("basement", "Basement", 225f),
-    ];
-
     public static int Run()
     {
         using var screen = VirtualScreen.EnsureDisplay();
@@ -67,9 +58,13 @@ static class FrameBench
         return status;
     }
 
-    /// Closes a pause panel the house opens with, so the frames are of play.
-    static void Continue(Game game, DesktopHost host)
+    /// Starts the story past the house's title, and closes a pause panel if one is open, so the frames are of play.
+    public static void Continue(Game game, DesktopHost host)
     {
+        game.Requests.Hold(DeviceInput.SubmitButton, true);
+        host.Step(DesktopHost.SteadyFrame);
+        game.Requests.Hold(DeviceInput.SubmitButton, false);
+        for (int i = 0; i < 30; i++) host.Step(DesktopHost.SteadyFrame);
         var buttons = new List<Button>();
         game.Scenes.Current!.FindAllOfType(buttons);
         var button = buttons.Find(b => b.GameObject.Name == "ContinueButton" && b.GameObject.ActiveInHierarchy);
@@ -87,12 +82,7 @@ static class FrameBench
             Console.Error.WriteLine($"frame: scene {HouseScene} has no camera to draw from");
             return 1;
         }
-        var eyeObject = scene.CreateObject("BenchEye");
-        eyeObject.Tag = Camera.MainCameraTag;
-        var eye = eyeObject.AddComponent<Camera>();
-        (eye.FieldOfView, eye.NearClip, eye.FarClip, eye.ClearColor) = (player.FieldOfView, player.NearClip, player.FarClip, player.ClearColor);
-        (eye.Ambient, eye.FogColor, eye.FogDensity) = (player.Ambient, player.FogColor, player.FogDensity);
-        player.Enabled = false;
+        var eye = new BenchEye(scene, player);
         var volume = scene.FindFirstOfType<ScreenEffectVolume>();
         ScreenLook? look = volume == null ? null
             : new ScreenLook(volume.Tint.ToVector4(), new Vector4(volume.Exposure, volume.Grain, volume.Vignette, 0), 0);
@@ -100,22 +90,20 @@ static class FrameBench
         var times = (Host: new List<double>(), Lit: new List<double>(), Unlit: new List<double>());
         long allocated = 0;
         int measured = 0;
-        foreach (var (name, path, yaw) in Viewpoints)
+        foreach (var at in BenchEye.Measured)
         {
-            var room = scene.FindByPath(path);
-            if (room == null)
+            string name = at.Name;
+            if (!eye.MoveTo(scene, at))
             {
-                Console.Error.WriteLine($"frame: the house has no {path}; viewpoint {name} left out");
+                Console.Error.WriteLine($"frame: the house has no {at.Path}; viewpoint {name} left out");
                 continue;
             }
-            eyeObject.Transform.Position = room.Transform.Position + new Vector3(0, EyeHeight, 0);
-            eyeObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
             for (int i = 0; i < WarmUp; i++) host.Step(DesktopHost.SteadyFrame);
-            using var bare = new BareLoops(scene, eye, textures, look);
+            using var bare = new BareLoops(scene, eye.Camera, (float)Width / Height, textures, look);
             for (int i = 0; i < WarmUp; i++) { bare.Lit(Width, Height); bare.Unlit(); }
             var (h, l, u, bytes) = Interleaved(host, bare);
             Console.WriteLine($"frame_ms_median_{name}: {Percentile(h, 0.5):0.000}");
-            Console.WriteLine($"frame_ratio_vs_unlit_{name}: {Percentile(h, 0.5) / Percentile(u, 0.5):0.000}");
+            Console.WriteLine($"frame_ratio_vs_unlit_{name}: {BlockRatio(h, u):0.000}");
             times.Host.AddRange(h);
             times.Lit.AddRange(l);
             times.Unlit.AddRange(u);
@@ -132,11 +120,10 @@ static class FrameBench
         Console.WriteLine($"frame_ms_p99: {Percentile(times.Host, 0.99):0.000}");
         Console.WriteLine($"bare_ms_median: {Percentile(times.Lit, 0.5):0.000}");
         Console.WriteLine($"unlit_ms_median: {Percentile(times.Unlit, 0.5):0.000}");
-        Console.WriteLine($"frame_ratio_vs_bare: {median / Percentile(times.Lit, 0.5):0.000}");
-        Console.WriteLine($"frame_ratio_vs_unlit: {median / Percentile(times.Unlit, 0.5):0.000}");
+        Console.WriteLine($"frame_ratio_vs_bare: {BlockRatio(times.Host, times.Lit):0.000}");
+        Console.WriteLine($"frame_ratio_vs_unlit: {BlockRatio(times.Host, times.Unlit):0.000}");
         Console.WriteLine($"alloc_bytes_per_frame: {allocated / measured}");
-        scene.Destroy(eyeObject);
-        player.Enabled = true;
+        eye.Remove(scene);
         return 0;
     }
 
@@ -205,6 +192,19 @@ static class FrameBench
         long start = Stopwatch.GetTimestamp();
         host.Step(DesktopHost.SteadyFrame);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// The median over the blocks of one block's median frame against the other's, taken in turn:
+    /// a change in the shared machine's speed between blocks falls out of each ratio.
+    static double BlockRatio(IReadOnlyList<double> a, IReadOnlyList<double> b)
+    {
+        var ratios = new double[a.Count / Block];
+        for (int k = 0; k < ratios.Length; k++)
+        {
+            var range = new Range(k * Block, (k + 1) * Block);
+            ratios[k] = Percentile(a.Take(range).ToArray(), 0.5) / Percentile(b.Take(range).ToArray(), 0.5);
+        }
+        return Percentile(ratios, 0.5);
     }
 
     static double Percentile(IReadOnlyCollection<double> values, double p)

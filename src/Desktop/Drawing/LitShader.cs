@@ -53,6 +53,7 @@ sealed unsafe class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 ambientFloor;
         uniform float shine;
+        uniform float sheen;      // 1 for glass: the picture is what it mirrors of the room, added, not a tint
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPos;
@@ -64,7 +65,8 @@ sealed unsafe class LitShader : IDisposable
         LOOK_FUNCTIONS
         void main()
         {
-            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 surface = mix(texel, vec4(1.0), sheen) * colDiffuse;
             vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
@@ -88,7 +90,7 @@ sealed unsafe class LitShader : IDisposable
             }
             // However dark the corner, a little of the room still shows.
             light = max(light, ambientFloor);
-            vec3 colour = surface.rgb * light + emission + mirrored * shine;
+            vec3 colour = surface.rgb * light + emission + mirrored * shine + sheen * texel.rgb * (light + ambient);
             // Shiny surfaces mirror the room more, and hide what lies behind them more, the flatter they are seen.
             float grazing = shine * pow(1.0 - max(dot(n, v), 0.0), 5.0);
             colour += ambient * grazing;
@@ -107,7 +109,7 @@ sealed unsafe class LitShader : IDisposable
     readonly Vector4[] dirCone = new Vector4[ViewLights.PerDraw];
     readonly int[] inUse = new int[ViewLights.PerDraw];
     int inUseCount = -1;
-    readonly int flipLoc, uvMapLoc, shineLoc, ambientFloorLoc, emissionLoc, ambientLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightCountLoc, posRangeLoc, colorLoc, dirConeLoc;
+    readonly int flipLoc, uvMapLoc, shineLoc, sheenLoc, ambientFloorLoc, emissionLoc, ambientLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightCountLoc, posRangeLoc, colorLoc, dirConeLoc;
     readonly ScreenLook.Locations look;
     bool flipped;
 
@@ -119,6 +121,7 @@ sealed unsafe class LitShader : IDisposable
         flipLoc = Raylib.GetShaderLocation(Shader, "flipV");
         uvMapLoc = Raylib.GetShaderLocation(Shader, "uvMap");
         shineLoc = Raylib.GetShaderLocation(Shader, "shine");
+        sheenLoc = Raylib.GetShaderLocation(Shader, "sheen");
         ambientFloorLoc = Raylib.GetShaderLocation(Shader, "ambientFloor");
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
@@ -171,9 +174,10 @@ sealed unsafe class LitShader : IDisposable
 
     public void SetEmission(Vector3 emission) => Set(emissionLoc, emission);
 
-    /// How the next draws take their picture's coordinates (see uvMap in the vertex shader) and how much they mirror the lights.
-    public void SetSurface(Vector4 uvMap, float shine)
+    /// How the next draws take their picture's coordinates (see uvMap in the vertex shader) and how much they mirror the lights and the room.
+    public void SetSurface(Vector4 uvMap, float shine, float sheen)
     {
+        Raylib.SetShaderValue(Shader, sheenLoc, &sheen, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, uvMapLoc, &uvMap, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, shineLoc, &shine, ShaderUniformDataType.Float);
     }

@@ -79,14 +79,15 @@ sealed class SceneRenderer : IDisposable
         GatherLights();
         lit.ApplyView(view.Position, Rgb(camera.Ambient), AmbientFloor, Rgb(camera.FogColor), camera.FogDensity);
         Coordinates.BeginMirrored();
-        DrawMeshes(contents, eye, opaque: true);
+        var cone = ViewCone.Of(camera, (float)width / height);
+        DrawMeshes(contents, eye, cone, opaque: true);
         if (look != null)
         {
             Coordinates.EndMirrored();
             extras.DrawBackground(Rgb(camera.ClearColor));
             Coordinates.BeginMirrored();
         }
-        DrawMeshes(contents, eye, opaque: false);
+        DrawMeshes(contents, eye, cone, opaque: false);
         Coordinates.EndMirrored();
         if (look != null) extras.BeginSprites();
         DrawSprites(contents, view);
@@ -97,7 +98,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
-    void DrawMeshes(SceneContents contents, Vector3 eye, bool opaque)
+    void DrawMeshes(SceneContents contents, Vector3 eye, in ViewCone cone, bool opaque)
     {
         var meshes = contents.Meshes;
         if (worlds.Length < meshes.Count)
@@ -112,11 +113,14 @@ sealed class SceneRenderer : IDisposable
             var r = meshes[i];
             if (r.Color.A >= 0.999f != opaque) continue;
             worlds[i] = r.Transform.LocalToWorld;
+            var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), worlds[i]);
+            if (!cone.Sees(centre, extents.Length())) continue;
             order[n] = i;
-            depth[n] = Vector3.DistanceSquared(worlds[i].Translation, eye);
+            depth[n] = Vector3.Max(Vector3.Abs(eye - centre) - extents, Vector3.Zero).LengthSquared();
             n++;
         }
-        // Opaque surfaces nearest first: the depth test then spares the lighting of what lies behind them.
+        // Opaque surfaces nearest first (by the nearest point of their box, so a wall beside the eye comes
+        // before what stands in the room's middle): the depth test then spares the shading of what lies behind them.
         if (opaque) Array.Sort(depth, order, 0, n);
         RenderTexture2D liveTarget = default;
         for (int k = 0; k < n; k++)
@@ -128,7 +132,8 @@ sealed class SceneRenderer : IDisposable
             var picture = live ? liveTarget.Texture : textures.Get(r.Material == SurfaceMaterial.None ? r.Texture : surface.Texture);
             MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), picture);
             lit.SetFlipped(live);
-            lit.SetSurface(live ? TextureMapping.MeshCoordinates : TextureMapping.UvMap(r.Shape, r.Material, TextureMapping.ScaleOf(worlds[i])), surface.Shine);
+            var scale = TextureMapping.ScaleOf(worlds[i]);
+            lit.SetSurface(live ? TextureMapping.MeshCoordinates : TextureMapping.UvMap(r.Shape, r.Material, scale), surface.Shine, surface.Sheen);
             lit.SetEmission(Rgb(r.Emission) * glow.Level(r));
             var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), worlds[i]);
             int reaching = lights.Choose(Coordinates.ToRaylib(centre), extents, chosen);

@@ -24,7 +24,7 @@ static class MixBench
         var mixer = new Mixer();
         var clip = new float[Mixer.SampleRate];
         for (int i = 0; i < clip.Length; i++) clip[i] = MathF.Sin(i * 0.05f) * 0.1f;
-        var audio = new MixingAudio(mixer, _ => clip, game.Log);
+        var audio = new MixingAudio(mixer, new FixedClips(_ => clip), game.Log);
         game.Audio = audio;
         var eye = scene.CreateObject("Eye");
         eye.AddComponent<Camera>();
@@ -53,7 +53,7 @@ static class MixBench
         for (int f = 0; f < frames; f++)
         {
             eye.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, f * 0.01f);
-            audio.Update(scene);
+            audio.Update(scene, 1f / 60);
             mixer.Render(block);
         }
         double us = clock.Elapsed.TotalMicroseconds / frames;

@@ -1,17 +1,17 @@
-using Cellar.Desktop.Files;
-using Cellar.Engine.Content;
-using Cellar.Tools.Scenarios;
 using System.Numerics;
 using Cellar.Desktop.Devices;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Files;
 using Cellar.Desktop.Interface;
 using Cellar.Desktop.Services;
 using Cellar.Desktop.Settings;
 using Cellar.Desktop.Sound;
+using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
 using Cellar.Engine.Services;
 using Cellar.Engine.Ui;
+using Cellar.Tools.Scenarios;
 using Raylib_cs;
 
 namespace Cellar.Desktop;
@@ -31,6 +31,7 @@ sealed class DesktopHost : IDisposable
     readonly Mixer mixer = new();
     readonly RaylibAudio device;
     readonly MixingAudio? audio;
+    readonly Footsteps? footsteps;
     readonly DesktopServices services;
     readonly ServiceOverlay serviceOverlay;
     readonly SettingsFile? settingsFile;
@@ -40,6 +41,9 @@ sealed class DesktopHost : IDisposable
     readonly HostFrame play;
     readonly MenuKeys menuKeys = new();
     readonly MenuFocus focus = new();
+    readonly SettingButtons settingButtons = new();
+    readonly OnScreenControls onScreen;
+    readonly KeyHint keyHint;
     readonly Func<Vector2, bool> overlayTakesPress;
     readonly LoadErrorScreen errorScreen;
     (string Title, string Body)? loadError;
@@ -52,7 +56,8 @@ sealed class DesktopHost : IDisposable
     bool scriptFreed;
     bool wantScreenshot;
 
-    /// Opens the window; logPath is where the log file is, to name on the error screen.
+    /// Opens the window with the settings of a file (none: the defaults, not saved); logPath is where the
+    /// log file is, to name on the error screen.
     public DesktopHost(Game game, Options options, string contentRoot, SettingsFile? settingsFile, string? logPath)
     {
         this.game = game;
@@ -75,7 +80,9 @@ sealed class DesktopHost : IDisposable
         device = new RaylibAudio(mixer, game.Log);
         if (device.Ready)
         {
-            audio = new MixingAudio(mixer, new SoundCache(contentRoot, game.Log).Get, game.Log);
+            var sounds = new SoundCache(new ContentRoot(contentRoot), game.Log);
+            audio = new MixingAudio(mixer, sounds, game.Log);
+            footsteps = new Footsteps(mixer, sounds);
             game.Audio = audio;
         }
         services = new DesktopServices(game.Log, showAdverts: !options.NoAds);
@@ -83,8 +90,11 @@ sealed class DesktopHost : IDisposable
         game.Verification = services;
         serviceOverlay = new ServiceOverlay(services, text);
         ui = new InterfaceRenderer(text, textures, frame.Targets);
-        overlayTakesPress = window => serviceOverlay.PressAt(window, Raylib.GetScreenWidth());
-        play = new HostFrame(game, new RaylibDevices());
+        overlayTakesPress = serviceOverlay.PressAt;
+        var devices = new RaylibDevices();
+        play = new HostFrame(game, devices);
+        onScreen = new OnScreenControls(devices);
+        keyHint = new KeyHint(text);
         play.SceneChanged += () =>
         {
             loadError = FailedLoad();
@@ -96,11 +106,7 @@ sealed class DesktopHost : IDisposable
 
     GameSettings LoadSettings()
     {
-        if (settingsFile == null)
-        {
-            game.Log.Warning("there is no config folder (no home folder): settings are the defaults and are not saved");
-            return new GameSettings();
-        }
+        if (settingsFile == null) return new GameSettings();
         var (loaded, problems) = settingsFile.Load();
         foreach (var problem in problems) game.Log.Warning(problem);
         return loaded;
@@ -163,9 +169,10 @@ sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(Steady ? 0 : game.Time.TargetFrameRate > 0 ? game.Time.TargetFrameRate : 60);
 
         play.Run(dt, width, height, settings, cursorLocked, overlayTakesPress);
-        var stepped = SettingButtons.Take(settings, play.Controls.Settings, game.Requests);
+        var stepped = settingButtons.Take(settings, play.Controls.Settings, game.Requests);
         if (stepped != settings) ChangeSettings(stepped);
         focus.Update(play.Layout, menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
+        onScreen.Update(play.Controls, play.Layout, height);
         Present(dt, width, height);
     }
 
@@ -202,7 +209,8 @@ sealed class DesktopHost : IDisposable
     void Present(float dt, int width, int height)
     {
         ApplyCursor();
-        audio?.Update(game.Scenes.Current);
+        audio?.Update(game.Scenes.Current, dt);
+        footsteps?.Update(audio?.Listener);
         device.ReportFailure();
         services.Advance(dt);
         notice.Advance(dt);
@@ -213,14 +221,29 @@ sealed class DesktopHost : IDisposable
         else
         {
             frame.Draw(game.Scenes.Current, dt, width, height);
-            ui.Draw(play.Layout, height);
+            DrawInterface(height);
             if (focus.Focused != null) ui.DrawFocus(focus.FocusedRect, height);
-            serviceOverlay.Draw(width, game.Log.Lines, height / 720f);
+            serviceOverlay.Draw(width, height, play.Layout, game.Log.Lines);
         }
         notice.Draw(width, height);
         if (overlay.Shown) overlay.Draw(game, frame, ui.DrawCalls, dt);
         Raylib.EndDrawing();
         frame.EndFrame();
+    }
+
+    /// The interface, with the on-screen stick and action button giving way to a key hint while keys or the pad play.
+    void DrawInterface(int height)
+    {
+        var controls = play.Controls;
+        if (onScreen.Shown)
+        {
+            ui.Draw(play.Layout, height);
+            return;
+        }
+        ui.Draw(play.Layout, height, controls.MovementStick, controls.Action);
+        if (!HostControls.Usable(controls.Action)) return;
+        foreach (var element in play.Layout)
+            if (ReferenceEquals(element.Object, controls.Action!.GameObject)) keyHint.Draw(element.Rect, onScreen.PadLast, height);
     }
 
     /// Locks the cursor for mouse-look only when the setting asks for it, no panel with buttons is open,
@@ -277,10 +300,10 @@ sealed class DesktopHost : IDisposable
         if (Screenshots.NextPath() is not string path)
         {
             game.Log.Error("screenshot: there is no folder to save it in");
-            notice.Show("截图未保存：没有可用的文件夹");
+            notice.Show(Notice.NoScreenshotFolder);
         }
-        else if (SaveScreenshot(path)) notice.Show($"截图已保存：{path}");
-        else notice.Show("截图未保存，详情见日志");
+        else if (SaveScreenshot(path)) notice.Show(Notice.ScreenshotSaved + path);
+        else notice.Show(Notice.ScreenshotNotSaved);
     }
 
     public void Dispose()

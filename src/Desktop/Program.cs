@@ -97,6 +97,7 @@ static class Program
         game.Log.LineAdded += Logged;
         game.Scenes.Source = source;
         var settings = SettingsFile.Default();
+        if (settings == null) game.Log.Warning("there is no config folder (no home folder): the settings are the defaults and are not saved");
         using var host = NativeOutput.IntoLog(log, () => new DesktopHost(game, options, root.Directory, settings, log.Path));
         openHost = host;
         game.Scenes.LoadNow(options.Scene);

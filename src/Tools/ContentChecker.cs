@@ -5,7 +5,7 @@ using Cellar.Engine.Rendering;
 namespace Cellar.Tools;
 
 /// <summary>What kind of content a file holds, told by its top-level key.</summary>
-public enum ContentKind { Unknown, Scene, Prefab, Clips, SceneList, Scenario }
+public enum ContentKind { Unknown, Scene, Prefab, Clips, SceneList, Scenario, Sounds }
 
 /// <summary>Every problem found in the files checked, and how many files that was.</summary>
 public sealed record CheckReport(IReadOnlyList<Problem> Problems, int FilesChecked)
@@ -55,6 +55,7 @@ public sealed class ContentChecker
         if (map.Children.ContainsKey("clips")) return ContentKind.Clips;
         if (map.Children.ContainsKey("steps")) return ContentKind.Scenario;
         if (map.Children.ContainsKey("scenes")) return ContentKind.SceneList;
+        if (map.Children.ContainsKey("sounds")) return ContentKind.Sounds;
         return ContentKind.Unknown;
     }
 
@@ -104,13 +105,14 @@ public sealed class ContentChecker
             case ContentKind.Scene: CheckLoaded(display, loader.LoadScene(file), problems); break;
             case ContentKind.Prefab: CheckLoaded(display, loader.LoadPrefab(file), problems); break;
             case ContentKind.Clips: new ClipReader(problems).Read(file); break;
+            case ContentKind.Sounds: SoundLibrary.Read(file, root, problems); break;
             case ContentKind.Scenario: problems.AddRange(ScenarioReader.Check(file, Path.GetDirectoryName(full)!, loader)); break;
             case ContentKind.SceneList:
                 var catalog = SceneCatalog.Read(root, file, problems);
                 foreach (var entry in catalog.Entries) CheckFile(entry.File, problems, done);
                 break;
             default:
-                problems.Error(display, 1, 1, "not a content file: its top level needs objects (a scene), object (a prefab), clips, scenes (the scene list) or steps (a scenario)");
+                problems.Error(display, 1, 1, "not a content file: its top level needs objects (a scene), object (a prefab), clips, scenes (the scene list), sounds (the sound library) or steps (a scenario)");
                 break;
         }
     }

@@ -8,19 +8,19 @@ public class DesktopServicesTests
     readonly DebugLog log = new(() => 0);
 
     [Fact]
-    public void EveryCallIsLoggedAndAdvertsPutUpCardsThatGoByThemselves()
+    public void EveryCallIsLoggedAndOneCardAtATimeShowsTheNewestAndGoesByItself()
     {
         var services = new DesktopServices(log, showAdverts: true);
         services.ShowInterstitial([]);
         services.ShowNative([]);
         services.ShowRewardedVideo([]);
         Assert.Equal(["advert: interstitial", "advert: native", "advert: rewarded video"], log.Lines.Select(l => l.Text));
-        Assert.Equal(3, services.Cards.Count);
+        Assert.Equal("rewarded video", services.Card!.Value.Kind);
 
         services.Advance(DesktopServices.CardSeconds - 0.1f);
-        Assert.Equal(3, services.Cards.Count);
+        Assert.NotNull(services.Card);
         services.Advance(0.2f);
-        Assert.Empty(services.Cards);
+        Assert.Null(services.Card);
     }
 
     [Fact]
@@ -28,7 +28,7 @@ public class DesktopServicesTests
     {
         var services = new DesktopServices(log, showAdverts: false);
         services.ShowInterstitial([]);
-        Assert.Empty(services.Cards);
+        Assert.Null(services.Card);
         Assert.Equal("advert: interstitial (cards off)", log.Lines.Single().Text);
     }
 
@@ -46,12 +46,11 @@ public class DesktopServicesTests
     }
 
     [Fact]
-    public void ADismissedCardGoesAndOthersStay()
+    public void ADismissedCardGoes()
     {
         var services = new DesktopServices(log, showAdverts: true);
-        services.ShowInterstitial([]);
         services.ShowNative([]);
-        services.Dismiss(0);
-        Assert.Equal("native", services.Cards.Single().Kind);
+        services.Dismiss();
+        Assert.Null(services.Card);
     }
 }

@@ -11,10 +11,12 @@ sealed class FakeDevices : IDevices
     readonly HashSet<KeyboardKey> pressedKeys = new();
     readonly HashSet<MouseButton> buttons = new();
     readonly HashSet<MouseButton> pressedButtons = new();
+    readonly HashSet<GamepadButton> padButtons = new();
+    readonly HashSet<GamepadButton> pressedPadButtons = new();
 
     public Vector2 MousePosition { get; set; }
     public Vector2 MouseDelta { get; set; }
-    public bool PadAvailable => false;
+    public bool PadAvailable { get; set; }
 
     public void Key(KeyboardKey key, bool down)
     {
@@ -28,11 +30,18 @@ sealed class FakeDevices : IDevices
         if (!down) buttons.Remove(button);
     }
 
+    public void Pad(GamepadButton button, bool down)
+    {
+        if (down && padButtons.Add(button)) pressedPadButtons.Add(button);
+        if (!down) padButtons.Remove(button);
+    }
+
     /// Called after each frame: presses are news for one frame only.
     public void EndFrame()
     {
         pressedKeys.Clear();
         pressedButtons.Clear();
+        pressedPadButtons.Clear();
         MouseDelta = Vector2.Zero;
     }
 
@@ -41,6 +50,6 @@ sealed class FakeDevices : IDevices
     public bool MouseDown(MouseButton button) => buttons.Contains(button);
     public bool MousePressed(MouseButton button) => pressedButtons.Contains(button);
     public float PadAxis(GamepadAxis axis) => 0f;
-    public bool PadDown(GamepadButton button) => false;
-    public bool PadPressed(GamepadButton button) => false;
+    public bool PadDown(GamepadButton button) => padButtons.Contains(button);
+    public bool PadPressed(GamepadButton button) => pressedPadButtons.Contains(button);
 }

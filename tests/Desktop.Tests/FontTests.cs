@@ -1,3 +1,4 @@
+using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
 using Cellar.Desktop.Interface;
 using Cellar.Desktop.Services;
@@ -29,7 +30,13 @@ public class FontTests
     public void HostsOwnLabelsAreInTheFont()
     {
         var font = FontCharacters.Read(FontPath);
-        string[] labels = [HostControls.Bindings, ServiceOverlay.Describe("interstitial"), ServiceOverlay.Describe("native"), ServiceOverlay.Describe("rewarded video"), "广告", "正在加载…"];
+        string[] labels =
+        [
+            HostControls.Bindings, ServiceOverlay.Heading, ServiceOverlay.Describe("interstitial"), ServiceOverlay.Describe("native"),
+            ServiceOverlay.Describe("rewarded video"), ServiceOverlay.Describe("other"), "正在加载…", KeyHint.Label,
+            Notice.ScreenshotSaved, Notice.ScreenshotNotSaved, Notice.NoScreenshotFolder,
+            SettingSteps.Describe(new(), "InvertLook")!, SettingSteps.Describe(new() { InvertLook = true }, "InvertLook")!,
+        ];
         Assert.Empty(font.Missing(labels));
     }
 

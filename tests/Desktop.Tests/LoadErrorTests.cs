@@ -3,6 +3,7 @@ using Cellar.Engine.Content;
 namespace Cellar.Desktop.Tests;
 
 /// <summary>A scene that fails to load shows what went wrong and how to leave, and never passes for a run.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class LoadErrorTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("cellar-broken-").FullName;

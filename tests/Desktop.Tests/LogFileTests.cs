@@ -3,6 +3,7 @@ using Cellar.Desktop.Logging;
 namespace Cellar.Desktop.Tests;
 
 /// <summary>The log file keeps every line and stays small: a large old log moves aside, a run stops at the limit.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class LogFileTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("cellar-log-").FullName;

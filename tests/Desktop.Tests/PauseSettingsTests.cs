@@ -8,15 +8,18 @@ using Raylib_cs;
 namespace Cellar.Desktop.Tests;
 
 /// <summary>The house's pause panel changes the host's settings, and the view turns alike both ways.</summary>
+[Collection(ScriptStatics.Name)]
 public class PauseSettingsTests
 {
     readonly Game game = new();
     readonly FakeDevices devices = new();
     readonly HostFrame host;
+    readonly SettingButtons settingButtons = new();
     GameSettings settings = new();
 
     public PauseSettingsTests()
     {
+        ScriptStatics.Reset();
         game.Scenes.Source = Scenes.Open(ContentRoot.Find()!, out _);
         game.Scenes.LoadNow(0);
         host = new HostFrame(game, devices);
@@ -26,7 +29,7 @@ public class PauseSettingsTests
     void Frame()
     {
         host.Run(0.02f, 1280, 720, settings, cursorLocked: false, overlayTakesPress: _ => false);
-        settings = SettingButtons.Take(settings, host.Controls.Settings, game.Requests);
+        settings = settingButtons.Take(settings, host.Controls.Settings, game.Requests);
         devices.EndFrame();
     }
 

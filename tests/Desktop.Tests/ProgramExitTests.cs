@@ -1,6 +1,9 @@
+using System.Diagnostics;
+
 namespace Cellar.Desktop.Tests;
 
 /// <summary>The exit codes of the cellar executable, run as a child process.</summary>
+[Collection(WindowCollection.Name)]
 public class ProgramExitTests
 {
     [Theory]
@@ -23,6 +26,28 @@ public class ProgramExitTests
         var run = CellarProcess.Run([], display: "");
         Assert.Equal(3, run.ExitCode);
         Assert.Contains("no display", run.Error);
+    }
+
+    [Fact]
+    public void ADisplayWithoutOpenGLExitsThreeWithAMessage()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return;
+        var server = new ProcessStartInfo("/usr/bin/Xvfb", ["-displayfd", "1", "-extension", "GLX", "-nolisten", "tcp", "-screen", "0", "320x240x24"])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        using var xvfb = Process.Start(server)!;
+        try
+        {
+            string display = ":" + xvfb.StandardOutput.ReadLine();
+            var run = CellarProcess.Run(["--screenshot", "never.png"], display: display, timeoutSeconds: 60);
+            Assert.Equal(3, run.ExitCode);
+            Assert.Contains("the display has no OpenGL", run.Error);
+        }
+        finally
+        {
+            xvfb.Kill();
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 namespace Cellar.Desktop.Tests;
 
 /// <summary>cellar --scenario FILE without --headless plays the scenario in the window and judges it as headless does.</summary>
+[Collection(WindowCollection.Name)]
 public class WatchTests
 {
     [WindowFact]

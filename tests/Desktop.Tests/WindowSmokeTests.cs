@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Cellar.Desktop.Tests;
 
 /// <summary>Each shipped scene opens in a real window and draws a picture that is not blank. Needs a display (CI runs under xvfb-run).</summary>
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTests
 {
     public static TheoryData<int> BuildIndices()
@@ -21,7 +22,8 @@ public class WindowSmokeTests
         string shot = Path.Combine(Path.GetTempPath(), $"cellar-smoke-{Environment.ProcessId}-{buildIndex}.png");
         try
         {
-            var run = CellarProcess.Run(["--scene", buildIndex.ToString(), "--size", "640x360", "--no-ads", "--screenshot", shot, "--frames", "60"]);
+            // Five seconds in: the house opens on black before its title comes up.
+            var run = CellarProcess.Run(["--scene", buildIndex.ToString(), "--size", "640x360", "--no-ads", "--screenshot", shot, "--frames", "300"]);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
             Assert.DoesNotContain("built-in font", File.ReadAllText(CellarProcess.LogPath));
             Assert.True(DistinctColours(shot) >= 16, $"scene {buildIndex} drew a (nearly) blank picture in the middle of the screen");

@@ -48,6 +48,22 @@ public sealed class ArrivalTests
         Assert.True(Stage.ZoneOn(zone));
     }
 
+    [Fact]
+    public void The_greeting_lets_the_player_go_again_at_4_s_whatever_played_on_him_meanwhile()
+    {
+        var zone = stage.Zone<Seq001A>("Lawn");
+        var line = new Timeline(stage, zone);
+        stage.Enter(zone, stage.Body);
+        line.Started();
+        line.Run(2);
+
+        // Another script's clip on the rig, so the second release is seen.
+        line["Player"].Play("Other");
+        line.Run(4.5);
+
+        Assert.Equal([1, 4], line.TimesOf("Player plays Move"));
+    }
+
     static readonly (double, string)[] Garage =
     [
         (0, "self zone off"),
@@ -159,6 +175,22 @@ public sealed class ArrivalTests
         line.AssertSteps(Stairs);
         Assert.True(line["Geff"].ActiveSelf);
         Assert.True(Stage.ZoneOn(zone));
+    }
+
+    [Fact]
+    public void After_the_stairs_every_voice_is_off_even_one_shown_again_meanwhile()
+    {
+        var zone = stage.Zone<Seq001D>("Stairs");
+        var line = new Timeline(stage, zone);
+        stage.Enter(zone, stage.Body);
+        line.Started();
+        line.Run(15);
+
+        line["GeffVoice1"].Show();
+        line.Run(22.5);
+
+        Assert.Equal([11, 21.8], line.TimesOf("hide GeffVoice1"));
+        Assert.All(["GeffVoice1", "GeffVoice2", "GeffVoice3"], v => Assert.False(line[v].ActiveSelf));
     }
 
     [Fact]

@@ -28,6 +28,37 @@ public sealed class BasementAmbienceTests
         line.AssertSteps(DoorSlam);
     }
 
+    [Theory]
+    [InlineData("bDoor")]
+    [InlineData("Barricade")]
+    [InlineData("TV")]
+    [InlineData("Arbucks")]
+    [InlineData("block")]
+    [InlineData("mission")]
+    [InlineData(null)]
+    public void The_door_slam_takes_its_steps_in_order_and_a_missing_reference_stops_it_there(string? missing)
+    {
+        var zone = stage.Zone<CloseBasementDoor>("BasementDoor");
+        var line = new Timeline(stage, zone).WithZone("Arbucks").SetUpFor(DoorSlam);
+        if (missing != null) StepOrder.Unset(zone, missing);
+
+        stage.Enter(zone, stage.Body);
+        line.Started();
+        line.Run(1);
+
+        StepOrder.AssertStoppedAt(
+        [
+            ("bDoor", () => line.TimesOf("bDoor plays Door2Close").Length == 1),
+            ("Barricade", () => line.TimesOf("Barricade plays Barricade").Length == 1),
+            ("TV", () => line["TV"].ActiveSelf),
+            ("Arbucks", () => line.TimesOf("Arbucks zone off").Length == 1),
+            ("block", () => line["block"].ActiveSelf),
+            ("mission", () => !line["mission"].ActiveSelf),
+            ("zone", () => !Stage.ZoneOn(zone)),
+            ("ArbuckBGone", () => line["Paint3"].ActiveSelf),
+        ], missing);
+    }
+
     public static TheoryData<string> PlayerOnlyZones => ["CloseBasementDoor", "Cut2Black", "StartStatic", "StopStatic"];
 
     static Behaviour PlayerOnlyZone(Stage stage, string script) => script switch

@@ -16,12 +16,6 @@ public sealed class CrouchPickupTests
         (_, dialog, dialogText) = stage.AddDialog();
     }
 
-    void AssertDisarmed()
-    {
-        Assert.False(stage.ButtonShown);
-        Assert.Equal(0, stage.Listeners);
-    }
-
     [Fact]
     public void The_light_bulb_is_taken_crouching_and_the_player_stands_up_a_quarter_second_later()
     {
@@ -40,7 +34,7 @@ public sealed class CrouchPickupTests
         Assert.True(GlobalInventory.hasLightbulb);
         Assert.Equal("获得物品:  灯泡", dialogText.Value);
         Assert.Equal(["native"], stage.Calls);
-        AssertDisarmed();
+        stage.AssertDisarmed();
 
         // Still crouching with the dialog shown; the zone is off, so no leave comes to stand him up.
         stage.RunFor(0.2);
@@ -68,7 +62,7 @@ public sealed class CrouchPickupTests
         Assert.True(paint.SFX.ActiveSelf);
         Assert.True(GlobalInventory.hasPaint);
         Assert.Equal("获得物品:  喷漆", dialogText.Value);
-        AssertDisarmed();
+        stage.AssertDisarmed();
 
         stage.RunFor(0.2);
         Assert.False(paint.nextMission.ActiveSelf);
@@ -93,7 +87,7 @@ public sealed class CrouchPickupTests
 
             stage.Leave(zone, crate);
             Assert.Equal("CrouchUndo2", stage.Posture());
-            AssertDisarmed();
+            stage.AssertDisarmed();
         }
     }
 
@@ -111,12 +105,7 @@ public sealed class CrouchPickupTests
     [InlineData("Spraypaint", null)]
     public void A_pickup_takes_its_steps_in_order_and_a_missing_reference_stops_it_there(string pickup, string? missing)
     {
-        var on = missing == "dialog" ? new Stage() : stage;
-        Behaviour zone = pickup == "Lightbulb" ? on.Lightbulb() : on.Spraypaint();
-        on.Enter(zone, on.Body);
-        if (missing is not null and not "dialog") StepOrder.Unset(zone, missing);
-
-        on.Click(on.ActionBtn);
+        var (on, zone) = StepOrder.PressMissing(stage, s => pickup == "Lightbulb" ? s.Lightbulb() : (Behaviour)s.Spraypaint(), missing);
         on.RunFor(0.3);
 
         StepOrder.AssertStoppedAt(zone is TakeLightbulb b ? BulbSteps(b, on) : PaintSteps((TakeSpraypaint)zone, on), missing);

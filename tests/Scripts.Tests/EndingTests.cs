@@ -93,6 +93,20 @@ public sealed class EndingTests
     }
 
     [Fact]
+    public void The_count_runs_from_the_scenes_load_so_a_timer_shown_late_shows_less()
+    {
+        var (shown, _) = Countdown(305f);
+        var clock = stage.Scene.FindByPath("Timer")!;
+        clock.Hide();
+        stage.RunFor(10.5);
+
+        clock.Show();
+        stage.Tick();
+
+        Assert.Equal("4:54", shown.Value);
+    }
+
+    [Fact]
     public void In_the_frame_the_time_runs_out_the_text_stays_and_the_end_starts_once_then_the_main_screen_loads_5_s_later()
     {
         var (shown, audio) = Countdown(0.1f);

@@ -26,24 +26,25 @@ public sealed class GateTests
     [Theory]
     [InlineData("relic")]
     [InlineData("walkie")]
-    public void A_gate_asks_for_its_item_on_every_entry_without_it_and_opens_for_good_on_the_first_with_it(string which)
+    public void A_gate_asks_any_collider_for_its_item_on_every_entry_without_it_and_opens_for_good_on_the_first_with_it(string which)
     {
         var gate = Gate(which);
-        for (int visit = 0; visit < 2; visit++)
+        var crate = stage.OtherBody();
+        foreach (var body in new[] { stage.Body, crate })
         {
-            stage.Enter(gate.Zone, stage.Body);
+            stage.Enter(gate.Zone, body);
             Assert.True(gate.ReqText.ActiveSelf);
             Assert.False(gate.PrevSays.ActiveSelf);
             Assert.False(gate.PrevSays2.ActiveSelf);
             Assert.True(gate.Block.ActiveSelf);
             Assert.True(Stage.ZoneOn(gate.Zone));
-            stage.Leave(gate.Zone, stage.Body);
+            stage.Leave(gate.Zone, body);
             Assert.False(gate.ReqText.ActiveSelf);
             gate.PrevSays.SetActive(true);
         }
 
         gate.Carry(true);
-        stage.Enter(gate.Zone, stage.OtherBody());
+        stage.Enter(gate.Zone, crate);
         Assert.False(gate.Block.ActiveSelf);
         Assert.False(Stage.ZoneOn(gate.Zone));
         Assert.False(gate.ReqText.ActiveSelf);

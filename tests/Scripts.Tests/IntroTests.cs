@@ -77,6 +77,37 @@ public sealed class IntroTests
         line.AssertSteps(TitleSteps);
     }
 
+    [Theory]
+    [InlineData("blackScreen")]
+    [InlineData("TheSunItself")]
+    [InlineData("Updater")]
+    [InlineData("Title")]
+    [InlineData("Player")]
+    [InlineData(null)]
+    public void The_titles_start_takes_its_steps_in_order_and_a_missing_reference_stops_it_there(string? missing)
+    {
+        GlobalInventory.hasKeys1 = GlobalInventory.hasPaint = GlobalInventory.hasWalkie = GlobalInventory.hasDisc = true;
+        var intro = stage.Obj("IntroB").AddComponent<IntroB>();
+        var line = new Timeline(stage, intro).SetUpFor(TitleSteps);
+        if (missing != null) StepOrder.Unset(intro, missing);
+
+        stage.Tick();
+        line.Started();
+        bool forgotten = !(GlobalInventory.hasKeys1 || GlobalInventory.hasPaint || GlobalInventory.hasWalkie || GlobalInventory.hasDisc);
+        line.Run(1.5);
+
+        StepOrder.AssertStoppedAt(
+        [
+            ("blackScreen", () => line.TimesOf("show blackScreen").Length == 1),
+            ("TheSunItself", () => !line["TheSunItself"].ActiveSelf),
+            ("Updater", () => line.TimesOf("hide Updater").Length == 1),
+            ("Title", () => line.TimesOf("hide Title").Length == 1),
+            ("flags", () => forgotten),
+            ("Player", () => line.TimesOf("Player plays StartLook").Length == 1),
+            ("Menu", () => line.Events.Any(e => e.At > 0.5)),
+        ], missing);
+    }
+
     /// The title's three scripts as a scene wires them, with a button at the lower left of the screen.
     sealed class Title
     {
@@ -138,6 +169,22 @@ public sealed class IntroTests
         Requests.FingerDown(1, OffInterface);
         stage.Tick(3);
         Assert.Equal(["native"], stage.Calls);
+    }
+
+    [Fact]
+    public void Only_the_first_touch_is_judged_so_a_tap_elsewhere_waits_while_a_finger_rests_on_the_interface()
+    {
+        var title = new Title(stage);
+        UntilTheTitleShows(title);
+        Requests.FingerDown(0, OnButton);
+        stage.Tick();
+        Requests.FingerDown(1, OffInterface);
+        stage.Tick(3);
+        Assert.False(title.Started);
+
+        Requests.FingerUp(0, OnButton);
+        stage.Tick(2);
+        Assert.True(title.Started);
     }
 
     [Fact]

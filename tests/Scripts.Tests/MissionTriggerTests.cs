@@ -16,12 +16,6 @@ public sealed class MissionTriggerTests
         (_, dialog, dialogText) = stage.AddDialog();
     }
 
-    void AssertDisarmed()
-    {
-        Assert.False(stage.ButtonShown);
-        Assert.Equal(0, stage.Listeners);
-    }
-
     [Fact]
     public void The_key_removes_the_lock_and_the_next_objective_follows_half_a_second_later()
     {
@@ -41,7 +35,7 @@ public sealed class MissionTriggerTests
         Assert.True(key.SFX.ActiveSelf);
         Assert.Equal("获得物品:  钥匙", dialogText.Value);
         Assert.Equal(["native"], stage.Calls);
-        AssertDisarmed();
+        stage.AssertDisarmed();
 
         stage.RunFor(0.45);
         Assert.False(key.nextMission.ActiveSelf);
@@ -61,12 +55,7 @@ public sealed class MissionTriggerTests
     [InlineData(null)]
     public void The_key_takes_its_steps_in_order_and_a_missing_reference_stops_it_there(string? missing)
     {
-        var on = missing == "dialog" ? new Stage() : stage;
-        var key = on.Key();
-        on.Enter(key, on.Body);
-        if (missing is not null and not "dialog") StepOrder.Unset(key, missing);
-
-        on.Click(on.ActionBtn);
+        var (on, key) = StepOrder.PressMissing(stage, s => s.Key(), missing);
         on.RunFor(0.6);
 
         StepOrder.AssertStoppedAt(
@@ -93,7 +82,7 @@ public sealed class MissionTriggerTests
 
         stage.Click(stage.ActionBtn);
         Assert.True(remote.GarageOpener);
-        AssertDisarmed();
+        stage.AssertDisarmed();
 
         stage.RunFor(0.25);
         Assert.True(remote.Found.ActiveSelf);
@@ -121,7 +110,7 @@ public sealed class MissionTriggerTests
         Assert.False(remote.Found.ActiveSelf);
         stage.Enter(remote, stage.Body);
         Assert.False(remote.Found.ActiveSelf);
-        AssertDisarmed();
+        stage.AssertDisarmed();
 
         stage.RunFor(0.4);
         Assert.True(remote.Trigger.ActiveSelf);
@@ -140,7 +129,7 @@ public sealed class MissionTriggerTests
         stage.RunFor(0.4);
 
         Assert.Equal(["native"], stage.Calls);
-        AssertDisarmed();
+        stage.AssertDisarmed();
     }
 
     [Theory]
@@ -152,12 +141,7 @@ public sealed class MissionTriggerTests
     [InlineData(null)]
     public void Taking_the_remote_takes_its_steps_in_order_and_a_missing_reference_stops_it_there(string? missing)
     {
-        var on = missing == "dialog" ? new Stage() : stage;
-        var remote = on.Remote();
-        on.Enter(remote, on.Body);
-        if (missing is not null and not "dialog") StepOrder.Unset(remote, missing);
-
-        on.Click(on.ActionBtn);
+        var (on, remote) = StepOrder.PressMissing(stage, s => s.Remote(), missing);
         on.RunFor(0.4);
 
         StepOrder.AssertStoppedAt(

@@ -13,12 +13,6 @@ public sealed class OpenerAndCageTests
         stage.AddDialog();
     }
 
-    void AssertDisarmed()
-    {
-        Assert.False(stage.ButtonShown);
-        Assert.Equal(0, stage.Listeners);
-    }
-
     [Fact]
     public void The_search_under_the_seat_turns_up_the_remote_and_ends_four_seconds_after_the_press()
     {
@@ -31,7 +25,7 @@ public sealed class OpenerAndCageTests
         stage.Click(stage.ActionBtn);
         Assert.False(opener.CrouchText.ActiveSelf);
         Assert.True(opener.gettingOpener);
-        AssertDisarmed();
+        stage.AssertDisarmed();
 
         stage.RunFor(0.45);
         Assert.False(opener.Item.ActiveSelf);
@@ -69,7 +63,7 @@ public sealed class OpenerAndCageTests
 
         Assert.Equal("Crouch", stage.Posture());
         Assert.False(opener.CrouchText.ActiveSelf);
-        AssertDisarmed();
+        stage.AssertDisarmed();
         stage.RunFor(2.1);
         Assert.Equal("CrouchUndo2", stage.Posture());
         Assert.False(Stage.ZoneOn(opener));
@@ -87,7 +81,7 @@ public sealed class OpenerAndCageTests
         stage.Click(stage.ActionBtn);
 
         Assert.Equal(1, stage.Game.Sequences.Count);
-        AssertDisarmed();
+        stage.AssertDisarmed();
     }
 
     [Theory]
@@ -129,7 +123,7 @@ public sealed class OpenerAndCageTests
         Assert.False(cage.Locked.ActiveSelf);
         Assert.True(cage.Block.ActiveSelf);
         Assert.Null(stage.Posture());
-        AssertDisarmed();
+        stage.AssertDisarmed();
     }
 
     [Fact]
@@ -140,7 +134,7 @@ public sealed class OpenerAndCageTests
         stage.Enter(cage, stage.OtherBody());
 
         Assert.False(cage.Open.ActiveSelf);
-        AssertDisarmed();
+        stage.AssertDisarmed();
     }
 
     [Fact]
@@ -160,20 +154,20 @@ public sealed class OpenerAndCageTests
         Assert.Equal("Crouch", stage.Posture());
         Assert.False(cage.Block.ActiveSelf);
         Assert.True(Stage.ZoneOn(cage));
-        AssertDisarmed();
+        stage.AssertDisarmed();
 
         for (int visit = 0; visit < 2; visit++)
         {
             stage.Leave(cage, stage.Body);
             Assert.Equal("CrouchUndo2", stage.Posture());
             Assert.True(cage.Block.ActiveSelf);
-            AssertDisarmed();
+            stage.AssertDisarmed();
 
             stage.Enter(cage, stage.Body);
             Assert.Equal("Crouch", stage.Posture());
             Assert.False(cage.Block.ActiveSelf);
             Assert.False(cage.Open.ActiveSelf);
-            AssertDisarmed();
+            stage.AssertDisarmed();
         }
     }
 
@@ -189,7 +183,7 @@ public sealed class OpenerAndCageTests
         Assert.True(cage.Locked.ActiveSelf);
         Assert.False(cage.CageIsOpen);
         Assert.True(cage.Block.ActiveSelf);
-        AssertDisarmed();
+        stage.AssertDisarmed();
 
         stage.Leave(cage, stage.Body);
         Assert.False(cage.Locked.ActiveSelf);

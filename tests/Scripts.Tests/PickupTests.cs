@@ -23,12 +23,6 @@ public sealed class PickupTests
         Assert.Equal(["native"], stage.Calls);
     }
 
-    void AssertDisarmed()
-    {
-        Assert.False(stage.ButtonShown);
-        Assert.Equal(0, stage.Listeners);
-    }
-
     [Fact]
     public void The_keychain_is_taken_with_one_press()
     {
@@ -48,7 +42,7 @@ public sealed class PickupTests
         Assert.True(keys.cageLight.ActiveSelf);
         Assert.True(GlobalInventory.hasKeys1);
         AssertAnnounced("钥匙串");
-        AssertDisarmed();
+        stage.AssertDisarmed();
     }
 
     [Fact]
@@ -67,7 +61,7 @@ public sealed class PickupTests
         Assert.True(disc.SFX.ActiveSelf);
         Assert.True(GlobalInventory.hasDisc);
         AssertAnnounced("光盘");
-        AssertDisarmed();
+        stage.AssertDisarmed();
     }
 
     [Fact]
@@ -84,7 +78,7 @@ public sealed class PickupTests
         Assert.False(rune.safeContents.ActiveSelf);
         Assert.True(GlobalInventory.hasRune);
         AssertAnnounced("遗物");
-        AssertDisarmed();
+        stage.AssertDisarmed();
 
         // What a capture does, some steps later: the relic leaves the inventory and lies in the safe
         // again, and the zone is live again with the player still standing in it.
@@ -120,7 +114,7 @@ public sealed class PickupTests
         Assert.True(walkie.Paint.ActiveSelf);
         Assert.True(walkie.nextMission.ActiveSelf);
         AssertAnnounced("对讲机");
-        AssertDisarmed();
+        stage.AssertDisarmed();
     }
 
     [Fact]
@@ -142,7 +136,7 @@ public sealed class PickupTests
         Assert.True(GlobalInventory.hasLightbulb);
         Assert.False(dialog.ActiveSelf);
         Assert.Empty(stage.Calls);
-        AssertDisarmed();
+        stage.AssertDisarmed();
     }
 
     [Fact]
@@ -198,7 +192,7 @@ public sealed class PickupTests
         stage.Leave(keys, stage.Body);
         Assert.False(keys.Found.ActiveSelf);
         Assert.False(keys.SFX.ActiveSelf);
-        AssertDisarmed();
+        stage.AssertDisarmed();
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Cellar.Engine.Core;
 using Cellar.Scripts;
 
 namespace Cellar.Scripts.Tests;
@@ -82,6 +83,25 @@ public sealed class SigilTests
         Assert.False(stage.ButtonShown);
         Assert.Equal(0, stage.Listeners);
         Assert.True(Stage.ZoneOn(zone));
+    }
+
+    [Theory]
+    [InlineData(typeof(PaintSigil), 5.5)]
+    [InlineData(typeof(PaintSigil2), 12)]
+    public void The_end_of_the_painting_hides_the_prompt_again_if_another_zone_showed_it(Type sigil, double end)
+    {
+        Behaviour zone = sigil == typeof(PaintSigil) ? stage.Zone<PaintSigil>("Sigil") : stage.Zone<PaintSigil2>("Sigil");
+        var line = new Timeline(stage, zone);
+        if (zone is PaintSigil2) line.WithZone("Keys");
+        stage.Enter(zone, stage.Body);
+        stage.Click(stage.ActionBtn);
+        line.Started();
+        line.Run(3);
+
+        line["paintText"].Show();
+        line.Run(end + 0.5);
+
+        Assert.Equal([0, end], line.TimesOf("hide paintText"));
     }
 
     static readonly (double, string)[] Haunting =
@@ -197,13 +217,12 @@ public sealed class SigilTests
     public void Using_the_relic_clears_it_at_the_press_goes_black_at_1_5_s_and_loads_the_end_at_1_51_s()
     {
         stage.ListScenes();
-        GlobalInventory.hasDisc = true;
+        GlobalInventory.hasDisc = GlobalInventory.hasRune = true;
         var furnace = stage.Zone<DestroyRelic>("Furnace");
         var line = new Timeline(stage, furnace);
         stage.Enter(furnace, stage.OtherBody());
         line.SetUpFor(RelicEnd);
 
-        // Even when the relic is not carried.
         stage.Click(stage.ActionBtn);
         line.Started();
         Assert.False(GlobalInventory.hasRune);
@@ -211,6 +230,38 @@ public sealed class SigilTests
 
         line.AssertSteps(RelicEnd);
         Assert.True(GlobalInventory.hasDisc);
+    }
+
+    [Theory]
+    [InlineData("Prompt")]
+    [InlineData("Player")]
+    [InlineData("actionBtn")]
+    [InlineData(null)]
+    public void Using_the_relic_takes_its_steps_in_order_and_a_missing_reference_stops_it_there(string? missing)
+    {
+        stage.ListScenes();
+        GlobalInventory.hasRune = true;
+        var furnace = stage.Zone<DestroyRelic>("Furnace");
+        var line = new Timeline(stage, furnace);
+        line["blackScreen"].Hide();
+        stage.Enter(furnace, stage.Body);
+        if (missing != null) StepOrder.Unset(furnace, missing);
+
+        stage.Click(stage.ActionBtn);
+        line.Started();
+        bool zoneOff = !Stage.ZoneOn(furnace), promptHidden = !line["Prompt"].ActiveSelf, runeCleared = !GlobalInventory.hasRune;
+        bool gesture = line.TimesOf("Player plays UseRelic").Length == 1, disarmed = !stage.ButtonShown;
+        line.Run(2);
+
+        StepOrder.AssertStoppedAt(
+        [
+            ("zone", () => zoneOff),
+            ("Prompt", () => promptHidden),
+            ("hasRune", () => runeCleared),
+            ("Player", () => gesture),
+            ("relicDestroyed", () => line.TimesOf("show blackScreen").Length == 1),
+            ("actionBtn", () => disarmed),
+        ], missing);
     }
 
     void Paint(Sigils3n4 sigil)

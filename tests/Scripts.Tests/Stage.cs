@@ -127,6 +127,13 @@ sealed class Stage
 
     public bool ButtonShown => ActionBtn.GameObject.ActiveSelf;
 
+    /// The action button is hidden and no zone's action listens on it.
+    public void AssertDisarmed()
+    {
+        Assert.False(ButtonShown);
+        Assert.Equal(0, Listeners);
+    }
+
     public bool LogHas(string text) => Game.Log.Contains(text);
 }
 

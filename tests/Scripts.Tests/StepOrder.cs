@@ -1,3 +1,5 @@
+using Cellar.Engine.Core;
+
 namespace Cellar.Scripts.Tests;
 
 /// <summary>
@@ -9,6 +11,18 @@ static class StepOrder
 {
     /// Leaves a public field of a script unset, as a scene that never filled it.
     public static void Unset(object script, string field) => script.GetType().GetField(field)!.SetValue(script, null);
+
+    /// A zone made on the stage, entered by the player and pressed with one reference missing: a field
+    /// of it left unset, or the whole item dialog ("dialog": the zone is made on a new stage, which has none).
+    public static (Stage On, T Zone) PressMissing<T>(Stage stage, Func<Stage, T> make, string? missing) where T : Behaviour
+    {
+        var on = missing == "dialog" ? new Stage() : stage;
+        var zone = make(on);
+        on.Enter(zone, on.Body);
+        if (missing is not null and not "dialog") Unset(zone, missing);
+        on.Click(on.ActionBtn);
+        return (on, zone);
+    }
 
     /// Every step before the one named was done, and no step after it (steps that use its field are not
     /// looked at); with no name, every step was done.

@@ -23,7 +23,10 @@ sealed class Timeline
         "Freeze", "Move", "UseOpener", "GarageOpen", "GarageClose", "BasementOpenL", "BasementOpenR",
         "BasementFall", "BasementFallB", "UseSpraypaint", "Sigil1", "UseWalkie", "UseWalkieB", "UseRelic",
         "StoveOpen", "LightFlicker3", "TVBad", "TVFlicker", "Door2Close", "Barricade", "JohnIntro2", "Crying",
-        "StartLook", "StartLookDown", "LookAtHim", "Other",
+        "StartLook", "StartLookDown", "LookAtHim", "TimerLights", "SafeOpen1", "SafeOpen2", "SafeClose",
+        "SafeDefault", "Running1", "Running2", "Door2Open", "DoorDefault", "LockerOpen", "LockerClose",
+        "LockerDefault", "JonGoesDownstairs", "JohnSearcheBasement", "Idle", "Defeat", "SeePlayer",
+        "LookJohnBasement", "ResetBasement", "StartPoint", "Other",
     ];
 
     const double Early = 1e-4;

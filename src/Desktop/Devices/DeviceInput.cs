@@ -108,6 +108,8 @@ sealed class DeviceInput
         var move = KeyDirection();
         var padLeft = pad ? Axis(GamepadAxis.LeftX, GamepadAxis.LeftY) : Vector2.Zero;
         if (move == Vector2.Zero) move = padLeft;
+        // The d-pad walks too, unless a panel is open, where it moves the menu focus.
+        if (move == Vector2.Zero && pad && !controls.PanelOpen) move = PadDirection();
         if (HostControls.Usable(controls.MovementStick))
         {
             var stick = controls.MovementStick!;
@@ -125,26 +127,31 @@ sealed class DeviceInput
         else padLook.Feed(requests, Look(padRight * PadLookPixelsPerSecond * deltaTime, settings), deltaTime);
     }
 
-    // E (or the pad's A, or a click with a locked cursor) holds "Action" and presses the action button;
-    // Esc (or Start) presses continue, a keypad's close key or pause; digits type into a shown panel of keys.
+    // E (or the pad's A or X, or a click with a locked cursor) holds "Action" and presses the action
+    // button, or closes a shown dialog; so does Enter. Esc or B backs out: continue on the pause panel,
+    // else a dialog's close, else a keypad's close key, else a screen's back button; Esc with nothing to
+    // back out of pauses, as do Start and Y (which also continue). Digits type into a shown panel of keys.
     void FeedButtons(Requests requests, HostControls controls, bool cursorLocked)
     {
         bool pad = devices.PadAvailable;
-        bool action = devices.KeyDown(KeyboardKey.E) || (pad && devices.PadDown(GamepadButton.RightFaceDown))
+        bool action = devices.KeyDown(KeyboardKey.E) || (pad && (devices.PadDown(GamepadButton.RightFaceDown) || devices.PadDown(GamepadButton.RightFaceLeft)))
             || (cursorLocked && devices.MouseDown(MouseButton.Left));
         requests.Hold(ActionButton, action);
         requests.Hold(SubmitButton, !controls.PanelOpen && SubmitHeld(pad));
+        bool dialog = HostControls.Usable(controls.Close) && !HostControls.Usable(controls.Continue);
+        bool enter = devices.KeyPressed(KeyboardKey.Enter) || devices.KeyPressed(KeyboardKey.KpEnter);
         if (action && !actionHeld && HostControls.Usable(controls.Action)) requests.Click(controls.Action!);
+        else if (dialog && ((action && !actionHeld) || enter)) requests.Click(controls.Close!);
         actionHeld = action;
 
         bool escape = devices.KeyPressed(KeyboardKey.Escape);
-        if (escape || (pad && devices.PadPressed(GamepadButton.MiddleRight)))
-        {
-            // Esc closes an open keypad before it pauses; the pause panel's continue comes first.
-            if (HostControls.Usable(controls.Continue)) requests.Click(controls.Continue!);
-            else if (escape && controls.TakesText(PanelKeys.Close)) requests.Enter(PanelKeys.Close);
-            else if (HostControls.Usable(controls.Pause)) requests.Click(controls.Pause!);
-        }
+        bool back = escape || (pad && devices.PadPressed(GamepadButton.RightFaceRight));
+        bool start = pad && (devices.PadPressed(GamepadButton.MiddleRight) || devices.PadPressed(GamepadButton.RightFaceUp));
+        if (HostControls.Usable(controls.Continue) && (back || start)) requests.Click(controls.Continue!);
+        else if (back && HostControls.Usable(controls.Close)) requests.Click(controls.Close!);
+        else if (back && controls.TakesText(PanelKeys.Close)) requests.Enter(PanelKeys.Close);
+        else if (back && HostControls.Usable(controls.Back)) requests.Click(controls.Back!);
+        else if ((escape || start) && HostControls.Usable(controls.Pause)) requests.Click(controls.Pause!);
         foreach (var (key, text) in TypedKeys)
             if (devices.KeyPressed(key) && controls.TakesText(text)) requests.Enter(text);
     }
@@ -205,6 +212,15 @@ sealed class DeviceInput
         if (devices.KeyDown(KeyboardKey.D) || devices.KeyDown(KeyboardKey.Right)) x += 1;
         if (devices.KeyDown(KeyboardKey.A) || devices.KeyDown(KeyboardKey.Left)) x -= 1;
         var d = new Vector2(x, y);
+        return d == Vector2.Zero ? d : Vector2.Normalize(d);
+    }
+
+    /// The d-pad as a direction (y up), like the keys.
+    Vector2 PadDirection()
+    {
+        var d = new Vector2(
+            (devices.PadDown(GamepadButton.LeftFaceRight) ? 1 : 0) - (devices.PadDown(GamepadButton.LeftFaceLeft) ? 1 : 0),
+            (devices.PadDown(GamepadButton.LeftFaceUp) ? 1 : 0) - (devices.PadDown(GamepadButton.LeftFaceDown) ? 1 : 0));
         return d == Vector2.Zero ? d : Vector2.Normalize(d);
     }
 

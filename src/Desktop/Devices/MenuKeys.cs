@@ -6,7 +6,8 @@ namespace Cellar.Desktop.Devices;
 
 /// <summary>
 /// Reads the keys and pad controls that move and press the menu focus: the arrows, the d-pad or a
-/// flick of the left stick step it; Enter, or the pad's A while no action button is shown, presses it.
+/// flick of the left stick step it, and the shoulder buttons step it left and right; Enter, or the pad's
+/// A or X while no action button is shown, presses it.
 /// </summary>
 sealed class MenuKeys
 {
@@ -26,7 +27,7 @@ sealed class MenuKeys
         if (Raylib.IsGamepadAvailable(Pad))
         {
             step += PadStep();
-            press |= !actionButtonShown && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown);
+            press |= !actionButtonShown && (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceLeft));
         }
         var mouse = Raylib.GetMousePosition();
         bool moved = mouse != lastMouse;
@@ -42,6 +43,8 @@ sealed class MenuKeys
         if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceDown)) step.Y -= 1;
         if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceRight)) step.X += 1;
         if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceLeft)) step.X -= 1;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightTrigger1)) step.X += 1;
+        if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftTrigger1)) step.X -= 1;
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
         bool pushed = stick.Length() > Flick;
         if (pushed && !stickOut)

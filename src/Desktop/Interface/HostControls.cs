@@ -7,7 +7,8 @@ namespace Cellar.Desktop.Interface;
 /// <summary>
 /// The interface pieces the host's keys reach, found by plain names among the shown elements so the
 /// host needs to know no script: the buttons on objects named "ActionButton" (E clicks it), "PauseButton"
-/// and "ContinueButton" (Esc clicks one), a text on an object named "Bindings" (the host asks for the keys
+/// and "ContinueButton" (Esc clicks one), "CloseButton" (a dialog's: Esc, B, E or Enter close it),
+/// "BackButton" (Esc or B on a screen with nothing else to back out of), a text on an object named "Bindings" (the host asks for the keys
 /// to be written into it), the first shown movement and turning sticks, and the shown keys of a panel
 /// (digits type into them). Any other shown button means a panel with
 /// buttons is open, so the cursor is freed.
@@ -17,19 +18,28 @@ sealed class HostControls
     public const string ActionButtonName = "ActionButton";
     public const string PauseButtonName = "PauseButton";
     public const string ContinueButtonName = "ContinueButton";
+    public const string CloseButtonName = "CloseButton";
+    public const string BackButtonName = "BackButton";
     public const string BindingsTextName = "Bindings";
 
     public const string Bindings = """
-        移动：W A S D 或方向键，或手柄左摇杆
+        移动：W A S D 或方向键，或手柄左摇杆、十字键
         环顾：按住鼠标拖动（F5 切换鼠标视角），或手柄右摇杆
-        互动：E，或屏幕上的互动按钮，或手柄下方的按键
-        暂停 / 继续：Esc，或手柄 Start 键
+        互动：E，或屏幕上的互动按钮，或手柄 A / X 键
+        菜单：方向键 / 十字键选择，Enter / A 确定，Esc / B 返回
+        暂停 / 继续：Esc，或手柄 Start / Y 键
         F3 调试信息   F6 减少闪烁   F11 全屏   F12 截图
         """;
 
     public Button? Action { get; private set; }
     public Button? Pause { get; private set; }
     public Button? Continue { get; private set; }
+
+    /// A shown dialog's close button (the item dialog's, the advert prompt's).
+    public Button? Close { get; private set; }
+
+    /// A shown screen's way back (to the main screen).
+    public Button? Back { get; private set; }
     public MovementStick? MovementStick { get; private set; }
     public TurningStick? TurningStick { get; private set; }
 
@@ -61,6 +71,8 @@ sealed class HostControls
                         else
                         {
                             if (obj.Name == ContinueButtonName) Continue ??= button;
+                            else if (obj.Name == CloseButtonName) Close ??= button;
+                            else if (obj.Name == BackButtonName) Back ??= button;
                             PanelOpen = true;
                             panelKeys.Add(button);
                         }
@@ -87,7 +99,7 @@ sealed class HostControls
     {
         panelKeys.Clear();
         settings.Clear();
-        Action = Pause = Continue = null;
+        Action = Pause = Continue = Close = Back = null;
         MovementStick = null;
         TurningStick = null;
         PanelOpen = false;

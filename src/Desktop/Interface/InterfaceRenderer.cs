@@ -24,11 +24,21 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
 
     public int DrawCalls { get; private set; }
 
-    public void Draw(List<UiElement> layout, int windowHeight)
+    /// Draws the layout, leaving out what lies under either of two objects (the on-screen controls while keys play).
+    public void Draw(List<UiElement> layout, int windowHeight, Component? leaveOut = null, Component? leaveOutToo = null)
     {
         DrawCalls = 0;
-        for (int i = 0; i < layout.Count; i++) DrawElement(layout[i], windowHeight);
+        for (int i = 0; i < layout.Count; i++)
+            if (!Under(layout[i].Object, leaveOut) && !Under(layout[i].Object, leaveOutToo)) DrawElement(layout[i], windowHeight);
         flat.End();
+    }
+
+    static bool Under(GameObject obj, Component? root)
+    {
+        if (root == null) return false;
+        for (GameObject? o = obj; o != null; o = o.Parent)
+            if (ReferenceEquals(o, root.GameObject)) return true;
+        return false;
     }
 
     void DrawElement(in UiElement element, int windowHeight)

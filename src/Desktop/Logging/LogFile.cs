@@ -68,6 +68,8 @@ sealed class LogFile : IDisposable
             try
             {
                 var bytes = Encoding.UTF8.GetBytes(text);
+                // Another game running at the same time may have written since: add at the end.
+                stream.Seek(0, SeekOrigin.End);
                 stream.Write(bytes);
                 stream.Flush();
                 written += bytes.Length;

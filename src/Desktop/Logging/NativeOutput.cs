@@ -32,7 +32,12 @@ static class NativeOutput
         {
             Console.Error.Flush();
             int saved = Dup(StandardError);
-            if (saved < 0 || Dup2((int)capture.SafeFileHandle.DangerousGetHandle(), StandardError) < 0) return start();
+            if (saved < 0) return start();
+            if (Dup2((int)capture.SafeFileHandle.DangerousGetHandle(), StandardError) < 0)
+            {
+                Close(saved);
+                return start();
+            }
             try
             {
                 return start();

@@ -5,17 +5,15 @@ namespace Cellar.Desktop.Services;
 
 /// <summary>
 /// The publisher's services on the desktop. Every call is logged. An advert call puts up a small card
-/// (unless adverts are off) that goes by itself after a few seconds; the verification service's loading
+/// (unless adverts are off) that goes by itself after a few seconds; one card at a time, the newest
+/// replacing the last; the verification service's loading
 /// panel is up from the start until a call takes it down, and its log canvas shows the log until switched off.
 /// </summary>
 sealed class DesktopServices(DebugLog log, bool showAdverts) : IAdvertService, IVerificationService
 {
     public const float CardSeconds = 4f;
-    const int MaxCards = 3;
-
-    readonly List<AdvertCard> cards = new(MaxCards);
-
-    public IReadOnlyList<AdvertCard> Cards => cards;
+    /// The card on screen, if any.
+    public AdvertCard? Card { get; private set; }
 
     public bool LoadingPanelShown { get; private set; } = true;
 
@@ -37,26 +35,21 @@ sealed class DesktopServices(DebugLog log, bool showAdverts) : IAdvertService, I
         LogCanvasOn = on;
     }
 
-    /// Ages the cards; those whose time is up go.
+    /// Ages the card; it goes when its time is up.
     public void Advance(float deltaTime)
     {
-        for (int i = cards.Count - 1; i >= 0; i--)
-        {
-            var card = cards[i] with { SecondsLeft = cards[i].SecondsLeft - deltaTime };
-            if (card.SecondsLeft <= 0) cards.RemoveAt(i);
-            else cards[i] = card;
-        }
+        if (Card is not { } card) return;
+        Card = card.SecondsLeft > deltaTime ? card with { SecondsLeft = card.SecondsLeft - deltaTime } : null;
     }
 
-    public void Dismiss(int index) => cards.RemoveAt(index);
+    public void Dismiss() => Card = null;
 
     void Advert(string kind, string[] arguments)
     {
         string args = arguments.Length == 0 ? "" : " " + string.Join(' ', arguments);
         log.Info($"advert: {kind}{args}{(showAdverts ? "" : " (cards off)")}");
         if (!showAdverts) return;
-        if (cards.Count == MaxCards) cards.RemoveAt(0);
-        cards.Add(new AdvertCard(kind, CardSeconds));
+        Card = new AdvertCard(kind, CardSeconds);
     }
 }
 

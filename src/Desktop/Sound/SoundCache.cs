@@ -1,3 +1,5 @@
+using Cellar.Desktop.Sound.Synthesis;
+using Cellar.Engine.Audio;
 using Cellar.Engine.Content;
 using Cellar.Engine.Diagnostics;
 using Raylib_cs;
@@ -6,29 +8,84 @@ namespace Cellar.Desktop.Sound;
 
 /// <summary>
 /// The samples of each clip a source names, made once: a file below content/ decoded by raylib (any format it
-/// reads) to 48 kHz mono, or a generated sound rendered. A clip that can't be had is logged once and stays silent.
+/// reads) to 48 kHz mono, a sound of the library or an inline description rendered. A clip that can't be had is
+/// logged once and stays silent.
 /// </summary>
-sealed class SoundCache(string contentRoot, DebugLog log)
+sealed class SoundCache : IClipSource
 {
-    readonly Dictionary<string, float[]?> clips = new(StringComparer.Ordinal);
+    readonly string contentRoot;
+    readonly DebugLog log;
+    readonly SoundLibrary library;
+    readonly Dictionary<string, SoundClip?> clips = new(StringComparer.Ordinal);
+    readonly Dictionary<string, float[]?> files = new(StringComparer.Ordinal);
 
-    /// The clip's samples, or null for none.
-    public float[]? Get(string name)
+    public SoundCache(ContentRoot root, DebugLog log)
     {
-        if (clips.TryGetValue(name, out var known)) return known;
-        var samples = name.Length == 0 ? null
-            : name.StartsWith(SynthSound.Prefix, StringComparison.Ordinal) ? Generated(name)
-            : FromFile(name);
-        clips[name] = samples;
-        return samples;
+        contentRoot = root.Directory;
+        this.log = log;
+        var problems = new ProblemList();
+        library = SoundLibrary.Load(root, problems);
+        foreach (var problem in problems.All) log.Warning(problem.ToString());
     }
 
-    float[]? Generated(string description)
+    /// The clip's samples, or null for none.
+    public SoundClip? Get(string name)
     {
-        var (synth, error) = SynthSound.Parse(description);
-        if (synth != null) return synth.Render(Mixer.SampleRate);
-        log.Warning($"sound {error}; it stays silent");
-        return null;
+        if (clips.TryGetValue(name, out var known)) return known;
+        ReadFilesOf(name);
+        var (clip, warning) = Make(name);
+        if (warning != null) log.Warning(warning);
+        return clips[name] = clip;
+    }
+
+    public void Prepare(IReadOnlyList<string> wanted)
+    {
+        var names = wanted.Where(c => !clips.ContainsKey(c)).Distinct().ToList();
+        if (names.Count == 0) return;
+        foreach (var name in names) ReadFilesOf(name);
+        var made = new (SoundClip?, string?)[names.Count];
+        Parallel.For(0, names.Count, i => made[i] = Make(names[i]));
+        for (int i = 0; i < names.Count; i++)
+        {
+            clips[names[i]] = made[i].Item1;
+            if (made[i].Item2 is string warning) log.Warning(warning);
+        }
+    }
+
+    // Files are read on the game's thread, before any rendering, which then only looks them up.
+    void ReadFilesOf(string name)
+    {
+        if (SoundLibrary.KindOf(name) == ClipKind.File) ReadFile(name);
+        else if (library.Find(name) is { } sound)
+            foreach (var layer in sound.Layers)
+                if (layer.Wave == Waveform.File) ReadFile(layer.File);
+    }
+
+    /// The clip, or what is wrong with it; safe to run side by side once the files are read.
+    (SoundClip?, string?) Make(string name)
+    {
+        switch (SoundLibrary.KindOf(name))
+        {
+            case ClipKind.File:
+                return files[name] is float[] samples ? (new SoundClip(samples, SoundBus.Effects), null) : (null, null);
+            case ClipKind.Inline:
+                var (inline, error) = InlineSound.Parse(name);
+                return inline != null ? Render(inline) : (null, $"sound {error}; it stays silent");
+            case ClipKind.Library:
+                return library.Find(name) is { } sound ? Render(sound) : (null, $"sound '{name}' is not in {SoundLibrary.FileName}; it stays silent");
+            default: return (null, null);
+        }
+    }
+
+    (SoundClip?, string?) Render(SoundDescription sound)
+    {
+        var samples = Synthesizer.Render(sound, Mixer.SampleRate, files.GetValueOrDefault, out var problem);
+        return samples != null ? (new SoundClip(samples, sound.Bus), null) : (null, $"sound '{sound.Name}': {problem}; it stays silent");
+    }
+
+    void ReadFile(string name)
+    {
+        if (!files.ContainsKey(name)) files[name] = FromFile(name);
     }
 
     float[]? FromFile(string name)

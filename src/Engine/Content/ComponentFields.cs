@@ -24,7 +24,8 @@ public sealed class FieldSlot
         FillsInPlace = fillsInPlace;
         Label = owner.Name + "." + name;
         bool fromEngine = member.DeclaringType!.Assembly == typeof(Component).Assembly;
-        IsAssetPath = type == typeof(string) && fromEngine && name is "Texture" or "TexturePath" or "Clip";
+        IsAssetPath = type == typeof(string) && fromEngine && name is "Texture" or "TexturePath";
+        IsSoundClip = type == typeof(string) && member.DeclaringType == typeof(Audio.AudioSource) && name == "Clip";
         IsReference = type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type);
     }
 
@@ -38,9 +39,11 @@ public sealed class FieldSlot
     /// A get-only member whose object is filled (a clip list, a click event) rather than replaced.
     public bool FillsInPlace { get; }
 
-    /// An engine field that names a file below content/ (a texture, a sound); a generated sound
-    /// ("synth:...") is not a file.
+    /// An engine field that names a file below content/ (a texture).
     public bool IsAssetPath { get; }
+
+    /// An audio source's clip: a file below content/, a sound of the library, or an inline description.
+    public bool IsSoundClip { get; }
 
     /// Holds a scene object or a component: left unset, it is worth a warning.
     public bool IsReference { get; }

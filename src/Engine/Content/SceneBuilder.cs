@@ -21,13 +21,15 @@ sealed class SceneBuilder
     readonly Dictionary<string, GameObject> rootsByName = new(StringComparer.Ordinal);
     readonly Dictionary<string, ObjectNode> siblingNames = new(StringComparer.Ordinal);
     readonly HashSet<string> texts;
+    readonly Func<SoundLibrary> sounds;
 
     /// Where in the files each built object was written, for checks that name objects by their lines.
     public readonly Dictionary<GameObject, Where> Origins = new(ReferenceEqualityComparer.Instance);
 
-    public SceneBuilder(ResolvedPaths paths, ComponentRegistry registry, ProblemList problems, SceneReader reader, HashSet<string> texts)
+    public SceneBuilder(ResolvedPaths paths, ComponentRegistry registry, ProblemList problems, SceneReader reader, HashSet<string> texts, Func<SoundLibrary> sounds)
     {
         this.paths = paths;
+        this.sounds = sounds;
         Registry = registry;
         this.problems = problems;
         this.reader = reader;
@@ -36,6 +38,9 @@ sealed class SceneBuilder
     }
 
     public ComponentRegistry Registry { get; }
+
+    /// The sounds that audio sources may name.
+    public SoundLibrary Sounds => sounds();
 
     /// Builds a scene's root objects; paths without a prefab scope resolve among them.
     public List<GameObject> BuildScene(List<ObjectNode> roots)

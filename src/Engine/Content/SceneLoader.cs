@@ -40,6 +40,7 @@ public sealed class SceneLoader
 {
     readonly ContentRoot root;
     readonly ComponentRegistry registry;
+    SoundLibrary? sounds;
 
     public SceneLoader(ContentRoot root, ComponentRegistry registry)
     {
@@ -50,6 +51,10 @@ public sealed class SceneLoader
     public ContentRoot Root => root;
 
     public ComponentRegistry Registry => registry;
+
+    /// The sound library the loaded files' audio sources name, read at first need; its own problems are the
+    /// checker's to report, when it checks the library's file.
+    public SoundLibrary Sounds => sounds ??= SoundLibrary.Load(root, new ProblemList());
 
     /// Reads a scene file from disk.
     public LoadResult LoadScene(string fullPath) => Load(fullPath, isPrefab: false);
@@ -87,7 +92,7 @@ public sealed class SceneLoader
         {
             var paths = new ResolvedPaths(root, problems);
             var reader = new SceneReader(paths, registry, problems);
-            var builder = new SceneBuilder(paths, registry, problems, reader, texts);
+            var builder = new SceneBuilder(paths, registry, problems, reader, texts, () => Sounds);
             origins = builder.Origins;
             // A file past a limit is reported as such and not built: what was read of it is cut short.
             if (isPrefab)

@@ -1,3 +1,4 @@
+using Cellar.Engine.Audio;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -17,7 +18,6 @@ sealed class ValueReader
 {
     static readonly string[] AssetExtensions = [".wav", ".ogg", ".mp3", ".flac", ".png", ".jpg", ".jpeg", ".bmp", ".ttf", ".otf"];
 
-    const string GeneratedSoundPrefix = "synth:";
 
     readonly SceneBuilder builder;
     readonly ProblemList problems;
@@ -38,8 +38,8 @@ sealed class ValueReader
             Fill(slot.Get(component)!, slot.Type, value, label);
             return;
         }
-        if (slot.IsAssetPath && value.Value is YamlScalarNode { Value: { Length: > 0 } path } && !path.StartsWith(GeneratedSoundPrefix, StringComparison.Ordinal)
-            && !builder.AssetExists(path, value.At)) return;
+        if (slot.IsAssetPath && value.Value is YamlScalarNode { Value: { Length: > 0 } path } && !builder.AssetExists(path, value.At)) return;
+        if (slot.IsSoundClip && value.Value is YamlScalarNode { Value: { } clip } && !SoundClip(clip, value.At, label)) return;
         if (!Convert(value.Value, slot.Type, value, label, out var converted)) return;
         try { slot.Set(component, converted); }
         catch (TargetInvocationException e)
@@ -102,6 +102,24 @@ sealed class ValueReader
         if (NamesAsset(text) && !builder.AssetExists(text, where)) return null;
         builder.RecordText(text);
         return text;
+    }
+
+    /// Whether an audio source's clip names a sound there is: a file, a sound of the library, a valid inline description.
+    bool SoundClip(string clip, Where at, Label label)
+    {
+        switch (SoundLibrary.KindOf(clip))
+        {
+            case ClipKind.File: return builder.AssetExists(clip, at);
+            case ClipKind.Inline:
+                if (InlineSound.Parse(clip).Error is not string error) return true;
+                problems.Error(at, $"{label}: {error}");
+                return false;
+            case ClipKind.Library:
+                if (builder.Sounds.Find(clip) != null) return true;
+                problems.Error(at, $"{label}: no sound named '{clip}' in {SoundLibrary.FileName}");
+                return false;
+            default: return true;
+        }
     }
 
     static bool NamesAsset(string text)

@@ -11,9 +11,6 @@ namespace Cellar.Scripts;
 /// </summary>
 public class OpenSafe6 : Behaviour
 {
-    /// The safe stands open; it outlives scene loads, and only the opening and a capture write it.
-    public static bool SafeOpened;
-
     public GameObject Restart;
     public GameObject prevTrigger;
     public GameObject nextTrigger;
@@ -50,6 +47,9 @@ public class OpenSafe6 : Behaviour
     public GameObject JohnBehavior;
     public Button CorrectBtn;
     public GameObject KeyBoard;
+
+    /// The safe stands open; it outlives scene loads, and only the opening and a capture write it.
+    public static bool SafeOpened;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -49,11 +49,7 @@ public class PaintSigil2 : Behaviour
 
     IEnumerator<Wait> painting()
     {
-        yield return Wait.ForSeconds(0.1f);
-        // 0.1 s
-        Player.Play("UseSpraypaint");
-        Sigil.Play("Sigil1");
-        yield return Wait.ForSeconds(2.4f);
+        foreach (var wait in SigilPainting.Spray(Player, Sigil)) yield return wait;
         // 2.5 s
         Player.StopClip("UseSpraypaint");
         Player.Play("UseWalkie");

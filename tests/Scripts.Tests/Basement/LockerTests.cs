@@ -29,8 +29,7 @@ public sealed class LockerTests
         stage.Step();
         Assert.False(locker.doorOpen.ActiveSelf);
         Assert.False(locker.Locked.ActiveSelf);
-        Assert.False(stage.ButtonShown);
-        Assert.Equal(0, stage.Listeners);
+        stage.AssertDisarmed();
 
         HoldAction(true);
         Assert.True(locker.Locked.ActiveSelf);
@@ -64,8 +63,7 @@ public sealed class LockerTests
         Assert.True(BasementStage.Plays(b.LockerDoor, "LockerOpen"));
         Assert.False(locker.Block.ActiveSelf);
         Assert.False(Stage.ZoneOn(locker));
-        Assert.False(stage.ButtonShown);
-        Assert.Equal(0, stage.Listeners);
+        stage.AssertDisarmed();
 
         b.RunUntil(b.Now + 1.5);
         Assert.False(locker.doorClose.ActiveSelf);

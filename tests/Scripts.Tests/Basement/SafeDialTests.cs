@@ -37,8 +37,7 @@ public sealed class SafeDialTests
         Assert.False(b.PromptText.ActiveSelf);
         Assert.True(b.Step0.GameObject.ActiveSelf);
         Assert.True(b.KeyBoard.ActiveSelf);
-        Assert.False(stage.ButtonShown);
-        Assert.Equal(0, stage.Listeners);
+        stage.AssertDisarmed();
         Assert.True(Stage.ZoneOn(b.Start));
     }
 
@@ -82,6 +81,17 @@ public sealed class SafeDialTests
             Assert.True(b.Digits[0].ActiveSelf);
         }
         Assert.Equal(1, b.Keys[6].OnClick.Count);
+    }
+
+    [Fact]
+    public void Any_collider_standing_at_a_step_makes_its_right_key_listen()
+    {
+        Behaviour[] steps = [b.Step0, b.Step1, b.Step8, b.Step7, b.Step6];
+        foreach (var step in steps) step.GameObject.SetActive(true);
+
+        stage.Enter(b.Step0, stage.OtherBody());
+
+        Assert.All(new[] { 0, 1, 8, 7, 6 }, digit => Assert.Equal(1, b.Keys[digit].OnClick.Count));
     }
 
     [Theory]

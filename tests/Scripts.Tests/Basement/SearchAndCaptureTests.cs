@@ -218,4 +218,32 @@ public sealed class SearchAndCaptureTests
         Assert.False(r.Laughtrack.ActiveSelf || r.SFX.ActiveSelf);
         Assert.Equal(0, stage.Game.Log.Lines.Count(l => l.Level == Engine.Diagnostics.LogLevel.Error));
     }
+
+    [Fact]
+    public void Each_exit_from_the_property_starts_a_prank_of_its_own_and_coming_back_stops_none()
+    {
+        var r = b.Reset;
+        stage.Enter(r, stage.Body);
+        stage.Leave(r, stage.Body);
+        double first = b.Now;
+        b.RunUntil(first + 1);
+        stage.Enter(r, stage.Body);
+        stage.Leave(r, stage.Body);
+        double second = b.Now;
+        stage.Enter(r, stage.Body);
+
+        b.RunUntil(first + 3.0);
+        Assert.True(BasementStage.Plays(r.Player, "StartPoint"));
+        Assert.True(r.Gerf.ActiveSelf);
+        b.RunUntil(second + 2.5);
+        Assert.True(r.buildUp.ActiveSelf);
+        b.RunUntil(second + 3.0);
+        Assert.False(r.buildUp.ActiveSelf);
+        Assert.True(r.Gerf.ActiveSelf);
+        b.RunUntil(second + 3.1);
+        Assert.False(r.Gerf.ActiveSelf);
+        // The first prank hides the laugh track at its own 8.5 s, though the second showed it later.
+        b.RunUntil(first + 8.5);
+        Assert.False(r.Laughtrack.ActiveSelf);
+    }
 }

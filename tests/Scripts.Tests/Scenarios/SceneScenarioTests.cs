@@ -6,25 +6,11 @@ namespace Cellar.Scripts.Tests.Scenarios;
 
 /// <summary>
 /// The shipped scenes played headless through their scenario files (beside this class): three pickups,
-/// the pause panel, the advert prompt, the main screen and its buttons.
+/// the pause panel, the advert prompt, the main screen and its buttons, the maze and the prologue, the prank in the street.
 /// </summary>
 [Collection(StaticsCollection.Name)]
 public sealed class SceneScenarioTests
 {
-    static readonly ContentRoot Content = ContentRoot.FindUpwardFrom(AppContext.BaseDirectory)
-        ?? throw new InvalidOperationException("content/ not found above the test binaries");
-
-    static string ScenarioFile(string name) =>
-        Path.Combine(Path.GetDirectoryName(Content.Directory)!, "tests", "Scripts.Tests", "Scenarios", name + ".yaml");
-
-    static ScenarioResult Run(string name)
-    {
-        var result = ScenarioRunner.RunFile(ScenarioFile(name), [ScriptsAssembly.Assembly], Content.Directory);
-        Assert.True(result.Passed, result.Output);
-        Assert.True(result.Expectations > 0, $"{name} checked nothing");
-        return result;
-    }
-
     public SceneScenarioTests() => StaticsCollection.ResetInventory();
 
     [Theory]
@@ -34,9 +20,13 @@ public sealed class SceneScenarioTests
     [InlineData("main-menu")]
     [InlineData("countdown")]
     [InlineData("main-screen")]
+    [InlineData("maze")]
+    [InlineData("maze-way-out")]
+    [InlineData("prologue-scene")]
+    [InlineData("street-prank")]
     public void Scenario_holds(string name)
     {
-        var result = Run(name);
+        var result = ScenarioFiles.Run(name);
 
         Assert.DoesNotContain(result.Game!.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
     }
@@ -44,7 +34,7 @@ public sealed class SceneScenarioTests
     [Fact]
     public void Three_pickups_leave_their_items_carried_and_the_bulb_not()
     {
-        Run("three-pickups");
+        ScenarioFiles.Run("three-pickups");
 
         Assert.True(GlobalInventory.hasKeys1 && GlobalInventory.hasDisc && GlobalInventory.hasWalkie);
         Assert.False(GlobalInventory.hasLightbulb);
@@ -55,13 +45,13 @@ public sealed class SceneScenarioTests
     {
         GlobalInventory.hasLightbulb = true;
 
-        Run("lit-room");
+        ScenarioFiles.Run("lit-room");
     }
 
     [Fact]
     public void Quit_on_the_main_screen_asks_the_host_to_end_and_loads_nothing()
     {
-        var runner = new ScenarioRunner(new SceneLoader(Content, new ComponentRegistry(ScriptsAssembly.Assembly)));
+        var runner = new ScenarioRunner(new SceneLoader(ScenarioFiles.Content, new ComponentRegistry(ScriptsAssembly.Assembly)));
         var result = runner.RunText("""
             scene: 1
             steps:

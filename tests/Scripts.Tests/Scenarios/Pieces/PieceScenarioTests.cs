@@ -1,6 +1,3 @@
-using Cellar.Engine.Content;
-using Cellar.Tools.Scenarios;
-
 namespace Cellar.Scripts.Tests.Scenarios.Pieces;
 
 /// <summary>
@@ -11,11 +8,6 @@ namespace Cellar.Scripts.Tests.Scenarios.Pieces;
 [Collection(StaticsCollection.Name)]
 public sealed class PieceScenarioTests
 {
-    static readonly ContentRoot Content = ContentRoot.FindUpwardFrom(AppContext.BaseDirectory)
-        ?? throw new InvalidOperationException("content/ not found above the test binaries");
-
-    static readonly string Here = Path.Combine(Path.GetDirectoryName(Content.Directory)!, "tests", "Scripts.Tests", "Scenarios", "Pieces");
-
     public PieceScenarioTests() => StaticsCollection.ResetInventory();
 
     [Theory]
@@ -24,10 +16,8 @@ public sealed class PieceScenarioTests
     [InlineData("keypad-and-notebook")]
     public void Scenario_holds_with_no_error_logged(string name)
     {
-        var result = ScenarioRunner.RunFile(Path.Combine(Here, name + ".yaml"), [ScriptsAssembly.Assembly], Content.Directory);
+        var result = ScenarioFiles.Run("Pieces/" + name);
 
-        Assert.True(result.Passed, result.Output);
-        Assert.True(result.Expectations > 0, $"{name} checked nothing");
         Assert.DoesNotContain(result.Game!.Log.Lines, l => l.Level != Engine.Diagnostics.LogLevel.Info);
     }
 }

@@ -1,0 +1,80 @@
+namespace Cellar.Engine.Audio;
+
+/// <summary>Which part of the mix a sound belongs to: voices duck music and ambience while they speak.</summary>
+public enum SoundBus { Effects, Voice, Music, Ambience }
+
+public enum Waveform { Sine, Triangle, Saw, Square, Noise, Pink, Brown, File }
+
+/// <summary>
+/// A sound made from layers, summed: each an oscillator, a noise or a file, shaped by an envelope, filters,
+/// a tremolo and a drive, played once or repeated. The host renders it; the checker reads it.
+/// </summary>
+public sealed class SoundDescription
+{
+    public required string Name { get; init; }
+    public SoundBus Bus { get; init; }
+
+    /// Seconds; a loop's length.
+    public required float Length { get; init; }
+
+    /// Rendered so that its end runs into its start without a seam.
+    public bool Loop { get; init; }
+
+    /// The rendered sound is scaled so that its largest sample stands at this level (dBFS); null leaves it as summed.
+    public float? Peak { get; init; }
+
+    public List<SoundLayer> Layers { get; } = new();
+}
+
+/// <summary>One layer of a sound. Times are seconds from the sound's start; levels are 0 to 1.</summary>
+public sealed class SoundLayer
+{
+    public Waveform Wave = Waveform.Sine;
+
+    /// Oscillator frequencies in Hz: one note, or a chord.
+    public float[] Frequencies = [440f];
+
+    /// Where the first frequency glides to over the layer (exponentially); the others keep their ratio to it.
+    public float? GlideTo;
+
+    /// A square's share of each cycle spent high.
+    public float Duty = 0.5f;
+
+    /// A file below content/ (a spoken line), for the File wave.
+    public string File = "";
+
+    public float At;
+
+    /// The layer's length; null runs it to the sound's end (a file: to the file's end).
+    public float? Duration;
+
+    public float Gain = 1f;
+    public float Attack = 0.005f, Decay, Sustain = 1f, Release = 0.02f;
+
+    /// Filter corner or centre frequencies in Hz, 0 for none; each may sweep to its To over the layer.
+    public float Lowpass, Highpass, Bandpass;
+    public float? LowpassTo, HighpassTo, BandpassTo;
+
+    /// Filter resonance; 0.707 is flat.
+    public float Q = 0.707f;
+
+    /// Amplitude wobble: rate in Hz and depth 0 to 1.
+    public float TremoloRate, TremoloDepth;
+
+    /// Saturation; 0 for none, higher drives harder.
+    public float Drive;
+
+    /// Over a walkie-talkie: narrow band, some grit, hiss, and a squelch at each end.
+    public bool Radio;
+
+    /// Played again every so many seconds from At, each time moved by up to Jitter either way; 0 for once.
+    public float Every, Jitter;
+
+    /// How many times a repeated layer plays; 0 fills the sound.
+    public int Count;
+
+    /// Each repeat's pitch and level vary at random by up to this share.
+    public float Vary;
+
+    public int Seed;
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Cellar.Desktop.Interface;
+using Cellar.Desktop.Settings;
+using Cellar.Engine.Content;
+using Cellar.Engine.Core;
+using Cellar.Engine.Ui;
+using Cellar.Scripts;
+using Raylib_cs;
+
+namespace Cellar.Desktop.Tests;
+
+/// <summary>The house's start panel, pause panel and item dialog work from the keyboard and the pad alone.</summary>
+[Collection(ScriptStatics.Name)]
+public class KeyboardAndPadTests
+{
+    readonly Game game = new();
+    readonly FakeDevices devices = new();
+    readonly HostFrame host;
+    readonly MenuFocus focus = new();
+    readonly SettingButtons settingButtons = new();
+    GameSettings settings = new();
+
+    public KeyboardAndPadTests()
+    {
+        ScriptStatics.Reset();
+        game.Scenes.Source = Scenes.Open(ContentRoot.Find()!, out _);
+        game.Scenes.LoadNow(0);
+        host = new HostFrame(game, devices);
+        Frame();
+    }
+
+    /// One window frame as the host runs it, with the menu focus moved by step and press.
+    void Frame(Vector2 step = default, bool press = false)
+    {
+        host.Run(0.02f, 1280, 720, settings, cursorLocked: false, overlayTakesPress: _ => false);
+        settings = settingButtons.Take(settings, host.Controls.Settings, game.Requests);
+        focus.Update(host.Layout, new MenuInput(step, press, PointerMoved: false), game.Requests);
+        devices.EndFrame();
+    }
+
+    void Tap(KeyboardKey key)
+    {
+        devices.Key(key, true);
+        Frame();
+        devices.Key(key, false);
+        Frame();
+    }
+
+    void Tap(GamepadButton button)
+    {
+        devices.PadAvailable = true;
+        devices.Pad(button, true);
+        Frame();
+        devices.Pad(button, false);
+        Frame();
+    }
+
+    bool Shown(string path) => game.Scenes.Current!.FindByPath(path)!.ActiveInHierarchy;
+
+    bool Frozen => game.Scenes.Current!.FindFirstOfType<PlayerController>()!.isFrezze;
+
+    void OpenItemDialog()
+    {
+        var dialogs = game.Scenes.Current!.FindFirstOfType<DialogManager>()!;
+        game.Requests.Call(dialogs, nameof(DialogManager.OpenDialog), () => dialogs.OpenDialog("钥匙串"));
+        Frame();
+        Frame();
+        Assert.True(Shown("UI/ItemDialog"));
+    }
+
+    [Fact]
+    public void EscOrBContinuesFromTheStartPanelAndEscOrStartPausesAgain()
+    {
+        Assert.True(Shown("UI/PausePanel"));
+        Tap(KeyboardKey.Escape);
+        Assert.False(Shown("UI/PausePanel"));
+        Assert.False(Frozen);
+
+        Tap(GamepadButton.MiddleRight);
+        Assert.True(Shown("UI/PausePanel"));
+        Tap(GamepadButton.RightFaceRight);
+        Assert.False(Shown("UI/PausePanel"));
+        Tap(KeyboardKey.Escape);
+        Assert.True(Shown("UI/PausePanel"));
+    }
+
+    [Fact]
+    public void TheFocusReachesTheSettingsAndEnterPressesThem()
+    {
+        Frame(press: true);
+        Assert.Equal("ContinueButton", focus.Focused!.GameObject.Name);
+
+        Frame(step: new Vector2(0, -1));
+        Assert.StartsWith("MasterVolume", focus.Focused!.GameObject.Name);
+        while (focus.Focused!.GameObject.Name != "MasterVolumeDown") Frame(step: new Vector2(-1, 0));
+        Frame(press: true);
+        Frame();
+
+        Assert.Equal(0.7f, settings.MasterVolume, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.E)]
+    [InlineData(KeyboardKey.Enter)]
+    [InlineData(KeyboardKey.Escape)]
+    public void TheItemDialogClosesWithTheKeyboardAndEscDoesNotPauseOverIt(KeyboardKey key)
+    {
+        Tap(KeyboardKey.Escape);
+        OpenItemDialog();
+
+        Tap(key);
+
+        Assert.False(Shown("UI/ItemDialog"));
+        Assert.False(Shown("UI/PausePanel"));
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.RightFaceDown)]
+    [InlineData(GamepadButton.RightFaceRight)]
+    public void TheItemDialogClosesWithThePadsAOrB(GamepadButton button)
+    {
+        Tap(KeyboardKey.Escape);
+        OpenItemDialog();
+
+        Tap(button);
+
+        Assert.False(Shown("UI/ItemDialog"));
+        Assert.False(Shown("UI/PausePanel"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EscOrBOnAScreenWithOnlyAWayBackTakesIt(bool pad)
+    {
+        // A screen that holds nothing but its way back to the main screen.
+        var scene = game.Scenes.LoadEmpty("way-back");
+        var ui = scene.CreateObject("UI");
+        ui.AddComponent<Canvas>();
+        var back = scene.CreateObject("BackButton", ui);
+        back.AddComponent<RectTransform>();
+        back.AddComponent<Button>().OnClick.AddListener(() => game.Scenes.LoadScene(1));
+        Frame();
+
+        if (pad) Tap(GamepadButton.RightFaceRight);
+        else Tap(KeyboardKey.Escape);
+        Frame();
+
+        Assert.Equal(1, game.Scenes.Current!.BuildIndex);
+    }
+
+    [Fact]
+    public void TheAdvertPromptClosesWithThePadsB()
+    {
+        Tap(KeyboardKey.Escape);
+        for (int i = 0; i < 70 * 50 && !Shown("UI/AdDialog"); i++) Frame();
+        Assert.True(Shown("UI/AdDialog"));
+
+        Tap(GamepadButton.RightFaceRight);
+
+        Assert.False(Shown("UI/AdDialog"));
+        Assert.False(Shown("UI/PausePanel"));
+    }
+}

@@ -31,6 +31,7 @@ sealed class DesktopHost : IDisposable
     readonly Mixer mixer = new();
     readonly RaylibAudio device;
     readonly MixingAudio? audio;
+    readonly Footsteps? footsteps;
     readonly DesktopServices services;
     readonly ServiceOverlay serviceOverlay;
     readonly SettingsFile? settingsFile;
@@ -79,7 +80,9 @@ sealed class DesktopHost : IDisposable
         device = new RaylibAudio(mixer, game.Log);
         if (device.Ready)
         {
-            audio = new MixingAudio(mixer, new SoundCache(new ContentRoot(contentRoot), game.Log), game.Log);
+            var sounds = new SoundCache(new ContentRoot(contentRoot), game.Log);
+            audio = new MixingAudio(mixer, sounds, game.Log);
+            footsteps = new Footsteps(mixer, sounds);
             game.Audio = audio;
         }
         services = new DesktopServices(game.Log, showAdverts: !options.NoAds);
@@ -206,7 +209,8 @@ sealed class DesktopHost : IDisposable
     void Present(float dt, int width, int height)
     {
         ApplyCursor();
-        audio?.Update(game.Scenes.Current);
+        audio?.Update(game.Scenes.Current, dt);
+        footsteps?.Update(audio?.Listener);
         device.ReportFailure();
         services.Advance(dt);
         notice.Advance(dt);

@@ -30,8 +30,12 @@ public sealed class Requests
     /// Holds or lets go of a keyboard key ("E", "Escape"). A press let go before the frame still counts once.
     public void Key(string key, bool held) => inputs.Add(new Request(RequestKind.Key, Name: key, Held: held));
 
-    /// Mouse button 0 (left), 1 (right) or 2 (middle) held or not.
-    public void Mouse(int button, bool held) => inputs.Add(new Request(RequestKind.Mouse, Id: button, Held: held));
+    /// Mouse button 0 (left), 1 (right) or 2 (middle) held or not; another number is refused here, not in the frame.
+    public void Mouse(int button, bool held)
+    {
+        if (button is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(button), button, "mouse buttons are 0 to 2");
+        inputs.Add(new Request(RequestKind.Mouse, Id: button, Held: held));
+    }
 
     /// The mouse pointer's position in screen pixels, origin bottom left.
     public void Pointer(Vector2 position) => inputs.Add(new Request(RequestKind.Pointer, Point: position));

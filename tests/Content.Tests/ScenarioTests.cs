@@ -180,6 +180,7 @@ public sealed class ScenarioTests : IDisposable
         { "scene: 0\nsteps:\n  - {at: 1, expect: {field: System.Environment.UserName, is: x}}\n", "tests/s.yaml:3:29: unknown type 'System.Environment'" },
         { "scene: 0\nsteps:\n  - {at: 1, expect: {field: Player/Holder.label}}\n", "tests/s.yaml:3:21: expect field needs is: VALUE" },
         { "scene: 0\nsteps:\n  - {at: 1, finger: {id: 0, push: [1, 2]}}\n", "tests/s.yaml:3:21: finger is written" },
+        { "scene: 0\nsteps:\n  - {at: 1, expect: {load: 1}}\n", "tests/s.yaml:3:22: unknown key 'load' in expect (expected one of shown, hidden, field, collider, playing, log, call, listeners, calls, loads," },
     };
 
     [Theory]

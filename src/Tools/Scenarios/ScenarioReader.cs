@@ -12,6 +12,7 @@ public static class ScenarioReader
     static readonly string[] InputActions = ["hold", "release", "key", "mouse", "finger", "click", "value", "slider", "write", "stick", "turn", "move"];
     static readonly string StepActions = string.Join(", ", [.. InputActions, .. StateStepReader.Actions, "expect", "print"]);
     static readonly string[] ProbeKeys = ["shown", "hidden", "field", "collider", "playing", "log", "call"];
+    static readonly string ProbeForms = string.Join(", ", [.. ProbeKeys, .. RunProbeReader.Keys, "refused"]);
     const int MaxSteps = 100_000;
     const double MinPhysicsStep = 0.001;
     internal const double MaxSeconds = 24 * 3600;
@@ -348,7 +349,7 @@ public static class ScenarioReader
         }
         if (value is not YamlMappingNode map)
         {
-            problems.Error(where, $"a probe is a mapping with one of {string.Join(", ", ProbeKeys)}");
+            problems.Error(where, $"a probe is a mapping with one of {ProbeForms}");
             return null;
         }
         if (RunProbeReader.Reads(map)) return RunProbeReader.Read(map, at, line, print, f, problems);
@@ -370,13 +371,13 @@ public static class ScenarioReader
             else if (key == "clip") clip = v;
             else
             {
-                problems.Error(Where.Of(f, keyNode), $"unknown key '{key}' in {(print ? "print" : "expect")} (expected one of {string.Join(", ", ProbeKeys)}{(print ? "" : ", with is")})");
+                problems.Error(Where.Of(f, keyNode), $"unknown key '{key}' in {(print ? "print" : "expect")} (expected one of {ProbeForms}{(print ? "" : ", with is")})");
                 return null;
             }
         }
         if (kindKey == null)
         {
-            problems.Error(where, $"a probe needs one of {string.Join(", ", ProbeKeys)}");
+            problems.Error(where, $"a probe needs one of {ProbeForms}");
             return null;
         }
         if (YamlNodes.Text(target!, f, problems, kindKey) is not { } text) return null;

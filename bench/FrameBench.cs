@@ -1,29 +1,32 @@
 using System.Diagnostics;
 using System.Numerics;
 using Cellar.Desktop;
+using Cellar.Desktop.Devices;
 using Cellar.Desktop.Drawing;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Ui;
 using Cellar.Scripts;
 using Raylib_cs;
 
 namespace Cellar.Bench;
 
 /// <summary>
-/// Frame time of the host drawing the house scene, against a bare raylib loop in the same window that
-/// draws the same meshes with no engine, interface or scripts. Starts its own virtual screen when there
-/// is no display. The two take turns in short blocks, so both see the same load on a shared machine.
-/// Then the main screen, with and without its render-texture feed.
+/// Frame time of the host drawing the shipped house from fixed viewpoints, against raylib alone drawing
+/// the same meshes from the same eye (see <see cref="BareLoops"/>): through the host's shaders, pictures
+/// and lights (the host's own overhead: engine, scripts, interface), and through raylib's default shader
+/// with colours only (what our look costs in all). Starts its own virtual screen when there is no
+/// display. The three take turns in short blocks, so all see the same load on a shared machine. Then
+/// the main screen, with and without its render-texture feed.
 /// </summary>
 static class FrameBench
 {
     const int Width = 1280, Height = 720;
-    const int WarmUp = 120, Measured = 600, Block = 10;
+    const int WarmUp = 120, Measured = 300, Block = 10;
     const int HouseScene = 0;
     const int MainScreen = 1;
-
     public static int Run()
     {
         using var screen = VirtualScreen.EnsureDisplay();
@@ -44,48 +47,112 @@ static class FrameBench
         string settings = Path.Combine(Path.GetTempPath(), $"cellar-bench-{Environment.ProcessId}.json");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var host = new DesktopHost(game, options, root.Directory, new SettingsFile(settings), logPath: null) { Steady = true };
+        using var textures = new TextureCache(root.Directory, game.Log);
         game.Scenes.LoadNow(HouseScene);
-
         for (int i = 0; i < WarmUp; i++) host.Step(DesktopHost.SteadyFrame);
-        if (Camera.Main(game.Scenes.Current!) == null)
+        Continue(game, host);
+
+        int status = HouseFrames(game, host, textures);
+        if (status == 0) status = RenderTextureOverhead(game, host);
+        File.Delete(settings);
+        return status;
+    }
+
+    /// Starts the story past the house's title, and closes a pause panel if one is open, so the frames are of play.
+    public static void Continue(Game game, DesktopHost host)
+    {
+        game.Requests.Hold(DeviceInput.SubmitButton, true);
+        host.Step(DesktopHost.SteadyFrame);
+        game.Requests.Hold(DeviceInput.SubmitButton, false);
+        for (int i = 0; i < 30; i++) host.Step(DesktopHost.SteadyFrame);
+        var buttons = new List<Button>();
+        game.Scenes.Current!.FindAllOfType(buttons);
+        var button = buttons.Find(b => b.GameObject.Name == "ContinueButton" && b.GameObject.ActiveInHierarchy);
+        if (button == null) return;
+        game.Requests.Click(button);
+        for (int i = 0; i < 10; i++) host.Step(DesktopHost.SteadyFrame);
+    }
+
+    static int HouseFrames(Game game, DesktopHost host, TextureCache textures)
+    {
+        var scene = game.Scenes.Current!;
+        var player = Camera.Main(scene);
+        if (player == null)
         {
             Console.Error.WriteLine($"frame: scene {HouseScene} has no camera to draw from");
             return 1;
         }
-        using var bare = new BareLoop(game.Scenes.Current!);
-        for (int i = 0; i < WarmUp; i++) bare.Frame();
+        var eye = new BenchEye(scene, player);
+        var volume = scene.FindFirstOfType<ScreenEffectVolume>();
+        ScreenLook? look = volume == null ? null
+            : new ScreenLook(volume.Tint.ToVector4(), new Vector4(volume.Exposure, volume.Grain, volume.Vignette, 0), 0);
 
-        // Host and bare frames take turns in short blocks, so that a change in the shared machine's load
-        // falls on both alike.
-        var hostTimes = new double[Measured];
-        var bareTimes = new double[Measured];
+        var times = (Host: new List<double>(), Lit: new List<double>(), Unlit: new List<double>());
+        long allocated = 0;
+        int measured = 0;
+        foreach (var at in BenchEye.Measured)
+        {
+            string name = at.Name;
+            if (!eye.MoveTo(scene, at))
+            {
+                Console.Error.WriteLine($"frame: the house has no {at.Path}; viewpoint {name} left out");
+                continue;
+            }
+            for (int i = 0; i < WarmUp; i++) host.Step(DesktopHost.SteadyFrame);
+            using var bare = new BareLoops(scene, eye.Camera, (float)Width / Height, textures, look);
+            for (int i = 0; i < WarmUp; i++) { bare.Lit(Width, Height); bare.Unlit(); }
+            var (h, l, u, bytes) = Interleaved(host, bare);
+            Console.WriteLine($"frame_ms_median_{name}: {Percentile(h, 0.5):0.000}");
+            Console.WriteLine($"frame_ratio_vs_unlit_{name}: {BlockRatio(h, u):0.000}");
+            times.Host.AddRange(h);
+            times.Lit.AddRange(l);
+            times.Unlit.AddRange(u);
+            allocated += bytes;
+            measured += h.Length;
+        }
+        if (measured == 0)
+        {
+            Console.Error.WriteLine("frame: none of the viewpoints is in the house");
+            return 1;
+        }
+        double median = Percentile(times.Host, 0.5);
+        Console.WriteLine($"frame_ms_median: {median:0.000}");
+        Console.WriteLine($"frame_ms_p99: {Percentile(times.Host, 0.99):0.000}");
+        Console.WriteLine($"bare_ms_median: {Percentile(times.Lit, 0.5):0.000}");
+        Console.WriteLine($"unlit_ms_median: {Percentile(times.Unlit, 0.5):0.000}");
+        Console.WriteLine($"frame_ratio_vs_bare: {BlockRatio(times.Host, times.Lit):0.000}");
+        Console.WriteLine($"frame_ratio_vs_unlit: {BlockRatio(times.Host, times.Unlit):0.000}");
+        Console.WriteLine($"alloc_bytes_per_frame: {allocated / measured}");
+        eye.Remove(scene);
+        return 0;
+    }
+
+    /// The host's frames, the lit bare frames and the unlit ones, in turns of a block each; and the bytes the host allocated.
+    static (double[] Host, double[] Lit, double[] Unlit, long Allocated) Interleaved(DesktopHost host, BareLoops bare)
+    {
+        var h = new double[Measured];
+        var l = new double[Measured];
+        var u = new double[Measured];
         long allocated = 0;
         for (int block = 0; block < Measured / Block; block++)
         {
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = block * Block; i < (block + 1) * Block; i++) h[i] = TimeStep(host);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             for (int i = block * Block; i < (block + 1) * Block; i++)
             {
                 long start = Stopwatch.GetTimestamp();
-                host.Step(DesktopHost.SteadyFrame);
-                hostTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                bare.Lit(Width, Height);
+                l[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
-            allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             for (int i = block * Block; i < (block + 1) * Block; i++)
             {
                 long start = Stopwatch.GetTimestamp();
-                bare.Frame();
-                bareTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                bare.Unlit();
+                u[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
         }
-        double median = Percentile(hostTimes, 0.5), bareMedian = Percentile(bareTimes, 0.5);
-        Console.WriteLine($"frame_ms_median: {median:0.000}");
-        Console.WriteLine($"frame_ms_p99: {Percentile(hostTimes, 0.99):0.000}");
-        Console.WriteLine($"bare_ms_median: {bareMedian:0.000}");
-        Console.WriteLine($"frame_ratio_vs_bare: {median / bareMedian:0.000}");
-        Console.WriteLine($"alloc_bytes_per_frame: {allocated / Measured}");
-        int status = RenderTextureOverhead(game, host);
-        File.Delete(settings);
-        return status;
+        return (h, l, u, allocated);
     }
 
     /// The main screen with its render-texture feed running (a new size check, both hand-overs and a
@@ -127,118 +194,23 @@ static class FrameBench
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    /// The scene's meshes and lights, taken once, drawn by raylib alone with the same shader from the same camera.
-    sealed class BareLoop : IDisposable
+    /// The median over the blocks of one block's median frame against the other's, taken in turn:
+    /// a change in the shared machine's speed between blocks falls out of each ratio.
+    static double BlockRatio(IReadOnlyList<double> a, IReadOnlyList<double> b)
     {
-        readonly Primitives primitives = new();
-        readonly LitShader lit = new();
-        readonly Mesh[] meshes;
-        readonly Matrix4x4[] matrices;
-        readonly Raylib_cs.Color[] colours;
-        readonly Vector3[] emissions;
-        readonly Camera camera;
-        readonly Camera3D view;
-        readonly Material material;
-
-        public BareLoop(Scene scene)
+        var ratios = new double[a.Count / Block];
+        for (int k = 0; k < ratios.Length; k++)
         {
-            var contents = new SceneContents();
-            contents.Collect(scene);
-            meshes = new Mesh[contents.Meshes.Count];
-            matrices = new Matrix4x4[meshes.Length];
-            colours = new Raylib_cs.Color[meshes.Length];
-            emissions = new Vector3[meshes.Length];
-            for (int i = 0; i < meshes.Length; i++)
-            {
-                var r = contents.Meshes[i];
-                meshes[i] = primitives[r.Shape];
-                matrices[i] = Coordinates.ModelMatrix(r.Transform.LocalToWorld);
-                colours[i] = SceneRenderer.ToRaylib(r.Color);
-                emissions[i] = new Vector3(r.Emission.R, r.Emission.G, r.Emission.B);
-            }
-            camera = Camera.Main(scene)!;
-            foreach (var light in contents.Lights)
-            {
-                float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * MathF.PI / 360f) : null;
-                var colour = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-                lit.AddLight(Coordinates.ToRaylib(light.Transform.Position), light.Range, colour, Coordinates.ToRaylib(light.Transform.Forward), spotCos);
-            }
-            var eye = camera.Transform;
-            view = new Camera3D(Coordinates.ToRaylib(eye.Position), Coordinates.ToRaylib(eye.Position + eye.Forward),
-                Coordinates.ToRaylib(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
-            material = Raylib.LoadMaterialDefault();
-            material.Shader = lit.Shader;
-            Raylib.SetTargetFPS(0);
+            var range = new Range(k * Block, (k + 1) * Block);
+            ratios[k] = Percentile(a.Take(range).ToArray(), 0.5) / Percentile(b.Take(range).ToArray(), 0.5);
         }
-
-        public void Frame()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-            Raylib.BeginMode3D(view);
-            lit.ApplyView(view.Position, new Vector3(camera.Ambient.R, camera.Ambient.G, camera.Ambient.B), Vector3.Zero,
-                new Vector3(camera.FogColor.R, camera.FogColor.G, camera.FogColor.B), camera.FogDensity);
-            Coordinates.BeginMirrored();
-            for (int i = 0; i < meshes.Length; i++)
-            {
-                MaterialMaps.SetDiffuseColour(material, colours[i]);
-                lit.SetEmission(emissions[i]);
-                Raylib.DrawMesh(meshes[i], material, matrices[i]);
-            }
-            Coordinates.EndMirrored();
-            Raylib.EndMode3D();
-            Rlgl.SetClipPlanes(0.01, 1000.0);
-            Raylib.EndDrawing();
-        }
-
-        public void Dispose()
-        {
-            MaterialMaps.Free(material);
-            lit.Dispose();
-            primitives.Dispose();
-        }
+        return Percentile(ratios, 0.5);
     }
 
-    static double Percentile(double[] values, double p)
+    static double Percentile(IReadOnlyCollection<double> values, double p)
     {
-        var sorted = (double[])values.Clone();
+        var sorted = values.ToArray();
         Array.Sort(sorted);
         return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
-    }
-
-    /// <summary>An Xvfb screen started for a benchmark when there is no display; stopped when disposed.</summary>
-    sealed class VirtualScreen : IDisposable
-    {
-        readonly Process? xvfb;
-
-        [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
-        static extern int setenv(string name, string value, int overwrite);
-
-        VirtualScreen(Process? xvfb) => this.xvfb = xvfb;
-
-        /// Starts Xvfb and points DISPLAY at it, unless a display is already set.
-        public static VirtualScreen EnsureDisplay()
-        {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return new VirtualScreen(null);
-            var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            Process? process;
-            try { process = Process.Start(start); }
-            catch (System.ComponentModel.Win32Exception) { return new VirtualScreen(null); }
-            if (process == null) return new VirtualScreen(null);
-            string? number = process.StandardOutput.ReadLine();
-            // The native libraries read the process environment, which Environment.SetEnvironmentVariable leaves alone.
-        if (number != null) setenv("DISPLAY", ":" + number.Trim(), 1);
-            return new VirtualScreen(process);
-        }
-
-        public void Dispose()
-        {
-            if (xvfb == null || xvfb.HasExited) return;
-            xvfb.Kill();
-            xvfb.WaitForExit();
-            xvfb.Dispose();
-        }
     }
 }

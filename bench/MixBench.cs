@@ -53,7 +53,7 @@ static class MixBench
         for (int f = 0; f < frames; f++)
         {
             eye.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, f * 0.01f);
-            audio.Update(scene);
+            audio.Update(scene, 1f / 60);
             mixer.Render(block);
         }
         double us = clock.Elapsed.TotalMicroseconds / frames;

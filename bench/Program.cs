@@ -9,6 +9,7 @@ static class Program
         ["physics"] = PhysicsBench.Run,
         ["load"] = LoadBench.Run,
         ["frame"] = FrameBench.Run,
+        ["views"] = ViewPictures.Run,
         ["mix"] = MixBench.Run,
     };
 

@@ -2,7 +2,8 @@
 """Makes the surface pictures in content/textures/: one tileable 128 x 128 PNG per material.
 
 Deterministic: fixed seeds and integer hashing only, so running it again gives the same bytes.
-The pictures are light, carrying the pattern; a renderer's colour tints them. How many metres one
+The pictures are light, carrying the pattern; a renderer's colour tints them. Glass is the exception:
+its picture is what a pane mirrors of the room, and is added to the pane's colour rather than tinting it. How many metres one
 picture covers is set where they are drawn (src/Desktop/Drawing/Materials.cs).
 
     python3 tools/make-textures.py
@@ -154,12 +155,12 @@ def asphalt(u, v):
 
 
 def glass(u, v):
-    # Nearly clear: faint smears and a few streaks left by rain.
+    # What a pane gives back of the room: dark, with a soft slanting sheen, smears and a few rain streaks.
+    sheen = max(0.0, 1 - abs(((u + v) % 1.0) - 0.5) * 5) ** 2
     smear = fractal(u, v, 3, 121, 3)
-    streak = fractal(u, v, 2, 122, 3, stretch=1)
-    run = abs(math.sin((u + 0.1 * streak) * math.pi * 9)) > 0.995
-    k = 0.92 + 0.08 * smear - (0.05 if run else 0)
-    return (k, k, min(1.0, k * 1.02))
+    run = abs(math.sin((u + 0.1 * fractal(u, v, 2, 122, 3)) * math.pi * 9)) > 0.993
+    k = 0.05 + 0.35 * sheen + 0.15 * smear ** 2 + (0.12 if run else 0)
+    return (k, k, min(1.0, k * 1.08))
 
 
 MATERIALS = {

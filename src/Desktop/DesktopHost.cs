@@ -31,6 +31,7 @@ sealed class DesktopHost : IDisposable
     readonly Mixer mixer = new();
     readonly RaylibAudio device;
     readonly MixingAudio? audio;
+    readonly Footsteps? footsteps;
     readonly DesktopServices services;
     readonly ServiceOverlay serviceOverlay;
     readonly SettingsFile? settingsFile;
@@ -79,7 +80,9 @@ sealed class DesktopHost : IDisposable
         device = new RaylibAudio(mixer, game.Log);
         if (device.Ready)
         {
-            audio = new MixingAudio(mixer, new SoundCache(new ContentRoot(contentRoot), game.Log), game.Log);
+            var sounds = new SoundCache(new ContentRoot(contentRoot), game.Log);
+            audio = new MixingAudio(mixer, sounds, game.Log);
+            footsteps = new Footsteps(mixer, sounds);
             game.Audio = audio;
         }
         services = new DesktopServices(game.Log, showAdverts: !options.NoAds);
@@ -180,10 +183,12 @@ sealed class DesktopHost : IDisposable
     public void Record(ScenarioRecorder recorder) => play.FrameStarting += recorder.Frame;
 
     /// Plays a scenario in the window at its own pace: its steps post the requests, the window's devices
-    /// post none; the service calls go to `recorded` too, which its probes read. Returns when the run is
+    /// post none; the service calls go to `recorded` too, which its probes read and which logs them as a
+    /// headless run does (the window's services show the cards and log nothing). Returns when the run is
     /// over or the window closes; whether it ran to its end.
     public bool Watch(ScenarioPlayback playback, RecordingServices recorded)
     {
+        services.Logged = false;
         recorded.Forward = (services, services);
         game.Adverts = recorded;
         game.Verification = recorded;
@@ -206,7 +211,8 @@ sealed class DesktopHost : IDisposable
     void Present(float dt, int width, int height)
     {
         ApplyCursor();
-        audio?.Update(game.Scenes.Current);
+        audio?.Update(game.Scenes.Current, dt);
+        footsteps?.Update(audio?.Listener);
         device.ReportFailure();
         services.Advance(dt);
         notice.Advance(dt);

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Cellar.Desktop;
 
-/// <summary>A short line from the host (a screenshot was saved) shown for a moment near the bottom of the window.</summary>
+/// <summary>A short line from the host (a screenshot was saved) shown for a moment near the top of the window, below its corner buttons.</summary>
 sealed class Notice(TextRenderer text)
 {
     public const float Seconds = 2.5f;
@@ -32,7 +32,7 @@ sealed class Notice(TextRenderer text)
     {
         if (message == null) return;
         float boxWidth = MathF.Min(width - 32, 720);
-        var box = new Rectangle((width - boxWidth) / 2, height * 0.78f - Height / 2, boxWidth, Height);
+        var box = new Rectangle((width - boxWidth) / 2, height * 0.15f, boxWidth, Height);
         Raylib.DrawRectangleRounded(box, 0.3f, 6, new Raylib_cs.Color(20, 20, 24, 210));
         text.Draw(message, box, Size, TextAlign.Center, 0.5f, false, new Raylib_cs.Color(235, 235, 235, 255));
     }

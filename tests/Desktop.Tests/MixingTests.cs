@@ -17,22 +17,25 @@ public class MixingTests
         public readonly Game Game = new();
         public readonly Mixer Mixer = new();
         public readonly MixingAudio Audio;
+        public readonly FixedClips Clips;
         public readonly List<float> Left = new(), Right = new();
         public Scene Scene;
 
-        public Rig(Func<string, float[]?> clips)
+        public Rig(Func<string, float[]?> clips, Func<string, SoundBus>? bus = null)
         {
-            Audio = new MixingAudio(Mixer, new FixedClips(clips), Game.Log);
+            Clips = new FixedClips(clips, bus);
+            Audio = new MixingAudio(Mixer, Clips, Game.Log);
             Game.Audio = Audio;
             Scene = Game.Scenes.LoadEmpty();
         }
 
-        public AudioSource Source(string clip, bool loop = true, Vector3 at = default, bool spatial = false)
+        public AudioSource Source(string clip, bool loop = true, Vector3 at = default, bool spatial = false, Vector3 area = default, bool shown = true)
         {
             var obj = new GameObject("Sound");
+            obj.SetActive(shown);
             obj.Transform.LocalPosition = at;
             var source = obj.AddComponent<AudioSource>();
-            (source.Clip, source.Loop, source.Spatial) = (clip, loop, spatial);
+            (source.Clip, source.Loop, source.Spatial, source.Area) = (clip, loop, spatial || area != default, area);
             Scene.Add(obj);
             return source;
         }
@@ -43,7 +46,7 @@ public class MixingTests
             var block = new float[2 * Block];
             for (int n = 0; n < MathF.Round(seconds * 100); n++)
             {
-                Audio.Update(Game.Scenes.Current);
+                Audio.Update(Game.Scenes.Current, 0.01f);
                 Mixer.Render(block);
                 for (int i = 0; i < Block; i++)
                 {
@@ -54,6 +57,10 @@ public class MixingTests
         }
 
         public float Peak(int from, int to) => Left.Skip(from).Take(to - from).Max(MathF.Abs);
+
+        /// The level (dB) of a frequency in the last seconds played.
+        public float Level(float frequency, float seconds = 0.2f) =>
+            Spectrum.Level(Left.Skip(Left.Count - (int)(seconds * Mixer.SampleRate)).ToList(), frequency, Mixer.SampleRate);
     }
 
     static float[] Sine(float frequency, float seconds, float amplitude = 0.8f) =>
@@ -112,6 +119,16 @@ public class MixingTests
     }
 
     [Fact]
+    public void A_loaded_scenes_clips_hidden_ones_too_are_made_at_its_first_update()
+    {
+        var rig = new Rig(_ => Sine(440, 0.1f));
+        rig.Source("shown", loop: false);
+        rig.Source("hidden", loop: false, shown: false);
+        rig.Play(0.01f);
+        Assert.Contains("hidden", rig.Clips.Prepared);
+    }
+
+    [Fact]
     public void The_master_volume_scales_everything_and_ramps_to_its_new_level()
     {
         var rig = new Rig(_ => Sine(440, 1f));
@@ -156,6 +173,41 @@ public class MixingTests
         near.Transform.LocalPosition = new Vector3(near.MaxDistance + 1, 0, 0);
         rig.Play(0.1f);
         Assert.All(rig.Left.Skip(35 * Block), s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void The_innermost_place_that_holds_the_listener_is_heard_and_the_one_around_it_falls_silent()
+    {
+        var rig = new Rig(name => Sine(name == "yard" ? 300 : 700, 2f));
+        var eye = rig.Scene.CreateObject("Eye");
+        eye.AddComponent<Camera>();
+        eye.Transform.LocalPosition = new Vector3(0, 1, 0);
+        rig.Source("yard", area: new Vector3(60, 10, 60));
+        var house = rig.Source("house", area: new Vector3(10, 4, 10));
+        house.MaxDistance = 8;
+        rig.Play(MixingAudio.PlaceFadeSeconds + 0.2f);
+        Assert.True(rig.Level(700) > -10 && rig.Level(300) < -60, $"in the house: house {rig.Level(700):0} dB, yard {rig.Level(300):0} dB");
+
+        eye.Transform.LocalPosition = new Vector3(14, 1, 0);
+        rig.Play(0.5f);
+        Assert.True(rig.Level(300) is > -40 and < -10, $"half way into the yard's fade: {rig.Level(300):0} dB");
+        rig.Play(MixingAudio.PlaceFadeSeconds);
+        Assert.True(rig.Level(300) > -10 && rig.Level(700) < rig.Level(300) - 20, $"in the yard, 9 m from the house: yard {rig.Level(300):0} dB, house {rig.Level(700):0} dB");
+    }
+
+    [Fact]
+    public void Music_and_ambience_duck_under_a_voice_and_come_back_after_it()
+    {
+        var rig = new Rig(name => Sine(name == "music" ? 200 : 1000, name == "music" ? 4f : 1f),
+            name => name == "music" ? SoundBus.Music : SoundBus.Voice);
+        rig.Source("music");
+        rig.Play(0.3f);
+        float alone = rig.Level(200);
+        rig.Source("line", loop: false);
+        rig.Play(0.5f);
+        Assert.Equal(alone + 20 * MathF.Log10(Ducking.Depth), rig.Level(200), 0);
+        rig.Play(1.5f);
+        Assert.Equal(alone, rig.Level(200), 0);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Cellar.Desktop.Sound;
+using Cellar.Engine.Audio;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 
@@ -24,5 +25,41 @@ public class ShippedSoundsTests
             Assert.Equal((int)(library.Find(name)!.Length * Mixer.SampleRate), clip.Samples.Length);
             Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
         });
+    }
+
+    public static TheoryData<string> SceneAndPrefabFiles()
+    {
+        var root = ContentRoot.Find()!;
+        var files = SceneCatalog.Read(root, new ProblemList()).Entries.Select(e => e.File)
+            .Concat(Directory.GetFiles(Path.Combine(root.Directory, "prefabs"), "*.yaml", SearchOption.AllDirectories));
+        return new TheoryData<string>(files.Select(root.Display));
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneAndPrefabFiles))]
+    public void Every_sound_object_of_a_scene_or_prefab_plays_a_sound_there_is(string file)
+    {
+        var root = ContentRoot.Find()!;
+        var loader = new SceneLoader(root, new ComponentRegistry(Scenes.ScriptAssemblies));
+        string full = Path.Combine(Path.GetDirectoryName(root.Directory)!, file);
+        var loaded = file.Contains("/prefabs/") ? loader.LoadPrefab(full) : loader.LoadScene(full);
+        Assert.False(loaded.HasErrors, string.Join("\n", loaded.Problems));
+        var game = new Game();
+        var cache = new SoundCache(root, game.Log);
+        var sources = new List<AudioSource>();
+        foreach (var obj in loaded.Roots) Collect(obj, sources);
+        Assert.All(sources, source =>
+        {
+            Assert.False(source.Clip.Length == 0, $"{source.GameObject.Path} has no clip");
+            Assert.True(cache.Get(source.Clip) is { Samples.Length: > 0 }, $"{source.GameObject.Path}: '{source.Clip}' makes no sound");
+        });
+        Assert.Empty(game.Log.Lines);
+    }
+
+    static void Collect(GameObject obj, List<AudioSource> into)
+    {
+        foreach (var component in obj.Components)
+            if (component is AudioSource source) into.Add(source);
+        foreach (var child in obj.Children) Collect(child, into);
     }
 }

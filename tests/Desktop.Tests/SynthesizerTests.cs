@@ -17,19 +17,7 @@ public class SynthesizerTests
     static float[] Render(SoundDescription sound, Func<string, float[]?>? files = null) =>
         Synthesizer.Render(sound, Rate, files ?? (_ => null), out _)!;
 
-    /// The level (dB against full scale) of one frequency in the samples, by a Goertzel filter over a Hann window.
-    static float Level(float[] samples, float frequency)
-    {
-        double coefficient = 2 * Math.Cos(2 * Math.PI * frequency / Rate), s1 = 0, s2 = 0;
-        for (int i = 0; i < samples.Length; i++)
-        {
-            double window = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (samples.Length - 1));
-            double s0 = samples[i] * window + coefficient * s1 - s2;
-            (s2, s1) = (s1, s0);
-        }
-        double power = s1 * s1 + s2 * s2 - coefficient * s1 * s2;
-        return (float)(20 * Math.Log10(Math.Sqrt(power) / (samples.Length / 4.0) + 1e-12));
-    }
+    static float Level(float[] samples, float frequency) => Spectrum.Level(samples, frequency, Rate);
 
     [Theory]
     [InlineData(Waveform.Saw)]

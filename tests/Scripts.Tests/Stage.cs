@@ -118,6 +118,14 @@ sealed class Stage
         return Game.Requests.Delivered[^1].Accepted;
     }
 
+    /// Posts the movement stick's thumb as the keys or the pad do, and runs the frame that delivers it:
+    /// that frame's physics step still sees the thumb it had.
+    public void Thumb(MovementStick stick, Vector2 thumb)
+    {
+        Game.Requests.Thumb(stick, thumb);
+        Step();
+    }
+
     public void Tick(int frames = 1)
     {
         for (int i = 0; i < frames; i++) Game.Tick(Frame);

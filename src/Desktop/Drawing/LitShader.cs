@@ -4,16 +4,13 @@ using Raylib_cs;
 namespace Cellar.Desktop.Drawing;
 
 /// <summary>
-/// Our lighting: ambient plus diffuse from up to <see cref="MaxLights"/> point and spot lights with a
-/// smooth fall-off to their range, an emission term, then exponential-squared fog. Positions are in raylib space.
-/// Made with a screen look, it also passes each surface through the look (see <see cref="ScreenLook"/>).
-/// Each draw can narrow the view's lights to those that reach it (<see cref="UseLights"/>), so the shader
-/// loops over fewer; the lights kept stay in their order, so the sum, and the picture, is unchanged.
+/// Our lighting: ambient (never below a floor) plus diffuse from the few point and spot lights that
+/// <see cref="ViewLights"/> chose for the draw, with a smooth fall-off to their range, highlights on shiny
+/// surfaces, an emission term, then exponential-squared fog. Positions are in raylib space. Made with a
+/// screen look, it also passes each surface through the look (see <see cref="ScreenLook"/>).
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
-    public const int MaxLights = 16;
-
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -46,7 +43,7 @@ sealed unsafe class LitShader : IDisposable
 
     const string Fragment = """
         #version 330
-        #define MAX_LIGHTS 16
+        #define MAX_LIGHTS 4
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -56,18 +53,20 @@ sealed unsafe class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 ambientFloor;
         uniform float shine;
+        uniform float sheen;      // 1 for glass: the picture is what it mirrors of the room, added, not a tint
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPos;
         uniform int lightCount;
-        uniform vec4 lightPosRange[MAX_LIGHTS];
+        uniform vec4 lightPosRange[MAX_LIGHTS];   // xyz position, w 1 / range
         uniform vec4 lightColor[MAX_LIGHTS];
-        uniform vec4 lightDirCone[MAX_LIGHTS];
+        uniform vec4 lightDirCone[MAX_LIGHTS];    // xyz direction, w cosine of half the cone (below -1.5: a point light)
         out vec4 finalColor;
         LOOK_FUNCTIONS
         void main()
         {
-            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 surface = mix(texel, vec4(1.0), sheen) * colDiffuse;
             vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
@@ -77,24 +76,21 @@ sealed unsafe class LitShader : IDisposable
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 toLight = lightPosRange[i].xyz - fragPosition;
-                float d = length(toLight);
-                vec3 l = toLight / max(d, 1e-4);
-                float fade = clamp(1.0 - d / lightPosRange[i].w, 0.0, 1.0);
-                float cone = 1.0;
-                if (lightDirCone[i].w > -1.5)
-                {
-                    float outer = lightDirCone[i].w;
-                    cone = smoothstep(outer, mix(outer, 1.0, 0.3), dot(-l, lightDirCone[i].xyz));
-                }
+                float inverse = inversesqrt(max(dot(toLight, toLight), 1e-8));
+                vec3 l = toLight * inverse;
+                float fade = clamp(1.0 - lightPosRange[i].w / inverse, 0.0, 1.0);
+                fade *= fade;
+                float outer = lightDirCone[i].w;
+                if (outer > -1.5) fade *= smoothstep(outer, mix(outer, 1.0, 0.3), dot(-l, lightDirCone[i].xyz));
                 // A little wrap keeps faces turned just away from a lamp from going flat black.
                 float diffuse = max((dot(n, l) + 0.2) / 1.2, 0.0);
-                vec3 reaching = lightColor[i].rgb * fade * fade * cone;
+                vec3 reaching = lightColor[i].rgb * fade;
                 light += reaching * diffuse;
                 if (shine > 0.0) mirrored += reaching * pow(max(dot(n, normalize(l + v)), 0.0), 48.0);
             }
             // However dark the corner, a little of the room still shows.
             light = max(light, ambientFloor);
-            vec3 colour = surface.rgb * light + emission + mirrored * shine;
+            vec3 colour = surface.rgb * light + emission + mirrored * shine + sheen * texel.rgb * (light + ambient);
             // Shiny surfaces mirror the room more, and hide what lies behind them more, the flatter they are seen.
             float grazing = shine * pow(1.0 - max(dot(n, v), 0.0), 5.0);
             colour += ambient * grazing;
@@ -108,17 +104,13 @@ sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    readonly Vector4[] posRange = new Vector4[MaxLights];
-    readonly Vector4[] color = new Vector4[MaxLights];
-    readonly Vector4[] dirCone = new Vector4[MaxLights];
-    // The lights one draw uses, packed from the view's.
-    readonly Vector4[] usedPosRange = new Vector4[MaxLights];
-    readonly Vector4[] usedColor = new Vector4[MaxLights];
-    readonly Vector4[] usedDirCone = new Vector4[MaxLights];
-    uint used;
-    readonly int flipLoc, uvMapLoc, shineLoc, ambientFloorLoc, emissionLoc, ambientLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightCountLoc, posRangeLoc, colorLoc, dirConeLoc;
+    readonly Vector4[] posRange = new Vector4[ViewLights.PerDraw];
+    readonly Vector4[] color = new Vector4[ViewLights.PerDraw];
+    readonly Vector4[] dirCone = new Vector4[ViewLights.PerDraw];
+    readonly int[] inUse = new int[ViewLights.PerDraw];
+    int inUseCount = -1;
+    readonly int flipLoc, uvMapLoc, shineLoc, sheenLoc, ambientFloorLoc, emissionLoc, ambientLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightCountLoc, posRangeLoc, colorLoc, dirConeLoc;
     readonly ScreenLook.Locations look;
-    int count;
     bool flipped;
 
     public LitShader(bool withLook = false)
@@ -129,6 +121,7 @@ sealed unsafe class LitShader : IDisposable
         flipLoc = Raylib.GetShaderLocation(Shader, "flipV");
         uvMapLoc = Raylib.GetShaderLocation(Shader, "uvMap");
         shineLoc = Raylib.GetShaderLocation(Shader, "shine");
+        sheenLoc = Raylib.GetShaderLocation(Shader, "sheen");
         ambientFloorLoc = Raylib.GetShaderLocation(Shader, "ambientFloor");
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
@@ -147,19 +140,7 @@ sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    public void ClearLights() => count = 0;
-
-    /// Adds a light in raylib space; spotCos is the cosine of half the cone, or null for a point light.
-    public void AddLight(Vector3 position, float range, Vector3 colourTimesIntensity, Vector3 direction, float? spotCos)
-    {
-        if (count == MaxLights) return;
-        posRange[count] = new(position, MathF.Max(range, 1e-3f));
-        color[count] = new(colourTimesIntensity, 1);
-        dirCone[count] = new(direction, spotCos ?? -2f);
-        count++;
-    }
-
-    /// Sends the view's uniforms: lights, ambient and its floor, fog, eye.
+    /// Sends the view's uniforms: ambient and its floor, fog, eye. The lights follow per draw.
     public void ApplyView(Vector3 eye, Vector3 ambient, Vector3 ambientFloor, Vector3 fogColour, float fogDensity)
     {
         Set(viewPosLoc, eye);
@@ -167,59 +148,36 @@ sealed unsafe class LitShader : IDisposable
         Set(ambientFloorLoc, ambientFloor);
         Set(fogColorLoc, fogColour);
         Raylib.SetShaderValue(Shader, fogDensityLoc, &fogDensity, ShaderUniformDataType.Float);
-        SendLights(posRange, color, dirCone, count);
-        used = All;
+        inUseCount = -1;
     }
 
-    uint All => (1u << count) - 1;
-
-    /// The view's lights (bit i: the i-th added) whose range reaches into a box in raylib space.
-    public uint LightsReaching(Vector3 centre, Vector3 halfExtents)
+    /// Lights the next draws with these of the view's lights; sends nothing when they are the ones in use.
+    public void UseLights(ViewLights lights, ReadOnlySpan<int> chosen)
     {
-        uint mask = 0;
-        for (int i = 0; i < count; i++)
+        if (inUseCount == chosen.Length && chosen.SequenceEqual(inUse.AsSpan(0, inUseCount))) return;
+        inUseCount = chosen.Length;
+        for (int k = 0; k < chosen.Length; k++)
         {
-            var at = new Vector3(posRange[i].X, posRange[i].Y, posRange[i].Z);
-            if (!LightReach.Reaches(at, posRange[i].W, centre, halfExtents)) continue;
-            var cone = dirCone[i];
-            if (cone.W > -1.5f && !LightReach.ConeReaches(at, new Vector3(cone.X, cone.Y, cone.Z), cone.W, centre, halfExtents)) continue;
-            mask |= 1u << i;
+            inUse[k] = chosen[k];
+            ref readonly var e = ref lights[chosen[k]];
+            posRange[k] = new(e.Position, 1f / e.Range);
+            color[k] = new(e.Colour, 1);
+            dirCone[k] = new(e.Direction, e.SpotCos);
         }
-        return mask;
-    }
-
-    /// Lights the next draws with only the view's lights in the mask; sends nothing when the mask is the one in use.
-    public void UseLights(uint mask)
-    {
-        mask &= All;
-        if (mask == used) return;
-        used = mask;
-        int n = 0;
-        for (int i = 0; i < count; i++)
-        {
-            if ((mask & (1u << i)) == 0) continue;
-            usedPosRange[n] = posRange[i];
-            usedColor[n] = color[i];
-            usedDirCone[n] = dirCone[i];
-            n++;
-        }
-        SendLights(usedPosRange, usedColor, usedDirCone, n);
-    }
-
-    void SendLights(Vector4[] positions, Vector4[] colours, Vector4[] cones, int n)
-    {
+        int n = chosen.Length;
         Raylib.SetShaderValue(Shader, lightCountLoc, &n, ShaderUniformDataType.Int);
         if (n == 0) return;
-        fixed (Vector4* p = positions) Raylib.SetShaderValueV(Shader, posRangeLoc, p, ShaderUniformDataType.Vec4, n);
-        fixed (Vector4* c = colours) Raylib.SetShaderValueV(Shader, colorLoc, c, ShaderUniformDataType.Vec4, n);
-        fixed (Vector4* d = cones) Raylib.SetShaderValueV(Shader, dirConeLoc, d, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* p = posRange) Raylib.SetShaderValueV(Shader, posRangeLoc, p, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* c = color) Raylib.SetShaderValueV(Shader, colorLoc, c, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* d = dirCone) Raylib.SetShaderValueV(Shader, dirConeLoc, d, ShaderUniformDataType.Vec4, n);
     }
 
     public void SetEmission(Vector3 emission) => Set(emissionLoc, emission);
 
-    /// How the next draws take their picture's coordinates (see uvMap in the vertex shader) and how much they mirror the lights.
-    public void SetSurface(Vector4 uvMap, float shine)
+    /// How the next draws take their picture's coordinates (see uvMap in the vertex shader) and how much they mirror the lights and the room.
+    public void SetSurface(Vector4 uvMap, float shine, float sheen)
     {
+        Raylib.SetShaderValue(Shader, sheenLoc, &sheen, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, uvMapLoc, &uvMap, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, shineLoc, &shine, ShaderUniformDataType.Float);
     }

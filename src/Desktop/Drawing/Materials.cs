@@ -4,11 +4,13 @@ namespace Cellar.Desktop.Drawing;
 
 /// <summary>
 /// How each surface material is drawn: its picture below content/ (made by tools/make-textures.py), how
-/// many metres of surface one picture covers, and how strongly it mirrors the lights (0: not at all).
+/// many metres of surface one picture covers, how strongly it mirrors the lights (0: not at all), and
+/// whether the picture is a reflection rather than a tint.
 /// </summary>
 static class Materials
 {
-    public readonly record struct Look(string Texture, float Metres, float Shine);
+    /// Sheen 1: the picture is what the surface mirrors of the room, added to its colour (glass), instead of a tint.
+    public readonly record struct Look(string Texture, float Metres, float Shine, float Sheen = 0f);
 
     static readonly Look[] looks = Build();
 
@@ -27,7 +29,7 @@ static class Materials
         all[(int)SurfaceMaterial.Fabric] = new("textures/fabric.png", 0.3f, 0f);
         all[(int)SurfaceMaterial.Grass] = new("textures/grass.png", 1.5f, 0f);
         all[(int)SurfaceMaterial.Asphalt] = new("textures/asphalt.png", 2.0f, 0f);
-        all[(int)SurfaceMaterial.Glass] = new("textures/glass.png", 1.5f, 1.0f);
+        all[(int)SurfaceMaterial.Glass] = new("textures/glass.png", 1.5f, 1.0f, Sheen: 1f);
         return all;
     }
 }

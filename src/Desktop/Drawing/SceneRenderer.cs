@@ -18,10 +18,10 @@ sealed class SceneRenderer : IDisposable
     readonly LightFade fade = new();
     readonly EmissionFade glow = new();
     // However dark a corner, this much light reaches it: no view the player can turn to is all black.
-    static readonly Vector3 AmbientFloor = new(0.16f, 0.16f, 0.18f);
+    public static readonly Vector3 AmbientFloor = new(0.16f, 0.16f, 0.18f);
 
-    readonly Light?[] chosen = new Light?[LitShader.MaxLights];
-    readonly float[] chosenScore = new float[LitShader.MaxLights];
+    readonly ViewLights lights = new();
+    readonly int[] chosen = new int[ViewLights.PerDraw];
     readonly Material plainMaterial, lookedMaterial;
     LitShader lit;
     Material material;
@@ -76,17 +76,18 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
 
-        ChooseLights(eye);
+        GatherLights();
         lit.ApplyView(view.Position, Rgb(camera.Ambient), AmbientFloor, Rgb(camera.FogColor), camera.FogDensity);
         Coordinates.BeginMirrored();
-        DrawMeshes(contents, eye, opaque: true);
+        var cone = ViewCone.Of(camera, (float)width / height);
+        DrawMeshes(contents, eye, cone, opaque: true);
         if (look != null)
         {
             Coordinates.EndMirrored();
             extras.DrawBackground(Rgb(camera.ClearColor));
             Coordinates.BeginMirrored();
         }
-        DrawMeshes(contents, eye, opaque: false);
+        DrawMeshes(contents, eye, cone, opaque: false);
         Coordinates.EndMirrored();
         if (look != null) extras.BeginSprites();
         DrawSprites(contents, view);
@@ -97,7 +98,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
-    void DrawMeshes(SceneContents contents, Vector3 eye, bool opaque)
+    void DrawMeshes(SceneContents contents, Vector3 eye, in ViewCone cone, bool opaque)
     {
         var meshes = contents.Meshes;
         if (worlds.Length < meshes.Count)
@@ -112,11 +113,14 @@ sealed class SceneRenderer : IDisposable
             var r = meshes[i];
             if (r.Color.A >= 0.999f != opaque) continue;
             worlds[i] = r.Transform.LocalToWorld;
+            var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), worlds[i]);
+            if (!cone.Sees(centre, extents.Length())) continue;
             order[n] = i;
-            depth[n] = Vector3.DistanceSquared(worlds[i].Translation, eye);
+            depth[n] = Vector3.Max(Vector3.Abs(eye - centre) - extents, Vector3.Zero).LengthSquared();
             n++;
         }
-        // Opaque surfaces nearest first: the depth test then spares the lighting of what lies behind them.
+        // Opaque surfaces nearest first (by the nearest point of their box, so a wall beside the eye comes
+        // before what stands in the room's middle): the depth test then spares the shading of what lies behind them.
         if (opaque) Array.Sort(depth, order, 0, n);
         RenderTexture2D liveTarget = default;
         for (int k = 0; k < n; k++)
@@ -128,10 +132,12 @@ sealed class SceneRenderer : IDisposable
             var picture = live ? liveTarget.Texture : textures.Get(r.Material == SurfaceMaterial.None ? r.Texture : surface.Texture);
             MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), picture);
             lit.SetFlipped(live);
-            lit.SetSurface(live ? TextureMapping.MeshCoordinates : TextureMapping.UvMap(r.Shape, r.Material, TextureMapping.ScaleOf(worlds[i])), surface.Shine);
+            var scale = TextureMapping.ScaleOf(worlds[i]);
+            lit.SetSurface(live ? TextureMapping.MeshCoordinates : TextureMapping.UvMap(r.Shape, r.Material, scale), surface.Shine, surface.Sheen);
             lit.SetEmission(Rgb(r.Emission) * glow.Level(r));
             var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), worlds[i]);
-            lit.UseLights(lit.LightsReaching(Coordinates.ToRaylib(centre), extents));
+            int reaching = lights.Choose(Coordinates.ToRaylib(centre), extents, chosen);
+            lit.UseLights(lights, chosen.AsSpan(0, reaching));
             Raylib.DrawMesh(primitives[r.Shape], material, Coordinates.ModelMatrix(worlds[i]));
             DrawCalls++;
         }
@@ -165,28 +171,17 @@ sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// The lights that reach furthest towards the eye, at most as many as the shader takes.
-    void ChooseLights(Vector3 eye)
+    /// Every shown light, in raylib space, at the level it is drawn at.
+    void GatherLights()
     {
-        int n = 0;
-        var lights = fade.Lights;
-        for (int i = 0; i < lights.Count; i++)
+        lights.Clear();
+        var drawn = fade.Lights;
+        for (int i = 0; i < drawn.Count; i++)
         {
-            var light = lights[i].Light;
-            float score = Vector3.Distance(light.Transform.Position, eye) - light.Range;
-            if (n < chosen.Length) { chosen[n] = light; chosenScore[n] = score; n++; continue; }
-            int worst = 0;
-            for (int k = 1; k < n; k++) if (chosenScore[k] > chosenScore[worst]) worst = k;
-            if (score < chosenScore[worst]) { chosen[worst] = light; chosenScore[worst] = score; }
-        }
-        lit.ClearLights();
-        for (int i = 0; i < n; i++)
-        {
-            var light = chosen[i]!;
+            var light = drawn[i].Light;
             var t = light.Transform;
             float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f) : null;
-            lit.AddLight(Coordinates.ToRaylib(t.Position), light.Range, Rgb(light.Color) * fade.LevelOf(light), Coordinates.ToRaylib(t.Forward), spotCos);
-            chosen[i] = null;
+            lights.Add(Coordinates.ToRaylib(t.Position), light.Range, Rgb(light.Color) * drawn[i].Level, Coordinates.ToRaylib(t.Forward), spotCos);
         }
     }
 

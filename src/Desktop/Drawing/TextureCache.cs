@@ -45,7 +45,8 @@ sealed class TextureCache : IDisposable
             {
                 texture = Raylib.LoadTextureFromImage(image);
                 Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                // Bilinear within the nearest mipmap: half the reads of trilinear, which a software renderer pays for in every pixel.
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
             }
             Raylib.UnloadImage(image);

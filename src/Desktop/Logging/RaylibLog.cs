@@ -20,8 +20,14 @@ static unsafe class RaylibLog
     static void Received(int level, sbyte* format, sbyte* arguments)
     {
         string text = Raylib_cs.Logging.GetLogMessage((IntPtr)format, (IntPtr)arguments);
-        log?.Write($"raylib {Level((TraceLogLevel)level)}: {text}");
+        if (!IsOwnCaptureRefused(text)) log?.Write($"raylib {Level((TraceLogLevel)level)}: {text}");
     }
+
+    // raylib's own F12 capture (screenshotNNN.png in the working folder) is refused on purpose (see
+    // ScreenCapture); its two warnings about that would only confuse a reader of the log.
+    static bool IsOwnCaptureRefused(string text) =>
+        text.Contains("/screenshot", StringComparison.Ordinal) && text.Contains(".png]", StringComparison.Ordinal)
+        && (text.StartsWith("FILEIO:", StringComparison.Ordinal) || text.StartsWith("SYSTEM:", StringComparison.Ordinal));
 
     static string Level(TraceLogLevel level) => level switch
     {

@@ -45,8 +45,9 @@ sealed class Mixer
         }
     }
 
-    /// Starts a voice on samples from their beginning at the given ear levels; an invalid handle when all are taken.
-    public VoiceHandle Start(float[] samples, bool loop, float left, float right)
+    /// Starts a voice on samples (from their beginning, or count of them from first) at the given ear levels; an
+    /// invalid handle when all are taken.
+    public VoiceHandle Start(float[] samples, bool loop, float left, float right, int first = 0, int count = -1)
     {
         lock (gate)
         {
@@ -54,7 +55,7 @@ sealed class Mixer
             {
                 var v = voices[i];
                 if (v.State != VoiceState.Free) continue;
-                v.Begin(samples, loop, left, right);
+                v.Begin(samples, loop, left, right, first, count < 0 ? samples.Length - first : count);
                 return new VoiceHandle(i, v.Generation);
             }
         }
@@ -126,10 +127,10 @@ sealed class Mixer
         int frames = stereo.Length / 2;
         for (int i = 0; i < frames; i++)
         {
-            if (v.Position >= samples.Length)
+            if (v.Position >= v.End)
             {
-                if (!v.Loop || samples.Length == 0) { v.State = VoiceState.Free; return; }
-                v.Position = 0;
+                if (!v.Loop || v.End == v.First) { v.State = VoiceState.Free; return; }
+                v.Position = v.First;
             }
             float x = samples[v.Position++];
             v.StepRamp();
@@ -163,16 +164,17 @@ sealed class Mixer
     sealed class Voice
     {
         public float[] Samples = [];
-        public int Position, FadeIn, FadeOut, Generation, Ramp;
+        public int Position, First, End, FadeIn, FadeOut, Generation, Ramp;
         public bool Loop;
         public VoiceState State;
         public float Left, Right, TargetLeft, TargetRight, StepLeft, StepRight;
 
-        public void Begin(float[] samples, bool loop, float left, float right)
+        public void Begin(float[] samples, bool loop, float left, float right, int first, int count)
         {
             Samples = samples;
             Loop = loop;
-            Position = FadeIn = FadeOut = Ramp = 0;
+            (Position, First, End) = (first, first, Math.Min(first + count, samples.Length));
+            FadeIn = FadeOut = Ramp = 0;
             (Left, Right, TargetLeft, TargetRight) = (left, right, left, right);
             State = VoiceState.Playing;
             Generation++;

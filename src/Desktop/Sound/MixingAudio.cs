@@ -6,22 +6,40 @@ using Cellar.Engine.Rendering;
 namespace Cellar.Desktop.Sound;
 
 /// <summary>
-/// The game's audio sources through the mixer, settled once a frame after the game's tick. Sources that began
-/// playing in the frame get their clips, made side by side, and a voice each, whose level then follows the
-/// source's volume and, for a spatial source, its distance and direction from the main camera. A source that
-/// stops, is hidden or goes with its scene lets its voice fade out; a scene load hides every source before it
-/// destroys them, and a short one-shot sound of a source that went with its scene (the click of the button that
-/// asked for the load) plays out instead. A sound that ends is reported to its source.
+/// The game's audio sources through the mixer, settled once a frame after the game's tick. When a scene has
+/// loaded, the clips of all its sources are made, side by side; sources that began playing get a voice each, whose level then follows the
+/// source's volume; a spatial source's also follows its distance and direction from the main camera, and a
+/// place's ambience (a source with an area) fades in and out as the listener enters and leaves the innermost
+/// place that holds him. Music and ambience duck under voices. A source that stops, is hidden or goes with its
+/// scene lets its voice fade out; a scene load hides every source before it destroys them, and a short one-shot
+/// sound of a source that went with its scene (the click of the button that asked for the load) plays out
+/// instead. A sound that ends is reported to its source.
 /// </summary>
 sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioBackend
 {
     /// A one-shot sound no longer than this plays out when a scene load takes its source.
     public const float TailSeconds = 0.5f;
 
-    readonly List<(AudioSource Source, VoiceHandle Voice, float Seconds)> playing = new(Mixer.MaxVoices);
+    /// How long a place's ambience takes to fade in or out as the listener crosses into or out of a place inside it.
+    public const float PlaceFadeSeconds = 1.5f;
+
+    sealed class Playing(AudioSource source, SoundClip clip)
+    {
+        public readonly AudioSource Source = source;
+        public readonly SoundClip Clip = clip;
+        public VoiceHandle Voice;
+        public float PlaceLevel = -1f;
+
+        public bool IsArea => Source.Area != default;
+    }
+
+    readonly List<Playing> playing = new(Mixer.MaxVoices);
     readonly List<AudioSource> starting = new();
     readonly List<string> wanted = new();
+    Scene? prepared;
+    readonly Ducking ducking = new();
     Transform? listener;
+    Playing? innermost;
     bool warnedFull;
 
     /// Starts the source at the frame's update; one that plays already lets its voice go now.
@@ -39,34 +57,59 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
     /// The source no longer plays; its voice is let go at the frame's update.
     public void Stop(AudioSource source) { }
 
-    /// Once a frame, after the game's tick: starts what began, lets go of sources that stopped or were
-    /// destroyed, reports ended sounds, and steers the rest from where the scene's main camera is now.
-    public void Update(Scene? scene)
+    /// The main camera, once the frame's update has found it.
+    public Transform? Listener => listener;
+
+    /// Once a frame of dt seconds, after the game's tick: starts what began, lets go of sources that stopped or
+    /// were destroyed, reports ended sounds, and steers the rest from where the scene's main camera is now.
+    public void Update(Scene? scene, float dt)
     {
         listener = scene == null ? null : Camera.Main(scene)?.Transform;
+        if (scene != prepared) PrepareAll(scene);
         Settle();
+        FindPlace();
+        ducking.Advance(VoiceSpeaks(), dt);
+        for (int i = 0; i < playing.Count; i++)
+        {
+            var (left, right) = Gains(playing[i], dt);
+            mixer.Steer(playing[i].Voice, left, right);
+        }
         Start();
+    }
+
+    /// Makes every clip a newly loaded scene's sources name, so that none is made later, mid-play.
+    void PrepareAll(Scene? scene)
+    {
+        prepared = scene;
+        if (scene == null) return;
+        foreach (var root in scene.Roots) ClipsBelow(root);
+        clips.Prepare(wanted);
+        wanted.Clear();
+    }
+
+    /// The clips of the sources on an object and below it, shown or hidden.
+    void ClipsBelow(GameObject obj)
+    {
+        foreach (var component in obj.Components)
+            if (component is AudioSource source) wanted.Add(source.Clip);
+        foreach (var child in obj.Children) ClipsBelow(child);
     }
 
     void Settle()
     {
         for (int i = playing.Count - 1; i >= 0; i--)
         {
-            var (source, voice, seconds) = playing[i];
-            if (source.GameObject.IsDestroyed || !source.IsPlaying)
+            var p = playing[i];
+            if (p.Source.GameObject.IsDestroyed || !p.Source.IsPlaying)
             {
-                if (!(source.GameObject.IsDestroyed && !source.Loop && seconds <= TailSeconds)) mixer.Release(voice);
+                bool playsOut = p.Source.GameObject.IsDestroyed && !p.Source.Loop && p.Clip.Samples.Length <= TailSeconds * Mixer.SampleRate;
+                if (!playsOut) mixer.Release(p.Voice);
                 playing.RemoveAt(i);
             }
-            else if (mixer.IsOver(voice))
+            else if (mixer.IsOver(p.Voice))
             {
                 playing.RemoveAt(i);
-                source.ReportFinished();
-            }
-            else
-            {
-                var (left, right) = Gains(source);
-                mixer.Steer(voice, left, right);
+                p.Source.ReportFinished();
             }
         }
     }
@@ -84,15 +127,38 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
 
     void Begin(AudioSource source)
     {
-        if (clips.Get(source.Clip) is not { Samples: var samples }) return;
-        var (left, right) = Gains(source);
-        var voice = mixer.Start(samples, source.Loop, left, right);
-        if (voice.IsValid) playing.Add((source, voice, samples.Length / (float)Mixer.SampleRate));
+        if (clips.Get(source.Clip) is not { } clip) return;
+        var p = new Playing(source, clip);
+        var (left, right) = Gains(p, 0f);
+        p.Voice = mixer.Start(clip.Samples, source.Loop, left, right);
+        if (p.Voice.IsValid) playing.Add(p);
         else if (!warnedFull)
         {
             warnedFull = true;
             log.Warning($"sound '{source.Clip}' on '{source.GameObject.Path}' is not heard: {Mixer.MaxVoices} sounds already play");
         }
+    }
+
+    /// The smallest area that holds the listener: the place he is in.
+    void FindPlace()
+    {
+        innermost = null;
+        if (listener == null || listener.GameObject.IsDestroyed) return;
+        float smallest = float.MaxValue;
+        foreach (var p in playing)
+        {
+            if (!p.IsArea || !Placement.NearestInArea(p.Source.Transform, p.Source.Area, listener.Position).Inside) continue;
+            var size = p.Source.Area * p.Source.Transform.LossyScale;
+            float volume = MathF.Abs(size.X * size.Y * size.Z);
+            if (volume < smallest) (smallest, innermost) = (volume, p);
+        }
+    }
+
+    bool VoiceSpeaks()
+    {
+        foreach (var p in playing)
+            if (p.Clip.Bus == SoundBus.Voice && p.Source.Volume > 0) return true;
+        return false;
     }
 
     int IndexOf(AudioSource source)
@@ -102,13 +168,28 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
         return -1;
     }
 
-    (float Left, float Right) Gains(AudioSource source)
+    /// The ear levels of a playing source now; a place's ambience moves dt seconds on its way in or out.
+    (float Left, float Right) Gains(Playing p, float dt)
     {
+        var source = p.Source;
         float volume = MathF.Max(source.Volume, 0f);
-        if (!source.Spatial || listener == null) return (volume, volume);
-        var toSource = source.Transform.Position - listener.Position;
+        if (p.Clip.Bus is SoundBus.Music or SoundBus.Ambience) volume *= ducking.Level;
+        if (!(source.Spatial || p.IsArea) || listener == null || listener.GameObject.IsDestroyed) return (volume, volume);
+        var heard = source.Transform.Position;
+        if (p.IsArea)
+        {
+            var (nearest, inside) = Placement.NearestInArea(source.Transform, source.Area, listener.Position);
+            heard = nearest;
+            float target = inside && innermost != p ? 0f : 1f;
+            p.PlaceLevel = p.PlaceLevel < 0 ? target : Approach(p.PlaceLevel, target, dt / PlaceFadeSeconds);
+            volume *= p.PlaceLevel;
+        }
+        var toSource = heard - listener.Position;
         float level = volume * Placement.Level(toSource.Length(), source.MinDistance, source.MaxDistance);
         var (left, right) = Placement.Pan(toSource, listener.Right);
         return (level * left, level * right);
     }
+
+    static float Approach(float value, float target, float step) =>
+        value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
 }

@@ -18,6 +18,16 @@ static class Placement
         return level;
     }
 
+    /// The point of a box (size area in the transform's space, centred on it) nearest to a world point, and
+    /// whether the point is inside it.
+    public static (Vector3 Nearest, bool Inside) NearestInArea(Cellar.Engine.Core.Transform box, Vector3 area, Vector3 point)
+    {
+        var local = box.InverseTransformPoint(point);
+        var half = area * 0.5f;
+        var clamped = Vector3.Clamp(local, -half, half);
+        return (clamped == local ? point : box.TransformPoint(clamped), clamped == local);
+    }
+
     /// Left and right gains for a sound in the direction toSource, for a listener whose right hand points along right.
     public static (float Left, float Right) Pan(Vector3 toSource, Vector3 right)
     {

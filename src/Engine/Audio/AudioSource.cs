@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cellar.Engine.Core;
 
 namespace Cellar.Engine.Audio;
@@ -24,6 +25,11 @@ public sealed class AudioSource : Component
 
     /// A spatial source is silent from this distance on.
     public float MaxDistance = 20f;
+
+    /// A source with an area (spatial whatever Spatial says) fills this box (in its object's space, centred on it): a place's ambience,
+    /// at full level inside and fading with the distance from the box outside. Where areas hold one another,
+    /// the innermost one that holds the listener is heard and those around it fall silent.
+    public Vector3 Area;
 
     public bool IsPlaying { get; private set; }
 

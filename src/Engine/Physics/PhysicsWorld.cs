@@ -49,6 +49,8 @@ public sealed class PhysicsWorld
     /// The character mover's list of nearby solids, kept to move without allocating.
     internal List<BoxCollider> MoveScratch { get; } = new();
 
+    readonly List<BoxCollider> floorScratch = new();
+
     internal void Step()
     {
         Sync();
@@ -69,6 +71,19 @@ public sealed class PhysicsWorld
     {
         Sync();
         grid.Query(min, max, into);
+    }
+
+    /// The highest solid, live box whose top lies within reach above or below a point: the floor a body's feet stand on.
+    public BoxCollider? FloorUnder(Vector3 point, float reach)
+    {
+        floorScratch.Clear();
+        var span = new Vector3(0.05f, reach, 0.05f);
+        Query(point - span, point + span, floorScratch);
+        BoxCollider? floor = null;
+        foreach (var box in floorScratch)
+            if (!box.IsTrigger && box.IsLive && box.BoundsMax.Y <= point.Y + reach && (floor == null || box.BoundsMax.Y > floor.BoundsMax.Y)) floor = box;
+        floorScratch.Clear();
+        return floor;
     }
 
     internal void Add(Collider collider)

@@ -12,6 +12,7 @@ public static class ScenarioReader
     static readonly string[] InputActions = ["hold", "release", "key", "mouse", "finger", "click", "value", "slider", "write", "stick", "turn", "move"];
     static readonly string StepActions = string.Join(", ", [.. InputActions, .. StateStepReader.Actions, "expect", "print"]);
     static readonly string[] ProbeKeys = ["shown", "hidden", "field", "collider", "playing", "log", "call"];
+    static readonly string ProbeForms = string.Join(", ", [.. ProbeKeys, .. RunProbeReader.Keys, "refused"]);
     const int MaxSteps = 100_000;
     const double MinPhysicsStep = 0.001;
     internal const double MaxSeconds = 24 * 3600;
@@ -150,7 +151,8 @@ public static class ScenarioReader
         };
     }
 
-    // A frame length, or a list of them one per frame (a recorded play); `frame` is the first.
+    // A frame length, or a list of them one per frame (a recorded play); `frame` is the first. The cap is the
+    // loop's own (a float, a hair above 0.333), so a recorded stall reads back.
     static List<double>? ReadFrames(YamlNode value, string f, ProblemList problems, out double frame)
     {
         const string Wanted = "frame is the frame length in seconds, above 0 and at most 0.333, or a list of them, one per frame";
@@ -165,7 +167,7 @@ public static class ScenarioReader
             var frames = new List<double>(list.Children.Count);
             foreach (var item in list)
             {
-                if (YamlNodes.TryDouble(item, out double length) && length > 0 && length <= 0.333) frames.Add(length);
+                if (YamlNodes.TryDouble(item, out double length) && length > 0 && length <= GameTime.MaxFrameTime) frames.Add(length);
                 else
                 {
                     problems.Error(Where.Of(f, item), $"{Wanted}, was {YamlNodes.Describe(item)}");
@@ -175,7 +177,7 @@ public static class ScenarioReader
             frame = frames[0];
             return frames;
         }
-        if (!YamlNodes.TryDouble(value, out frame) || frame <= 0 || frame > 0.333)
+        if (!YamlNodes.TryDouble(value, out frame) || frame <= 0 || frame > GameTime.MaxFrameTime)
             problems.Error(Where.Of(f, value), $"{Wanted}, was {YamlNodes.Describe(value)}");
         return null;
     }
@@ -348,7 +350,7 @@ public static class ScenarioReader
         }
         if (value is not YamlMappingNode map)
         {
-            problems.Error(where, $"a probe is a mapping with one of {string.Join(", ", ProbeKeys)}");
+            problems.Error(where, $"a probe is a mapping with one of {ProbeForms}");
             return null;
         }
         if (RunProbeReader.Reads(map)) return RunProbeReader.Read(map, at, line, print, f, problems);
@@ -370,13 +372,13 @@ public static class ScenarioReader
             else if (key == "clip") clip = v;
             else
             {
-                problems.Error(Where.Of(f, keyNode), $"unknown key '{key}' in {(print ? "print" : "expect")} (expected one of {string.Join(", ", ProbeKeys)}{(print ? "" : ", with is")})");
+                problems.Error(Where.Of(f, keyNode), $"unknown key '{key}' in {(print ? "print" : "expect")} (expected one of {ProbeForms}{(print ? "" : ", with is")})");
                 return null;
             }
         }
         if (kindKey == null)
         {
-            problems.Error(where, $"a probe needs one of {string.Join(", ", ProbeKeys)}");
+            problems.Error(where, $"a probe needs one of {ProbeForms}");
             return null;
         }
         if (YamlNodes.Text(target!, f, problems, kindKey) is not { } text) return null;

@@ -6,7 +6,7 @@ namespace Cellar.Scripts.Tests.Scenarios;
 
 /// <summary>
 /// The shipped scenes played headless through their scenario files (beside this class): three pickups,
-/// the pause panel, the advert prompt, the main screen and its buttons, the maze and the prologue.
+/// the pause panel, the advert prompt, the main screen and its buttons, the maze and the prologue, the prank in the street.
 /// </summary>
 [Collection(StaticsCollection.Name)]
 public sealed class SceneScenarioTests
@@ -23,6 +23,7 @@ public sealed class SceneScenarioTests
     [InlineData("maze")]
     [InlineData("maze-way-out")]
     [InlineData("prologue-scene")]
+    [InlineData("street-prank")]
     public void Scenario_holds(string name)
     {
         var result = ScenarioFiles.Run(name);

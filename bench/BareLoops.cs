@@ -1,0 +1,137 @@
+using System.Numerics;
+using Cellar.Desktop.Drawing;
+using Cellar.Engine.Core;
+using Cellar.Engine.Rendering;
+using Raylib_cs;
+
+namespace Cellar.Bench;
+
+/// <summary>
+/// The house's meshes as one camera sees them, taken once and drawn by raylib alone, with no engine,
+/// interface or scripts. <see cref="Lit"/> draws what the host draws (the meshes in the camera's view, nearest
+/// first) through the host's own shaders, pictures and lights. <see cref="Unlit"/> draws every mesh of the
+/// scene in scene order, colours only, with raylib's default shader, as a program of raylib alone would.
+/// </summary>
+sealed class BareLoops : IDisposable
+{
+    readonly struct Draw(PrimitiveShape shape, Mesh divided, Matrix4x4 model, Raylib_cs.Color colour, Texture2D texture, Vector4 uvMap, float shine, float sheen, Vector3 emission, int[] lights)
+    {
+        public readonly PrimitiveShape Shape = shape;
+        public readonly Mesh Divided = divided;
+        public readonly Matrix4x4 Model = model;
+        public readonly Raylib_cs.Color Colour = colour;
+        public readonly Texture2D Texture = texture;
+        public readonly Vector4 UvMap = uvMap;
+        public readonly float Shine = shine;
+        public readonly float Sheen = sheen;
+        public readonly Vector3 Emission = emission;
+        public readonly int[] Lights = lights;
+    }
+
+    readonly Primitives primitives = new();
+    readonly LitShader lit;
+    readonly ViewLights lights = new();
+    readonly Draw[] nearestFirst, inSceneOrder;
+    readonly Camera camera;
+    readonly Camera3D view;
+    readonly Material litMaterial, unlitMaterial;
+    readonly ScreenLook? look;
+
+    public BareLoops(Scene scene, Camera camera, float aspect, TextureCache textures, ScreenLook? look)
+    {
+        this.camera = camera;
+        this.look = look;
+        lit = new LitShader(withLook: look != null);
+        var contents = new SceneContents();
+        contents.Collect(scene);
+        foreach (var light in contents.Lights)
+        {
+            float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * MathF.PI / 360f) : null;
+            var colour = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            lights.Add(Coordinates.ToRaylib(light.Transform.Position), light.Range, colour, Coordinates.ToRaylib(light.Transform.Forward), spotCos);
+        }
+        var eye = camera.Transform;
+        var draws = new List<(float Distance, bool Opaque, bool Seen, Draw Draw)>();
+        var cone = ViewCone.Of(camera, aspect);
+        Span<int> chosen = stackalloc int[ViewLights.PerDraw];
+        foreach (var r in contents.Meshes)
+        {
+            var world = r.Transform.LocalToWorld;
+            var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), world);
+            int n = lights.Choose(Coordinates.ToRaylib(centre), extents, chosen);
+            var surface = Materials.Of(r.Material);
+            var texture = textures.Get(r.Material == SurfaceMaterial.None ? r.Texture : surface.Texture);
+            var scale = TextureMapping.ScaleOf(world);
+            var draw = new Draw(r.Shape, primitives[r.Shape], Coordinates.ModelMatrix(world), SceneRenderer.ToRaylib(r.Color), texture,
+                TextureMapping.UvMap(r.Shape, r.Material, scale), surface.Shine, surface.Sheen,
+                new Vector3(r.Emission.R, r.Emission.G, r.Emission.B), chosen[..n].ToArray());
+            float nearest = Vector3.Max(Vector3.Abs(eye.Position - centre) - extents, Vector3.Zero).LengthSquared();
+            draws.Add((nearest, r.Color.A >= 0.999f, cone.Sees(centre, extents.Length()), draw));
+        }
+        var seen = draws.Where(d => d.Seen).ToList();
+        nearestFirst = seen.Where(d => d.Opaque).OrderBy(d => d.Distance).Concat(seen.Where(d => !d.Opaque)).Select(d => d.Draw).ToArray();
+        inSceneOrder = draws.Select(d => d.Draw).ToArray();
+        view = new Camera3D(Coordinates.ToRaylib(eye.Position), Coordinates.ToRaylib(eye.Position + eye.Forward),
+            Coordinates.ToRaylib(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit.Shader;
+        unlitMaterial = Raylib.LoadMaterialDefault();
+    }
+
+    /// One frame through the host's shaders.
+    public void Lit(int width, int height)
+    {
+        Begin();
+        if (look is ScreenLook l) lit.SetLook(l, width, height);
+        lit.ApplyView(view.Position, Rgb(camera.Ambient), SceneRenderer.AmbientFloor, Rgb(camera.FogColor), camera.FogDensity);
+        Coordinates.BeginMirrored();
+        foreach (ref readonly var d in nearestFirst.AsSpan())
+        {
+            MaterialMaps.SetDiffuse(litMaterial, d.Colour, d.Texture);
+            lit.SetSurface(d.UvMap, d.Shine, d.Sheen);
+            lit.SetEmission(d.Emission);
+            lit.UseLights(lights, d.Lights);
+            Raylib.DrawMesh(d.Divided, litMaterial, d.Model);
+        }
+        End();
+    }
+
+    /// One frame as bare raylib draws it: its default shader, no pictures, no lights.
+    public void Unlit()
+    {
+        Begin();
+        Coordinates.BeginMirrored();
+        foreach (ref readonly var d in inSceneOrder.AsSpan())
+        {
+            MaterialMaps.SetDiffuseColour(unlitMaterial, d.Colour);
+            Raylib.DrawMesh(primitives[d.Shape], unlitMaterial, d.Model);
+        }
+        End();
+    }
+
+    void Begin()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(view);
+    }
+
+    void End()
+    {
+        Coordinates.EndMirrored();
+        Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+        Raylib.EndDrawing();
+    }
+
+    static Vector3 Rgb(Cellar.Engine.Core.Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        MaterialMaps.Free(litMaterial);
+        MaterialMaps.Free(unlitMaterial);
+        lit.Dispose();
+        primitives.Dispose();
+    }
+}

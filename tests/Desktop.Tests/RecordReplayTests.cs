@@ -87,6 +87,29 @@ public class RecordReplayTests
         Assert.Contains("key: {name: \"E\"", recording);
     }
 
+    [Fact]
+    public void A_stalled_frame_is_recorded_at_the_frame_cap_and_the_recording_replays()
+    {
+        ScriptStatics.Reset();
+        var registry = new ComponentRegistry([ScriptsAssembly.Assembly]);
+        var game = new Game();
+        game.Scenes.Source = ContentSceneSource.Open(Root, registry, out _);
+        game.Scenes.LoadNow(0);
+        var host = new HostFrame(game, new FakeDevices());
+        var recorder = new ScenarioRecorder(game, 0);
+        host.FrameStarting += recorder.Frame;
+        foreach (float length in (float[])[0.016f, 2.5f, 0.016f])
+            host.Run(length, 1280, 720, new GameSettings(), cursorLocked: false, overlayTakesPress: _ => false);
+
+        ScriptStatics.Reset();
+        string recording = recorder.Write();
+        var replay = new ScenarioRunner(new SceneLoader(Root, registry)).RunText(recording, "recorded.yaml");
+
+        Assert.True(replay.Passed, replay.Output + "\n" + recording);
+        Assert.Equal(game.Time.FrameCount, replay.Game!.Time.FrameCount);
+        Assert.Equal(game.Time.Now, replay.Game.Time.Now);
+    }
+
     static bool Greeted(Game game) => game.Scenes.Current!.FindByPath("UI/Captions/Hello")!.ActiveSelf;
 
     // Every object's path, flag, place and turn, and the log, as text to compare.

@@ -151,7 +151,8 @@ public static class ScenarioReader
         };
     }
 
-    // A frame length, or a list of them one per frame (a recorded play); `frame` is the first.
+    // A frame length, or a list of them one per frame (a recorded play); `frame` is the first. The cap is the
+    // loop's own (a float, a hair above 0.333), so a recorded stall reads back.
     static List<double>? ReadFrames(YamlNode value, string f, ProblemList problems, out double frame)
     {
         const string Wanted = "frame is the frame length in seconds, above 0 and at most 0.333, or a list of them, one per frame";
@@ -166,7 +167,7 @@ public static class ScenarioReader
             var frames = new List<double>(list.Children.Count);
             foreach (var item in list)
             {
-                if (YamlNodes.TryDouble(item, out double length) && length > 0 && length <= 0.333) frames.Add(length);
+                if (YamlNodes.TryDouble(item, out double length) && length > 0 && length <= GameTime.MaxFrameTime) frames.Add(length);
                 else
                 {
                     problems.Error(Where.Of(f, item), $"{Wanted}, was {YamlNodes.Describe(item)}");
@@ -176,7 +177,7 @@ public static class ScenarioReader
             frame = frames[0];
             return frames;
         }
-        if (!YamlNodes.TryDouble(value, out frame) || frame <= 0 || frame > 0.333)
+        if (!YamlNodes.TryDouble(value, out frame) || frame <= 0 || frame > GameTime.MaxFrameTime)
             problems.Error(Where.Of(f, value), $"{Wanted}, was {YamlNodes.Describe(value)}");
         return null;
     }

@@ -87,8 +87,11 @@ public class RecordReplayTests
         Assert.Contains("key: {name: \"E\"", recording);
     }
 
-    [Fact]
-    public void A_stalled_frame_is_recorded_at_the_frame_cap_and_the_recording_replays()
+    // A window's first frame comes a few microseconds after the clock is read; a stall is cut to the frame cap.
+    [Theory]
+    [InlineData(0.000002f, 400)]
+    [InlineData(2.5f, 3)]
+    public void A_recording_replays_whatever_its_first_frame_lasted(float first, int frames)
     {
         ScriptStatics.Reset();
         var registry = new ComponentRegistry([ScriptsAssembly.Assembly]);
@@ -98,8 +101,8 @@ public class RecordReplayTests
         var host = new HostFrame(game, new FakeDevices());
         var recorder = new ScenarioRecorder(game, 0);
         host.FrameStarting += recorder.Frame;
-        foreach (float length in (float[])[0.016f, 2.5f, 0.016f])
-            host.Run(length, 1280, 720, new GameSettings(), cursorLocked: false, overlayTakesPress: _ => false);
+        for (int frame = 0; frame < frames; frame++)
+            host.Run(frame == 0 ? first : 0.016f, 1280, 720, new GameSettings(), cursorLocked: false, overlayTakesPress: _ => false);
 
         ScriptStatics.Reset();
         string recording = recorder.Write();

@@ -128,10 +128,11 @@ public static class ScenarioReader
         var ordered = steps.OrderBy(s => s.At).ToList();
         double length = System.Math.Max(until, ordered.Count > 0 ? ordered[^1].At : 0);
         if (frames != null) length = System.Math.Max(length, frames.Sum());
-        if (System.Math.Ceiling(length / frame - 1e-9) > MaxFrames)
+        if (FramesFor(length, frame, frames) > MaxFrames)
         {
             var at = until >= length ? untilAt : lastStepAt;
-            problems.Error(at ?? Where.Of(f, map), string.Create(CultureInfo.InvariantCulture, $"a run of {length} s in frames of {frame} s is more than {MaxFrames} frames"));
+            string lengths = frames == null ? $"frames of {frame} s" : $"{frames.Count} listed frames, then frames of {frames[^1]} s";
+            problems.Error(at ?? Where.Of(f, map), string.Create(CultureInfo.InvariantCulture, $"a run of {length} s in {lengths} is more than {MaxFrames} frames"));
             return null;
         }
         if (!LoadsFit(ordered, sceneCount, problems)) return null;
@@ -149,6 +150,14 @@ public static class ScenarioReader
             RandomDraws = draws,
             Steps = ordered,
         };
+    }
+
+    // How many frames a run of this length takes: a list's frames, then as many of its last length as the rest needs.
+    static double FramesFor(double length, double frame, List<double>? frames)
+    {
+        if (frames == null) return System.Math.Ceiling(length / frame - 1e-9);
+        double rest = length - frames.Sum();
+        return frames.Count + (rest > 0 ? System.Math.Ceiling(rest / frames[^1] - 1e-9) : 0);
     }
 
     // A frame length, or a list of them one per frame (a recorded play); `frame` is the first. The cap is the

@@ -58,7 +58,8 @@ public class RecordReplayTests
 
     // Plays the frames through the device layer on fake devices while recording, then replays the
     // recording headless from fresh statics: the game as played, the replay's result, the recording.
-    static (Game Played, ScenarioResult Replay, string Recording) PlayAndReplay(int frames, Func<int, float> length, Action<FakeDevices, int>? play = null)
+    static (Game Played, ScenarioResult Replay, string Recording) PlayAndReplay(int frames, Func<int, float> length,
+        Action<FakeDevices, int>? play = null, Func<int, (int Width, int Height)>? window = null)
     {
         ScriptStatics.Reset();
         var game = new Game();
@@ -71,7 +72,8 @@ public class RecordReplayTests
         for (int frame = 0; frame < frames; frame++)
         {
             play?.Invoke(devices, frame);
-            host.Run(length(frame), 1280, 720, new GameSettings(), cursorLocked: false, overlayTakesPress: _ => false);
+            var (width, height) = window?.Invoke(frame) ?? (1280, 720);
+            host.Run(length(frame), width, height, new GameSettings(), cursorLocked: false, overlayTakesPress: _ => false);
             devices.EndFrame();
         }
         var played = State(game);
@@ -103,6 +105,14 @@ public class RecordReplayTests
     [InlineData(2.5f, 3)]
     public void A_recording_replays_whatever_its_first_frame_lasted(float first, int frames) =>
         PlayAndReplay(frames, frame => frame == 0 ? first : 0.016f);
+
+    [Fact]
+    public void A_minimized_window_leaves_the_game_its_screen_size_and_the_recording_replays()
+    {
+        var (played, _, _) = PlayAndReplay(6, _ => 0.016f, window: frame => frame >= 2 ? (0, 0) : (1280, 720));
+
+        Assert.Equal((1280, 720), (played.Screen.Width, played.Screen.Height));
+    }
 
     static bool Greeted(Game game) => game.Scenes.Current!.FindByPath("UI/Captions/Hello")!.ActiveSelf;
 

@@ -149,6 +149,27 @@ public sealed class ScenarioTests : IDisposable
         Assert.Equal((2, 2), (playback.Result.Expectations, playback.Result.Held));
     }
 
+    [Fact]
+    public void A_probe_through_a_destroyed_object_fails_with_the_reason_and_the_run_goes_on()
+    {
+        var problems = new ProblemList();
+        var scenario = ScenarioReader.ReadText("""
+            scene: 0
+            steps:
+              - {at: 0, set: {field: Player/Holder.target, to: Zone}}
+              - {at: 0.1, expect: {field: Player/Holder.target.ActiveSelf, is: true}}
+              - {at: 0.2, expect: {shown: Player}}
+            """, "tests/s.yaml", content.Loader, problems)!;
+        var playback = new ScenarioRunner(content.Loader).Start(scenario);
+        playback.Next();
+        playback.Game.Scenes.Current!.Destroy(playback.Game.Scenes.Current.FindByPath("Zone")!);
+        while (playback.Next()) { }
+
+        var failure = Assert.Single(playback.Result.Failures);
+        Assert.StartsWith("tests/s.yaml:4: at t=0.1 expected Player/Holder.target.ActiveSelf = true, was target.ActiveSelf could not be read: ", failure);
+        Assert.Equal(1, playback.Result.Held);
+    }
+
     // The run's last steps post what only a frame can judge: that frame runs before the run ends.
     public static TheoryData<string, string?> LastSteps => new()
     {

@@ -183,10 +183,12 @@ sealed class DesktopHost : IDisposable
     public void Record(ScenarioRecorder recorder) => play.FrameStarting += recorder.Frame;
 
     /// Plays a scenario in the window at its own pace: its steps post the requests, the window's devices
-    /// post none; the service calls go to `recorded` too, which its probes read. Returns when the run is
+    /// post none; the service calls go to `recorded` too, which its probes read and which logs them as a
+    /// headless run does (the window's services show the cards and log nothing). Returns when the run is
     /// over or the window closes; whether it ran to its end.
     public bool Watch(ScenarioPlayback playback, RecordingServices recorded)
     {
+        services.Logged = false;
         recorded.Forward = (services, services);
         game.Adverts = recorded;
         game.Verification = recorded;

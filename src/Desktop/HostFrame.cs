@@ -33,7 +33,8 @@ sealed class HostFrame(Game game, IDevices devices)
     /// One frame of dt seconds in a window of this size. A press the services' overlay took is not a touch.
     public void Run(float dt, int windowWidth, int windowHeight, GameSettings settings, bool cursorLocked, Func<Vector2, bool> overlayTakesPress)
     {
-        if (windowWidth != width || windowHeight != height)
+        // A minimized window reads 0 x 0 on some systems: the game keeps the size it had.
+        if ((windowWidth != width || windowHeight != height) && windowWidth > 0 && windowHeight > 0)
         {
             (width, height) = (windowWidth, windowHeight);
             game.Requests.Screen(width, height);

@@ -98,23 +98,43 @@ static class Program
         game.Scenes.Source = source;
         var settings = SettingsFile.Default();
         if (settings == null) game.Log.Warning("there is no config folder (no home folder): the settings are the defaults and are not saved");
+        var recorder = options.Record != null ? new ScenarioRecorder(game, options.Scene) : null;
+        // Written once before the play, so a path that can't take the recording is said now, not after the play.
+        if (recorder?.Save(options.Record!) is string unwritable)
+        {
+            Console.Error.WriteLine($"cellar: --record {options.Record}: the play could not be written there: {unwritable}");
+            return Failed;
+        }
         using var host = NativeOutput.IntoLog(log, () => new DesktopHost(game, options, root.Directory, settings, log.Path));
         openHost = host;
         game.Scenes.LoadNow(options.Scene);
-        var recorder = options.Record != null ? new ScenarioRecorder(game, options.Scene) : null;
         if (recorder != null) host.Record(recorder);
         // A play ended from the terminal (Ctrl+C, a kill) ends as a closed window does: the sound fades out and a
         // recorded play is written.
         using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
         using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
-        int played = host.Run();
-        if (recorder == null) return played;
-        if (recorder.Save(options.Record!) is string problem)
+        int played = Unexpected;
+        try
         {
-            Console.Error.WriteLine($"cellar: --record {options.Record}: the play could not be written: {problem}");
+            played = host.Run();
+        }
+        finally
+        {
+            // A play that ends in an unexpected error is written too: it is the fault to replay.
+            if (recorder != null) played = Written(recorder, options.Record!, played);
+        }
+        return played;
+    }
+
+    /// Writes the recorded play; the exit code stays the play's unless the file can't be written.
+    static int Written(ScenarioRecorder recorder, string path, int played)
+    {
+        if (recorder.Save(path) is string problem)
+        {
+            Console.Error.WriteLine($"cellar: --record {path}: the play could not be written: {problem}");
             return Failed;
         }
-        Console.WriteLine($"recorded {recorder.Frames} frame(s) to {options.Record}");
+        Console.WriteLine($"recorded {recorder.Frames} frame(s) to {path}");
         return played;
     }
 

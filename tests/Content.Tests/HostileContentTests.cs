@@ -100,6 +100,7 @@ public sealed class HostileContentTests : IDisposable
         { "scenarios/still.yaml", "scene: 0\nframe: 0\nsteps: []\n", "content/scenarios/still.yaml:2:8: frame is the frame length in seconds, above 0 and at most 0.333, or a list of them, one per frame, was '0'" },
         { "scenarios/nanframe.yaml", "scene: 0\nframe: .nan\nsteps: []\n", "content/scenarios/nanframe.yaml:2:8: frame is the frame length in seconds, above 0 and at most 0.333, or a list of them, one per frame, was '.nan'" },
         { "scenarios/endless.yaml", "scene: 0\nframe: 0.001\nuntil: 10000\nsteps: []\n", "content/scenarios/endless.yaml:3:8: a run of 10000 s in frames of 0.001 s is more than 1000000 frames" },
+        { "scenarios/listed.yaml", "scene: 0\nframe: [0.25, 0.001]\nuntil: 10000\nsteps: []\n", "content/scenarios/listed.yaml:3:8: a run of 10000 s in 2 listed frames, then frames of 0.001 s is more than 1000000 frames" },
         { "scenarios/tiny.yaml", "scene: 0\nframe: 1e-300\nsteps:\n  - {at: 0, key: E}\n  - {at: 1, key: E}\n", "content/scenarios/tiny.yaml:5:5: a run of 1 s in frames of 1E-300 s is more than 1000000 frames" },
     };
 

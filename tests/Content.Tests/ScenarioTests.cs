@@ -33,6 +33,10 @@ public sealed class ScenarioTests : IDisposable
                     active: false
                     components:
                       - MovementStick
+                    children:
+                      - name: Knob
+                        components:
+                          - Button
                   - name: Turn
                     components:
                       - TurningStick
@@ -119,6 +123,72 @@ public sealed class ScenarioTests : IDisposable
             result.Failures);
     }
 
+    [Fact]
+    public void Each_step_is_judged_on_its_own_request_when_something_else_posts_in_the_same_frame()
+    {
+        var problems = new ProblemList();
+        var scenario = ScenarioReader.ReadText("""
+            scene: 0
+            steps:
+              - {at: 0.1, click: UI/Ok}
+              - {at: 0.2, click: UI/Stick/Knob}
+              - {at: 0.2, expect: {refused: UI/Stick/Knob}}
+              - {at: 0.3, expect: {shown: Player}}
+            """, "tests/s.yaml", content.Loader, problems)!;
+        var playback = new ScenarioRunner(content.Loader).Start(scenario);
+        // A device posts ahead of the run's steps in every frame: a typed value no key takes, and a click that is taken.
+        var ok = playback.Game.Scenes.Current!.FindByPath("UI/Ok")!.GetComponent<Engine.Ui.Button>()!;
+        do
+        {
+            playback.Game.Requests.Enter("no such key");
+            playback.Game.Requests.Click(ok);
+        }
+        while (playback.Next());
+
+        Assert.True(playback.Result.Passed, playback.Result.Output);
+        Assert.Equal((2, 2), (playback.Result.Expectations, playback.Result.Held));
+    }
+
+    [Fact]
+    public void A_probe_through_a_destroyed_object_fails_with_the_reason_and_the_run_goes_on()
+    {
+        var problems = new ProblemList();
+        var scenario = ScenarioReader.ReadText("""
+            scene: 0
+            steps:
+              - {at: 0, set: {field: Player/Holder.target, to: Zone}}
+              - {at: 0.1, expect: {field: Player/Holder.target.ActiveSelf, is: true}}
+              - {at: 0.2, expect: {shown: Player}}
+            """, "tests/s.yaml", content.Loader, problems)!;
+        var playback = new ScenarioRunner(content.Loader).Start(scenario);
+        playback.Next();
+        playback.Game.Scenes.Current!.Destroy(playback.Game.Scenes.Current.FindByPath("Zone")!);
+        while (playback.Next()) { }
+
+        var failure = Assert.Single(playback.Result.Failures);
+        Assert.StartsWith("tests/s.yaml:4: at t=0.1 expected Player/Holder.target.ActiveSelf = true, was target.ActiveSelf could not be read: ", failure);
+        Assert.Equal(1, playback.Result.Held);
+    }
+
+    // The run's last steps post what only a frame can judge: that frame runs before the run ends.
+    public static TheoryData<string, string?> LastSteps => new()
+    {
+        { "  - {at: 1, click: UI/Stick/Knob}\n", "tests/s.yaml:4: at t=1 expected 'UI/Stick/Knob' clickable, was hidden" },
+        { "  - {at: 1, click: UI/Ok}\n  - {at: 1, expect: {refused: UI/Ok}}\n", "tests/s.yaml:5: at t=1 expected the click on 'UI/Ok' refused, was taken" },
+        { "  - {at: 1, expect: {refused: UI/Ok}}\n", "tests/s.yaml:4: at t=1 expected the click on 'UI/Ok' refused, was no click on it at that time" },
+        { "  - {at: 1, click: UI/Stick/Knob}\n  - {at: 1, expect: {refused: UI/Stick/Knob}}\n", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(LastSteps))]
+    public void The_last_steps_posts_are_judged_by_the_frame_that_delivers_them(string steps, string? failure)
+    {
+        var result = Run(steps);
+
+        Assert.Equal(failure == null ? [] : [failure], result.Failures);
+        Assert.Equal(failure == null ? 1 : 0, result.Held);
+    }
+
     public static TheoryData<string, string> BrokenScenarios => new()
     {
         { "scene: 5\nsteps: []\n", "tests/s.yaml:1:8: build index 5 has no scene (the list holds 1)" },
@@ -131,6 +201,7 @@ public sealed class ScenarioTests : IDisposable
         { "scene: 0\nsteps:\n  - {at: 1, expect: {field: System.Environment.UserName, is: x}}\n", "tests/s.yaml:3:29: unknown type 'System.Environment'" },
         { "scene: 0\nsteps:\n  - {at: 1, expect: {field: Player/Holder.label}}\n", "tests/s.yaml:3:21: expect field needs is: VALUE" },
         { "scene: 0\nsteps:\n  - {at: 1, finger: {id: 0, push: [1, 2]}}\n", "tests/s.yaml:3:21: finger is written" },
+        { "scene: 0\nsteps:\n  - {at: 1, expect: {load: 1}}\n", "tests/s.yaml:3:22: unknown key 'load' in expect (expected one of shown, hidden, field, collider, playing, log, call, listeners, calls, loads," },
     };
 
     [Theory]

@@ -17,19 +17,22 @@ public class MixingTests
         public readonly Game Game = new();
         public readonly Mixer Mixer = new();
         public readonly MixingAudio Audio;
+        public readonly FixedClips Clips;
         public readonly List<float> Left = new(), Right = new();
         public Scene Scene;
 
         public Rig(Func<string, float[]?> clips, Func<string, SoundBus>? bus = null)
         {
-            Audio = new MixingAudio(Mixer, new FixedClips(clips, bus), Game.Log);
+            Clips = new FixedClips(clips, bus);
+            Audio = new MixingAudio(Mixer, Clips, Game.Log);
             Game.Audio = Audio;
             Scene = Game.Scenes.LoadEmpty();
         }
 
-        public AudioSource Source(string clip, bool loop = true, Vector3 at = default, bool spatial = false, Vector3 area = default)
+        public AudioSource Source(string clip, bool loop = true, Vector3 at = default, bool spatial = false, Vector3 area = default, bool shown = true)
         {
             var obj = new GameObject("Sound");
+            obj.SetActive(shown);
             obj.Transform.LocalPosition = at;
             var source = obj.AddComponent<AudioSource>();
             (source.Clip, source.Loop, source.Spatial, source.Area) = (clip, loop, spatial || area != default, area);
@@ -113,6 +116,16 @@ public class MixingTests
         rig.Play(0.2f);
         Assert.True(rig.Peak(14 * Block, 19 * Block) > 0.7f, "the click's end is heard after the load");
         Assert.True(rig.Mixer.Silent);
+    }
+
+    [Fact]
+    public void A_loaded_scenes_clips_hidden_ones_too_are_made_at_its_first_update()
+    {
+        var rig = new Rig(_ => Sine(440, 0.1f));
+        rig.Source("shown", loop: false);
+        rig.Source("hidden", loop: false, shown: false);
+        rig.Play(0.01f);
+        Assert.Contains("hidden", rig.Clips.Prepared);
     }
 
     [Fact]

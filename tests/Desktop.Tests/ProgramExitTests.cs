@@ -50,6 +50,15 @@ public class ProgramExitTests
         }
     }
 
+    [WindowFact]
+    public void ARecordingThatCantBeWrittenIsSaidBeforeThePlayAndExitsOne()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"cellar-no-such-folder-{Environment.ProcessId}", "play.yaml");
+        var run = CellarProcess.Run(["--record", path], timeoutSeconds: 60);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"--record {path}: the play could not be written there", run.Error);
+    }
+
     [Fact]
     public void HelpListsTheExitCodes()
     {

@@ -54,37 +54,64 @@ public class RecordReplayTests
         }
     }
 
-    [Fact]
-    public void A_play_fed_through_the_devices_is_recorded_and_replays_headless_to_the_same_state()
+    static readonly ComponentRegistry Registry = new([ScriptsAssembly.Assembly]);
+
+    // Plays the frames through the device layer on fake devices while recording, then replays the
+    // recording headless from fresh statics: the game as played, the replay's result, the recording.
+    static (Game Played, ScenarioResult Replay, string Recording) PlayAndReplay(int frames, Func<int, float> length,
+        Action<FakeDevices, int>? play = null, Func<int, (int Width, int Height)>? window = null)
     {
         ScriptStatics.Reset();
-        var registry = new ComponentRegistry([ScriptsAssembly.Assembly]);
         var game = new Game();
-        game.Scenes.Source = ContentSceneSource.Open(Root, registry, out _);
+        game.Scenes.Source = ContentSceneSource.Open(Root, Registry, out _);
         game.Scenes.LoadNow(0);
         var devices = new FakeDevices();
         var host = new HostFrame(game, devices);
         var recorder = new ScenarioRecorder(game, 0);
         host.FrameStarting += recorder.Frame;
-        for (int frame = 0; frame < 90; frame++)
+        for (int frame = 0; frame < frames; frame++)
         {
-            Play(devices, frame);
-            host.Run(Lengths[frame % Lengths.Length], 1280, 720, new GameSettings(), cursorLocked: false, overlayTakesPress: _ => false);
+            play?.Invoke(devices, frame);
+            var (width, height) = window?.Invoke(frame) ?? (1280, 720);
+            host.Run(length(frame), width, height, new GameSettings(), cursorLocked: false, overlayTakesPress: _ => false);
             devices.EndFrame();
         }
         var played = State(game);
-        Assert.True(Greeted(game), "the play should have walked into the friend's greeting");
 
         ScriptStatics.Reset();
         string recording = recorder.Write();
-        var replay = new ScenarioRunner(new SceneLoader(Root, registry)).RunText(recording, "recorded.yaml");
-
+        var replay = new ScenarioRunner(new SceneLoader(Root, Registry)).RunText(recording, "recorded.yaml");
         Assert.True(replay.Passed, replay.Output + "\n" + recording);
         Assert.Equal(game.Time.FrameCount, replay.Game!.Time.FrameCount);
-        Assert.True(Greeted(replay.Game));
+        Assert.Equal(game.Time.Now, replay.Game.Time.Now);
         Assert.Equal(played, State(replay.Game));
+        return (game, replay, recording);
+    }
+
+    [Fact]
+    public void A_play_fed_through_the_devices_is_recorded_and_replays_headless_to_the_same_state()
+    {
+        var (played, replay, recording) = PlayAndReplay(90, frame => Lengths[frame % Lengths.Length], Play);
+
+        Assert.True(Greeted(played), "the play should have walked into the friend's greeting");
+        Assert.True(Greeted(replay.Game!));
         Assert.Contains("key: {name: \"W\", held: true}", recording);
         Assert.Contains("key: {name: \"E\"", recording);
+    }
+
+    // A window's first frame comes a few microseconds after the clock is read; a stall is cut to the frame cap.
+    [Theory]
+    [InlineData(0.000002f, 400)]
+    [InlineData(2.5f, 3)]
+    public void A_recording_replays_whatever_its_first_frame_lasted(float first, int frames) =>
+        PlayAndReplay(frames, frame => frame == 0 ? first : 0.016f);
+
+    [Fact]
+    public void A_minimized_window_leaves_the_game_its_screen_size_and_the_recording_replays()
+    {
+        var (played, _, _) = PlayAndReplay(6, _ => 0.016f, window: frame => frame >= 2 ? (0, 0) : (1280, 720));
+
+        Assert.Equal((1280, 720), (played.Screen.Width, played.Screen.Height));
     }
 
     static bool Greeted(Game game) => game.Scenes.Current!.FindByPath("UI/Captions/Hello")!.ActiveSelf;

@@ -15,6 +15,7 @@ public class WatchTests
               - {at: 0.1, expect: {shown: UI/PausePanel}}
               - {at: 0.12, expect: {hidden: UI/PausePanel}}
               - {at: 0.2, expect: {call: loading-panel false, is: 1}}
+              - {at: 0.2, expect: {log: loading, is: 1}}
               - {at: 0.3, expect: {field: Player/PlayerController.isFrezze, is: true}}
             """);
         try
@@ -22,8 +23,8 @@ public class WatchTests
             var run = CellarProcess.Run(["--scenario", file]);
 
             Assert.Equal(1, run.ExitCode);
-            Assert.Contains(":7: at t=0.3 expected Player/PlayerController.isFrezze = true, was false", run.Output);
-            Assert.Contains("3 of 4 expectation(s) held", run.Output);
+            Assert.Contains(":8: at t=0.3 expected Player/PlayerController.isFrezze = true, was false", run.Output);
+            Assert.Contains("4 of 5 expectation(s) held", run.Output);
         }
         finally
         {

@@ -44,7 +44,7 @@ public sealed class PlayerControllerTests
         Assert.Equal(10f, pc.currentSpeed);
         Assert.False(stick.GameObject.ActiveSelf);
 
-        stick.ThumbPosition = new Vector2(0, 40);
+        Input.Thumb(stick, new Vector2(0, 40));
         Input.FingerDown(1, new Vector2(500, 300));
         stage.Game.Tick(Step);
         Input.FingerMove(1, new Vector2(560, 300));
@@ -78,8 +78,8 @@ public sealed class PlayerControllerTests
     {
         Unfreeze();
         stage.Player.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        stage.Thumb(stick, new Vector2(tx, ty));
         var before = stage.Player.Transform.Position;
-        stick.ThumbPosition = new Vector2(tx, ty);
 
         stage.Game.Tick(Step);
 
@@ -94,7 +94,7 @@ public sealed class PlayerControllerTests
     public void A_released_thumb_moves_nothing_and_pushes_nothing_down()
     {
         Unfreeze();
-        stick.ThumbPosition = Vector2.Zero;
+        stage.Thumb(stick, Vector2.Zero);
         var start = stage.Player.Transform.Position;
         stage.Game.Tick(1.0);
         Assert.Equal(start, stage.Player.Transform.Position);
@@ -104,7 +104,7 @@ public sealed class PlayerControllerTests
     public void A_second_of_pushing_covers_ten_over_root_two_units()
     {
         Unfreeze();
-        stick.ThumbPosition = new Vector2(0, 5);
+        stage.Thumb(stick, new Vector2(0, 5));
         var start = stage.Player.Transform.Position;
         for (int i = 0; i < 50; i++) stage.Game.Tick(Step);
         Assert.Equal(7.0710678f, stage.Player.Transform.Position.Z - start.Z, 1e-3f);

@@ -113,9 +113,17 @@ sealed class Stage
     /// frame's interface events run. False when the click was refused (hidden or not interactable).
     public bool Click(Button button)
     {
-        Game.Requests.Click(button);
+        long posted = Game.Requests.Click(button).Serial;
         Step();
-        return Game.Requests.Delivered[^1].Accepted;
+        return Game.Requests.Delivered.Single(d => d.Request.Serial == posted).Accepted;
+    }
+
+    /// Posts the movement stick's thumb as the keys or the pad do, and runs the frame that delivers it:
+    /// that frame's physics step still sees the thumb it had.
+    public void Thumb(MovementStick stick, Vector2 thumb)
+    {
+        Game.Requests.Thumb(stick, thumb);
+        Step();
     }
 
     public void Tick(int frames = 1)

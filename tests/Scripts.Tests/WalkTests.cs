@@ -44,9 +44,9 @@ public sealed class WalkTests
 
     void WalkForward(int steps, Func<bool>? until = null)
     {
-        stick.ThumbPosition = new Vector2(0, 50);
+        stage.Thumb(stick, new Vector2(0, 50));
         for (int i = 0; i < steps && !(until?.Invoke() ?? false); i++) stage.Step();
-        stick.ThumbPosition = Vector2.Zero;
+        stage.Thumb(stick, Vector2.Zero);
     }
 
     [Theory]

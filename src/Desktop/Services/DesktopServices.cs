@@ -19,19 +19,22 @@ sealed class DesktopServices(DebugLog log, bool showAdverts) : IAdvertService, I
 
     public bool LogCanvasOn { get; private set; } = true;
 
+    /// Whether each call is logged; off while a watched scenario's recorder logs the calls, as headless.
+    public bool Logged { get; set; } = true;
+
     public void ShowInterstitial(string[] arguments) => Advert("interstitial", arguments);
     public void ShowNative(string[] arguments) => Advert("native", arguments);
     public void ShowRewardedVideo(string[] arguments) => Advert("rewarded video", arguments);
 
     public void ShowLoadingPanel(bool shown)
     {
-        log.Info($"verification: loading panel {(shown ? "shown" : "hidden")}");
+        if (Logged) log.Info($"verification: loading panel {(shown ? "shown" : "hidden")}");
         LoadingPanelShown = shown;
     }
 
     public void SetLogCanvas(bool on)
     {
-        log.Info($"verification: log canvas {(on ? "on" : "off")}");
+        if (Logged) log.Info($"verification: log canvas {(on ? "on" : "off")}");
         LogCanvasOn = on;
     }
 
@@ -47,7 +50,7 @@ sealed class DesktopServices(DebugLog log, bool showAdverts) : IAdvertService, I
     void Advert(string kind, string[] arguments)
     {
         string args = arguments.Length == 0 ? "" : " " + string.Join(' ', arguments);
-        log.Info($"advert: {kind}{args}{(showAdverts ? "" : " (cards off)")}");
+        if (Logged) log.Info($"advert: {kind}{args}{(showAdverts ? "" : " (cards off)")}");
         if (!showAdverts) return;
         Card = new AdvertCard(kind, CardSeconds);
     }

@@ -2,12 +2,13 @@ using Cellar.Engine.Audio;
 
 namespace Cellar.Desktop.Sound;
 
-/// <summary>Clips given by a function, for tests and benchmarks: nothing to prepare; each name asked for is kept.</summary>
+/// <summary>Clips given by a function, for tests and benchmarks; each name asked for or to prepare is kept.</summary>
 sealed class FixedClips(Func<string, float[]?> samples, Func<string, SoundBus>? bus = null) : IClipSource
 {
     public List<string> Asked { get; } = new();
+    public List<string> Prepared { get; } = new();
 
-    public void Prepare(IReadOnlyList<string> names) { }
+    public void Prepare(IReadOnlyList<string> names) => Prepared.AddRange(names);
 
     public SoundClip? Get(string name)
     {

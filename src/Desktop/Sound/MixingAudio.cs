@@ -6,8 +6,8 @@ using Cellar.Engine.Rendering;
 namespace Cellar.Desktop.Sound;
 
 /// <summary>
-/// The game's audio sources through the mixer, settled once a frame after the game's tick. Sources that began
-/// playing in the frame get their clips, made side by side, and a voice each, whose level then follows the
+/// The game's audio sources through the mixer, settled once a frame after the game's tick. When a scene has
+/// loaded, the clips of all its sources are made, side by side; sources that began playing get a voice each, whose level then follows the
 /// source's volume; a spatial source's also follows its distance and direction from the main camera, and a
 /// place's ambience (a source with an area) fades in and out as the listener enters and leaves the innermost
 /// place that holds him. Music and ambience duck under voices. A source that stops, is hidden or goes with its
@@ -36,6 +36,7 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
     readonly List<Playing> playing = new(Mixer.MaxVoices);
     readonly List<AudioSource> starting = new();
     readonly List<string> wanted = new();
+    Scene? prepared;
     readonly Ducking ducking = new();
     Transform? listener;
     Playing? innermost;
@@ -64,6 +65,7 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
     public void Update(Scene? scene, float dt)
     {
         listener = scene == null ? null : Camera.Main(scene)?.Transform;
+        if (scene != prepared) PrepareAll(scene);
         Settle();
         FindPlace();
         ducking.Advance(VoiceSpeaks(), dt);
@@ -73,6 +75,24 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
             mixer.Steer(playing[i].Voice, left, right);
         }
         Start();
+    }
+
+    /// Makes every clip a newly loaded scene's sources name, so that none is made later, mid-play.
+    void PrepareAll(Scene? scene)
+    {
+        prepared = scene;
+        if (scene == null) return;
+        foreach (var root in scene.Roots) ClipsBelow(root);
+        clips.Prepare(wanted);
+        wanted.Clear();
+    }
+
+    /// The clips of the sources on an object and below it, shown or hidden.
+    void ClipsBelow(GameObject obj)
+    {
+        foreach (var component in obj.Components)
+            if (component is AudioSource source) wanted.Add(source.Clip);
+        foreach (var child in obj.Children) ClipsBelow(child);
     }
 
     void Settle()

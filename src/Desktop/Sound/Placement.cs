@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellar.Engine.Core;
 
 namespace Cellar.Desktop.Sound;
 
@@ -20,7 +21,7 @@ static class Placement
 
     /// The point of a box (size area in the transform's space, centred on it) nearest to a world point, and
     /// whether the point is inside it.
-    public static (Vector3 Nearest, bool Inside) NearestInArea(Cellar.Engine.Core.Transform box, Vector3 area, Vector3 point)
+    public static (Vector3 Nearest, bool Inside) NearestInArea(Transform box, Vector3 area, Vector3 point)
     {
         var local = box.InverseTransformPoint(point);
         var half = area * 0.5f;

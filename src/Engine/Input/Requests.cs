@@ -17,6 +17,7 @@ public sealed class Requests
     List<Request> interfaceRequests = new(), interfaceBatch = new();
     readonly List<Delivery> delivered = new();
     readonly List<(Component Target, string Method, Action Call)> calls = new();
+    long posted;
 
     /// Told of each request as the frame delivers it, when it changed something (a recorder listens).
     public event Action<Request>? Taken;
@@ -29,8 +30,12 @@ public sealed class Requests
     /// Holds or lets go of a keyboard key ("E", "Escape"). A press let go before the frame still counts once.
     public void Key(string key, bool held) => inputs.Add(new Request(RequestKind.Key, Name: key, Held: held));
 
-    /// Mouse button 0 (left), 1 (right) or 2 (middle) held or not.
-    public void Mouse(int button, bool held) => inputs.Add(new Request(RequestKind.Mouse, Id: button, Held: held));
+    /// Mouse button 0 (left), 1 (right) or 2 (middle) held or not; another number is refused here, not in the frame.
+    public void Mouse(int button, bool held)
+    {
+        if (button is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(button), button, "mouse buttons are 0 to 2");
+        inputs.Add(new Request(RequestKind.Mouse, Id: button, Held: held));
+    }
 
     /// The mouse pointer's position in screen pixels, origin bottom left.
     public void Pointer(Vector2 position) => inputs.Add(new Request(RequestKind.Pointer, Point: position));
@@ -51,31 +56,38 @@ public sealed class Requests
     /// The screen size the game sees from the next frame on.
     public void Screen(int width, int height) => inputs.Add(new Request(RequestKind.Screen, Point: new Vector2(width, height)));
 
-    // ---- the interface events ----
+    // ---- the interface events: each returns the request as posted, which its Delivery names ----
 
     /// A click on the button, as a pointer would make it; refused if it is hidden or not interactable.
-    public void Click(Button button) => interfaceRequests.Add(new Request(RequestKind.Click, Target: button));
+    public Request Click(Button button) => Interface(new Request(RequestKind.Click, Target: button));
 
     /// A text typed into an element that takes one, a panel of keys: the first shown, interactable button
     /// under it whose binding passes exactly this text is clicked, else the first whose object is named so.
     /// Refused when the element is hidden or no such key is shown.
-    public void Enter(GameObject element, string text) => interfaceRequests.Add(new Request(RequestKind.Value, Element: element, Text: text));
+    public Request Enter(GameObject element, string text) => Interface(new Request(RequestKind.Value, Element: element, Text: text));
 
     /// A text typed with no element named: the same rule over the whole shown interface (the keyboard's keys).
-    public void Enter(string text) => interfaceRequests.Add(new Request(RequestKind.Value, Text: text));
+    public Request Enter(string text) => Interface(new Request(RequestKind.Value, Text: text));
 
     /// Sets a slider's value, telling its listeners; refused if it is hidden or not interactable.
-    public void Slide(Slider slider, float value) => interfaceRequests.Add(new Request(RequestKind.Slider, Target: slider, Value: value));
+    public Request Slide(Slider slider, float value) => Interface(new Request(RequestKind.Slider, Target: slider, Value: value));
 
     /// Sets the movement stick's thumb (reference pixels from its centre); refused while a finger holds it.
-    public void Thumb(MovementStick stick, Vector2 thumb) => interfaceRequests.Add(new Request(RequestKind.Stick, Target: stick, Point: thumb));
+    public Request Thumb(MovementStick stick, Vector2 thumb) => Interface(new Request(RequestKind.Stick, Target: stick, Point: thumb));
 
     /// Sets a turning stick's horizontal and vertical values (its axis option, dead zone and unit circle
     /// apply); refused while a finger holds it.
-    public void Turn(TurningStick stick, Vector2 values) => interfaceRequests.Add(new Request(RequestKind.Turn, Target: stick, Point: values));
+    public Request Turn(TurningStick stick, Vector2 values) => Interface(new Request(RequestKind.Turn, Target: stick, Point: values));
 
     /// Writes a text element's value (the host's key list).
-    public void Write(Text text, string value) => interfaceRequests.Add(new Request(RequestKind.Write, Target: text, Text: value));
+    public Request Write(Text text, string value) => Interface(new Request(RequestKind.Write, Target: text, Text: value));
+
+    Request Interface(Request request)
+    {
+        request = request with { Serial = ++posted };
+        interfaceRequests.Add(request);
+        return request;
+    }
 
     /// Asks for a call of a component's method, as another script or a timeline would make it; what it
     /// throws is reported as a hook's error would be.
@@ -190,10 +202,11 @@ public enum RequestKind { Hold, Key, Mouse, Pointer, Finger, Screen, Click, Valu
 
 public enum FingerChange { Down, Move, Up, Cancel, Stay }
 
-/// <summary>One request as posted: its kind and the few values that kind uses.</summary>
+/// <summary>One request as posted: its kind and the few values that kind uses; an interface request also
+/// its number in the order posted, which tells two alike requests apart.</summary>
 public readonly record struct Request(
     RequestKind Kind, string? Name = null, int Id = 0, bool Held = false, Vector2 Point = default, FingerChange Finger = default,
-    Component? Target = null, GameObject? Element = null, string? Text = null, float Value = 0f);
+    Component? Target = null, GameObject? Element = null, string? Text = null, float Value = 0f, long Serial = 0);
 
 /// <summary>An interface request as the frame delivered it: the control it reached (the key pressed, for a
 /// typed value) and whether it was taken.</summary>

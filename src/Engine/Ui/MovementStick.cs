@@ -24,7 +24,7 @@ public sealed class MovementStick : Component, IPointerTarget
     public Vector2 ThumbPosition
     {
         get => thumbPosition;
-        internal set
+        private set
         {
             thumbPosition = value;
             if (Thumb != null) Thumb.AnchoredPosition = value;

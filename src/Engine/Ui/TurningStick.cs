@@ -22,9 +22,9 @@ public sealed class TurningStick : Component, IPointerTarget
     /// The handle's element, if the stick has one; it follows the values.
     public RectTransform? Handle;
 
-    public float Horizontal { get; internal set; }
+    public float Horizontal { get; private set; }
 
-    public float Vertical { get; internal set; }
+    public float Vertical { get; private set; }
 
     /// A finger that began on the stick holds it.
     public bool IsHeld { get; private set; }

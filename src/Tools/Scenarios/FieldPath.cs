@@ -97,7 +97,7 @@ public sealed record FieldPath(string? ObjectPath, Type Type, IReadOnlyList<Memb
     }
 
     /// The value at the end of the members from a target (null for a static), or null with the reason
-    /// when a member on the way holds none. A last member that holds none reads as Missing.
+    /// when a member on the way holds none or throws. A last member that holds none reads as Missing.
     public object? Read(object? target, out string? missing)
     {
         missing = null;
@@ -109,7 +109,13 @@ public sealed record FieldPath(string? ObjectPath, Type Type, IReadOnlyList<Memb
                 missing = $"{string.Join('.', Members.Take(i).Select(m => m.Name))} is none";
                 return null;
             }
-            value = Get(Members[i], value);
+            try { value = Get(Members[i], value); }
+            catch (TargetInvocationException e) when (e.InnerException is { } thrown)
+            {
+                // A property that throws when read (a destroyed object's) fails the probe with its reason.
+                missing = $"{string.Join('.', Members.Take(i + 1).Select(m => m.Name))} could not be read: {thrown.Message}";
+                return null;
+            }
         }
         return value ?? ProbeReader.Missing.None;
     }

@@ -109,7 +109,8 @@ public enum ProbeKind { Shown, Field, Collider, Playing, Log, Call, Listeners, C
 
 /// <summary>
 /// Something a scenario reads: an object shown, a field (on a component by path, or static on a
-/// registered type), a collider's switch, a clip playing, log lines or service calls containing a text.
+/// registered type), a collider's switch, a clip playing, log lines or service calls containing a text,
+/// or what the run did (listeners, calls, loads, scene, errors, moves, events, cursor, frame rate: RunProbes).
 /// </summary>
 public sealed record Probe(ProbeKind Kind, string Target, string? Clip = null, IReadOnlyList<EventWord>? Words = null)
 {

@@ -39,7 +39,8 @@ public sealed class ScenarioPlayback
     public ScenarioResult Result => run.Result(loaded ? Game : null);
 
     /// Applies the steps due now and runs one frame (with `tick`, the host's frame, if given). False when the
-    /// run is over: its last step has run and its length is reached, or it stopped on an error.
+    /// run is over: its last step has run and its length is reached (and the frame delivering what the last
+    /// steps posted has run), or it stopped on an error.
     public bool Next(Action<double>? tick = null)
     {
         if (over) return false;
@@ -48,7 +49,8 @@ public sealed class ScenarioPlayback
         {
             while (next < scenario.Steps.Count && scenario.Steps[next].At <= now + Epsilon)
                 run.Apply(scenario.Steps[next++], Game, now);
-            if (now >= scenario.Until - Epsilon)
+            // The run ends at its length, after the frame that judges what its last steps posted.
+            if (now >= scenario.Until - Epsilon && !run.AwaitsFrame)
             {
                 over = true;
                 return false;

@@ -12,6 +12,7 @@ public static class ScenarioReader
     static readonly string[] InputActions = ["hold", "release", "key", "mouse", "finger", "click", "value", "slider", "write", "stick", "turn", "move"];
     static readonly string StepActions = string.Join(", ", [.. InputActions, .. StateStepReader.Actions, "expect", "print"]);
     static readonly string[] ProbeKeys = ["shown", "hidden", "field", "collider", "playing", "log", "call"];
+    static readonly string ProbeForms = string.Join(", ", [.. ProbeKeys, .. RunProbeReader.Keys, "refused"]);
     const int MaxSteps = 100_000;
     const double MinPhysicsStep = 0.001;
     internal const double MaxSeconds = 24 * 3600;
@@ -127,10 +128,11 @@ public static class ScenarioReader
         var ordered = steps.OrderBy(s => s.At).ToList();
         double length = System.Math.Max(until, ordered.Count > 0 ? ordered[^1].At : 0);
         if (frames != null) length = System.Math.Max(length, frames.Sum());
-        if (System.Math.Ceiling(length / frame - 1e-9) > MaxFrames)
+        if (FramesFor(length, frame, frames) > MaxFrames)
         {
             var at = until >= length ? untilAt : lastStepAt;
-            problems.Error(at ?? Where.Of(f, map), string.Create(CultureInfo.InvariantCulture, $"a run of {length} s in frames of {frame} s is more than {MaxFrames} frames"));
+            string lengths = frames == null ? $"frames of {frame} s" : $"{frames.Count} listed frames, then frames of {frames[^1]} s";
+            problems.Error(at ?? Where.Of(f, map), string.Create(CultureInfo.InvariantCulture, $"a run of {length} s in {lengths} is more than {MaxFrames} frames"));
             return null;
         }
         if (!LoadsFit(ordered, sceneCount, problems)) return null;
@@ -150,7 +152,16 @@ public static class ScenarioReader
         };
     }
 
-    // A frame length, or a list of them one per frame (a recorded play); `frame` is the first.
+    // How many frames a run of this length takes: a list's frames, then as many of its last length as the rest needs.
+    static double FramesFor(double length, double frame, List<double>? frames)
+    {
+        if (frames == null) return System.Math.Ceiling(length / frame - 1e-9);
+        double rest = length - frames.Sum();
+        return frames.Count + (rest > 0 ? System.Math.Ceiling(rest / frames[^1] - 1e-9) : 0);
+    }
+
+    // A frame length, or a list of them one per frame (a recorded play); `frame` is the first. The cap is the
+    // loop's own (a float, a hair above 0.333), so a recorded stall reads back.
     static List<double>? ReadFrames(YamlNode value, string f, ProblemList problems, out double frame)
     {
         const string Wanted = "frame is the frame length in seconds, above 0 and at most 0.333, or a list of them, one per frame";
@@ -165,7 +176,7 @@ public static class ScenarioReader
             var frames = new List<double>(list.Children.Count);
             foreach (var item in list)
             {
-                if (YamlNodes.TryDouble(item, out double length) && length > 0 && length <= 0.333) frames.Add(length);
+                if (YamlNodes.TryDouble(item, out double length) && length > 0 && length <= GameTime.MaxFrameTime) frames.Add(length);
                 else
                 {
                     problems.Error(Where.Of(f, item), $"{Wanted}, was {YamlNodes.Describe(item)}");
@@ -175,7 +186,7 @@ public static class ScenarioReader
             frame = frames[0];
             return frames;
         }
-        if (!YamlNodes.TryDouble(value, out frame) || frame <= 0 || frame > 0.333)
+        if (!YamlNodes.TryDouble(value, out frame) || frame <= 0 || frame > GameTime.MaxFrameTime)
             problems.Error(Where.Of(f, value), $"{Wanted}, was {YamlNodes.Describe(value)}");
         return null;
     }
@@ -348,7 +359,7 @@ public static class ScenarioReader
         }
         if (value is not YamlMappingNode map)
         {
-            problems.Error(where, $"a probe is a mapping with one of {string.Join(", ", ProbeKeys)}");
+            problems.Error(where, $"a probe is a mapping with one of {ProbeForms}");
             return null;
         }
         if (RunProbeReader.Reads(map)) return RunProbeReader.Read(map, at, line, print, f, problems);
@@ -370,13 +381,13 @@ public static class ScenarioReader
             else if (key == "clip") clip = v;
             else
             {
-                problems.Error(Where.Of(f, keyNode), $"unknown key '{key}' in {(print ? "print" : "expect")} (expected one of {string.Join(", ", ProbeKeys)}{(print ? "" : ", with is")})");
+                problems.Error(Where.Of(f, keyNode), $"unknown key '{key}' in {(print ? "print" : "expect")} (expected one of {ProbeForms}{(print ? "" : ", with is")})");
                 return null;
             }
         }
         if (kindKey == null)
         {
-            problems.Error(where, $"a probe needs one of {string.Join(", ", ProbeKeys)}");
+            problems.Error(where, $"a probe needs one of {ProbeForms}");
             return null;
         }
         if (YamlNodes.Text(target!, f, problems, kindKey) is not { } text) return null;

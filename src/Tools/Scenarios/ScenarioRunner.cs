@@ -139,11 +139,14 @@ public sealed class ScenarioRunner
         void Failed(Step step, double now, string expected, string was) =>
             Fail($"{scenario.File}:{step.Line}: at t={Time(now)} expected {expected}, was {was}");
 
-        // Interface requests posted for the next frame, with the step that posted each, and the refusals
-        // expected of clicks posted at this time.
-        readonly List<(Step Step, string Path)> posted = new();
+        // Interface requests posted for the next frame, with the step that posted each (others may post too),
+        // and the refusals expected of clicks posted at this time.
+        readonly List<(Step Step, string Path, long Serial)> posted = new();
         readonly List<RefusedStep> refusals = new();
         readonly HashSet<int> fingersDown = new();
+
+        /// Requests or refusals wait for the frame that delivers them, to be judged.
+        public bool AwaitsFrame => posted.Count > 0 || refusals.Count > 0;
 
         public void Apply(Step step, Game game, double now)
         {
@@ -169,25 +172,25 @@ public sealed class ScenarioRunner
                     break;
                 case FingerStep finger: Finger(finger, requests); break;
                 case ClickStep click:
-                    if (Find<Button>(game, click.Path, step, now) is { } clicked) Post(step, click.Path, () => requests.Click(clicked));
+                    if (Find<Button>(game, click.Path, step, now) is { } clicked) Post(step, click.Path, requests.Click(clicked));
                     break;
                 case ValueStep value:
-                    if (value.Path == null) Post(step, "", () => requests.Enter(value.Text));
-                    else if (ProbeReader.Find(game, value.Path, out var missing) is { } element) Post(step, value.Path, () => requests.Enter(element, value.Text));
+                    if (value.Path == null) Post(step, "", requests.Enter(value.Text));
+                    else if (ProbeReader.Find(game, value.Path, out var missing) is { } element) Post(step, value.Path, requests.Enter(element, value.Text));
                     else Failed(step, now, $"an object at '{value.Path}'", missing!);
                     break;
                 case SliderStep slider:
-                    if (Find<Slider>(game, slider.Path, step, now) is { } slid) Post(step, slider.Path, () => requests.Slide(slid, slider.Value));
+                    if (Find<Slider>(game, slider.Path, step, now) is { } slid) Post(step, slider.Path, requests.Slide(slid, slider.Value));
                     break;
                 case WriteStep write:
-                    if (Find<Text>(game, write.Path, step, now) is { } text) Post(step, write.Path, () => requests.Write(text, write.Text));
+                    if (Find<Text>(game, write.Path, step, now) is { } text) Post(step, write.Path, requests.Write(text, write.Text));
                     break;
                 case ScreenStep screen: requests.Screen(screen.Width, screen.Height); break;
                 case StickStep stick:
-                    if (Component<MovementStick>(game, stick.Path, step, now) is { } movement) Post(step, movement.GameObject.Path, () => requests.Thumb(movement, stick.Thumb));
+                    if (Component<MovementStick>(game, stick.Path, step, now) is { } movement) Post(step, movement.GameObject.Path, requests.Thumb(movement, stick.Thumb));
                     break;
                 case TurnStep turn:
-                    if (Component<TurningStick>(game, turn.Path, step, now) is { } turning) Post(step, turning.GameObject.Path, () => requests.Turn(turning, turn.Values));
+                    if (Component<TurningStick>(game, turn.Path, step, now) is { } turning) Post(step, turning.GameObject.Path, requests.Turn(turning, turn.Values));
                     break;
                 case MoveStep move:
                     var body = ProbeReader.Find(game, move.Path, out var notFound);
@@ -206,11 +209,7 @@ public sealed class ScenarioRunner
             }
         }
 
-        void Post(Step step, string path, Action post)
-        {
-            post();
-            posted.Add((step, path));
-        }
+        void Post(Step step, string path, Engine.Input.Request request) => posted.Add((step, path, request.Serial));
 
         // A finger's requests must fit its state: the step fails here, not in the frame.
         void Finger(FingerStep finger, Engine.Input.Requests requests)
@@ -232,22 +231,29 @@ public sealed class ScenarioRunner
         public void Delivered(Game game, double postedAt)
         {
             var delivered = game.Requests.Delivered;
-            for (int i = 0; i < posted.Count && i < delivered.Count; i++)
+            foreach (var (step, path, serial) in posted)
             {
-                var (step, path) = posted[i];
+                if (Outcome(delivered, serial) is not { } delivery) continue;
                 int refusal = step is ClickStep ? refusals.FindIndex(r => r.Path == path) : -1;
-                bool accepted = delivered[i].Accepted;
+                bool accepted = delivery.Accepted;
                 if (refusal >= 0)
                 {
                     if (accepted) Failed(refusals[refusal], postedAt, $"the click on '{path}' refused", "taken");
                     else held++;
                     refusals.RemoveAt(refusal);
                 }
-                else if (!accepted) Failed(step, postedAt, Taken(step, path), Refusal(step, delivered[i].Request));
+                else if (!accepted) Failed(step, postedAt, Taken(step, path), Refusal(step, delivery.Request));
             }
             foreach (var refused in refusals) Failed(refused, postedAt, $"the click on '{refused.Path}' refused", "no click on it at that time");
             posted.Clear();
             refusals.Clear();
+        }
+
+        static Engine.Input.Delivery? Outcome(IReadOnlyList<Engine.Input.Delivery> delivered, long serial)
+        {
+            foreach (var delivery in delivered)
+                if (delivery.Request.Serial == serial) return delivery;
+            return null;
         }
 
         static string Taken(Step step, string path) => step switch

@@ -92,4 +92,19 @@ public class InputStateTests
         game.Tick(0.02);
         Assert.False(input.GetMouseButtonUp(0));
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void A_mouse_button_outside_0_to_2_is_refused_when_posted_and_later_frames_take_their_requests(int button)
+    {
+        var game = new Game();
+        game.Scenes.LoadEmpty();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => game.Requests.Mouse(button, true));
+        game.Requests.Mouse(0, true);
+        game.Tick(0.02);
+
+        Assert.True(game.Input.GetMouseButtonDown(0));
+    }
 }

@@ -6,7 +6,8 @@ namespace Cellar.Scripts.Tests.Scenarios;
 
 /// <summary>
 /// The shipped scenes played headless through their scenario files (beside this class): three pickups,
-/// the pause panel, the advert prompt, the main screen and its buttons, the maze and the prologue, the prank in the street.
+/// the pause panel, the advert prompt, the main screen and its buttons, the maze and the prologue, the prank in the street,
+/// the greeting met on the way across the lawn to the car.
 /// </summary>
 [Collection(StaticsCollection.Name)]
 public sealed class SceneScenarioTests
@@ -24,6 +25,7 @@ public sealed class SceneScenarioTests
     [InlineData("maze-way-out")]
     [InlineData("prologue-scene")]
     [InlineData("street-prank")]
+    [InlineData("lawn-to-the-car")]
     public void Scenario_holds(string name)
     {
         var result = ScenarioFiles.Run(name);

@@ -43,6 +43,43 @@ public sealed partial class WalkthroughTests
         Assert.False(GlobalInventory.hasRune);
     }
 
+    // The walkthrough up to the press that starts the safe's dial, then the dial left to run out: the
+    // hint says to step back and come again, and doing so starts the dial anew and wins it. The hint
+    // goes with the objective once the safe is open.
+    [Fact]
+    public void A_missed_dial_is_started_again_by_stepping_back_to_the_safe()
+    {
+        string walk = File.ReadAllText(ScenarioFile("walkthrough"));
+        const string start = "  - {at: 130.3, click: UI/ActionButton}\n";
+        int cut = walk.IndexOf(start, StringComparison.Ordinal);
+        Assert.True(cut > 0, "the walkthrough no longer starts the dial at 130.3");
+        string text = walk[..(cut + start.Length)] + """
+              - {at: 135.6, expect: {hidden: UI/SafeDial/Keys}}
+              - {at: 137.8, expect: {shown: UI/Missions/Notebook/SafeHint}}
+              - {at: 137.8, expect: {hidden: UI/Prompts/SafeStart}}
+              - {at: 138.0, stick: [0, -50]}
+              - {at: 138.3, stick: [0, 0]}
+              - {at: 138.5, stick: [0, 50]}
+              - {at: 138.8, stick: [0, 0]}
+              - {at: 139.0, expect: {shown: UI/Prompts/SafeStart}}
+              - {at: 139.0, click: UI/ActionButton}
+              - {at: 139.14, click: UI/SafeDial/Keys/0}
+              - {at: 139.24, click: UI/SafeDial/Keys/1}
+              - {at: 139.34, click: UI/SafeDial/Keys/8}
+              - {at: 139.44, click: UI/SafeDial/Keys/7}
+              - {at: 139.54, click: UI/SafeDial/Keys/6}
+              - {at: 140.3, expect: {field: OpenSafe6.SafeOpened, is: true}}
+              - {at: 140.3, expect: {hidden: UI/Missions/Notebook}}
+              - {at: 146.0, expect: {shown: UI/Missions/Hide}}
+
+            """;
+        var runner = new ScenarioRunner(new SceneLoader(Content, new ComponentRegistry([ScriptsAssembly.Assembly])));
+
+        var result = runner.RunText(text, "walkthrough, the dial missed");
+
+        Assert.True(result.Passed, result.Output);
+    }
+
     // A step that puts a body somewhere by hand, as opposed to a finger's move.
     [GeneratedRegex(@"at: [\d.]+, move:")]
     private static partial Regex MoveStep();

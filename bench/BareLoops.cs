@@ -31,6 +31,7 @@ sealed class BareLoops : IDisposable
     readonly Primitives primitives = new();
     readonly LitShader lit;
     readonly ViewLights lights = new();
+    readonly ShadowAtlas shadows = new();
     readonly Draw[] nearestFirst, inSceneOrder;
     readonly Camera camera;
     readonly Camera3D view;
@@ -44,11 +45,13 @@ sealed class BareLoops : IDisposable
         lit = new LitShader(withLook: look != null);
         var contents = new SceneContents();
         contents.Collect(scene);
+        var worlds = contents.Meshes.Select(r => r.Transform.LocalToWorld).ToArray();
         foreach (var light in contents.Lights)
         {
             float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * MathF.PI / 360f) : null;
             var colour = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
             lights.Add(Coordinates.ToRaylib(light.Transform.Position), light.Range, colour, Coordinates.ToRaylib(light.Transform.Forward), spotCos);
+            if (light.Shadows) lights.SetShadow(lights.Count - 1, shadows.Prepare(light, lights[lights.Count - 1], contents, worlds, primitives));
         }
         var eye = camera.Transform;
         var draws = new List<(float Distance, bool Opaque, bool Seen, Draw Draw)>();
@@ -88,9 +91,10 @@ sealed class BareLoops : IDisposable
         foreach (ref readonly var d in nearestFirst.AsSpan())
         {
             MaterialMaps.SetDiffuse(litMaterial, d.Colour, d.Texture);
+            MaterialMaps.SetShadows(litMaterial, shadows.Depth);
             lit.SetSurface(d.UvMap, d.Shine, d.Sheen);
             lit.SetEmission(d.Emission);
-            lit.UseLights(lights, d.Lights);
+            lit.UseLights(lights, d.Lights, shadows);
             Raylib.DrawMesh(d.Divided, litMaterial, d.Model);
         }
         End();
@@ -132,6 +136,7 @@ sealed class BareLoops : IDisposable
         MaterialMaps.Free(litMaterial);
         MaterialMaps.Free(unlitMaterial);
         lit.Dispose();
+        shadows.Dispose();
         primitives.Dispose();
     }
 }

@@ -13,6 +13,7 @@ sealed unsafe class LitShader : IDisposable
 {
     const string Vertex = """
         #version 330
+        #define MAX_LIGHTS PER_DRAW
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -22,12 +23,25 @@ sealed unsafe class LitShader : IDisposable
         uniform float flipV;
         // w 1: a picture projected on the box's faces, xyz the object's scale in pictures; w 0: the mesh's own coordinates times xy.
         uniform vec4 uvMap;
+        // The first shadowCount lights cast shadows, each into its map: where this vertex lies in it, moved
+        // off its surface by a few of the map's texels so that a lit face never shadows itself.
+        uniform int shadowCount;
+        uniform mat4 shadowMatrix[2];
+        uniform vec2 shadowSpread;                // per map: its texel's width per metre from the light
+        uniform vec4 lightPosRange[MAX_LIGHTS];
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragShadow0;
+        out vec4 fragShadow1;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            if (shadowCount > 0)
+                fragShadow0 = shadowMatrix[0] * vec4(fragPosition + normal * (4.0 * shadowSpread.x * distance(lightPosRange[0].xyz, fragPosition)), 1.0);
+            if (shadowCount > 1)
+                fragShadow1 = shadowMatrix[1] * vec4(fragPosition + normal * (4.0 * shadowSpread.y * distance(lightPosRange[1].xyz, fragPosition)), 1.0);
             vec2 uv = vertexTexCoord * uvMap.xy;
             if (uvMap.w > 0.5)
             {
@@ -36,14 +50,14 @@ sealed unsafe class LitShader : IDisposable
                 uv = a.x > a.y && a.x > a.z ? vec2(p.z, -p.y) : a.y > a.z ? p.xz : vec2(p.x, -p.y);
             }
             fragTexCoord = vec2(uv.x, mix(uv.y, 1.0 - uv.y, flipV));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = normal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string Fragment = """
         #version 330
-        #define MAX_LIGHTS 4
+        #define MAX_LIGHTS PER_DRAW
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -61,7 +75,31 @@ sealed unsafe class LitShader : IDisposable
         uniform vec4 lightPosRange[MAX_LIGHTS];   // xyz position, w 1 / range
         uniform vec4 lightColor[MAX_LIGHTS];
         uniform vec4 lightDirCone[MAX_LIGHTS];    // xyz direction, w cosine of half the cone (below -1.5: a point light)
+        uniform int shadowCount;
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowTile[2];               // the map's corner and size in shadowMap
+        uniform vec2 shadowTexel;                 // x: one texel of shadowMap
+        in vec4 fragShadow0;
+        in vec4 fragShadow1;
         out vec4 finalColor;
+        // How much of a light reaches the point at c in its map (tile k): read two by two texels for a soft edge.
+        float shadowAt(int k, vec4 c)
+        {
+            if (c.w <= 0.0) return 1.0;
+            vec3 q = c.xyz / c.w * 0.5 + 0.5;
+            if (any(lessThan(q.xy, vec2(0.0))) || any(greaterThan(q.xy, vec2(1.0))) || q.z >= 1.0) return 1.0;
+            vec2 t = (shadowTile[k].xy + q.xy * shadowTile[k].zw) / shadowTexel.x - 0.5;
+            vec2 f = fract(t);
+            // Kept inside the map's tile: a read across its edge would take another light's depths.
+            vec2 low = shadowTile[k].xy + 0.5 * shadowTexel.x;
+            vec2 at = clamp((floor(t) + 0.5) * shadowTexel.x, low, low + shadowTile[k].zw - 2.0 * shadowTexel.x);
+            float d = q.z - 0.00002;
+            float a = step(d, texture(shadowMap, at).r);
+            float b = step(d, texture(shadowMap, at + vec2(shadowTexel.x, 0.0)).r);
+            float e = step(d, texture(shadowMap, at + vec2(0.0, shadowTexel.x)).r);
+            float g = step(d, texture(shadowMap, at + shadowTexel.xx).r);
+            return mix(mix(a, b, f.x), mix(e, g, f.x), f.y);
+        }
         LOOK_FUNCTIONS
         void main()
         {
@@ -84,6 +122,8 @@ sealed unsafe class LitShader : IDisposable
                 if (outer > -1.5) fade *= smoothstep(outer, mix(outer, 1.0, 0.3), dot(-l, lightDirCone[i].xyz));
                 // A little wrap keeps faces turned just away from a lamp from going flat black.
                 float diffuse = max((dot(n, l) + 0.2) / 1.2, 0.0);
+                // The map is read only where the light would show: most of a room faces away from its moon.
+                if (i < shadowCount && fade * diffuse > 0.002) fade *= shadowAt(i, i == 0 ? fragShadow0 : fragShadow1);
                 vec3 reaching = lightColor[i].rgb * fade;
                 light += reaching * diffuse;
                 if (shine > 0.0) mirrored += reaching * pow(max(dot(n, normalize(l + v)), 0.0), 48.0);
@@ -109,6 +149,12 @@ sealed unsafe class LitShader : IDisposable
     readonly Vector4[] dirCone = new Vector4[ViewLights.PerDraw];
     readonly int[] inUse = new int[ViewLights.PerDraw];
     int inUseCount = -1;
+    public const int ShadowsPerDraw = 2;
+    readonly Matrix4x4[] shadowMatrix = new Matrix4x4[ShadowsPerDraw];
+    readonly int[] order = new int[ViewLights.PerDraw];
+    readonly int[] shadowMatrixLoc = new int[ShadowsPerDraw];
+    readonly Vector4[] shadowTile = new Vector4[ShadowsPerDraw];
+    readonly int shadowCountLoc, shadowTileLoc, shadowTexelLoc, shadowSpreadLoc;
     readonly int flipLoc, uvMapLoc, shineLoc, sheenLoc, ambientFloorLoc, emissionLoc, ambientLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightCountLoc, posRangeLoc, colorLoc, dirConeLoc;
     readonly ScreenLook.Locations look;
     bool flipped;
@@ -116,7 +162,8 @@ sealed unsafe class LitShader : IDisposable
     public LitShader(bool withLook = false)
     {
         string fragment = Fragment.Replace("LOOK_FUNCTIONS", withLook ? "#define LOOK\n" + ScreenLook.Glsl : "");
-        Shader = Raylib.LoadShaderFromMemory(Vertex, fragment);
+        string count = ViewLights.PerDraw.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("PER_DRAW", count), fragment.Replace("PER_DRAW", count));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile (see the log above).");
         flipLoc = Raylib.GetShaderLocation(Shader, "flipV");
         uvMapLoc = Raylib.GetShaderLocation(Shader, "uvMap");
@@ -132,6 +179,15 @@ sealed unsafe class LitShader : IDisposable
         posRangeLoc = Raylib.GetShaderLocation(Shader, "lightPosRange");
         colorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         dirConeLoc = Raylib.GetShaderLocation(Shader, "lightDirCone");
+        shadowCountLoc = Raylib.GetShaderLocation(Shader, "shadowCount");
+        shadowTileLoc = Raylib.GetShaderLocation(Shader, "shadowTile");
+        shadowTexelLoc = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        shadowSpreadLoc = Raylib.GetShaderLocation(Shader, "shadowSpread");
+        for (int k = 0; k < ShadowsPerDraw; k++) shadowMatrixLoc[k] = Raylib.GetShaderLocation(Shader, $"shadowMatrix[{k}]");
+        // The shadow maps come in as the material's occlusion map, which raylib binds for each draw.
+        Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "shadowMap");
+        var texel = new Vector2(ShadowAtlas.PixelOfAtlas, 0);
+        Raylib.SetShaderValue(Shader, shadowTexelLoc, &texel, ShaderUniformDataType.Vec2);
         if (withLook) look = new ScreenLook.Locations(Shader);
     }
 
@@ -152,19 +208,37 @@ sealed unsafe class LitShader : IDisposable
     }
 
     /// Lights the next draws with these of the view's lights; sends nothing when they are the ones in use.
-    public void UseLights(ViewLights lights, ReadOnlySpan<int> chosen)
+    /// Of the chosen lights, the first ShadowsPerDraw that cast shadows do so here (sent first); the others light unshadowed.
+    public void UseLights(ViewLights lights, ReadOnlySpan<int> chosen, ShadowAtlas shadows)
     {
         if (inUseCount == chosen.Length && chosen.SequenceEqual(inUse.AsSpan(0, inUseCount))) return;
         inUseCount = chosen.Length;
-        for (int k = 0; k < chosen.Length; k++)
+        chosen.CopyTo(inUse);
+        int n = chosen.Length, maps = 0;
+        for (int k = 0; k < n; k++)
+            if (lights[chosen[k]].Shadow >= 0 && maps < ShadowsPerDraw) order[maps++] = chosen[k];
+        int next = maps;
+        for (int k = 0; k < n; k++)
+            if (Array.IndexOf(order, chosen[k], 0, maps) < 0) order[next++] = chosen[k];
+        var spread = Vector2.Zero;
+        for (int k = 0; k < n; k++)
         {
-            inUse[k] = chosen[k];
-            ref readonly var e = ref lights[chosen[k]];
+            ref readonly var e = ref lights[order[k]];
             posRange[k] = new(e.Position, 1f / e.Range);
             color[k] = new(e.Colour, 1);
             dirCone[k] = new(e.Direction, e.SpotCos);
+            if (k >= maps) continue;
+            shadowMatrix[k] = shadows.ViewProjection(e.Shadow);
+            shadowTile[k] = ShadowAtlas.Rect(e.Shadow);
+            spread[k] = shadows.TexelPerMetre(e.Shadow);
         }
-        int n = chosen.Length;
+        Raylib.SetShaderValue(Shader, shadowCountLoc, &maps, ShaderUniformDataType.Int);
+        if (maps > 0)
+        {
+            for (int k = 0; k < maps; k++) Raylib.SetShaderValueMatrix(Shader, shadowMatrixLoc[k], shadowMatrix[k]);
+            fixed (Vector4* t = shadowTile) Raylib.SetShaderValueV(Shader, shadowTileLoc, t, ShaderUniformDataType.Vec4, maps);
+            Raylib.SetShaderValue(Shader, shadowSpreadLoc, &spread, ShaderUniformDataType.Vec2);
+        }
         Raylib.SetShaderValue(Shader, lightCountLoc, &n, ShaderUniformDataType.Int);
         if (n == 0) return;
         fixed (Vector4* p = posRange) Raylib.SetShaderValueV(Shader, posRangeLoc, p, ShaderUniformDataType.Vec4, n);

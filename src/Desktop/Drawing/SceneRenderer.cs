@@ -21,11 +21,12 @@ sealed class SceneRenderer : IDisposable
     public static readonly Vector3 AmbientFloor = new(0.16f, 0.16f, 0.18f);
 
     readonly ViewLights lights = new();
+    readonly ShadowAtlas shadows = new();
     readonly int[] chosen = new int[ViewLights.PerDraw];
     readonly Material plainMaterial, lookedMaterial;
     LitShader lit;
     Material material;
-    // Scratch for one pass over the meshes, grown with the scene and kept: draw order, distances, world matrices.
+    // Scratch for the frame's meshes, grown with the scene and kept: draw order, distances, world matrices.
     int[] order = new int[512];
     float[] depth = new float[512];
     Matrix4x4[] worlds = new Matrix4x4[512];
@@ -51,11 +52,29 @@ sealed class SceneRenderer : IDisposable
     /// Draws the zones as wire boxes (the overlay).
     public bool ShowZones { get; set; }
 
-    /// Advances what the lights show; once a frame, before any view is drawn.
+    /// Shadow tiles drawn so far (the overlay shows it).
+    public int ShadowRedraws => shadows.Redraws;
+
+    /// Advances what the lights show and brings the shadow maps up to date; once a frame, before any view is drawn.
     public void Advance(SceneContents contents, float deltaTime)
     {
         fade.Advance(contents.Lights, deltaTime, SmoothLights);
         glow.Advance(contents.Meshes, deltaTime, SmoothLights);
+        PlaceMeshes(contents);
+        GatherLights(contents);
+    }
+
+    /// Every shown mesh's object-to-world matrix, worked out once for the frame's views and shadows.
+    void PlaceMeshes(SceneContents contents)
+    {
+        var meshes = contents.Meshes;
+        if (worlds.Length < meshes.Count)
+        {
+            order = new int[meshes.Count * 2];
+            depth = new float[meshes.Count * 2];
+            worlds = new Matrix4x4[meshes.Count * 2];
+        }
+        for (int i = 0; i < meshes.Count; i++) worlds[i] = meshes[i].Transform.LocalToWorld;
     }
 
     /// Draws what a camera sees into the bound target of this size, through a screen look if one is given.
@@ -76,7 +95,6 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
 
-        GatherLights();
         lit.ApplyView(view.Position, Rgb(camera.Ambient), AmbientFloor, Rgb(camera.FogColor), camera.FogDensity);
         Coordinates.BeginMirrored();
         var cone = ViewCone.Of(camera, (float)width / height);
@@ -101,18 +119,11 @@ sealed class SceneRenderer : IDisposable
     void DrawMeshes(SceneContents contents, Vector3 eye, in ViewCone cone, bool opaque)
     {
         var meshes = contents.Meshes;
-        if (worlds.Length < meshes.Count)
-        {
-            order = new int[meshes.Count * 2];
-            depth = new float[meshes.Count * 2];
-            worlds = new Matrix4x4[meshes.Count * 2];
-        }
         int n = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (r.Color.A >= 0.999f != opaque) continue;
-            worlds[i] = r.Transform.LocalToWorld;
             var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), worlds[i]);
             if (!cone.Sees(centre, extents.Length())) continue;
             order[n] = i;
@@ -131,13 +142,14 @@ sealed class SceneRenderer : IDisposable
             var surface = Materials.Of(r.Material);
             var picture = live ? liveTarget.Texture : textures.Get(r.Material == SurfaceMaterial.None ? r.Texture : surface.Texture);
             MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), picture);
+            MaterialMaps.SetShadows(material, shadows.Depth);
             lit.SetFlipped(live);
             var scale = TextureMapping.ScaleOf(worlds[i]);
             lit.SetSurface(live ? TextureMapping.MeshCoordinates : TextureMapping.UvMap(r.Shape, r.Material, scale), surface.Shine, surface.Sheen);
             lit.SetEmission(Rgb(r.Emission) * glow.Level(r));
             var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), worlds[i]);
             int reaching = lights.Choose(Coordinates.ToRaylib(centre), extents, chosen);
-            lit.UseLights(lights, chosen.AsSpan(0, reaching));
+            lit.UseLights(lights, chosen.AsSpan(0, reaching), shadows);
             Raylib.DrawMesh(primitives[r.Shape], material, Coordinates.ModelMatrix(worlds[i]));
             DrawCalls++;
         }
@@ -171,10 +183,11 @@ sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// Every shown light, in raylib space, at the level it is drawn at.
-    void GatherLights()
+    /// Every shown light, in raylib space, at the level it is drawn at; those that cast shadows with their maps.
+    void GatherLights(SceneContents contents)
     {
         lights.Clear();
+        shadows.BeginFrame();
         var drawn = fade.Lights;
         for (int i = 0; i < drawn.Count; i++)
         {
@@ -182,6 +195,7 @@ sealed class SceneRenderer : IDisposable
             var t = light.Transform;
             float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f) : null;
             lights.Add(Coordinates.ToRaylib(t.Position), light.Range, Rgb(light.Color) * drawn[i].Level, Coordinates.ToRaylib(t.Forward), spotCos);
+            if (light.Shadows && drawn[i].Seen) lights.SetShadow(lights.Count - 1, shadows.Prepare(light, lights[lights.Count - 1], contents, worlds, primitives));
         }
     }
 
@@ -198,6 +212,7 @@ sealed class SceneRenderer : IDisposable
         plain.Dispose();
         looked.Dispose();
         extras.Dispose();
+        shadows.Dispose();
         primitives.Dispose();
     }
 }

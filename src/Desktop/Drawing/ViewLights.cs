@@ -30,6 +30,9 @@ sealed class ViewLights
 
     public void Clear() => Count = 0;
 
+    /// Gives a light its shadow map's tile (-1: none).
+    public void SetShadow(int light, int tile) => entries[light].Shadow = tile;
+
     /// Adds a light; spotCos is the cosine of half the cone, or null for a point light.
     public void Add(Vector3 position, float range, Vector3 colour, Vector3 direction, float? spotCos, int shadow = -1)
     {

@@ -22,6 +22,10 @@ public sealed class Light : Component, IAnimatedProperties
     /// Full opening angle of a spot light's cone, in degrees.
     public float SpotAngle = 30f;
 
+    /// Whether the light casts shadows: what stands between it and a surface keeps its light off (a
+    /// room's main lamp, moonlight through a window). Costly: the window allows a few at once.
+    public bool Shadows;
+
     public bool Enabled = true;
 
     public int PropertyId(string name) => name switch

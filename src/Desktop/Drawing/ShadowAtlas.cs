@@ -1,0 +1,164 @@
+using System.Numerics;
+using Cellar.Engine.Rendering;
+using Raylib_cs;
+
+namespace Cellar.Desktop.Drawing;
+
+/// <summary>
+/// The shadow maps of the lights that cast shadows: one depth picture split into <see cref="Tiles"/>
+/// tiles, each what one light sees of the meshes in its range, seen from the light. A spot light looks
+/// along its cone; a point light looks straight down through <see cref="PointFieldOfView"/> degrees, so
+/// what lies below a lamp is shadowed and what lies above it is simply lit. A tile is drawn again only
+/// when something in the light's reach moved, appeared or went, or the light itself moved: a still room
+/// costs no shadow drawing at all. Made when first needed, so a scene without shadows never pays for it.
+/// </summary>
+sealed unsafe class ShadowAtlas : IDisposable
+{
+    public const int Tiles = 16, TileSize = 512;
+    const int PerRow = 4, Size = TileSize * PerRow;
+    public const float PointFieldOfView = 120f;
+    const float Near = 0.05f;
+
+    readonly Light?[] owner = new Light?[Tiles];
+    readonly long[] drawnFor = new long[Tiles];
+    readonly long[] lastUsed = new long[Tiles];
+    readonly Matrix4x4[] viewProjection = new Matrix4x4[Tiles];
+    readonly float[] texelPerMetre = new float[Tiles];
+    RenderTexture2D target;
+    Material depthOnly;
+    long frame;
+
+    /// Tile redraws so far (the overlay and the benchmark show it).
+    public int Redraws { get; private set; }
+
+    /// The depth picture, for the lighting shader; only valid once a tile was drawn.
+    public Texture2D Depth => target.Depth;
+
+    /// The light's view and projection (raylib's layout), for the shader.
+    public Matrix4x4 ViewProjection(int tile) => viewProjection[tile];
+
+    /// Where the tile lies in the picture: corner and size, as fractions of it.
+    public static Vector4 Rect(int tile) => new((tile % PerRow) / (float)PerRow, (tile / PerRow) / (float)PerRow, 1f / PerRow, 1f / PerRow);
+
+    /// How wide one texel of the tile is, per metre of distance from the light.
+    public float TexelPerMetre(int tile) => texelPerMetre[tile];
+
+    public const float PixelOfAtlas = 1f / Size;
+
+    /// Starts a frame: tiles of lights not used this frame may be taken by others.
+    public void BeginFrame() => frame++;
+
+    /// The tile of a shadow-casting light for this frame, drawn again if what it sees changed; -1 when all tiles are taken.
+    public int Prepare(Light light, in ViewLights.Entry at, SceneContents contents, Matrix4x4[] worlds, Primitives primitives)
+    {
+        int tile = TileOf(light);
+        if (tile < 0) return -1;
+        lastUsed[tile] = frame;
+        long signature = Signature(at, contents, worlds, primitives);
+        if (owner[tile] == light && drawnFor[tile] == signature) return tile;
+        owner[tile] = light;
+        drawnFor[tile] = signature;
+        Draw(tile, at, contents, worlds, primitives);
+        return tile;
+    }
+
+    int TileOf(Light light)
+    {
+        int free = -1;
+        for (int i = 0; i < Tiles; i++)
+        {
+            if (owner[i] == light) return i;
+            if (free < 0 && (owner[i] == null || lastUsed[i] < frame)) free = i;
+        }
+        if (free >= 0) owner[free] = null;
+        return free;
+    }
+
+    /// A number that changes when the light or any mesh it reaches moves, or the set of those meshes changes.
+    static long Signature(in ViewLights.Entry at, SceneContents contents, Matrix4x4[] worlds, Primitives primitives)
+    {
+        var h = new HashCode();
+        h.Add(at.Position);
+        h.Add(at.Direction);
+        h.Add(at.Range);
+        h.Add(at.SpotCos);
+        var meshes = contents.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            if (!Casts(meshes[i], worlds[i], at, primitives)) continue;
+            h.Add(i);
+            h.Add(meshes[i].Shape);
+            h.Add(worlds[i]);
+        }
+        return h.ToHashCode();
+    }
+
+    /// Whether a mesh throws a shadow of the light: it is in reach, mostly opaque, gives off no light of its
+    /// own and does not hold the light (a bulb, a lamp's shade or its pole would otherwise shut it in).
+    static bool Casts(MeshRenderer mesh, in Matrix4x4 world, in ViewLights.Entry at, Primitives primitives)
+    {
+        if (mesh.Color.A < 0.5f || mesh.Emission.R + mesh.Emission.G + mesh.Emission.B > 0f) return false;
+        var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(mesh.Shape), world);
+        var offset = Vector3.Abs(at.Position - Coordinates.ToRaylib(centre));
+        if (offset.X <= extents.X && offset.Y <= extents.Y && offset.Z <= extents.Z) return false;
+        return LightReach.Reaches(at.Position, at.Range, Coordinates.ToRaylib(centre), extents);
+    }
+
+    void Draw(int tile, in ViewLights.Entry at, SceneContents contents, Matrix4x4[] worlds, Primitives primitives)
+    {
+        if (target.Id == 0) Load();
+        bool spot = at.SpotCos > -1.5f;
+        float fov = spot ? 2f * MathF.Acos(at.SpotCos) * 180f / MathF.PI + 4f : PointFieldOfView;
+        var look = spot ? at.Direction : -Vector3.UnitY;
+        var up = MathF.Abs(look.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var view = Raymath.MatrixLookAt(at.Position, at.Position + look, up);
+        var projection = Raymath.MatrixPerspective(fov * MathF.PI / 180f, 1.0, Near, at.Range);
+        viewProjection[tile] = Raymath.MatrixMultiply(view, projection);
+        texelPerMetre[tile] = 2f * MathF.Tan(fov * MathF.PI / 360f) / TileSize;
+
+        Raylib.BeginTextureMode(target);
+        var r = Rect(tile);
+        int x = (int)(r.X * Size), y = (int)(r.Y * Size);
+        Rlgl.Viewport(x, y, TileSize, TileSize);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, TileSize, TileSize);
+        Rlgl.ClearScreenBuffers();
+        // Drawn before any view, outside 3D mode, where raylib leaves the depth test off.
+        Rlgl.EnableDepthTest();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        // Back faces only (the mirror turns the winding round): the lit faces then never shadow themselves.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        var meshes = contents.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            if (!Casts(meshes[i], worlds[i], at, primitives)) continue;
+            Raylib.DrawMesh(primitives[meshes[i].Shape], depthOnly, Coordinates.ModelMatrix(worlds[i]));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        Raylib.EndTextureMode();
+        Redraws++;
+    }
+
+    void Load()
+    {
+        target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        target.Texture.Width = Size;
+        target.Texture.Height = Size;
+        target.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(Size, Size, false), Width = Size, Height = Size, Mipmaps = 1 };
+        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(target.Id)) throw new InvalidOperationException("The shadow maps' frame buffer is not complete (see the log above).");
+        depthOnly = Raylib.LoadMaterialDefault();
+    }
+
+    public void Dispose()
+    {
+        if (target.Id == 0) return;
+        MaterialMaps.Free(depthOnly);
+        Rlgl.UnloadTexture(target.Depth.Id);
+        Rlgl.UnloadFramebuffer(target.Id);
+    }
+}

@@ -43,8 +43,9 @@ sealed class TextureCache : IDisposable
             if (!Raylib.IsImageValid(image)) log.Warning($"texture '{path}' could not be read ({error ?? "not an image raylib reads"}); drawing it white");
             else
             {
+                // Mipmaps made on the processor before the upload: a software renderer's own takes tens of ms for each picture.
+                Raylib.ImageMipmaps(ref image);
                 texture = Raylib.LoadTextureFromImage(image);
-                Raylib.GenTextureMipmaps(ref texture);
                 // Bilinear within the nearest mipmap: half the reads of trilinear, which a software renderer pays for in every pixel.
                 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(texture, TextureWrap.Repeat);

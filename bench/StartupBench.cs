@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Cellar.Desktop;
 using Cellar.Desktop.Logging;
 using Cellar.Engine.Content;
@@ -7,11 +8,12 @@ using Cellar.Engine.Content;
 namespace Cellar.Bench;
 
 /// <summary>
-/// Time from process start to the first drawn frame: cellar (the scene at build index 0, as a player starts
-/// it) against a bare Raylib-cs program that opens a window of the same size and draws one cleared frame
-/// (bench/BareWindow, built here). The two take turns, so both see the same load on a shared machine; the
-/// ratio is the median of each turn's ratio. cellar's frame is the log's time on its first-frame line, the
-/// bare program's the time it prints, both against the clock read just before the process starts.
+/// Time from process start to the first drawn frame: cellar as it ships (published for this system: one
+/// file, compiled ahead), starting the scene at build index 0 as a player does, against a bare Raylib-cs
+/// program that opens a window of the same size and draws one cleared frame (bench/BareWindow, built here).
+/// The two take turns, so both see the same load on a shared machine; the ratio is the median of each
+/// turn's ratio. cellar's frame is the log's time on its first-frame line, the bare program's the time it
+/// prints, both against the clock read just before the process starts.
 /// </summary>
 static class StartupBench
 {
@@ -34,8 +36,8 @@ static class StartupBench
         string scratch = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"cellar-startup-bench-{Environment.ProcessId}")).FullName;
         try
         {
-            string? bare = Build(Path.Combine(repository, "bench", "BareWindow"), "bare-window", Path.Combine(scratch, "bare"));
-            string? cellar = Build(Path.Combine(repository, "src", "Desktop"), "cellar", Path.Combine(scratch, "cellar"));
+            string? bare = Build(["build", Path.Combine(repository, "bench", "BareWindow")], "bare-window", Path.Combine(scratch, "bare"));
+            string? cellar = Build(["publish", Path.Combine(repository, "src", "Desktop"), "-r", RuntimeInformation.RuntimeIdentifier], "cellar", Path.Combine(scratch, "cellar"));
             if (bare == null || cellar == null) return 1;
             return Compare(cellar, bare, scratch);
         }
@@ -61,16 +63,16 @@ static class StartupBench
         return 0;
     }
 
-    /// Builds a program in Release into a folder of its own; the path of its executable, or null when the build failed.
-    static string? Build(string project, string name, string output)
+    /// Builds or publishes a program in Release into a folder of its own; the path of its executable, or null when that failed.
+    static string? Build(string[] command, string name, string output)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "build", project, "-c", "Release", "-o", output, "--nologo", "-v", "quiet" }) start.ArgumentList.Add(a);
+        foreach (var a in command.Concat(["-c", "Release", "-o", output, "--nologo", "-v", "quiet"])) start.ArgumentList.Add(a);
         using var build = Process.Start(start)!;
         string log = build.StandardOutput.ReadToEnd();
         build.WaitForExit();
         if (build.ExitCode == 0) return Path.Combine(output, name);
-        Console.Error.WriteLine($"startup: building {project} failed:\n{log}");
+        Console.Error.WriteLine($"startup: dotnet {string.Join(' ', command)} failed:\n{log}");
         return null;
     }
 

@@ -11,6 +11,7 @@ static class Program
         ["frame"] = FrameBench.Run,
         ["views"] = ViewPictures.Run,
         ["mix"] = MixBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 
     static int Main(string[] args)

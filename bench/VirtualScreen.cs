@@ -23,8 +23,13 @@ sealed class VirtualScreen : IDisposable
         catch (System.ComponentModel.Win32Exception) { return new VirtualScreen(null); }
         if (process == null) return new VirtualScreen(null);
         string? number = process.StandardOutput.ReadLine();
-        // The native libraries read the process environment, which Environment.SetEnvironmentVariable leaves alone.
-        if (number != null) setenv("DISPLAY", ":" + number.Trim(), 1);
+        // The native libraries read the process environment, which Environment.SetEnvironmentVariable leaves
+        // alone; child processes get the managed copy.
+        if (number != null)
+        {
+            setenv("DISPLAY", ":" + number.Trim(), 1);
+            Environment.SetEnvironmentVariable("DISPLAY", ":" + number.Trim());
+        }
         return new VirtualScreen(process);
     }
 

@@ -10,6 +10,7 @@ static class Program
         ["load"] = LoadBench.Run,
         ["frame"] = FrameBench.Run,
         ["views"] = ViewPictures.Run,
+        ["startup"] = StartupBench.Run,
         ["mix"] = MixBench.Run,
     };
 

@@ -24,7 +24,12 @@ sealed class VirtualScreen : IDisposable
         if (process == null) return new VirtualScreen(null);
         string? number = process.StandardOutput.ReadLine();
         // The native libraries read the process environment, which Environment.SetEnvironmentVariable leaves alone.
-        if (number != null) setenv("DISPLAY", ":" + number.Trim(), 1);
+        if (number != null)
+        {
+            setenv("DISPLAY", ":" + number.Trim(), 1);
+            // And for the programs a benchmark starts, which take .NET's copy of the environment.
+            Environment.SetEnvironmentVariable("DISPLAY", ":" + number.Trim());
+        }
         return new VirtualScreen(process);
     }
 

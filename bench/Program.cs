@@ -10,8 +10,8 @@ static class Program
         ["load"] = LoadBench.Run,
         ["frame"] = FrameBench.Run,
         ["views"] = ViewPictures.Run,
-        ["startup"] = StartupBench.Run,
         ["mix"] = MixBench.Run,
+        ["startup"] = StartupBench.Run,
     };
 
     static int Main(string[] args)

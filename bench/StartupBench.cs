@@ -1,126 +1,125 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
+using System.Globalization;
+using Cellar.Desktop;
+using Cellar.Desktop.Logging;
+using Cellar.Engine.Content;
 
 namespace Cellar.Bench;
 
 /// <summary>
-/// Time from process start to the first drawn frame: <c>cellar</c> published as it ships (one file, compiled
-/// ahead) against a bare Raylib-cs program published the same way that opens a window of the same size and
-/// draws one empty frame. Each draws its first frame, saves it as a picture and exits; the two run in
-/// turn, and the figure is the median of the pairs' ratios, so a change in the machine's load falls on both.
+/// Time from process start to the first drawn frame: cellar (the scene at build index 0, as a player starts
+/// it) against a bare Raylib-cs program that opens a window of the same size and draws one cleared frame
+/// (bench/BareWindow, built here). The two take turns, so both see the same load on a shared machine; the
+/// ratio is the median of each turn's ratio. cellar's frame is the log's time on its first-frame line, the
+/// bare program's the time it prints, both against the clock read just before the process starts.
 /// </summary>
 static class StartupBench
 {
-    const int Runs = 7;
-
-    const string BareProject = """
-        <Project Sdk="Microsoft.NET.Sdk">
-          <PropertyGroup>
-            <OutputType>Exe</OutputType>
-            <TargetFramework>net10.0</TargetFramework>
-            <SelfContained>true</SelfContained>
-            <PublishSingleFile>true</PublishSingleFile>
-            <IncludeNativeLibrariesForSelfExtract>true</IncludeNativeLibrariesForSelfExtract>
-            <EnableCompressionInSingleFile>true</EnableCompressionInSingleFile>
-            <PublishReadyToRun>true</PublishReadyToRun>
-          </PropertyGroup>
-          <ItemGroup><PackageReference Include="Raylib-cs" Version="7.0.2" /></ItemGroup>
-        </Project>
-        """;
-
-    const string BareProgram = """
-        using Raylib_cs;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "bare");
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Raylib.EndDrawing();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, args[0]);
-        Raylib.UnloadImage(image);
-        Raylib.CloseWindow();
-        """;
+    const int WarmUp = 2, Measured = 9;
 
     public static int Run()
     {
         using var screen = VirtualScreen.EnsureDisplay();
-        var root = Cellar.Engine.Content.ContentRoot.Find();
-        if (root == null)
+        if (DisplayCheck.Problem() is string problem)
+        {
+            Console.Error.WriteLine($"startup: {problem}, and no Xvfb to start one (apt-get install xvfb)");
+            return 1;
+        }
+        if (ContentRoot.Find() is not { } root)
         {
             Console.Error.WriteLine("startup: no content folder found");
             return 1;
         }
-        string repo = Path.GetDirectoryName(root.Directory)!;
-        string work = Path.Combine(Path.GetTempPath(), $"cellar-startup-{Environment.ProcessId}");
+        string repository = Path.GetDirectoryName(root.Directory)!;
+        string scratch = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"cellar-startup-bench-{Environment.ProcessId}")).FullName;
         try
         {
-            string rid = RuntimeInformation.RuntimeIdentifier;
-            string cellar = Path.Combine(work, "cellar");
-            string bare = Path.Combine(work, "bare");
-            if (!Publish(Path.Combine(repo, "src", "Desktop"), rid, cellar)) return 1;
-            Directory.CreateDirectory(bare);
-            File.WriteAllText(Path.Combine(bare, "Bare.csproj"), BareProject);
-            File.WriteAllText(Path.Combine(bare, "Program.cs"), BareProgram);
-            if (!Publish(bare, rid, Path.Combine(bare, "out"))) return 1;
-
-            string shot = Path.Combine(work, "first.png");
-            var game = new ProcessStartInfo(Path.Combine(cellar, "cellar"), ["--scene", "0", "--no-ads", "--size", "1280x720", "--screenshot", shot, "--frames", "1"]);
-            var plain = new ProcessStartInfo(Path.Combine(bare, "out", "Bare"), [shot]);
-            Time(game);
-            Time(plain);
-            var games = new double[Runs];
-            var bares = new double[Runs];
-            var ratios = new double[Runs];
-            for (int i = 0; i < Runs; i++)
-            {
-                games[i] = Time(game);
-                bares[i] = Time(plain);
-                ratios[i] = games[i] / bares[i];
-            }
-            Console.WriteLine($"startup_ms_median: {Median(games):0.0}");
-            Console.WriteLine($"bare_startup_ms_median: {Median(bares):0.0}");
-            Console.WriteLine($"startup_ratio_vs_bare: {Median(ratios):0.000}");
-            return 0;
+            string? bare = Build(Path.Combine(repository, "bench", "BareWindow"), "bare-window", Path.Combine(scratch, "bare"));
+            string? cellar = Build(Path.Combine(repository, "src", "Desktop"), "cellar", Path.Combine(scratch, "cellar"));
+            if (bare == null || cellar == null) return 1;
+            return Compare(cellar, bare, scratch);
         }
-        finally
+        finally { Directory.Delete(scratch, recursive: true); }
+    }
+
+    static int Compare(string cellar, string bare, string scratch)
+    {
+        var times = (Cellar: new List<double>(), Bare: new List<double>());
+        var ratios = new List<double>();
+        for (int i = 0; i < WarmUp + Measured; i++)
         {
-            if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
+            double? c = CellarStart(cellar, scratch), b = BareStart(bare);
+            if (c is not double cellarMs || b is not double bareMs) return 1;
+            if (i < WarmUp) continue;
+            times.Cellar.Add(cellarMs);
+            times.Bare.Add(bareMs);
+            ratios.Add(cellarMs / bareMs);
         }
+        Console.WriteLine($"startup_ms_median: {Median(times.Cellar):0.0}");
+        Console.WriteLine($"bare_startup_ms_median: {Median(times.Bare):0.0}");
+        Console.WriteLine($"startup_ratio_vs_bare: {Median(ratios):0.000}");
+        return 0;
     }
 
-    static bool Publish(string project, string rid, string output)
+    /// Builds a program in Release into a folder of its own; the path of its executable, or null when the build failed.
+    static string? Build(string project, string name, string output)
     {
-        var start = new ProcessStartInfo("dotnet", ["publish", project, "-c", "Release", "-r", rid, "-o", output, "-v", "quiet", "-nologo"])
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true,
-        };
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "build", project, "-c", "Release", "-o", output, "--nologo", "-v", "quiet" }) start.ArgumentList.Add(a);
+        using var build = Process.Start(start)!;
+        string log = build.StandardOutput.ReadToEnd();
+        build.WaitForExit();
+        if (build.ExitCode == 0) return Path.Combine(output, name);
+        Console.Error.WriteLine($"startup: building {project} failed:\n{log}");
+        return null;
+    }
+
+    /// Milliseconds from starting cellar to its first frame: it draws one, saves it and exits; its log has the time.
+    static double? CellarStart(string program, string scratch)
+    {
+        string state = Path.Combine(scratch, "state");
+        if (Directory.Exists(state)) Directory.Delete(state, recursive: true);
+        var start = Quiet(program);
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(scratch, "config");
+        start.Environment["XDG_STATE_HOME"] = state;
+        start.Environment["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = Path.Combine(scratch, "extracted");
+        foreach (var a in new[] { "--no-ads", "--screenshot", Path.Combine(scratch, "first.png"), "--frames", "1" }) start.ArgumentList.Add(a);
+        var (begun, output) = RunToEnd(start);
+        string logPath = Path.Combine(state, "cellar", LogFile.Name);
+        var line = File.Exists(logPath) ? File.ReadLines(logPath).FirstOrDefault(l => l.EndsWith(" " + DesktopHost.FirstFrameDrawn, StringComparison.Ordinal)) : null;
+        if (line != null && DateTime.TryParseExact(line[..23], "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var drawn))
+            return (drawn - begun).TotalMilliseconds;
+        Console.Error.WriteLine($"startup: cellar logged no first frame:\n{output}");
+        return null;
+    }
+
+    /// Milliseconds from starting the bare program to the frame it says it drew.
+    static double? BareStart(string program)
+    {
+        var (begun, output) = RunToEnd(Quiet(program));
+        if (DateTime.TryParse(output.Trim(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var drawn))
+            return (drawn - begun).TotalMilliseconds;
+        Console.Error.WriteLine($"startup: the bare window printed no time:\n{output}");
+        return null;
+    }
+
+    static ProcessStartInfo Quiet(string program) =>
+        new(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+
+    /// Runs a process to its end; the clock just before it started, and what it printed.
+    static (DateTime Begun, string Output) RunToEnd(ProcessStartInfo start)
+    {
+        var begun = DateTime.Now;
         using var process = Process.Start(start)!;
-        string said = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
+        var error = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        if (process.ExitCode == 0) return true;
-        Console.Error.WriteLine($"startup: publishing {project} failed:\n{said}");
-        return false;
+        return (begun, output + error.Result);
     }
 
-    /// Milliseconds from starting the program to its exit after its first frame.
-    static double Time(ProcessStartInfo start)
+    static double Median(List<double> values)
     {
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        long begin = Stopwatch.GetTimestamp();
-        using var process = Process.Start(start)!;
-        process.StandardOutput.ReadToEnd();
-        string said = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        double ms = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
-        if (process.ExitCode != 0) throw new InvalidOperationException($"startup: {start.FileName} exited {process.ExitCode}: {said}");
-        return ms;
-    }
-
-    static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
+        var sorted = values.Order().ToArray();
         return sorted[sorted.Length / 2];
     }
 }

@@ -23,11 +23,11 @@ sealed class VirtualScreen : IDisposable
         catch (System.ComponentModel.Win32Exception) { return new VirtualScreen(null); }
         if (process == null) return new VirtualScreen(null);
         string? number = process.StandardOutput.ReadLine();
-        // The native libraries read the process environment, which Environment.SetEnvironmentVariable leaves alone.
+        // The native libraries read the process environment, which Environment.SetEnvironmentVariable leaves
+        // alone; child processes get the managed copy.
         if (number != null)
         {
             setenv("DISPLAY", ":" + number.Trim(), 1);
-            // And for the programs a benchmark starts, which take .NET's copy of the environment.
             Environment.SetEnvironmentVariable("DISPLAY", ":" + number.Trim());
         }
         return new VirtualScreen(process);

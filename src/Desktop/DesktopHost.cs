@@ -126,6 +126,8 @@ sealed class DesktopHost : IDisposable
         if (settingsFile?.Save(settings) is string problem) game.Log.Warning($"settings could not be saved to {settingsFile.Path}: {problem}");
     }
 
+    public const string FirstFrameDrawn = "first frame drawn";
+
     /// Plays until the window closes or the game asks to quit, or draws options.Frames frames and saves the
     /// screenshot. Returns the exit code.
     public int Run()
@@ -137,7 +139,8 @@ sealed class DesktopHost : IDisposable
             double now = Raylib.GetTime();
             Step(Steady ? SteadyFrame : (float)(now - last));
             last = now;
-            drawn++;
+            // The log's time on this line tells how long the start took (the start-up benchmark reads it).
+            if (++drawn == 1) game.Log.Info(FirstFrameDrawn);
             if (options.Screenshot != null && drawn >= options.Frames) return SaveScreenshot(options.Screenshot) && loadError == null ? 0 : 1;
             if (wantScreenshot)
             {

@@ -51,8 +51,8 @@ sealed class BareLoops : IDisposable
             float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * MathF.PI / 360f) : null;
             var colour = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
             lights.Add(Coordinates.ToRaylib(light.Transform.Position), light.Range, colour, Coordinates.ToRaylib(light.Transform.Forward), spotCos);
-            if (light.Shadows) lights.SetShadow(lights.Count - 1, shadows.Prepare(light, lights[lights.Count - 1], contents, worlds, primitives));
         }
+        PrepareShadows(contents, worlds);
         var eye = camera.Transform;
         var draws = new List<(float Distance, bool Opaque, bool Seen, Draw Draw)>();
         var cone = ViewCone.Of(camera, aspect);
@@ -79,6 +79,23 @@ sealed class BareLoops : IDisposable
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit.Shader;
         unlitMaterial = Raylib.LoadMaterialDefault();
+    }
+
+    /// Draws every shadow map, a few a frame as the host does, until all are ready.
+    void PrepareShadows(SceneContents contents, Matrix4x4[] worlds)
+    {
+        for (bool waiting = true; waiting;)
+        {
+            waiting = false;
+            shadows.BeginFrame();
+            for (int i = 0; i < contents.Lights.Count; i++)
+            {
+                if (!contents.Lights[i].Shadows) continue;
+                int tile = shadows.Prepare(contents.Lights[i], lights[i], contents, worlds, primitives);
+                waiting |= tile == ShadowAtlas.NotReady;
+                lights.SetShadow(i, tile);
+            }
+        }
     }
 
     /// One frame through the host's shaders.

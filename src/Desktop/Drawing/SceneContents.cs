@@ -4,7 +4,7 @@ using Cellar.Engine.Rendering;
 
 namespace Cellar.Desktop.Drawing;
 
-/// <summary>What there is to draw this frame: the shown, enabled renderer components of the loaded scene.</summary>
+/// <summary>What there is to draw this frame: the shown, enabled renderer components of the loaded scene, less the marks of switched-off zones.</summary>
 sealed class SceneContents
 {
     public readonly List<MeshRenderer> Meshes = new(512);
@@ -29,7 +29,7 @@ sealed class SceneContents
 
     void Walk(GameObject obj)
     {
-        if (!obj.ActiveInHierarchy) return;
+        if (!obj.ActiveInHierarchy || IsHiddenMark(obj)) return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -45,5 +45,14 @@ sealed class SceneContents
         }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i]);
+    }
+
+    /// A guide mark whose zone is switched off: nothing of it or below it is drawn.
+    static bool IsHiddenMark(GameObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ZoneMark { Shows: false }) return true;
+        return false;
     }
 }

@@ -10,9 +10,10 @@ namespace Cellar.Desktop.Drawing;
 sealed class SceneRenderer : IDisposable
 {
     readonly Primitives primitives = new();
-    readonly LitShader plain = new();
-    readonly LitShader looked = new(withLook: true);
-    readonly LookedExtras extras = new();
+    // Compiled when a view first needs them: the first frame waits for no shader it doesn't draw with.
+    LitShader? plain, looked;
+    LookedExtras? extras;
+    Material plainMaterial, lookedMaterial;
     readonly TextureCache textures;
     readonly RenderTargets targets;
     readonly LightFade fade = new();
@@ -23,8 +24,7 @@ sealed class SceneRenderer : IDisposable
     readonly ViewLights lights = new();
     readonly ShadowAtlas shadows = new();
     readonly int[] chosen = new int[ViewLights.PerDraw];
-    readonly Material plainMaterial, lookedMaterial;
-    LitShader lit;
+    LitShader lit = null!;
     Material material;
     // Scratch for the frame's meshes, grown with the scene and kept: draw order, distances, world matrices.
     int[] order = new int[512];
@@ -35,12 +35,6 @@ sealed class SceneRenderer : IDisposable
     {
         this.textures = textures;
         this.targets = targets;
-        plainMaterial = Raylib.LoadMaterialDefault();
-        plainMaterial.Shader = plain.Shader;
-        lookedMaterial = Raylib.LoadMaterialDefault();
-        lookedMaterial.Shader = looked.Shader;
-        lit = plain;
-        material = plainMaterial;
     }
 
     /// Meshes and sprites drawn since the counter was last reset (the overlay shows it).
@@ -80,12 +74,11 @@ sealed class SceneRenderer : IDisposable
     /// Draws what a camera sees into the bound target of this size, through a screen look if one is given.
     public void DrawView(SceneContents contents, EngineCamera camera, ScreenLook? look, int width, int height)
     {
-        lit = look == null ? plain : looked;
-        material = look == null ? plainMaterial : lookedMaterial;
+        UseShader(withLook: look != null);
         if (look is ScreenLook l)
         {
-            looked.SetLook(l, width, height);
-            extras.SetLook(l, width, height);
+            lit.SetLook(l, width, height);
+            extras!.SetLook(l, width, height);
         }
         var t = camera.Transform;
         var eye = t.Position;
@@ -102,18 +95,47 @@ sealed class SceneRenderer : IDisposable
         if (look != null)
         {
             Coordinates.EndMirrored();
-            extras.DrawBackground(Rgb(camera.ClearColor));
+            extras!.DrawBackground(Rgb(camera.ClearColor));
             Coordinates.BeginMirrored();
         }
         DrawMeshes(contents, eye, cone, opaque: false);
         Coordinates.EndMirrored();
-        if (look != null) extras.BeginSprites();
+        if (look != null) extras!.BeginSprites();
         DrawSprites(contents, view);
-        if (look != null) extras.EndSprites();
+        if (look != null) extras!.EndSprites();
         if (ShowZones) DrawZones(contents);
 
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    /// Draws with the lighting shader with or without the screen look, compiling it the first time.
+    void UseShader(bool withLook)
+    {
+        if (withLook)
+        {
+            if (looked == null)
+            {
+                looked = new LitShader(withLook: true);
+                lookedMaterial = MaterialFor(looked);
+                extras = new LookedExtras();
+            }
+            (lit, material) = (looked, lookedMaterial);
+            return;
+        }
+        if (plain == null)
+        {
+            plain = new LitShader();
+            plainMaterial = MaterialFor(plain);
+        }
+        (lit, material) = (plain, plainMaterial);
+    }
+
+    static Material MaterialFor(LitShader shader)
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = shader.Shader;
+        return m;
     }
 
     void DrawMeshes(SceneContents contents, Vector3 eye, in ViewCone cone, bool opaque)
@@ -195,7 +217,10 @@ sealed class SceneRenderer : IDisposable
             var t = light.Transform;
             float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f) : null;
             lights.Add(Coordinates.ToRaylib(t.Position), light.Range, Rgb(light.Color) * drawn[i].Level, Coordinates.ToRaylib(t.Forward), spotCos);
-            if (light.Shadows && drawn[i].Seen) lights.SetShadow(lights.Count - 1, shadows.Prepare(light, lights[lights.Count - 1], contents, worlds, primitives));
+            if (!light.Shadows || !drawn[i].Seen) continue;
+            int tile = shadows.Prepare(light, lights[lights.Count - 1], contents, worlds, primitives);
+            if (tile == ShadowAtlas.NotReady) lights.RemoveLast();
+            else lights.SetShadow(lights.Count - 1, tile);
         }
     }
 
@@ -207,11 +232,11 @@ sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        MaterialMaps.Free(plainMaterial);
-        MaterialMaps.Free(lookedMaterial);
-        plain.Dispose();
-        looked.Dispose();
-        extras.Dispose();
+        if (plain != null) MaterialMaps.Free(plainMaterial);
+        if (looked != null) MaterialMaps.Free(lookedMaterial);
+        plain?.Dispose();
+        looked?.Dispose();
+        extras?.Dispose();
         shadows.Dispose();
         primitives.Dispose();
     }

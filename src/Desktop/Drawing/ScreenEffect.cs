@@ -38,11 +38,12 @@ sealed unsafe class ScreenEffect : IDisposable
         }
         """;
 
-    readonly Shader shader;
-    readonly int tintLoc, amountsLoc, seedLoc;
+    // Compiled the first time a glitch shows, which most frames never see.
+    Shader shader;
+    int tintLoc, amountsLoc, seedLoc;
     readonly LookFade fade = new();
 
-    public ScreenEffect()
+    void Load()
     {
         shader = Raylib.LoadShaderFromMemory(null, Fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The screen-effect shader did not compile (see the log above).");
@@ -75,6 +76,7 @@ sealed unsafe class ScreenEffect : IDisposable
     /// Draws the picture to the bound target through the pass.
     public void Draw(RenderTexture2D picture, int width, int height)
     {
+        if (shader.Id == 0) Load();
         var t = fade.Tint;
         var a = fade.Amounts;
         var s = fade.Seed;
@@ -90,5 +92,8 @@ sealed unsafe class ScreenEffect : IDisposable
     public static void Blit(Texture2D texture, int width, int height) =>
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        if (shader.Id != 0) Raylib.UnloadShader(shader);
+    }
 }

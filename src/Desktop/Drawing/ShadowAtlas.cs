@@ -18,6 +18,8 @@ sealed unsafe class ShadowAtlas : IDisposable
     const int PerRow = 4, Size = TileSize * PerRow;
     public const float PointFieldOfView = 120f;
     const float Near = 0.05f;
+    // Tiles drawn in one frame at most: a scene's first frame waits for two maps, not for all of them.
+    const int DrawsPerFrame = 2;
 
     readonly Light?[] owner = new Light?[Tiles];
     readonly long[] drawnFor = new long[Tiles];
@@ -26,7 +28,9 @@ sealed unsafe class ShadowAtlas : IDisposable
     readonly float[] texelPerMetre = new float[Tiles];
     RenderTexture2D target;
     Material depthOnly;
+    readonly bool[] ready = new bool[Tiles];
     long frame;
+    int drawnThisFrame;
 
     /// Tile redraws so far (the overlay and the benchmark show it).
     public int Redraws { get; private set; }
@@ -46,21 +50,33 @@ sealed unsafe class ShadowAtlas : IDisposable
     public const float PixelOfAtlas = 1f / Size;
 
     /// Starts a frame: tiles of lights not used this frame may be taken by others.
-    public void BeginFrame() => frame++;
+    public void BeginFrame()
+    {
+        frame++;
+        drawnThisFrame = 0;
+    }
 
-    /// The tile of a shadow-casting light for this frame, drawn again if what it sees changed; -1 when all tiles are taken.
+    /// The tile of a shadow-casting light for this frame, drawn again if what it sees changed; -1 when all
+    /// tiles are taken (it lights unshadowed), NotReady when its first map waits for a later frame.
     public int Prepare(Light light, in ViewLights.Entry at, SceneContents contents, Matrix4x4[] worlds, Primitives primitives)
     {
         int tile = TileOf(light);
         if (tile < 0) return -1;
         lastUsed[tile] = frame;
         long signature = Signature(at, contents, worlds, primitives);
-        if (owner[tile] == light && drawnFor[tile] == signature) return tile;
+        if (owner[tile] == light && ready[tile] && drawnFor[tile] == signature) return tile;
+        bool mine = owner[tile] == light && ready[tile];
+        if (drawnThisFrame == DrawsPerFrame) return mine ? tile : NotReady;
         owner[tile] = light;
         drawnFor[tile] = signature;
         Draw(tile, at, contents, worlds, primitives);
+        ready[tile] = true;
+        drawnThisFrame++;
         return tile;
     }
+
+    /// What Prepare gives for a light whose map is not drawn yet: it gives no light until it is, rather than shine through walls.
+    public const int NotReady = -2;
 
     int TileOf(Light light)
     {
@@ -70,7 +86,10 @@ sealed unsafe class ShadowAtlas : IDisposable
             if (owner[i] == light) return i;
             if (free < 0 && (owner[i] == null || lastUsed[i] < frame)) free = i;
         }
-        if (free >= 0) owner[free] = null;
+        if (free < 0) return -1;
+        owner[free] = light;
+        ready[free] = false;
+        drawnFor[free] = 0;
         return free;
     }
 

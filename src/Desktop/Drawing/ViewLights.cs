@@ -30,6 +30,9 @@ sealed class ViewLights
 
     public void Clear() => Count = 0;
 
+    /// Takes back the light added last.
+    public void RemoveLast() => Count--;
+
     /// Gives a light its shadow map's tile (-1: none).
     public void SetShadow(int light, int tile) => entries[light].Shadow = tile;
 

@@ -60,7 +60,7 @@ public class MixingTests
 
         /// The level (dB) of a frequency in the last seconds played.
         public float Level(float frequency, float seconds = 0.2f) =>
-            Spectrum.Level(Left.Skip(Left.Count - (int)(seconds * Mixer.SampleRate)).ToList(), frequency, Mixer.SampleRate);
+            ToneLevel.Level(Left.Skip(Left.Count - (int)(seconds * Mixer.SampleRate)).ToList(), frequency, Mixer.SampleRate);
     }
 
     static float[] Sine(float frequency, float seconds, float amplitude = 0.8f) =>

@@ -17,7 +17,7 @@ public class SynthesizerTests
     static float[] Render(SoundDescription sound, Func<string, float[]?>? files = null) =>
         Synthesizer.Render(sound, Rate, files ?? (_ => null), out _)!;
 
-    static float Level(float[] samples, float frequency) => Spectrum.Level(samples, frequency, Rate);
+    static float Level(float[] samples, float frequency) => ToneLevel.Level(samples, frequency, Rate);
 
     [Theory]
     [InlineData(Waveform.Saw)]

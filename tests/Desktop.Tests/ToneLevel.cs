@@ -1,6 +1,6 @@
 namespace Cellar.Desktop.Tests;
 
-static class Spectrum
+static class ToneLevel
 {
     /// The level (dB against full scale) of one frequency in the samples, by a Goertzel filter over a Hann window.
     public static float Level(IReadOnlyList<float> samples, float frequency, int rate)

@@ -55,6 +55,7 @@ sealed class DesktopHost : IDisposable
     bool scriptLocked;
     bool scriptFreed;
     bool wantScreenshot;
+    bool firstFrameDrawn;
 
     /// Opens the window with the settings of a file (none: the defaults, not saved); logPath is where the
     /// log file is, to name on the error screen.
@@ -139,8 +140,7 @@ sealed class DesktopHost : IDisposable
             double now = Raylib.GetTime();
             Step(Steady ? SteadyFrame : (float)(now - last));
             last = now;
-            // The log's time on this line tells how long the start took (the start-up benchmark reads it).
-            if (++drawn == 1) game.Log.Info(FirstFrameDrawn);
+            drawn++;
             if (options.Screenshot != null && drawn >= options.Frames) return SaveScreenshot(options.Screenshot) && loadError == null ? 0 : 1;
             if (wantScreenshot)
             {
@@ -234,6 +234,16 @@ sealed class DesktopHost : IDisposable
         if (overlay.Shown) overlay.Draw(game, frame, ui.DrawCalls, dt);
         Raylib.EndDrawing();
         frame.EndFrame();
+        if (!firstFrameDrawn) AfterFirstFrame();
+    }
+
+    /// What the first frame did not need waits until it is on screen.
+    void AfterFirstFrame()
+    {
+        firstFrameDrawn = true;
+        // The log's time on this line tells how long the start took (the start-up benchmark reads it).
+        game.Log.Info(FirstFrameDrawn);
+        text.MakeMipmaps();
     }
 
     /// The interface, with the on-screen stick and action button giving way to a key hint while keys or the pad play.

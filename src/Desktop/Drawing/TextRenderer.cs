@@ -25,7 +25,7 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
         FellBack = fellBack;
     }
 
-    public Font Font { get; }
+    public Font Font { get; private set; }
 
     /// True when the font file could not be used and raylib's built-in ASCII font stands in.
     public bool FellBack { get; }
@@ -51,11 +51,19 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
             problem = $"font {path} could not be loaded by raylib; using its built-in font (ASCII only)";
             return new TextRenderer(Raylib.GetFontDefault(), true);
         }
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new TextRenderer(font, false);
+    }
+
+    /// Gives the font's picture its mipmaps, so that small text is filtered down smoothly; once, after the
+    /// first frame, which need not wait the tens of ms a software renderer takes for them.
+    public void MakeMipmaps()
+    {
+        if (FellBack || Font.Texture.Mipmaps > 1) return;
+        var font = Font;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Font = font;
     }
 
     /// Draws text inside a box (window pixels, top left origin): wrapped to the box's width if asked,

@@ -225,7 +225,8 @@ sealed class DesktopHost : IDisposable
         if (loadError is { } error) errorScreen.Draw(error, width, height);
         else
         {
-            frame.Draw(game.Scenes.Current, dt, width, height);
+            if (InterfaceCover.HidesView(play.Layout, width, height)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            else frame.Draw(game.Scenes.Current, dt, width, height);
             DrawInterface(height);
             if (focus.Focused != null) ui.DrawFocus(focus.FocusedRect, height);
             serviceOverlay.Draw(width, height, play.Layout, game.Log.Lines);

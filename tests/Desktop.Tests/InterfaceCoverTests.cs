@@ -1,0 +1,71 @@
+using System.Numerics;
+using Cellar.Desktop.Interface;
+using Cellar.Engine.Core;
+using Cellar.Engine.Rendering;
+using Cellar.Engine.Ui;
+using Image = Cellar.Engine.Ui.Image;
+
+namespace Cellar.Desktop.Tests;
+
+public class InterfaceCoverTests
+{
+    const int Width = 1280, Height = 720;
+    readonly Game game = new();
+    readonly Scene scene;
+    readonly GameObject canvas;
+
+    public InterfaceCoverTests()
+    {
+        scene = game.Scenes.LoadEmpty();
+        canvas = scene.CreateObject("UI");
+        canvas.AddComponent<Canvas>();
+        game.Requests.Screen(Width, Height);
+        game.Tick(1 / 60.0);
+    }
+
+    Image Cover(Vector2 anchorMax)
+    {
+        var obj = scene.CreateObject("Black", canvas);
+        var rect = obj.AddComponent<RectTransform>();
+        (rect.AnchorMin, rect.AnchorMax, rect.SizeDelta) = (Vector2.Zero, anchorMax, Vector2.Zero);
+        var image = obj.AddComponent<Image>();
+        image.Color = new Color(0, 0, 0, 1);
+        return image;
+    }
+
+    bool Hidden()
+    {
+        var layout = new List<UiElement>();
+        game.Ui.Layout(layout);
+        return InterfaceCover.HidesView(layout, Width, Height);
+    }
+
+    [Fact]
+    public void OnlyAPlainOpaqueColourOverTheWholeWindowHidesTheView()
+    {
+        Assert.False(Hidden());
+        var cover = Cover(Vector2.One);
+        Assert.True(Hidden());
+
+        cover.Color = new Color(0, 0, 0, 0.98f);
+        Assert.False(Hidden());
+        cover.Color = new Color(0, 0, 0, 1);
+        cover.Texture = "textures/vignette.png";
+        Assert.False(Hidden());
+        cover.Texture = "";
+        cover.GameObject.Hide();
+        Assert.False(Hidden());
+        Cover(new Vector2(1, 0.9f));
+        Assert.False(Hidden());
+    }
+
+    [Fact]
+    public void ARenderTextureShownWithTheCoverKeepsTheViewDrawn()
+    {
+        Cover(Vector2.One);
+        var feed = scene.CreateObject("Feed", canvas);
+        feed.AddComponent<RectTransform>();
+        feed.AddComponent<RawImage>().Texture = new RenderTexture(64, 64);
+        Assert.False(Hidden());
+    }
+}

@@ -89,6 +89,7 @@ static class Program
         }
         var (root, source, code) = OpenContent(options.Scene);
         if (root == null || source == null) return code;
+        source.Prepare(options.Scene);
 
         log = LogFile.Open(AppFolders.State);
         if (log.Problem != null) Console.Error.WriteLine($"cellar: no log is kept: {log.Problem}");

@@ -295,6 +295,21 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_read_ahead_is_the_one_built_and_one_read_ahead_for_another_index_is_set_aside()
+    {
+        content.Write("scenes.yaml", "scenes:\n  0: scenes/a.yaml\n  1: scenes/b.yaml\n");
+        content.Write("scenes/b.yaml", "objects:\n  - name: B\n");
+        var game = new Game();
+        var source = ContentSceneSource.Open(content.Root, content.Registry, out _);
+        game.Scenes.Source = source;
+
+        source.Prepare(1);
+        Assert.NotNull(game.Scenes.LoadNow(0).FindByPath("A"));
+        source.Prepare(1);
+        Assert.NotNull(game.Scenes.LoadNow(1).FindByPath("B"));
+    }
+
+    [Fact]
     public void Content_folder_is_found_upward_from_a_folder_inside_the_project()
     {
         string inner = Path.Combine(content.Directory, "..", Path.GetFileName(content.Directory) + "-project", "tests", "deep");

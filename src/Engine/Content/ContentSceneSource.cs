@@ -33,9 +33,20 @@ public sealed class ContentSceneSource : ISceneSource
     /// Problems of the scene built last (none when it loaded cleanly).
     public IReadOnlyList<Problem> LastProblems { get; private set; } = [];
 
+    // A scene file being read on another thread, for the Build of it that comes next.
+    (int BuildIndex, Task<LoadResult> Reading)? prepared;
+
+    /// Starts reading a scene's file on another thread, so that its Build finds it read (the host reads its
+    /// first scene while the window opens). The loader is left to that thread until the next Build.
+    public void Prepare(int buildIndex)
+    {
+        string file = catalog.Entries[buildIndex].File;
+        prepared = (buildIndex, Task.Run(() => loader.LoadScene(file)));
+    }
+
     public void Build(int buildIndex, Scene scene)
     {
-        var result = loader.LoadScene(catalog.Entries[buildIndex].File);
+        var result = TakePrepared(buildIndex) ?? loader.LoadScene(catalog.Entries[buildIndex].File);
         LastProblems = result.Problems;
         foreach (var problem in result.Problems)
         {
@@ -43,5 +54,15 @@ public sealed class ContentSceneSource : ISceneSource
             else scene.Game.Log.Warning($"{problem.Location}: {problem.Message}");
         }
         if (!result.HasErrors) result.AddTo(scene);
+    }
+
+    /// The prepared reading of this scene, once finished; null when another was prepared (waited for, so
+    /// that the loader is free) or none.
+    LoadResult? TakePrepared(int buildIndex)
+    {
+        if (prepared is not var (index, reading)) return null;
+        prepared = null;
+        var result = reading.GetAwaiter().GetResult();
+        return index == buildIndex ? result : null;
     }
 }

@@ -21,8 +21,7 @@ sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform float flipV;
-        // w 1: a picture projected on the box's faces, xyz the object's scale in pictures; w 0: the mesh's own coordinates times xy.
-        uniform vec4 uvMap;
+        PICTURE
         // The first shadowCount lights cast shadows, each into its map: where this vertex lies in it, moved
         // off its surface by a few of the map's texels so that a lit face never shadows itself.
         uniform int shadowCount;
@@ -42,13 +41,7 @@ sealed unsafe class LitShader : IDisposable
                 fragShadow0 = shadowMatrix[0] * vec4(fragPosition + normal * (4.0 * shadowSpread.x * distance(lightPosRange[0].xyz, fragPosition)), 1.0);
             if (shadowCount > 1)
                 fragShadow1 = shadowMatrix[1] * vec4(fragPosition + normal * (4.0 * shadowSpread.y * distance(lightPosRange[1].xyz, fragPosition)), 1.0);
-            vec2 uv = vertexTexCoord * uvMap.xy;
-            if (uvMap.w > 0.5)
-            {
-                vec3 p = vertexPosition * uvMap.xyz;
-                vec3 a = abs(vertexNormal);
-                uv = a.x > a.y && a.x > a.z ? vec2(p.z, -p.y) : a.y > a.z ? p.xz : vec2(p.x, -p.y);
-            }
+            vec2 uv = pictureAt(vertexPosition, vertexNormal, vertexTexCoord);
             fragTexCoord = vec2(uv.x, mix(uv.y, 1.0 - uv.y, flipV));
             fragNormal = normal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -76,30 +69,12 @@ sealed unsafe class LitShader : IDisposable
         uniform vec4 lightColor[MAX_LIGHTS];
         uniform vec4 lightDirCone[MAX_LIGHTS];    // xyz direction, w cosine of half the cone (below -1.5: a point light)
         uniform int shadowCount;
-        uniform sampler2D shadowMap;
         uniform vec4 shadowTile[2];               // the map's corner and size in shadowMap
-        uniform vec2 shadowTexel;                 // x: one texel of shadowMap
         in vec4 fragShadow0;
         in vec4 fragShadow1;
         out vec4 finalColor;
-        // How much of a light reaches the point at c in its map (tile k): read two by two texels for a soft edge.
-        float shadowAt(int k, vec4 c)
-        {
-            if (c.w <= 0.0) return 1.0;
-            vec3 q = c.xyz / c.w * 0.5 + 0.5;
-            if (any(lessThan(q.xy, vec2(0.0))) || any(greaterThan(q.xy, vec2(1.0))) || q.z >= 1.0) return 1.0;
-            vec2 t = (shadowTile[k].xy + q.xy * shadowTile[k].zw) / shadowTexel.x - 0.5;
-            vec2 f = fract(t);
-            // Kept inside the map's tile: a read across its edge would take another light's depths.
-            vec2 low = shadowTile[k].xy + 0.5 * shadowTexel.x;
-            vec2 at = clamp((floor(t) + 0.5) * shadowTexel.x, low, low + shadowTile[k].zw - 2.0 * shadowTexel.x);
-            float d = q.z - 0.00002;
-            float a = step(d, texture(shadowMap, at).r);
-            float b = step(d, texture(shadowMap, at + vec2(shadowTexel.x, 0.0)).r);
-            float e = step(d, texture(shadowMap, at + vec2(0.0, shadowTexel.x)).r);
-            float g = step(d, texture(shadowMap, at + shadowTexel.xx).r);
-            return mix(mix(a, b, f.x), mix(e, g, f.x), f.y);
-        }
+        REACH
+        SHADOW
         LOOK_FUNCTIONS
         void main()
         {
@@ -113,17 +88,11 @@ sealed unsafe class LitShader : IDisposable
             vec3 mirrored = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
-                vec3 toLight = lightPosRange[i].xyz - fragPosition;
-                float inverse = inversesqrt(max(dot(toLight, toLight), 1e-8));
-                vec3 l = toLight * inverse;
-                float fade = clamp(1.0 - lightPosRange[i].w / inverse, 0.0, 1.0);
-                fade *= fade;
-                float outer = lightDirCone[i].w;
-                if (outer > -1.5) fade *= smoothstep(outer, mix(outer, 1.0, 0.3), dot(-l, lightDirCone[i].xyz));
-                // A little wrap keeps faces turned just away from a lamp from going flat black.
-                float diffuse = max((dot(n, l) + 0.2) / 1.2, 0.0);
+                vec3 l;
+                float fade = fadeAt(lightPosRange[i], lightDirCone[i], fragPosition, l);
+                float diffuse = turnedTo(n, l);
                 // The map is read only where the light would show: most of a room faces away from its moon.
-                if (i < shadowCount && fade * diffuse > 0.002) fade *= shadowAt(i, i == 0 ? fragShadow0 : fragShadow1);
+                if (i < shadowCount && fade * diffuse > 0.002) fade *= shadowAt(shadowTile[i], i == 0 ? fragShadow0 : fragShadow1);
                 vec3 reaching = lightColor[i].rgb * fade;
                 light += reaching * diffuse;
                 if (shine > 0.0) mirrored += reaching * pow(max(dot(n, normalize(l + v)), 0.0), 48.0);
@@ -161,9 +130,10 @@ sealed unsafe class LitShader : IDisposable
 
     public LitShader(bool withLook = false)
     {
-        string fragment = Fragment.Replace("LOOK_FUNCTIONS", withLook ? "#define LOOK\n" + ScreenLook.Glsl : "");
+        string fragment = Fragment.Replace("LOOK_FUNCTIONS", withLook ? "#define LOOK\n" + ScreenLook.Glsl : "")
+            .Replace("REACH", LightGlsl.Reach).Replace("SHADOW", LightGlsl.Shadow);
         string count = ViewLights.PerDraw.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("PER_DRAW", count), fragment.Replace("PER_DRAW", count));
+        Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("PER_DRAW", count).Replace("PICTURE", LightGlsl.Picture), fragment.Replace("PER_DRAW", count));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile (see the log above).");
         flipLoc = Raylib.GetShaderLocation(Shader, "flipV");
         uvMapLoc = Raylib.GetShaderLocation(Shader, "uvMap");

@@ -12,8 +12,9 @@ sealed class SceneRenderer : IDisposable
     readonly Primitives primitives = new();
     // Compiled when a view first needs them: the first frame waits for no shader it doesn't draw with.
     LitShader? plain, looked;
+    LightMapShader? mapPlain, mapLooked;
     LookedExtras? extras;
-    Material plainMaterial, lookedMaterial;
+    Material plainMaterial, lookedMaterial, mapPlainMaterial, mapLookedMaterial;
     readonly TextureCache textures;
     readonly RenderTargets targets;
     readonly LightFade fade = new();
@@ -23,9 +24,11 @@ sealed class SceneRenderer : IDisposable
 
     readonly ViewLights lights = new();
     readonly ShadowAtlas shadows = new();
+    readonly LightMaps maps = new();
     readonly int[] chosen = new int[ViewLights.PerDraw];
     LitShader lit = null!;
-    Material material;
+    LightMapShader mapped = null!;
+    Material material, mappedMaterial;
     // Scratch for the frame's meshes, grown with the scene and kept: draw order, distances, world matrices.
     int[] order = new int[512];
     float[] depth = new float[512];
@@ -49,6 +52,9 @@ sealed class SceneRenderer : IDisposable
     /// Shadow tiles drawn so far (the overlay shows it).
     public int ShadowRedraws => shadows.Redraws;
 
+    /// Light map charts drawn so far (the overlay shows it).
+    public int ChartRedraws => maps.Redraws;
+
     /// Advances what the lights show and brings the shadow maps up to date; once a frame, before any view is drawn.
     public void Advance(SceneContents contents, float deltaTime)
     {
@@ -56,6 +62,7 @@ sealed class SceneRenderer : IDisposable
         glow.Advance(contents.Meshes, deltaTime, SmoothLights);
         PlaceMeshes(contents);
         GatherLights(contents);
+        maps.Prepare(contents, worlds, lights, shadows, primitives);
     }
 
     /// Every shown mesh's object-to-world matrix, worked out once for the frame's views and shadows.
@@ -78,6 +85,7 @@ sealed class SceneRenderer : IDisposable
         if (look is ScreenLook l)
         {
             lit.SetLook(l, width, height);
+            mapped.SetLook(l, width, height);
             extras!.SetLook(l, width, height);
         }
         var t = camera.Transform;
@@ -89,6 +97,7 @@ sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
 
         lit.ApplyView(view.Position, Rgb(camera.Ambient), AmbientFloor, Rgb(camera.FogColor), camera.FogDensity);
+        mapped.ApplyView(view.Position, Rgb(camera.Ambient), AmbientFloor, Rgb(camera.FogColor), camera.FogDensity);
         Coordinates.BeginMirrored();
         var cone = ViewCone.Of(camera, (float)width / height);
         DrawMeshes(contents, eye, cone, opaque: true);
@@ -109,7 +118,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
-    /// Draws with the lighting shader with or without the screen look, compiling it the first time.
+    /// Draws with the lighting shaders with or without the screen look, compiling them the first time.
     void UseShader(bool withLook)
     {
         if (withLook)
@@ -117,24 +126,28 @@ sealed class SceneRenderer : IDisposable
             if (looked == null)
             {
                 looked = new LitShader(withLook: true);
-                lookedMaterial = MaterialFor(looked);
+                lookedMaterial = MaterialFor(looked.Shader);
+                mapLooked = new LightMapShader(withLook: true);
+                mapLookedMaterial = MaterialFor(mapLooked.Shader);
                 extras = new LookedExtras();
             }
-            (lit, material) = (looked, lookedMaterial);
+            (lit, material, mapped, mappedMaterial) = (looked, lookedMaterial, mapLooked!, mapLookedMaterial);
             return;
         }
         if (plain == null)
         {
             plain = new LitShader();
-            plainMaterial = MaterialFor(plain);
+            plainMaterial = MaterialFor(plain.Shader);
+            mapPlain = new LightMapShader();
+            mapPlainMaterial = MaterialFor(mapPlain.Shader);
         }
-        (lit, material) = (plain, plainMaterial);
+        (lit, material, mapped, mappedMaterial) = (plain, plainMaterial, mapPlain!, mapPlainMaterial);
     }
 
-    static Material MaterialFor(LitShader shader)
+    static Material MaterialFor(Shader shader)
     {
         var m = Raylib.LoadMaterialDefault();
-        m.Shader = shader.Shader;
+        m.Shader = shader;
         return m;
     }
 
@@ -163,12 +176,23 @@ sealed class SceneRenderer : IDisposable
             bool live = r.LiveTexture != null && targets.TryGet(r.LiveTexture, out liveTarget);
             var surface = Materials.Of(r.Material);
             var picture = live ? liveTarget.Texture : textures.Get(r.Material == SurfaceMaterial.None ? r.Texture : surface.Texture);
+            var uvMap = live ? TextureMapping.MeshCoordinates : TextureMapping.UvMap(r.Shape, r.Material, TextureMapping.ScaleOf(worlds[i]));
+            var emission = Rgb(r.Emission) * glow.Level(r);
+            int chart = maps.ChartOf(i);
+            if (chart >= 0)
+            {
+                MaterialMaps.SetDiffuse(mappedMaterial, ToRaylib(r.Color), picture);
+                MaterialMaps.SetShadows(mappedMaterial, maps.Texture);
+                mapped.SetDraw(maps, chart, primitives.HalfExtents(r.Shape), uvMap, surface.Shine, emission, lights);
+                Raylib.DrawMesh(primitives[r.Shape], mappedMaterial, Coordinates.ModelMatrix(worlds[i]));
+                DrawCalls++;
+                continue;
+            }
             MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), picture);
             MaterialMaps.SetShadows(material, shadows.Depth);
             lit.SetFlipped(live);
-            var scale = TextureMapping.ScaleOf(worlds[i]);
-            lit.SetSurface(live ? TextureMapping.MeshCoordinates : TextureMapping.UvMap(r.Shape, r.Material, scale), surface.Shine, surface.Sheen);
-            lit.SetEmission(Rgb(r.Emission) * glow.Level(r));
+            lit.SetSurface(uvMap, surface.Shine, surface.Sheen);
+            lit.SetEmission(emission);
             var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), worlds[i]);
             int reaching = lights.Choose(Coordinates.ToRaylib(centre), extents, chosen);
             lit.UseLights(lights, chosen.AsSpan(0, reaching), shadows);
@@ -216,7 +240,7 @@ sealed class SceneRenderer : IDisposable
             var light = drawn[i].Light;
             var t = light.Transform;
             float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f) : null;
-            lights.Add(Coordinates.ToRaylib(t.Position), light.Range, Rgb(light.Color) * drawn[i].Level, Coordinates.ToRaylib(t.Forward), spotCos);
+            lights.Add(Coordinates.ToRaylib(t.Position), light.Range, Rgb(light.Color) * drawn[i].Level, Coordinates.ToRaylib(t.Forward), spotCos, source: light);
             if (!light.Shadows || !drawn[i].Seen) continue;
             int tile = shadows.Prepare(light, lights[lights.Count - 1], contents, worlds, primitives);
             if (tile == ShadowAtlas.NotReady) lights.RemoveLast();
@@ -234,8 +258,13 @@ sealed class SceneRenderer : IDisposable
     {
         if (plain != null) MaterialMaps.Free(plainMaterial);
         if (looked != null) MaterialMaps.Free(lookedMaterial);
+        if (mapPlain != null) MaterialMaps.Free(mapPlainMaterial);
+        if (mapLooked != null) MaterialMaps.Free(mapLookedMaterial);
         plain?.Dispose();
         looked?.Dispose();
+        mapPlain?.Dispose();
+        mapLooked?.Dispose();
+        maps.Dispose();
         extras?.Dispose();
         shadows.Dispose();
         primitives.Dispose();

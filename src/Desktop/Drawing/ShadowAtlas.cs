@@ -44,6 +44,9 @@ sealed unsafe class ShadowAtlas : IDisposable
     /// Where the tile lies in the picture: corner and size, as fractions of it.
     public static Vector4 Rect(int tile) => new((tile % PerRow) / (float)PerRow, (tile / PerRow) / (float)PerRow, 1f / PerRow, 1f / PerRow);
 
+    /// A number for what the tile was last drawn of: it changes whenever the tile is drawn again of something else.
+    public long DrawnFor(int tile) => drawnFor[tile];
+
     /// How wide one texel of the tile is, per metre of distance from the light.
     public float TexelPerMetre(int tile) => texelPerMetre[tile];
 

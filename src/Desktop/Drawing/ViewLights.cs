@@ -20,6 +20,8 @@ sealed class ViewLights
         /// Where the light's shadow map lies (see <see cref="ShadowAtlas"/>), or -1 for none.
         public int Shadow;
         public float Brightness;
+        /// The scene's light this entry draws, if any: the same light from frame to frame.
+        public object? Source;
     }
 
     Entry[] entries = new Entry[64];
@@ -37,13 +39,13 @@ sealed class ViewLights
     public void SetShadow(int light, int tile) => entries[light].Shadow = tile;
 
     /// Adds a light; spotCos is the cosine of half the cone, or null for a point light.
-    public void Add(Vector3 position, float range, Vector3 colour, Vector3 direction, float? spotCos, int shadow = -1)
+    public void Add(Vector3 position, float range, Vector3 colour, Vector3 direction, float? spotCos, int shadow = -1, object? source = null)
     {
         if (Count == entries.Length) Array.Resize(ref entries, Count * 2);
         entries[Count++] = new Entry
         {
             Position = position, Range = MathF.Max(range, 1e-3f), Colour = colour, Direction = direction,
-            SpotCos = spotCos ?? -2f, Shadow = shadow, Brightness = colour.X + colour.Y + colour.Z,
+            SpotCos = spotCos ?? -2f, Shadow = shadow, Brightness = colour.X + colour.Y + colour.Z, Source = source,
         };
     }
 

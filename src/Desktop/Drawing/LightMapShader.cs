@@ -1,0 +1,149 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Cellar.Desktop.Drawing;
+
+/// <summary>
+/// Lights a flat shape from its faces' charts in the light map (see <see cref="LightMaps"/>): each chart
+/// texel holds how much of each of the draw's four lights reaches it, shadows included, so a pixel reads
+/// one texel and weighs the lights' colours as they are this frame. Ambient with its floor, emission, a
+/// highlight from the draw's first light on shiny surfaces, then fog, and the screen look when made with one.
+/// </summary>
+sealed unsafe class LightMapShader : IDisposable
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 chartRect[6];               // per face: its chart's corner and size in the light map
+        PICTURE
+        FACES
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec2 fragLight;
+        out vec3 fragNormal;
+        void main()
+        {
+            int face = faceOf(vertexNormal);
+            fragLight = chartRect[face].xy + onFace(face, vertexPosition) * chartRect[face].zw;
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTexCoord = pictureAt(vertexPosition, vertexNormal, vertexTexCoord);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec2 fragLight;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform sampler2D lightMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 ambient;
+        uniform vec3 ambientFloor;
+        uniform float shine;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        uniform vec4 lightColor[4];              // the draw's lights as they shine this frame; black where it has fewer
+        uniform vec3 firstLight;                 // where the first of them is, for the highlight
+        out vec4 finalColor;
+        LOOK_FUNCTIONS
+        void main()
+        {
+            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse;
+            // The map keeps square roots: its eight bits then go further in the dark, where the eye sees steps.
+            vec4 reach = texture(lightMap, fragLight);
+            reach *= reach;
+            vec3 light = ambient + lightColor[0].rgb * reach.x + lightColor[1].rgb * reach.y + lightColor[2].rgb * reach.z + lightColor[3].rgb * reach.w;
+            // However dark the corner, a little of the room still shows.
+            vec3 colour = surface.rgb * max(light, ambientFloor) + emission;
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDistance = length(toEye);
+            if (shine > 0.0)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 v = toEye / max(eyeDistance, 1e-4);
+                vec3 l = normalize(firstLight - fragPosition);
+                colour += lightColor[0].rgb * reach.x * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * shine;
+                // Shiny surfaces mirror the room more, and hide what lies behind them more, the flatter they are seen.
+                float grazing = shine * pow(1.0 - max(dot(n, v), 0.0), 5.0);
+                colour += ambient * grazing;
+                surface.a = mix(surface.a, 1.0, grazing);
+            }
+            float f = fogDensity * eyeDistance;
+            vec3 shown = mix(fogColor, colour, exp(-f * f));
+        #ifdef LOOK
+            shown = applyLook(shown);
+        #endif
+            finalColor = vec4(shown, surface.a);
+        }
+        """;
+
+    readonly int chartRectLoc, shapeHalfLoc, uvMapLoc, shineLoc, emissionLoc, ambientLoc, ambientFloorLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightColorLoc, firstLightLoc;
+    readonly ScreenLook.Locations look;
+    readonly Vector4[] colours = new Vector4[LightMaps.Slots];
+
+    public LightMapShader(bool withLook = false)
+    {
+        string fragment = Fragment.Replace("LOOK_FUNCTIONS", withLook ? "#define LOOK\n" + ScreenLook.Glsl : "");
+        Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("PICTURE", LightGlsl.Picture).Replace("FACES", LightGlsl.Faces), fragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The light map's shader did not compile (see the log above).");
+        chartRectLoc = Raylib.GetShaderLocation(Shader, "chartRect");
+        shapeHalfLoc = Raylib.GetShaderLocation(Shader, "shapeHalf");
+        uvMapLoc = Raylib.GetShaderLocation(Shader, "uvMap");
+        shineLoc = Raylib.GetShaderLocation(Shader, "shine");
+        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
+        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
+        ambientFloorLoc = Raylib.GetShaderLocation(Shader, "ambientFloor");
+        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogDensityLoc = Raylib.GetShaderLocation(Shader, "fogDensity");
+        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
+        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
+        firstLightLoc = Raylib.GetShaderLocation(Shader, "firstLight");
+        // The light map comes in as the material's occlusion map, which raylib binds for each draw.
+        Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "lightMap");
+        if (withLook) look = new ScreenLook.Locations(Shader);
+    }
+
+    public Shader Shader { get; }
+
+    /// Sends the screen look; only for a shader made with one.
+    public void SetLook(in ScreenLook value, int width, int height) => look.Set(value, width, height);
+
+    /// Sends the view's uniforms: ambient and its floor, fog, eye.
+    public void ApplyView(Vector3 eye, Vector3 ambient, Vector3 ambientFloor, Vector3 fogColour, float fogDensity)
+    {
+        Set(viewPosLoc, eye);
+        Set(ambientLoc, ambient);
+        Set(ambientFloorLoc, ambientFloor);
+        Set(fogColorLoc, fogColour);
+        Raylib.SetShaderValue(Shader, fogDensityLoc, &fogDensity, ShaderUniformDataType.Float);
+    }
+
+    /// The next draw's charts, shape, picture placement, shine, emission, and its lights as they are now.
+    public void SetDraw(LightMaps maps, int chart, Vector3 shapeHalf, Vector4 uvMap, float shine, Vector3 emission, ViewLights lights)
+    {
+        fixed (Vector4* r = maps.Rects(chart)) Raylib.SetShaderValueV(Shader, chartRectLoc, r, ShaderUniformDataType.Vec4, LightMaps.Faces);
+        Set(shapeHalfLoc, shapeHalf);
+        Raylib.SetShaderValue(Shader, uvMapLoc, &uvMap, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, shineLoc, &shine, ShaderUniformDataType.Float);
+        Set(emissionLoc, emission);
+        var slots = maps.LightsOf(chart);
+        for (int k = 0; k < LightMaps.Slots; k++) colours[k] = k < slots.Length ? new(lights[slots[k]].Colour, 1) : Vector4.Zero;
+        fixed (Vector4* c = colours) Raylib.SetShaderValueV(Shader, lightColorLoc, c, ShaderUniformDataType.Vec4, LightMaps.Slots);
+        if (slots.Length > 0) Set(firstLightLoc, lights[slots[0]].Position);
+    }
+
+    void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

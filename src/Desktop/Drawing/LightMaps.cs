@@ -1,0 +1,212 @@
+using System.Numerics;
+using Cellar.Engine.Rendering;
+using Raylib_cs;
+
+namespace Cellar.Desktop.Drawing;
+
+/// <summary>
+/// The light that reaches the flat shapes' faces (boxes, planes, quads), kept in one picture: each face
+/// has a chart of texels at up to <see cref="TexelsPerMetre"/>, holding how much of each of up to four
+/// lights reaches it, shadows included. A chart is drawn again only when its shape moved or one of its
+/// lights moved, changed, or had its shadow map drawn again; the lights' colours and levels are applied
+/// as the shape is drawn, so flicker and fades cost nothing here. A still room then costs one read a
+/// pixel for all its lights and shadows. Shapes that show a live picture or glass, and round shapes,
+/// are lit per pixel instead (see <see cref="LitShader"/>). When the picture is full it starts again
+/// empty for the meshes shown from then on (those of a scene left behind drop out); what still doesn't
+/// fit is lit per pixel too.
+/// </summary>
+sealed class LightMaps : IDisposable
+{
+    public const int Slots = ViewLights.PerDraw, Faces = 6;
+    public const int Size = 2048;
+    public const float TexelsPerMetre = 8f;
+    const int LargestSide = 64;
+
+    readonly ChartPacker packer = new(Size);
+    readonly Dictionary<MeshRenderer, int> charts = new(ReferenceEqualityComparer.Instance);
+    Vector4[] rects = new Vector4[Faces * 256];
+    int[] slots = new int[Slots * 256];
+    int[] slotCount = new int[256];
+    int[] drawnFor = new int[256];
+    bool[] drawn = new bool[256];
+    int chartCount;
+    int[] chartOfMesh = new int[512];
+    readonly List<int> toDraw = new(512);
+    RenderTexture2D target;
+    LightMapBake? bake;
+    Material bakeMaterial;
+
+    /// Charts drawn so far (the overlay shows it).
+    public int Redraws { get; private set; }
+
+    public Texture2D Texture => target.Texture;
+
+    /// Whether a mesh's light can be kept in charts: a flat shape showing no live picture and no glass.
+    public static bool Takes(MeshRenderer mesh) =>
+        mesh.Shape is PrimitiveShape.Box or PrimitiveShape.Plane or PrimitiveShape.Quad
+        && mesh.LiveTexture == null && Materials.Of(mesh.Material).Sheen == 0f;
+
+    /// The chart of the frame's mesh (its place in the frame's list), or -1 when it is lit per pixel.
+    public int ChartOf(int mesh) => chartOfMesh[mesh];
+
+    public ReadOnlySpan<Vector4> Rects(int chart) => rects.AsSpan(chart * Faces, Faces);
+
+    /// The chart's lights this frame, by their place among the view's lights.
+    public ReadOnlySpan<int> LightsOf(int chart) => slots.AsSpan(chart * Slots, slotCount[chart]);
+
+    /// Once a frame, once the lights are gathered and their shadow maps drawn: finds or makes each mesh's
+    /// charts, chooses its lights, and draws again the charts whose light changed.
+    public void Prepare(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives)
+    {
+        if (chartOfMesh.Length < contents.Meshes.Count) chartOfMesh = new int[contents.Meshes.Count * 2];
+        // A picture found full starts again empty, and the frame's meshes are placed again from the first.
+        if (!PlaceAndChoose(contents, worlds, lights, shadows, primitives, mayStartAgain: true))
+            PlaceAndChoose(contents, worlds, lights, shadows, primitives, mayStartAgain: false);
+        if (toDraw.Count > 0) Draw(contents, worlds, lights, shadows, primitives);
+    }
+
+    /// False when the picture was full and was emptied.
+    bool PlaceAndChoose(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives, bool mayStartAgain)
+    {
+        var meshes = contents.Meshes;
+        toDraw.Clear();
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            chartOfMesh[i] = -1;
+            if (!Takes(meshes[i])) continue;
+            int chart = ChartFor(meshes[i], worlds[i], primitives);
+            if (chart == Full && mayStartAgain)
+            {
+                Clear();
+                return false;
+            }
+            if (chart < 0) continue;
+            chartOfMesh[i] = chart;
+            var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(meshes[i].Shape), worlds[i]);
+            slotCount[chart] = lights.Choose(Coordinates.ToRaylib(centre), extents, slots.AsSpan(chart * Slots, Slots));
+            int key = Key(worlds[i], LightsOf(chart), lights, shadows);
+            if (drawn[chart] && drawnFor[chart] == key) continue;
+            (drawn[chart], drawnFor[chart]) = (true, key);
+            toDraw.Add(i);
+        }
+        return true;
+    }
+
+    /// A number that changes when the shape moves or any of its lights moves, changes or has its map drawn again.
+    static int Key(in Matrix4x4 world, ReadOnlySpan<int> chosen, ViewLights lights, ShadowAtlas shadows)
+    {
+        var h = new HashCode();
+        h.Add(world);
+        h.Add(chosen.Length);
+        foreach (int i in chosen)
+        {
+            ref readonly var e = ref lights[i];
+            h.Add(e.Source);
+            h.Add(e.Position);
+            h.Add(e.Direction);
+            h.Add(e.Range);
+            h.Add(e.SpotCos);
+            h.Add(e.Shadow);
+            h.Add(e.Shadow >= 0 ? shadows.DrawnFor(e.Shadow) : 0L);
+        }
+        return h.ToHashCode();
+    }
+
+    const int Full = -1;
+
+    /// The mesh's chart, placing its faces the first time it shows; Full when they don't fit.
+    int ChartFor(MeshRenderer mesh, in Matrix4x4 world, Primitives primitives)
+    {
+        if (charts.TryGetValue(mesh, out int chart)) return chart;
+        if (chartCount == slotCount.Length) Grow();
+        chart = chartCount;
+        if (!Place(chart, mesh.Shape, TextureMapping.ScaleOf(world) * primitives.HalfExtents(mesh.Shape) * 2f)) return Full;
+        chartCount++;
+        drawn[chart] = false;
+        charts[mesh] = chart;
+        return chart;
+    }
+
+    /// Places the charts of the shape's faces, given its size in metres along its own axes.
+    bool Place(int chart, PrimitiveShape shape, Vector3 size)
+    {
+        for (int face = 0; face < Faces; face++)
+        {
+            rects[chart * Faces + face] = Vector4.Zero;
+            if (!HasFace(shape, face)) continue;
+            var (across, up) = face < 2 ? (size.Z, size.Y) : face < 4 ? (size.X, size.Z) : (size.X, size.Y);
+            int w = Texels(across), h = Texels(up);
+            if (!packer.TryPlace(w + 2, h + 2, out int x, out int y)) return false;
+            rects[chart * Faces + face] = new Vector4(x + 1, y + 1, w, h) / Size;
+        }
+        return true;
+    }
+
+    static bool HasFace(PrimitiveShape shape, int face) => shape switch
+    {
+        PrimitiveShape.Plane => face == 2,
+        PrimitiveShape.Quad => face == 5,
+        _ => true,
+    };
+
+    static int Texels(float metres) => Math.Clamp((int)MathF.Ceiling(metres * TexelsPerMetre - 1e-3f), 1, LargestSide);
+
+    void Clear()
+    {
+        packer.Clear();
+        charts.Clear();
+        chartCount = 0;
+    }
+
+    void Grow()
+    {
+        int n = slotCount.Length * 2;
+        Array.Resize(ref rects, n * Faces);
+        Array.Resize(ref slots, n * Slots);
+        Array.Resize(ref slotCount, n);
+        Array.Resize(ref drawnFor, n);
+        Array.Resize(ref drawn, n);
+    }
+
+    void Draw(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives)
+    {
+        if (bake == null) Load();
+        MaterialMaps.SetShadows(bakeMaterial, shadows.Depth);
+        Raylib.BeginTextureMode(target);
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (int i in toDraw)
+        {
+            var mesh = contents.Meshes[i];
+            int chart = chartOfMesh[i];
+            bake!.Set(Rects(chart), primitives.HalfExtents(mesh.Shape), LightsOf(chart), lights, shadows);
+            Raylib.DrawMesh(primitives[mesh.Shape], bakeMaterial, Coordinates.ModelMatrix(worlds[i]));
+            Redraws++;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+    }
+
+    void Load()
+    {
+        target = Raylib.LoadRenderTexture(Size, Size);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        bake = new LightMapBake(1f / Size);
+        bakeMaterial = Raylib.LoadMaterialDefault();
+        bakeMaterial.Shader = bake.Shader;
+    }
+
+    public void Dispose()
+    {
+        if (bake == null) return;
+        MaterialMaps.Free(bakeMaterial);
+        bake.Dispose();
+        Raylib.UnloadRenderTexture(target);
+    }
+}

@@ -6,8 +6,9 @@ namespace Cellar.Desktop.Drawing;
 /// <summary>
 /// Lights a flat shape from its faces' charts in the light map (see <see cref="LightMaps"/>): each chart
 /// texel holds how much of each of the draw's four lights reaches it, shadows included, so a pixel reads
-/// one texel and weighs the lights' colours as they are this frame. Ambient with its floor, emission, a
-/// highlight from the draw's first light on shiny surfaces, then fog, and the screen look when made with one.
+/// one texel and weighs the lights' colours as they are this frame. Ambient with its floor, emission, then
+/// fog, and the screen look when made with one. The shiny kind adds a highlight from the draw's brightest
+/// light, the mirroring of grazing views, glass and live pictures; matte surfaces pay for none of it.
 /// </summary>
 sealed unsafe class LightMapShader : IDisposable
 {
@@ -20,19 +21,25 @@ sealed unsafe class LightMapShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 chartRect[6];               // per face: its chart's corner and size in the light map
+        uniform float flipV;
         PICTURE
         FACES
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec2 fragLight;
+        #ifdef SHINY
         out vec3 fragNormal;
+        #endif
         void main()
         {
             int face = faceOf(vertexNormal);
             fragLight = chartRect[face].xy + onFace(face, vertexPosition) * chartRect[face].zw;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #ifdef SHINY
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragTexCoord = pictureAt(vertexPosition, vertexNormal, vertexTexCoord);
+        #endif
+            vec2 uv = pictureAt(vertexPosition, vertexNormal, vertexTexCoord);
+            fragTexCoord = vec2(uv.x, mix(uv.y, 1.0 - uv.y, flipV));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -42,43 +49,53 @@ sealed unsafe class LightMapShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec2 fragLight;
-        in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform sampler2D lightMap;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 ambient;
         uniform vec3 ambientFloor;
-        uniform float shine;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPos;
         uniform vec4 lightColor[4];              // the draw's lights as they shine this frame; black where it has fewer
-        uniform vec3 firstLight;                 // where the first of them is, for the highlight
+        #ifdef SHINY
+        in vec3 fragNormal;
+        uniform float shine;
+        uniform float sheen;                     // 1 for glass: the picture is what it mirrors of the room, added, not a tint
+        uniform vec3 highlightFrom;              // where the draw's brightest light is,
+        uniform vec4 highlightOf;                // and which of its lights that is
+        #endif
         out vec4 finalColor;
         LOOK_FUNCTIONS
         void main()
         {
-            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 texel = texture(texture0, fragTexCoord);
             // The map keeps square roots: its eight bits then go further in the dark, where the eye sees steps.
             vec4 reach = texture(lightMap, fragLight);
             reach *= reach;
             vec3 light = ambient + lightColor[0].rgb * reach.x + lightColor[1].rgb * reach.y + lightColor[2].rgb * reach.z + lightColor[3].rgb * reach.w;
             // However dark the corner, a little of the room still shows.
-            vec3 colour = surface.rgb * max(light, ambientFloor) + emission;
+            light = max(light, ambientFloor);
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
-            if (shine > 0.0)
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 v = toEye / max(eyeDistance, 1e-4);
-                vec3 l = normalize(firstLight - fragPosition);
-                colour += lightColor[0].rgb * reach.x * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * shine;
-                // Shiny surfaces mirror the room more, and hide what lies behind them more, the flatter they are seen.
-                float grazing = shine * pow(1.0 - max(dot(n, v), 0.0), 5.0);
-                colour += ambient * grazing;
-                surface.a = mix(surface.a, 1.0, grazing);
-            }
+        #ifdef SHINY
+            vec4 surface = mix(texel, vec4(1.0), sheen) * colDiffuse;
+            vec3 colour = surface.rgb * light + emission + sheen * texel.rgb * (light + ambient);
+            vec3 n = normalize(fragNormal);
+            vec3 v = toEye / max(eyeDistance, 1e-4);
+            vec3 l = normalize(highlightFrom - fragPosition);
+            vec3 brightest = highlightOf.x * lightColor[0].rgb * reach.x + highlightOf.y * lightColor[1].rgb * reach.y
+                + highlightOf.z * lightColor[2].rgb * reach.z + highlightOf.w * lightColor[3].rgb * reach.w;
+            colour += brightest * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * shine;
+            // Shiny surfaces mirror the room more, and hide what lies behind them more, the flatter they are seen.
+            float grazing = shine * pow(1.0 - max(dot(n, v), 0.0), 5.0);
+            colour += ambient * grazing;
+            surface.a = mix(surface.a, 1.0, grazing);
+        #else
+            vec4 surface = texel * colDiffuse;
+            vec3 colour = surface.rgb * light + emission;
+        #endif
             float f = fogDensity * eyeDistance;
             vec3 shown = mix(fogColor, colour, exp(-f * f));
         #ifdef LOOK
@@ -88,19 +105,27 @@ sealed unsafe class LightMapShader : IDisposable
         }
         """;
 
-    readonly int chartRectLoc, shapeHalfLoc, uvMapLoc, shineLoc, emissionLoc, ambientLoc, ambientFloorLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightColorLoc, firstLightLoc;
+    readonly int chartRectLoc, shapeHalfLoc, uvMapLoc, flipLoc, shineLoc, sheenLoc, emissionLoc, ambientLoc, ambientFloorLoc, fogColorLoc, fogDensityLoc, viewPosLoc,
+        lightColorLoc, highlightFromLoc, highlightOfLoc;
     readonly ScreenLook.Locations look;
     readonly Vector4[] colours = new Vector4[LightMaps.Slots];
+    bool flipped;
 
-    public LightMapShader(bool withLook = false)
+    /// A shiny shader also draws highlights, the mirroring of grazing views, glass and live pictures (read flipped).
+    public LightMapShader(bool withLook, bool shiny)
     {
-        string fragment = Fragment.Replace("LOOK_FUNCTIONS", withLook ? "#define LOOK\n" + ScreenLook.Glsl : "");
-        Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("PICTURE", LightGlsl.Picture).Replace("FACES", LightGlsl.Faces), fragment);
+        string defines = (withLook ? "#define LOOK\n" : "") + (shiny ? "#define SHINY\n" : "");
+        string fragment = Fragment.Replace("LOOK_FUNCTIONS", withLook ? ScreenLook.Glsl : "");
+        Shader = Raylib.LoadShaderFromMemory(WithDefines(Vertex.Replace("PICTURE", LightGlsl.Picture).Replace("FACES", LightGlsl.Faces), defines),
+            WithDefines(fragment, defines));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The light map's shader did not compile (see the log above).");
+        Shiny = shiny;
         chartRectLoc = Raylib.GetShaderLocation(Shader, "chartRect");
         shapeHalfLoc = Raylib.GetShaderLocation(Shader, "shapeHalf");
         uvMapLoc = Raylib.GetShaderLocation(Shader, "uvMap");
+        flipLoc = Raylib.GetShaderLocation(Shader, "flipV");
         shineLoc = Raylib.GetShaderLocation(Shader, "shine");
+        sheenLoc = Raylib.GetShaderLocation(Shader, "sheen");
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
         ambientFloorLoc = Raylib.GetShaderLocation(Shader, "ambientFloor");
@@ -108,11 +133,16 @@ sealed unsafe class LightMapShader : IDisposable
         fogDensityLoc = Raylib.GetShaderLocation(Shader, "fogDensity");
         viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        firstLightLoc = Raylib.GetShaderLocation(Shader, "firstLight");
+        highlightFromLoc = Raylib.GetShaderLocation(Shader, "highlightFrom");
+        highlightOfLoc = Raylib.GetShaderLocation(Shader, "highlightOf");
         // The light map comes in as the material's occlusion map, which raylib binds for each draw.
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "lightMap");
         if (withLook) look = new ScreenLook.Locations(Shader);
     }
+
+    static string WithDefines(string source, string defines) => source.Replace("#version 330\n", "#version 330\n" + defines);
+
+    public bool Shiny { get; }
 
     public Shader Shader { get; }
 
@@ -129,18 +159,40 @@ sealed unsafe class LightMapShader : IDisposable
         Raylib.SetShaderValue(Shader, fogDensityLoc, &fogDensity, ShaderUniformDataType.Float);
     }
 
-    /// The next draw's charts, shape, picture placement, shine, emission, and its lights as they are now.
-    public void SetDraw(LightMaps maps, int chart, Vector3 shapeHalf, Vector4 uvMap, float shine, Vector3 emission, ViewLights lights)
+    /// The next draw's charts, shape, picture placement, emission, and its lights as they are now.
+    public void SetDraw(LightMaps maps, int chart, Vector3 shapeHalf, Vector4 uvMap, Vector3 emission, ViewLights lights)
     {
         fixed (Vector4* r = maps.Rects(chart)) Raylib.SetShaderValueV(Shader, chartRectLoc, r, ShaderUniformDataType.Vec4, LightMaps.Faces);
         Set(shapeHalfLoc, shapeHalf);
         Raylib.SetShaderValue(Shader, uvMapLoc, &uvMap, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, shineLoc, &shine, ShaderUniformDataType.Float);
         Set(emissionLoc, emission);
         var slots = maps.LightsOf(chart);
         for (int k = 0; k < LightMaps.Slots; k++) colours[k] = k < slots.Length ? new(lights[slots[k]].Colour, 1) : Vector4.Zero;
         fixed (Vector4* c = colours) Raylib.SetShaderValueV(Shader, lightColorLoc, c, ShaderUniformDataType.Vec4, LightMaps.Slots);
-        if (slots.Length > 0) Set(firstLightLoc, lights[slots[0]].Position);
+    }
+
+    /// For a shiny shader: how the next draw mirrors, and its brightest light's highlight (none when it has no lights).
+    public void SetShine(float shine, float sheen, bool live, LightMaps maps, int chart, ViewLights lights)
+    {
+        Raylib.SetShaderValue(Shader, shineLoc, &shine, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, sheenLoc, &sheen, ShaderUniformDataType.Float);
+        if (live != flipped)
+        {
+            flipped = live;
+            float flip = live ? 1f : 0f;
+            Raylib.SetShaderValue(Shader, flipLoc, &flip, ShaderUniformDataType.Float);
+        }
+        var slots = maps.LightsOf(chart);
+        int brightest = -1;
+        for (int k = 0; k < slots.Length; k++)
+            if (brightest < 0 || lights[slots[k]].Brightness > lights[slots[brightest]].Brightness) brightest = k;
+        var of = Vector4.Zero;
+        if (brightest >= 0)
+        {
+            of[brightest] = 1;
+            Set(highlightFromLoc, lights[slots[brightest]].Position);
+        }
+        Raylib.SetShaderValue(Shader, highlightOfLoc, &of, ShaderUniformDataType.Vec4);
     }
 
     void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);

@@ -10,8 +10,7 @@ namespace Cellar.Desktop.Drawing;
 /// lights reaches it, shadows included. A chart is drawn again only when its shape moved or one of its
 /// lights moved, changed, or had its shadow map drawn again; the lights' colours and levels are applied
 /// as the shape is drawn, so flicker and fades cost nothing here. A still room then costs one read a
-/// pixel for all its lights and shadows. Shapes that show a live picture or glass, and round shapes,
-/// are lit per pixel instead (see <see cref="LitShader"/>). When the picture is full it starts again
+/// pixel for all its lights and shadows. Round shapes are lit per pixel instead (see <see cref="LitShader"/>). When the picture is full it starts again
 /// empty for the meshes shown from then on (those of a scene left behind drop out); what still doesn't
 /// fit is lit per pixel too.
 /// </summary>
@@ -41,10 +40,8 @@ sealed class LightMaps : IDisposable
 
     public Texture2D Texture => target.Texture;
 
-    /// Whether a mesh's light can be kept in charts: a flat shape showing no live picture and no glass.
-    public static bool Takes(MeshRenderer mesh) =>
-        mesh.Shape is PrimitiveShape.Box or PrimitiveShape.Plane or PrimitiveShape.Quad
-        && mesh.LiveTexture == null && Materials.Of(mesh.Material).Sheen == 0f;
+    /// Whether a mesh's light can be kept in charts: a flat shape.
+    public static bool Takes(MeshRenderer mesh) => mesh.Shape is PrimitiveShape.Box or PrimitiveShape.Plane or PrimitiveShape.Quad;
 
     /// The chart of the frame's mesh (its place in the frame's list), or -1 when it is lit per pixel.
     public int ChartOf(int mesh) => chartOfMesh[mesh];

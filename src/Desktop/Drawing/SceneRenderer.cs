@@ -11,10 +11,8 @@ sealed class SceneRenderer : IDisposable
 {
     readonly Primitives primitives = new();
     // Compiled when a view first needs them: the first frame waits for no shader it doesn't draw with.
-    LitShader? plain, looked;
-    LightMapShader? mapPlain, mapLooked;
+    SurfaceShaders? plain, looked;
     LookedExtras? extras;
-    Material plainMaterial, lookedMaterial, mapPlainMaterial, mapLookedMaterial;
     readonly TextureCache textures;
     readonly RenderTargets targets;
     readonly LightFade fade = new();
@@ -26,9 +24,7 @@ sealed class SceneRenderer : IDisposable
     readonly ShadowAtlas shadows = new();
     readonly LightMaps maps = new();
     readonly int[] chosen = new int[ViewLights.PerDraw];
-    LitShader lit = null!;
-    LightMapShader mapped = null!;
-    Material material, mappedMaterial;
+    SurfaceShaders shaders = null!;
     // Scratch for the frame's meshes, grown with the scene and kept: draw order, distances, world matrices.
     int[] order = new int[512];
     float[] depth = new float[512];
@@ -84,8 +80,7 @@ sealed class SceneRenderer : IDisposable
         UseShader(withLook: look != null);
         if (look is ScreenLook l)
         {
-            lit.SetLook(l, width, height);
-            mapped.SetLook(l, width, height);
+            shaders.SetLook(l, width, height);
             extras!.SetLook(l, width, height);
         }
         var t = camera.Transform;
@@ -96,11 +91,13 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
 
-        lit.ApplyView(view.Position, Rgb(camera.Ambient), AmbientFloor, Rgb(camera.FogColor), camera.FogDensity);
-        mapped.ApplyView(view.Position, Rgb(camera.Ambient), AmbientFloor, Rgb(camera.FogColor), camera.FogDensity);
+        shaders.ApplyView(view.Position, Rgb(camera.Ambient), AmbientFloor, Rgb(camera.FogColor), camera.FogDensity);
         Coordinates.BeginMirrored();
         var cone = ViewCone.Of(camera, (float)width / height);
+        // Opaque surfaces replace what lies behind them: blending would only read the picture for nothing.
+        Rlgl.DisableColorBlend();
         DrawMeshes(contents, eye, cone, opaque: true);
+        Rlgl.EnableColorBlend();
         if (look != null)
         {
             Coordinates.EndMirrored();
@@ -118,37 +115,17 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
-    /// Draws with the lighting shaders with or without the screen look, compiling them the first time.
+    /// Draws with the surface shaders with or without the screen look, compiling them the first time.
     void UseShader(bool withLook)
     {
         if (withLook)
         {
-            if (looked == null)
-            {
-                looked = new LitShader(withLook: true);
-                lookedMaterial = MaterialFor(looked.Shader);
-                mapLooked = new LightMapShader(withLook: true);
-                mapLookedMaterial = MaterialFor(mapLooked.Shader);
-                extras = new LookedExtras();
-            }
-            (lit, material, mapped, mappedMaterial) = (looked, lookedMaterial, mapLooked!, mapLookedMaterial);
+            looked ??= new SurfaceShaders(withLook: true);
+            extras ??= new LookedExtras();
+            shaders = looked;
             return;
         }
-        if (plain == null)
-        {
-            plain = new LitShader();
-            plainMaterial = MaterialFor(plain.Shader);
-            mapPlain = new LightMapShader();
-            mapPlainMaterial = MaterialFor(mapPlain.Shader);
-        }
-        (lit, material, mapped, mappedMaterial) = (plain, plainMaterial, mapPlain!, mapPlainMaterial);
-    }
-
-    static Material MaterialFor(Shader shader)
-    {
-        var m = Raylib.LoadMaterialDefault();
-        m.Shader = shader;
-        return m;
+        shaders = plain ??= new SurfaceShaders(withLook: false);
     }
 
     void DrawMeshes(SceneContents contents, Vector3 eye, in ViewCone cone, bool opaque)
@@ -181,13 +158,17 @@ sealed class SceneRenderer : IDisposable
             int chart = maps.ChartOf(i);
             if (chart >= 0)
             {
-                MaterialMaps.SetDiffuse(mappedMaterial, ToRaylib(r.Color), picture);
-                MaterialMaps.SetShadows(mappedMaterial, maps.Texture);
-                mapped.SetDraw(maps, chart, primitives.HalfExtents(r.Shape), uvMap, surface.Shine, emission, lights);
-                Raylib.DrawMesh(primitives[r.Shape], mappedMaterial, Coordinates.ModelMatrix(worlds[i]));
+                bool shiny = surface.Shine > 0f || surface.Sheen > 0f || live;
+                var (shader, mapped) = shiny ? (shaders.Shiny, shaders.ShinyMaterial) : (shaders.Matte, shaders.MatteMaterial);
+                MaterialMaps.SetDiffuse(mapped, ToRaylib(r.Color), picture);
+                MaterialMaps.SetShadows(mapped, maps.Texture);
+                shader.SetDraw(maps, chart, primitives.HalfExtents(r.Shape), uvMap, emission, lights);
+                if (shiny) shader.SetShine(surface.Shine, surface.Sheen, live, maps, chart, lights);
+                Raylib.DrawMesh(primitives[r.Shape], mapped, Coordinates.ModelMatrix(worlds[i]));
                 DrawCalls++;
                 continue;
             }
+            var (lit, material) = (shaders.Lit, shaders.LitMaterial);
             MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), picture);
             MaterialMaps.SetShadows(material, shadows.Depth);
             lit.SetFlipped(live);
@@ -256,14 +237,8 @@ sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        if (plain != null) MaterialMaps.Free(plainMaterial);
-        if (looked != null) MaterialMaps.Free(lookedMaterial);
-        if (mapPlain != null) MaterialMaps.Free(mapPlainMaterial);
-        if (mapLooked != null) MaterialMaps.Free(mapLookedMaterial);
         plain?.Dispose();
         looked?.Dispose();
-        mapPlain?.Dispose();
-        mapLooked?.Dispose();
         maps.Dispose();
         extras?.Dispose();
         shadows.Dispose();

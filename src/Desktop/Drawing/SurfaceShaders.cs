@@ -1,0 +1,59 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Cellar.Desktop.Drawing;
+
+/// <summary>
+/// The shaders that draw surfaces in one kind of view (with the screen look or without), each with its
+/// material: the light map's matte and shiny kinds for flat shapes, per-pixel lighting for round ones.
+/// Compiled together when a view of that kind is first drawn.
+/// </summary>
+sealed class SurfaceShaders : IDisposable
+{
+    public readonly LitShader Lit;
+    public readonly LightMapShader Matte, Shiny;
+    public readonly Material LitMaterial, MatteMaterial, ShinyMaterial;
+
+    public SurfaceShaders(bool withLook)
+    {
+        Lit = new LitShader(withLook);
+        Matte = new LightMapShader(withLook, shiny: false);
+        Shiny = new LightMapShader(withLook, shiny: true);
+        LitMaterial = MaterialFor(Lit.Shader);
+        MatteMaterial = MaterialFor(Matte.Shader);
+        ShinyMaterial = MaterialFor(Shiny.Shader);
+    }
+
+    static Material MaterialFor(Shader shader)
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = shader;
+        return m;
+    }
+
+    /// Sends the view's uniforms to all three: ambient and its floor, fog, eye.
+    public void ApplyView(Vector3 eye, Vector3 ambient, Vector3 ambientFloor, Vector3 fogColour, float fogDensity)
+    {
+        Lit.ApplyView(eye, ambient, ambientFloor, fogColour, fogDensity);
+        Matte.ApplyView(eye, ambient, ambientFloor, fogColour, fogDensity);
+        Shiny.ApplyView(eye, ambient, ambientFloor, fogColour, fogDensity);
+    }
+
+    /// Sends the screen look to all three; only for shaders made with one.
+    public void SetLook(in ScreenLook look, int width, int height)
+    {
+        Lit.SetLook(look, width, height);
+        Matte.SetLook(look, width, height);
+        Shiny.SetLook(look, width, height);
+    }
+
+    public void Dispose()
+    {
+        MaterialMaps.Free(LitMaterial);
+        MaterialMaps.Free(MatteMaterial);
+        MaterialMaps.Free(ShinyMaterial);
+        Lit.Dispose();
+        Matte.Dispose();
+        Shiny.Dispose();
+    }
+}

@@ -135,8 +135,7 @@ sealed unsafe class LightMapShader : IDisposable
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         highlightFromLoc = Raylib.GetShaderLocation(Shader, "highlightFrom");
         highlightOfLoc = Raylib.GetShaderLocation(Shader, "highlightOf");
-        // The light map comes in as the material's occlusion map, which raylib binds for each draw.
-        Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "lightMap");
+        MeshDraws.UseSlots(Shader, "texture0", "lightMap");
         if (withLook) look = new ScreenLook.Locations(Shader);
     }
 

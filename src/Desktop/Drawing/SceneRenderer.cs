@@ -23,6 +23,7 @@ sealed class SceneRenderer : IDisposable
     readonly ViewLights lights = new();
     readonly ShadowAtlas shadows = new();
     readonly LightMaps maps = new();
+    readonly MeshDraws draws = new();
     readonly int[] chosen = new int[ViewLights.PerDraw];
     SurfaceShaders shaders = null!;
     // Scratch for the frame's meshes, grown with the scene and kept: draw order, distances, world matrices.
@@ -93,10 +94,12 @@ sealed class SceneRenderer : IDisposable
 
         shaders.ApplyView(view.Position, Rgb(camera.Ambient), AmbientFloor, Rgb(camera.FogColor), camera.FogDensity);
         Coordinates.BeginMirrored();
+        draws.BeginView();
         var cone = ViewCone.Of(camera, (float)width / height);
         // Opaque surfaces replace what lies behind them: blending would only read the picture for nothing.
         Rlgl.DisableColorBlend();
         DrawMeshes(contents, eye, cone, opaque: true);
+        draws.End();
         Rlgl.EnableColorBlend();
         if (look != null)
         {
@@ -105,6 +108,7 @@ sealed class SceneRenderer : IDisposable
             Coordinates.BeginMirrored();
         }
         DrawMeshes(contents, eye, cone, opaque: false);
+        draws.End();
         Coordinates.EndMirrored();
         if (look != null) extras!.BeginSprites();
         DrawSprites(contents, view);
@@ -159,15 +163,14 @@ sealed class SceneRenderer : IDisposable
             if (chart >= 0)
             {
                 bool shiny = surface.Shine > 0f || surface.Sheen > 0f || live;
-                var (shader, mapped) = shiny ? (shaders.Shiny, shaders.ShinyMaterial) : (shaders.Matte, shaders.MatteMaterial);
-                MaterialMaps.SetDiffuse(mapped, ToRaylib(r.Color), picture);
-                MaterialMaps.SetShadows(mapped, maps.Texture);
+                var shader = shiny ? shaders.Shiny : shaders.Matte;
                 shader.SetDraw(maps, chart, primitives.HalfExtents(r.Shape), uvMap, emission, lights);
                 if (shiny) shader.SetShine(surface.Shine, surface.Sheen, live, maps, chart, lights);
-                Raylib.DrawMesh(primitives[r.Shape], mapped, Coordinates.ModelMatrix(worlds[i]));
+                draws.Draw(shader.Shader, primitives[r.Shape], picture, maps.Texture, ToRaylib(r.Color), Coordinates.ModelMatrix(worlds[i]));
                 DrawCalls++;
                 continue;
             }
+            draws.End();
             var (lit, material) = (shaders.Lit, shaders.LitMaterial);
             MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), picture);
             MaterialMaps.SetShadows(material, shadows.Depth);

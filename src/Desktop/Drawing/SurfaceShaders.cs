@@ -12,23 +12,15 @@ sealed class SurfaceShaders : IDisposable
 {
     public readonly LitShader Lit;
     public readonly LightMapShader Matte, Shiny;
-    public readonly Material LitMaterial, MatteMaterial, ShinyMaterial;
+    public readonly Material LitMaterial;
 
     public SurfaceShaders(bool withLook)
     {
         Lit = new LitShader(withLook);
         Matte = new LightMapShader(withLook, shiny: false);
         Shiny = new LightMapShader(withLook, shiny: true);
-        LitMaterial = MaterialFor(Lit.Shader);
-        MatteMaterial = MaterialFor(Matte.Shader);
-        ShinyMaterial = MaterialFor(Shiny.Shader);
-    }
-
-    static Material MaterialFor(Shader shader)
-    {
-        var m = Raylib.LoadMaterialDefault();
-        m.Shader = shader;
-        return m;
+        LitMaterial = Raylib.LoadMaterialDefault();
+        LitMaterial.Shader = Lit.Shader;
     }
 
     /// Sends the view's uniforms to all three: ambient and its floor, fog, eye.
@@ -50,8 +42,6 @@ sealed class SurfaceShaders : IDisposable
     public void Dispose()
     {
         MaterialMaps.Free(LitMaterial);
-        MaterialMaps.Free(MatteMaterial);
-        MaterialMaps.Free(ShinyMaterial);
         Lit.Dispose();
         Matte.Dispose();
         Shiny.Dispose();

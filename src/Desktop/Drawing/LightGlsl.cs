@@ -2,7 +2,7 @@ namespace Cellar.Desktop.Drawing;
 
 /// <summary>
 /// GLSL that the surface shaders share: where a picture lies on a surface, how much of a light reaches a
-/// point, how much of it the light's shadow map lets through, and which face of a flat shape a vertex is on.
+/// point, how much of it the light's shadow map lets through, and where a vertex's light lies in the light map.
 /// Positions are in raylib space.
 /// </summary>
 static class LightGlsl
@@ -63,11 +63,17 @@ static class LightGlsl
         }
         """;
 
+    /// lightAt(position, normal, mesh coordinates): where a vertex's light lies in the light map. A flat
+    /// shape's faces each have a chart (chartRect, by faceOf); a round shape has one, laid out as its mesh's
+    /// coordinates, read within its outer texels' centres so that its seams read no texel outside it.
     /// faceOf(normal): which face of a box, plane or quad a vertex lies on, from its own normal (0 +x,
     /// 1 -x, 2 +y, 3 -y, 4 +z, 5 -z). onFace(face, position): where on that face, 0 to 1 along its two
     /// axes (z and y, x and z, x and y), for a shape of half size shapeHalf. Points off the face map past 0 and 1.
-    public const string Faces = """
+    public const string Charts = """
+        uniform vec4 chartRect[6];               // per face: its chart's corner and size in the light map
         uniform vec3 shapeHalf;
+        uniform float roundShape;                // 1: one chart, laid out as the mesh's coordinates
+        uniform float mapTexel;                  // one texel of the light map
         int faceOf(vec3 n)
         {
             vec3 a = abs(n);
@@ -79,6 +85,12 @@ static class LightGlsl
         {
             vec3 q = p / (2.0 * max(shapeHalf, vec3(1e-4))) + 0.5;
             return face < 2 ? q.zy : face < 4 ? q.xz : q.xy;
+        }
+        vec2 lightAt(vec3 p, vec3 n, vec2 uv)
+        {
+            if (roundShape > 0.5) return chartRect[0].xy + 0.5 * mapTexel + uv * (chartRect[0].zw - mapTexel);
+            int face = faceOf(n);
+            return chartRect[face].xy + onFace(face, p) * chartRect[face].zw;
         }
         """;
 }

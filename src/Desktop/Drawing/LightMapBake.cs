@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Cellar.Desktop.Drawing;
 
 /// <summary>
-/// Draws a flat shape's faces into their charts of the light map: each face is laid flat on its chart,
-/// one texel wider on every side, and each texel takes, for each of the draw's lights, how much of it
+/// Draws a shape into its charts of the light map: each face of a flat shape is laid flat on its chart,
+/// one texel wider on every side, a round shape as its mesh's coordinates lie; each texel takes, for each of the draw's lights, how much of it
 /// reaches that point of the face: fall-off, cone, the face's turn to it and its shadow map (every light
 /// that casts shadows is read here, four texels at a time). Stored as square roots (see <see cref="LightMapShader"/>).
 /// </summary>
@@ -14,16 +14,23 @@ sealed unsafe class LightMapBake : IDisposable
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 chartRect[6];
-        uniform float mapTexel;                  // one texel of the light map
-        FACES
+        CHARTS
         out vec3 fragPosition;
         out vec3 fragNormal;
         void main()
         {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            if (roundShape > 0.5)
+            {
+                // Laid out as the mesh's coordinates over the whole chart: each texel's centre lies inside it.
+                fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+                gl_Position = vec4((chartRect[0].xy + vertexTexCoord * chartRect[0].zw) * 2.0 - 1.0, 0.0, 1.0);
+                return;
+            }
             int face = faceOf(vertexNormal);
             vec4 rect = chartRect[face];
             // Spread over the texels around the chart too: filtering at the face's edge reads them, and they
@@ -32,7 +39,6 @@ sealed unsafe class LightMapBake : IDisposable
             vec3 spread = face < 2 ? vec3(1.0, grow.y, grow.x) : face < 4 ? vec3(grow.x, 1.0, grow.y) : vec3(grow, 1.0);
             vec3 p = vertexPosition * spread;
             fragPosition = vec3(matModel * vec4(p, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = vec4((rect.xy + onFace(face, p) * rect.zw) * 2.0 - 1.0, 0.0, 1.0);
         }
         """;
@@ -71,18 +77,19 @@ sealed unsafe class LightMapBake : IDisposable
         }
         """;
 
-    readonly int chartRectLoc, shapeHalfLoc, mapTexelLoc, lightCountLoc, posRangeLoc, dirConeLoc, shadowedLoc, shadowTileLoc, shadowSpreadLoc, shadowTexelLoc;
+    readonly int chartRectLoc, shapeHalfLoc, roundLoc, mapTexelLoc, lightCountLoc, posRangeLoc, dirConeLoc, shadowedLoc, shadowTileLoc, shadowSpreadLoc, shadowTexelLoc;
     readonly int[] shadowMatrixLoc = new int[LightMaps.Slots];
     readonly Vector4[] posRange = new Vector4[LightMaps.Slots], dirCone = new Vector4[LightMaps.Slots], tiles = new Vector4[LightMaps.Slots];
 
     public LightMapBake(float mapTexel)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("FACES", LightGlsl.Faces),
+        Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("CHARTS", LightGlsl.Charts),
             Fragment.Replace("REACH", LightGlsl.Reach).Replace("SHADOW", LightGlsl.Shadow));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The light map's baking shader did not compile (see the log above).");
         chartRectLoc = Raylib.GetShaderLocation(Shader, "chartRect");
         shapeHalfLoc = Raylib.GetShaderLocation(Shader, "shapeHalf");
         mapTexelLoc = Raylib.GetShaderLocation(Shader, "mapTexel");
+        roundLoc = Raylib.GetShaderLocation(Shader, "roundShape");
         lightCountLoc = Raylib.GetShaderLocation(Shader, "lightCount");
         posRangeLoc = Raylib.GetShaderLocation(Shader, "lightPosRange");
         dirConeLoc = Raylib.GetShaderLocation(Shader, "lightDirCone");
@@ -101,10 +108,12 @@ sealed unsafe class LightMapBake : IDisposable
     public Shader Shader { get; }
 
     /// The next draw's charts and shape, and the lights its charts take, by their place among the view's lights.
-    public void Set(ReadOnlySpan<Vector4> rects, Vector3 shapeHalf, ReadOnlySpan<int> slots, ViewLights lights, ShadowAtlas shadows)
+    public void Set(ReadOnlySpan<Vector4> rects, bool round, Vector3 shapeHalf, ReadOnlySpan<int> slots, ViewLights lights, ShadowAtlas shadows)
     {
         fixed (Vector4* r = rects) Raylib.SetShaderValueV(Shader, chartRectLoc, r, ShaderUniformDataType.Vec4, rects.Length);
         Raylib.SetShaderValue(Shader, shapeHalfLoc, &shapeHalf, ShaderUniformDataType.Vec3);
+        float roundShape = round ? 1f : 0f;
+        Raylib.SetShaderValue(Shader, roundLoc, &roundShape, ShaderUniformDataType.Float);
         Vector4 shadowed = Vector4.Zero, spread = Vector4.Zero;
         for (int k = 0; k < slots.Length; k++)
         {

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Cellar.Engine.Rendering;
 using Raylib_cs;
 
 namespace Cellar.Desktop.Drawing;
 
 /// <summary>
-/// Lights a flat shape from its faces' charts in the light map (see <see cref="LightMaps"/>): each chart
+/// Lights a shape from its charts in the light map (see <see cref="LightMaps"/>): each chart
 /// texel holds how much of each of the draw's four lights reaches it, shadows included, so a pixel reads
 /// one texel and weighs the lights' colours as they are this frame. Ambient with its floor, emission, then
 /// fog, and the screen look when made with one. The shiny kind adds a highlight from the draw's brightest
@@ -20,10 +21,9 @@ sealed unsafe class LightMapShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 chartRect[6];               // per face: its chart's corner and size in the light map
         uniform float flipV;
         PICTURE
-        FACES
+        CHARTS
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec2 fragLight;
@@ -32,8 +32,7 @@ sealed unsafe class LightMapShader : IDisposable
         #endif
         void main()
         {
-            int face = faceOf(vertexNormal);
-            fragLight = chartRect[face].xy + onFace(face, vertexPosition) * chartRect[face].zw;
+            fragLight = lightAt(vertexPosition, vertexNormal, vertexTexCoord);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
         #ifdef SHINY
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -105,7 +104,7 @@ sealed unsafe class LightMapShader : IDisposable
         }
         """;
 
-    readonly int chartRectLoc, shapeHalfLoc, uvMapLoc, flipLoc, shineLoc, sheenLoc, emissionLoc, ambientLoc, ambientFloorLoc, fogColorLoc, fogDensityLoc, viewPosLoc,
+    readonly int chartRectLoc, shapeHalfLoc, roundLoc, uvMapLoc, flipLoc, shineLoc, sheenLoc, emissionLoc, ambientLoc, ambientFloorLoc, fogColorLoc, fogDensityLoc, viewPosLoc,
         lightColorLoc, highlightFromLoc, highlightOfLoc;
     readonly ScreenLook.Locations look;
     readonly Vector4[] colours = new Vector4[LightMaps.Slots];
@@ -116,12 +115,16 @@ sealed unsafe class LightMapShader : IDisposable
     {
         string defines = (withLook ? "#define LOOK\n" : "") + (shiny ? "#define SHINY\n" : "");
         string fragment = Fragment.Replace("LOOK_FUNCTIONS", withLook ? ScreenLook.Glsl : "");
-        Shader = Raylib.LoadShaderFromMemory(WithDefines(Vertex.Replace("PICTURE", LightGlsl.Picture).Replace("FACES", LightGlsl.Faces), defines),
+        if (Environment.GetEnvironmentVariable("NO_GRAIN") != null) fragment = fragment.Replace("c += (lookHash", "c; //");
+        Shader = Raylib.LoadShaderFromMemory(WithDefines(Vertex.Replace("PICTURE", LightGlsl.Picture).Replace("CHARTS", LightGlsl.Charts), defines),
             WithDefines(fragment, defines));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The light map's shader did not compile (see the log above).");
         Shiny = shiny;
         chartRectLoc = Raylib.GetShaderLocation(Shader, "chartRect");
         shapeHalfLoc = Raylib.GetShaderLocation(Shader, "shapeHalf");
+        roundLoc = Raylib.GetShaderLocation(Shader, "roundShape");
+        float texel = 1f / LightMaps.Size;
+        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "mapTexel"), &texel, ShaderUniformDataType.Float);
         uvMapLoc = Raylib.GetShaderLocation(Shader, "uvMap");
         flipLoc = Raylib.GetShaderLocation(Shader, "flipV");
         shineLoc = Raylib.GetShaderLocation(Shader, "shine");
@@ -159,10 +162,12 @@ sealed unsafe class LightMapShader : IDisposable
     }
 
     /// The next draw's charts, shape, picture placement, emission, and its lights as they are now.
-    public void SetDraw(LightMaps maps, int chart, Vector3 shapeHalf, Vector4 uvMap, Vector3 emission, ViewLights lights)
+    public void SetDraw(LightMaps maps, int chart, PrimitiveShape shape, Vector3 shapeHalf, Vector4 uvMap, Vector3 emission, ViewLights lights)
     {
         fixed (Vector4* r = maps.Rects(chart)) Raylib.SetShaderValueV(Shader, chartRectLoc, r, ShaderUniformDataType.Vec4, LightMaps.Faces);
         Set(shapeHalfLoc, shapeHalf);
+        float round = LightMaps.IsRound(shape) ? 1f : 0f;
+        Raylib.SetShaderValue(Shader, roundLoc, &round, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, uvMapLoc, &uvMap, ShaderUniformDataType.Vec4);
         Set(emissionLoc, emission);
         var slots = maps.LightsOf(chart);

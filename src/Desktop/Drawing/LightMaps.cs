@@ -5,14 +5,14 @@ using Raylib_cs;
 namespace Cellar.Desktop.Drawing;
 
 /// <summary>
-/// The light that reaches the flat shapes' faces (boxes, planes, quads), kept in one picture: each face
-/// has a chart of texels at up to <see cref="TexelsPerMetre"/>, holding how much of each of up to four
+/// The light that reaches the meshes, kept in one picture: each face of a flat shape (box, plane, quad)
+/// and each round shape has a chart of texels at up to <see cref="TexelsPerMetre"/>, holding how much of each of up to four
 /// lights reaches it, shadows included. A chart is drawn again only when its shape moved or one of its
 /// lights moved, changed, or had its shadow map drawn again; the lights' colours and levels are applied
 /// as the shape is drawn, so flicker and fades cost nothing here. A still room then costs one read a
-/// pixel for all its lights and shadows. Round shapes are lit per pixel instead (see <see cref="LitShader"/>). When the picture is full it starts again
+/// pixel for all its lights and shadows. When the picture is full it starts again
 /// empty for the meshes shown from then on (those of a scene left behind drop out); what still doesn't
-/// fit is lit per pixel too.
+/// fit is lit per pixel (see <see cref="LitShader"/>).
 /// </summary>
 sealed class LightMaps : IDisposable
 {
@@ -40,8 +40,8 @@ sealed class LightMaps : IDisposable
 
     public Texture2D Texture => target.Texture;
 
-    /// Whether a mesh's light can be kept in charts: a flat shape.
-    public static bool Takes(MeshRenderer mesh) => mesh.Shape is PrimitiveShape.Box or PrimitiveShape.Plane or PrimitiveShape.Quad;
+    /// Round shapes have one chart, laid out as their mesh's coordinates; flat ones one a face.
+    public static bool IsRound(PrimitiveShape shape) => shape is PrimitiveShape.Cylinder or PrimitiveShape.Sphere or PrimitiveShape.Capsule;
 
     /// The chart of the frame's mesh (its place in the frame's list), or -1 when it is lit per pixel.
     public int ChartOf(int mesh) => chartOfMesh[mesh];
@@ -70,7 +70,6 @@ sealed class LightMaps : IDisposable
         for (int i = 0; i < meshes.Count; i++)
         {
             chartOfMesh[i] = -1;
-            if (!Takes(meshes[i])) continue;
             int chart = ChartFor(meshes[i], worlds[i], primitives);
             if (chart == Full && mayStartAgain)
             {
@@ -127,9 +126,18 @@ sealed class LightMaps : IDisposable
     /// Places the charts of the shape's faces, given its size in metres along its own axes.
     bool Place(int chart, PrimitiveShape shape, Vector3 size)
     {
+        rects.AsSpan(chart * Faces, Faces).Clear();
+        if (IsRound(shape))
+        {
+            // Around it, and up over it from pole to pole.
+            float girth = MathF.PI * MathF.Max(size.X, size.Z);
+            int w = Math.Max(Texels(girth), 4), h = Math.Max(Texels(size.Y + MathF.Max(size.X, size.Z)), 4);
+            if (!packer.TryPlace(w, h, out int x, out int y)) return false;
+            rects[chart * Faces] = new Vector4(x, y, w, h) / Size;
+            return true;
+        }
         for (int face = 0; face < Faces; face++)
         {
-            rects[chart * Faces + face] = Vector4.Zero;
             if (!HasFace(shape, face)) continue;
             var (across, up) = face < 2 ? (size.Z, size.Y) : face < 4 ? (size.X, size.Z) : (size.X, size.Y);
             int w = Texels(across), h = Texels(up);
@@ -177,7 +185,7 @@ sealed class LightMaps : IDisposable
         {
             var mesh = contents.Meshes[i];
             int chart = chartOfMesh[i];
-            bake!.Set(Rects(chart), primitives.HalfExtents(mesh.Shape), LightsOf(chart), lights, shadows);
+            bake!.Set(Rects(chart), IsRound(mesh.Shape), primitives.HalfExtents(mesh.Shape), LightsOf(chart), lights, shadows);
             Raylib.DrawMesh(primitives[mesh.Shape], bakeMaterial, Coordinates.ModelMatrix(worlds[i]));
             Redraws++;
         }

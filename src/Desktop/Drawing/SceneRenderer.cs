@@ -164,13 +164,14 @@ sealed class SceneRenderer : IDisposable
             {
                 bool shiny = surface.Shine > 0f || surface.Sheen > 0f || live;
                 var shader = shiny ? shaders.Shiny : shaders.Matte;
-                shader.SetDraw(maps, chart, primitives.HalfExtents(r.Shape), uvMap, emission, lights);
+                shader.SetDraw(maps, chart, r.Shape, primitives.HalfExtents(r.Shape), uvMap, emission, lights);
                 if (shiny) shader.SetShine(surface.Shine, surface.Sheen, live, maps, chart, lights);
                 draws.Draw(shader.Shader, primitives[r.Shape], picture, maps.Texture, ToRaylib(r.Color), Coordinates.ModelMatrix(worlds[i]));
                 DrawCalls++;
                 continue;
             }
             draws.End();
+            if (Environment.GetEnvironmentVariable("SKIP_LIT") != null) continue;
             var (lit, material) = (shaders.Lit, shaders.LitMaterial);
             MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), picture);
             MaterialMaps.SetShadows(material, shadows.Depth);

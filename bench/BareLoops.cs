@@ -9,15 +9,14 @@ namespace Cellar.Bench;
 /// <summary>
 /// The house's meshes as one camera sees them, taken once and drawn by raylib alone, with no engine,
 /// interface or scripts. <see cref="Lit"/> draws what the host draws (the meshes in the camera's view, nearest
-/// first) through the host's own shaders, pictures and lights. <see cref="Unlit"/> draws every mesh of the
+/// first) through the host's own shaders, pictures, light map and lights. <see cref="Unlit"/> draws every mesh of the
 /// scene in scene order, colours only, with raylib's default shader, as a program of raylib alone would.
 /// </summary>
 sealed class BareLoops : IDisposable
 {
-    readonly struct Draw(PrimitiveShape shape, Mesh divided, Matrix4x4 model, Raylib_cs.Color colour, Texture2D texture, Vector4 uvMap, float shine, float sheen, Vector3 emission, int[] lights)
+    readonly struct Draw(PrimitiveShape shape, Matrix4x4 model, Raylib_cs.Color colour, Texture2D texture, Vector4 uvMap, float shine, float sheen, Vector3 emission, int chart, int[] lights)
     {
         public readonly PrimitiveShape Shape = shape;
-        public readonly Mesh Divided = divided;
         public readonly Matrix4x4 Model = model;
         public readonly Raylib_cs.Color Colour = colour;
         public readonly Texture2D Texture = texture;
@@ -25,24 +24,28 @@ sealed class BareLoops : IDisposable
         public readonly float Shine = shine;
         public readonly float Sheen = sheen;
         public readonly Vector3 Emission = emission;
+        public readonly int Chart = chart;
         public readonly int[] Lights = lights;
     }
 
     readonly Primitives primitives = new();
-    readonly LitShader lit;
+    readonly SurfaceShaders shaders;
     readonly ViewLights lights = new();
     readonly ShadowAtlas shadows = new();
+    readonly LightMaps maps = new();
+    readonly MeshDraws draws = new();
     readonly Draw[] nearestFirst, inSceneOrder;
+    readonly int opaqueCount;
     readonly Camera camera;
     readonly Camera3D view;
-    readonly Material litMaterial, unlitMaterial;
+    readonly Material unlitMaterial;
     readonly ScreenLook? look;
 
     public BareLoops(Scene scene, Camera camera, float aspect, TextureCache textures, ScreenLook? look)
     {
         this.camera = camera;
         this.look = look;
-        lit = new LitShader(withLook: look != null);
+        shaders = new SurfaceShaders(withLook: look != null);
         var contents = new SceneContents();
         contents.Collect(scene);
         var worlds = contents.Meshes.Select(r => r.Transform.LocalToWorld).ToArray();
@@ -50,34 +53,35 @@ sealed class BareLoops : IDisposable
         {
             float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * MathF.PI / 360f) : null;
             var colour = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-            lights.Add(Coordinates.ToRaylib(light.Transform.Position), light.Range, colour, Coordinates.ToRaylib(light.Transform.Forward), spotCos);
+            lights.Add(Coordinates.ToRaylib(light.Transform.Position), light.Range, colour, Coordinates.ToRaylib(light.Transform.Forward), spotCos, source: light);
         }
         PrepareShadows(contents, worlds);
+        maps.Prepare(contents, worlds, lights, shadows, primitives);
         var eye = camera.Transform;
         var draws = new List<(float Distance, bool Opaque, bool Seen, Draw Draw)>();
         var cone = ViewCone.Of(camera, aspect);
         Span<int> chosen = stackalloc int[ViewLights.PerDraw];
-        foreach (var r in contents.Meshes)
+        for (int i = 0; i < contents.Meshes.Count; i++)
         {
-            var world = r.Transform.LocalToWorld;
+            var r = contents.Meshes[i];
+            var world = worlds[i];
             var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), world);
             int n = lights.Choose(Coordinates.ToRaylib(centre), extents, chosen);
             var surface = Materials.Of(r.Material);
             var texture = textures.Get(r.Material == SurfaceMaterial.None ? r.Texture : surface.Texture);
             var scale = TextureMapping.ScaleOf(world);
-            var draw = new Draw(r.Shape, primitives[r.Shape], Coordinates.ModelMatrix(world), SceneRenderer.ToRaylib(r.Color), texture,
+            var draw = new Draw(r.Shape, Coordinates.ModelMatrix(world), SceneRenderer.ToRaylib(r.Color), texture,
                 TextureMapping.UvMap(r.Shape, r.Material, scale), surface.Shine, surface.Sheen,
-                new Vector3(r.Emission.R, r.Emission.G, r.Emission.B), chosen[..n].ToArray());
+                new Vector3(r.Emission.R, r.Emission.G, r.Emission.B), maps.ChartOf(i), chosen[..n].ToArray());
             float nearest = Vector3.Max(Vector3.Abs(eye.Position - centre) - extents, Vector3.Zero).LengthSquared();
             draws.Add((nearest, r.Color.A >= 0.999f, cone.Sees(centre, extents.Length()), draw));
         }
         var seen = draws.Where(d => d.Seen).ToList();
+        opaqueCount = seen.Count(d => d.Opaque);
         nearestFirst = seen.Where(d => d.Opaque).OrderBy(d => d.Distance).Concat(seen.Where(d => !d.Opaque)).Select(d => d.Draw).ToArray();
         inSceneOrder = draws.Select(d => d.Draw).ToArray();
         view = new Camera3D(Coordinates.ToRaylib(eye.Position), Coordinates.ToRaylib(eye.Position + eye.Forward),
             Coordinates.ToRaylib(eye.Up), camera.FieldOfView, CameraProjection.Perspective);
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit.Shader;
         unlitMaterial = Raylib.LoadMaterialDefault();
     }
 
@@ -102,18 +106,39 @@ sealed class BareLoops : IDisposable
     public void Lit(int width, int height)
     {
         Begin();
-        if (look is ScreenLook l) lit.SetLook(l, width, height);
-        lit.ApplyView(view.Position, Rgb(camera.Ambient), SceneRenderer.AmbientFloor, Rgb(camera.FogColor), camera.FogDensity);
+        if (look is ScreenLook l) shaders.SetLook(l, width, height);
+        shaders.ApplyView(view.Position, Rgb(camera.Ambient), SceneRenderer.AmbientFloor, Rgb(camera.FogColor), camera.FogDensity);
         Coordinates.BeginMirrored();
-        foreach (ref readonly var d in nearestFirst.AsSpan())
+        draws.BeginView();
+        // As the host does: opaque surfaces without blending.
+        Rlgl.DisableColorBlend();
+        for (int k = 0; k < nearestFirst.Length; k++)
         {
-            MaterialMaps.SetDiffuse(litMaterial, d.Colour, d.Texture);
-            MaterialMaps.SetShadows(litMaterial, shadows.Depth);
-            lit.SetSurface(d.UvMap, d.Shine, d.Sheen);
-            lit.SetEmission(d.Emission);
-            lit.UseLights(lights, d.Lights, shadows);
-            Raylib.DrawMesh(d.Divided, litMaterial, d.Model);
+            ref readonly var d = ref nearestFirst[k];
+            if (k == opaqueCount)
+            {
+                draws.End();
+                Rlgl.EnableColorBlend();
+            }
+            if (d.Chart >= 0)
+            {
+                bool shiny = d.Shine > 0f || d.Sheen > 0f;
+                var shader = shiny ? shaders.Shiny : shaders.Matte;
+                shader.SetDraw(maps, d.Chart, d.Shape, primitives.HalfExtents(d.Shape), d.UvMap, d.Emission, lights);
+                if (shiny) shader.SetShine(d.Shine, d.Sheen, live: false, maps, d.Chart, lights);
+                draws.Draw(shader.Shader, primitives[d.Shape], d.Texture, maps.Texture, d.Colour, d.Model);
+                continue;
+            }
+            draws.End();
+            MaterialMaps.SetDiffuse(shaders.LitMaterial, d.Colour, d.Texture);
+            MaterialMaps.SetShadows(shaders.LitMaterial, shadows.Depth);
+            shaders.Lit.SetSurface(d.UvMap, d.Shine, d.Sheen);
+            shaders.Lit.SetEmission(d.Emission);
+            shaders.Lit.UseLights(lights, d.Lights, shadows);
+            Raylib.DrawMesh(primitives[d.Shape], shaders.LitMaterial, d.Model);
         }
+        draws.End();
+        Rlgl.EnableColorBlend();
         End();
     }
 
@@ -150,9 +175,9 @@ sealed class BareLoops : IDisposable
 
     public void Dispose()
     {
-        MaterialMaps.Free(litMaterial);
         MaterialMaps.Free(unlitMaterial);
-        lit.Dispose();
+        shaders.Dispose();
+        maps.Dispose();
         shadows.Dispose();
         primitives.Dispose();
     }

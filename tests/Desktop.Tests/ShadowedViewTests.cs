@@ -12,14 +12,103 @@ namespace Cellar.Desktop.Tests;
 /// <summary>
 /// The window's drawing of a small scene seen from above: a post on a wooden floor beside a lamp that
 /// casts shadows. The floor behind the post, away from the lamp, is dark; the same floor as far from the
-/// lamp on the open side is lit, and shows the wood's picture.
+/// lamp on the open side is lit, and shows the wood's picture. The light kept for the surfaces follows
+/// what moves, and the lamp's level, without being worked out again for a change of level alone.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class ShadowedViewTests
 {
     const int Width = 320, Height = 240;
 
     [WindowFact]
     public void A_post_shadows_the_textured_floor_away_from_a_shadow_casting_lamp()
+    {
+        InWindow((game, scene, camera, view) =>
+        {
+            var image = view.Draw(scene);
+            try
+            {
+                // Both at the same distance from the lamp, with the floor facing it alike: only the post between them differs.
+                float shadowed = Brightness(image, camera, new(1.0f, 0, 0));
+                float open = Brightness(image, camera, new(-1.5f, 0, 2.5f));
+                Assert.True(shadowed < open * 0.5f, $"behind the post {shadowed:0.000}, in the open {open:0.000}");
+                Assert.True(Variation(image, camera, new(-1.5f, 0, 1.5f)) > 0.03f, "the lit floor shows no wood");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        });
+    }
+
+    [WindowFact]
+    public void The_shadow_follows_the_post_when_it_moves()
+    {
+        InWindow((game, scene, camera, view) =>
+        {
+            var shadowSpot = new Vector3(1.0f, 0, 0);
+            Raylib.UnloadImage(view.Draw(scene));
+            scene.FindActive("Post")!.Transform.Position = new(0, 0.5f, 2.0f);
+            var image = view.Draw(scene);
+            try
+            {
+                float before = Brightness(image, camera, shadowSpot);
+                float nowShadowed = Brightness(image, camera, new(1.0f, 0, 3.0f));
+                Assert.True(nowShadowed < before * 0.5f, $"where the post stood {before:0.000}, behind it now {nowShadowed:0.000}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        });
+    }
+
+    [WindowFact]
+    public void A_lamp_dimmed_dims_the_floor_without_its_light_being_worked_out_again()
+    {
+        InWindow((game, scene, camera, view) =>
+        {
+            var spot = new Vector3(-1.5f, 0, 2.5f);
+            var first = view.Draw(scene);
+            float bright = Brightness(first, camera, spot);
+            Raylib.UnloadImage(first);
+            int redraws = view.Frame.Scene.ChartRedraws;
+            var lamp = scene.FindActive("Lamp")!.GetComponent<Light>()!;
+            lamp.Intensity /= 3f;
+            var dimmed = view.Draw(scene);
+            float dim = Brightness(dimmed, camera, spot);
+            Raylib.UnloadImage(dimmed);
+            Assert.True(dim < bright * 0.6f, $"at full level {bright:0.000}, dimmed {dim:0.000}");
+            Assert.Equal(redraws, view.Frame.Scene.ChartRedraws);
+        });
+    }
+
+    [WindowFact]
+    public void A_ball_is_lit_on_the_lamps_side()
+    {
+        InWindow((game, scene, camera, view) =>
+        {
+            var ball = scene.CreateObject("Ball");
+            ball.Transform.Position = new(-1.5f, 0.5f, 2.0f);
+            ball.Transform.LocalScale = new(1.2f, 1.2f, 1.2f);
+            ball.AddComponent<MeshRenderer>().Shape = PrimitiveShape.Sphere;
+            var image = view.Draw(scene);
+            try
+            {
+                // Seen from above: the lamp stands towards -z of the ball.
+                float near = Brightness(image, camera, new(-1.5f, 1.05f, 1.7f));
+                float far = Brightness(image, camera, new(-1.5f, 1.05f, 2.3f));
+                Assert.True(far < near * 0.8f, $"facing the lamp {near:0.000}, facing away {far:0.000}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        });
+    }
+
+    /// The scene (floor, post, lamp, camera above) in a hidden window, and a view that draws it frame after frame.
+    static void InWindow(Action<Game, Scene, Camera, View> test)
     {
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -39,24 +128,43 @@ public sealed class ShadowedViewTests
             eye.Transform.LocalEulerAngles = new(90, 0, 0);
             var camera = eye.AddComponent<Camera>();
             (camera.FogDensity, camera.Ambient) = (0f, new Color(0.05f, 0.05f, 0.05f));
-
-            var image = Draw(game, scene);
-            try
-            {
-                // Both at the same distance from the lamp, with the floor facing it alike: only the post between them differs.
-                float shadowed = Brightness(image, camera, new(1.0f, 0, 0));
-                float open = Brightness(image, camera, new(-1.5f, 0, 2.5f));
-                Assert.True(shadowed < open * 0.5f, $"behind the post {shadowed:0.000}, in the open {open:0.000}");
-                Assert.True(Variation(image, camera, new(-1.5f, 0, 1.5f)) > 0.03f, "the lit floor shows no wood");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            using var view = new View(game);
+            test(game, scene, camera, view);
         }
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    sealed class View : IDisposable
+    {
+        readonly TextureCache textures;
+
+        public View(Game game)
+        {
+            textures = new TextureCache(ContentRoot.Find()!.Directory, game.Log);
+            Frame = new Frame(textures);
+        }
+
+        public Frame Frame { get; }
+
+        /// Draws a few frames, as many as the shadow maps need, and gives the last one's picture.
+        public Image Draw(Scene scene)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                Raylib.BeginDrawing();
+                Frame.Draw(scene, 1f / 60f, Width, Height);
+                Raylib.EndDrawing();
+            }
+            return Raylib.LoadImageFromScreen();
+        }
+
+        public void Dispose()
+        {
+            Frame.Dispose();
+            textures.Dispose();
         }
     }
 
@@ -67,16 +175,6 @@ public sealed class ShadowedViewTests
         obj.Transform.LocalScale = scale;
         var r = obj.AddComponent<MeshRenderer>();
         r.Material = material;
-    }
-
-    static Image Draw(Game game, Scene scene)
-    {
-        using var textures = new TextureCache(ContentRoot.Find()!.Directory, game.Log);
-        using var frame = new Frame(textures);
-        Raylib.BeginDrawing();
-        frame.Draw(scene, 1f / 60f, Width, Height);
-        Raylib.EndDrawing();
-        return Raylib.LoadImageFromScreen();
     }
 
     static Vector2 Pixel(Camera camera, Vector3 world)

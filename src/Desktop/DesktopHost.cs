@@ -67,12 +67,14 @@ sealed class DesktopHost : IDisposable
         this.logPath = logPath;
         settings = LoadSettings();
         ScreenCapture.TurnOffRaylibsOwn();
+        // The font's glyphs are rasterised while the window opens; only their picture's upload waits for it.
+        var baking = FontBake.Start(Path.Combine(contentRoot, FontCharacters.GameFont));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Cellar");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         textures = new TextureCache(contentRoot, game.Log);
-        text = TextRenderer.Load(Path.Combine(contentRoot, FontCharacters.GameFont), out var problem);
+        text = TextRenderer.Load(baking.Result, out var problem);
         if (problem != null) game.Log.Warning(problem);
         frame = new Frame(textures);
         overlay = new DebugOverlay(text);

@@ -1,4 +1,3 @@
-using Cellar.Engine.Content;
 using System.Numerics;
 using Cellar.Engine.Rendering;
 using Raylib_cs;
@@ -8,13 +7,11 @@ namespace Cellar.Desktop.Drawing;
 public enum TextAlign { Left, Center, Right }
 
 /// <summary>
-/// The game's font, baked once with every character the font file has, and text laid out and drawn
+/// The game's font (baked by FontBake with every character the font file has), and text laid out and drawn
 /// from spans (wrapping at spaces, or between any two CJK characters), without allocating.
 /// </summary>
 sealed class TextRenderer : IGlyphAdvances, IDisposable
 {
-    // Large enough that titles stay sharp on a 1080p window; smaller text is filtered down.
-    const int BakeSize = 96;
     const int MaxLines = 64;
 
     readonly TextLine[] lines = new TextLine[MaxLines];
@@ -30,25 +27,20 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
     /// True when the font file could not be used and raylib's built-in ASCII font stands in.
     public bool FellBack { get; }
 
-    /// Loads the font at path; when raylib silently falls back to its default font, says so in the reason.
-    public static TextRenderer Load(string path, out string? problem)
+    /// The baked font, its atlas uploaded; when it can't be used, raylib's built-in font, with the reason.
+    public static TextRenderer Load(FontBake bake, out string? problem)
     {
         problem = null;
-        int[] codepoints;
-        var bytes = SafeFile.ReadBytes(path, ContentLimits.MaxAssetBytes, out string? error);
-        try
+        if (bake.Problem != null)
         {
-            codepoints = FontCharacters.Parse(bytes ?? throw new InvalidDataException(error), path).Codepoints;
-        }
-        catch (InvalidDataException e)
-        {
-            problem = $"font {path}: {e.Message}; using raylib's built-in font (ASCII only)";
+            problem = $"font {bake.Path}: {bake.Problem}; using raylib's built-in font (ASCII only)";
             return new TextRenderer(Raylib.GetFontDefault(), true);
         }
-        var font = Raylib.LoadFontFromMemory(Path.GetExtension(path), bytes, BakeSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
+        var font = bake.Upload();
+        if (font.Texture.Id == 0)
         {
-            problem = $"font {path} could not be loaded by raylib; using its built-in font (ASCII only)";
+            Raylib.UnloadFont(font);
+            problem = $"font {bake.Path}: its picture could not be made a texture; using raylib's built-in font (ASCII only)";
             return new TextRenderer(Raylib.GetFontDefault(), true);
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

@@ -67,20 +67,20 @@ sealed class DesktopHost : IDisposable
         this.logPath = logPath;
         settings = LoadSettings();
         ScreenCapture.TurnOffRaylibsOwn();
-        // The font's glyphs are rasterised while the window opens; only their picture's upload waits for it.
+        // The font's glyphs are rasterised and the sound device opens while the window opens.
         var baking = FontBake.Start(Path.Combine(contentRoot, FontCharacters.GameFont));
+        var hearing = RaylibAudio.Open();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Cellar");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         textures = new TextureCache(contentRoot, game.Log);
-        text = TextRenderer.Load(baking.Result, out var problem);
-        if (problem != null) game.Log.Warning(problem);
+        text = TextRenderer.Load(baking.Result, game.Log.Warning);
         frame = new Frame(textures);
         overlay = new DebugOverlay(text);
         errorScreen = new LoadErrorScreen(text);
         notice = new Notice(text);
-        device = new RaylibAudio(mixer, game.Log);
+        device = new RaylibAudio(mixer, game.Log, hearing);
         if (device.Ready)
         {
             var sounds = new SoundCache(new ContentRoot(contentRoot), game.Log);
@@ -229,7 +229,7 @@ sealed class DesktopHost : IDisposable
         {
             if (InterfaceCover.HidesView(play.Layout, width, height)) Raylib.ClearBackground(Raylib_cs.Color.Black);
             else frame.Draw(game.Scenes.Current, dt, width, height);
-            DrawInterface(height);
+            DrawInterface(width, height);
             if (focus.Focused != null) ui.DrawFocus(focus.FocusedRect, height);
             serviceOverlay.Draw(width, height, play.Layout, game.Log.Lines);
         }
@@ -250,15 +250,15 @@ sealed class DesktopHost : IDisposable
     }
 
     /// The interface, with the on-screen stick and action button giving way to a key hint while keys or the pad play.
-    void DrawInterface(int height)
+    void DrawInterface(int width, int height)
     {
         var controls = play.Controls;
         if (onScreen.Shown)
         {
-            ui.Draw(play.Layout, height);
+            ui.Draw(play.Layout, width, height);
             return;
         }
-        ui.Draw(play.Layout, height, controls.MovementStick, controls.Action);
+        ui.Draw(play.Layout, width, height, controls.MovementStick, controls.Action);
         if (!HostControls.Usable(controls.Action)) return;
         foreach (var element in play.Layout)
             if (ReferenceEquals(element.Object, controls.Action!.GameObject)) keyHint.Draw(element.Rect, onScreen.PadLast, height);

@@ -58,18 +58,18 @@ public class FontTests
         int[] codepoints = FontCharacters.Read(FontPath).Codepoints;
         var bake = FontBake.Bake(FontPath);
         Assert.Null(bake.Problem);
-        Assert.Equal(codepoints.Length, bake.GlyphCount);
+        Assert.Equal(codepoints.Length, bake.Font.GlyphCount);
         Assert.Equal(PixelFormat.UncompressedGrayAlpha, bake.Atlas.Format);
-        for (int i = 0; i < bake.GlyphCount; i++)
+        for (int i = 0; i < bake.Font.GlyphCount; i++)
         {
-            Assert.Equal(codepoints[i], bake.Glyphs[i].Value);
-            var rec = bake.Recs[i];
+            Assert.Equal(codepoints[i], bake.Font.Glyphs[i].Value);
+            var rec = bake.Font.Recs[i];
             Assert.True(rec.X >= 0 && rec.Y >= 0 && rec.X + rec.Width <= bake.Atlas.Width && rec.Y + rec.Height <= bake.Atlas.Height, $"glyph {codepoints[i]:X} lies outside the atlas");
             if (codepoints[i] != ' ') Assert.True(rec.Width > 0 && rec.Height > 0, $"glyph {codepoints[i]:X} is empty");
         }
         Raylib.UnloadImage(bake.Atlas);
-        Raylib.UnloadFontData(bake.Glyphs, bake.GlyphCount);
-        Raylib.MemFree(bake.Recs);
+        Raylib.UnloadFontData(bake.Font.Glyphs, bake.Font.GlyphCount);
+        Raylib.MemFree(bake.Font.Recs);
     }
 
     [Theory]
@@ -84,7 +84,7 @@ public class FontTests
         {
             var bake = FontBake.Bake(path);
             Assert.Contains(expected, bake.Problem);
-            Assert.Equal(0, bake.GlyphCount);
+            Assert.Equal(0, bake.Font.GlyphCount);
         }
         finally { File.Delete(path); }
     }

@@ -24,9 +24,9 @@ sealed unsafe class FontBake
     /// Why the font can't be used, when it can't (the glyphs are then not baked).
     public string? Problem { get; }
 
-    public int GlyphCount { get; private set; }
-    public GlyphInfo* Glyphs { get; private set; }
-    public Rectangle* Recs { get; private set; }
+    /// The glyphs, with no texture yet.
+    public Font Font { get; private set; }
+
     public Image Atlas { get; private set; }
 
     /// Bakes the font at path on another thread.
@@ -58,21 +58,15 @@ sealed unsafe class FontBake
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
-        return new FontBake(path, null) { GlyphCount = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        var font = new Font { BaseSize = Size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
+        return new FontBake(path, null) { Font = font, Atlas = atlas };
     }
 
     /// The font with its atlas uploaded (on the window's thread); the picture in memory is freed.
     public Font Upload()
     {
-        var font = new Font
-        {
-            BaseSize = Size,
-            GlyphCount = GlyphCount,
-            GlyphPadding = GlyphPadding,
-            Texture = Raylib.LoadTextureFromImage(Atlas),
-            Recs = Recs,
-            Glyphs = Glyphs,
-        };
+        var font = Font;
+        font.Texture = Raylib.LoadTextureFromImage(Atlas);
         Raylib.UnloadImage(Atlas);
         Atlas = default;
         return font;

@@ -65,15 +65,16 @@ sealed class DesktopHost : IDisposable
         this.options = options;
         this.settingsFile = settingsFile;
         this.logPath = logPath;
-        settings = LoadSettings();
         ScreenCapture.TurnOffRaylibsOwn();
-        // The font's glyphs are rasterised and the sound device opens while the window opens.
+        // The settings are read, the font's glyphs rasterised and the sound device opened while the window opens.
+        var reading = Task.Run(ReadSettings);
         var baking = FontBake.Start(Path.Combine(contentRoot, FontCharacters.GameFont));
         var hearing = RaylibAudio.Open();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Cellar");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        settings = Settings(reading.Result);
         textures = new TextureCache(contentRoot, game.Log);
         text = TextRenderer.Load(baking.Result, game.Log.Warning);
         frame = new Frame(textures);
@@ -107,12 +108,13 @@ sealed class DesktopHost : IDisposable
         Steady = options.Screenshot != null;
     }
 
-    GameSettings LoadSettings()
+    (GameSettings, IReadOnlyList<string>) ReadSettings() => settingsFile?.Load() ?? (new GameSettings(), []);
+
+    /// The settings read, their problems logged (on the game's thread: the log is not shared).
+    GameSettings Settings((GameSettings Loaded, IReadOnlyList<string> Problems) read)
     {
-        if (settingsFile == null) return new GameSettings();
-        var (loaded, problems) = settingsFile.Load();
-        foreach (var problem in problems) game.Log.Warning(problem);
-        return loaded;
+        foreach (var problem in read.Problems) game.Log.Warning(problem);
+        return read.Loaded;
     }
 
     void ApplySettings()

@@ -65,20 +65,23 @@ sealed class DesktopHost : IDisposable
         this.options = options;
         this.settingsFile = settingsFile;
         this.logPath = logPath;
-        settings = LoadSettings();
         ScreenCapture.TurnOffRaylibsOwn();
+        // The settings are read, the font's glyphs rasterised and the sound device opened while the window opens.
+        var reading = Task.Run(ReadSettings);
+        var baking = FontBake.Start(Path.Combine(contentRoot, FontCharacters.GameFont));
+        var hearing = RaylibAudio.Open();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Cellar");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        settings = Settings(reading.Result);
         textures = new TextureCache(contentRoot, game.Log);
-        text = TextRenderer.Load(Path.Combine(contentRoot, FontCharacters.GameFont), out var problem);
-        if (problem != null) game.Log.Warning(problem);
+        text = TextRenderer.Load(baking.Result, game.Log.Warning);
         frame = new Frame(textures);
         overlay = new DebugOverlay(text);
         errorScreen = new LoadErrorScreen(text);
         notice = new Notice(text);
-        device = new RaylibAudio(mixer, game.Log);
+        device = new RaylibAudio(mixer, game.Log, hearing);
         if (device.Ready)
         {
             var sounds = new SoundCache(new ContentRoot(contentRoot), game.Log);
@@ -105,12 +108,13 @@ sealed class DesktopHost : IDisposable
         Steady = options.Screenshot != null;
     }
 
-    GameSettings LoadSettings()
+    (GameSettings, IReadOnlyList<string>) ReadSettings() => settingsFile?.Load() ?? (new GameSettings(), []);
+
+    /// The settings read, their problems logged (on the game's thread: the log is not shared).
+    GameSettings Settings((GameSettings Loaded, IReadOnlyList<string> Problems) read)
     {
-        if (settingsFile == null) return new GameSettings();
-        var (loaded, problems) = settingsFile.Load();
-        foreach (var problem in problems) game.Log.Warning(problem);
-        return loaded;
+        foreach (var problem in read.Problems) game.Log.Warning(problem);
+        return read.Loaded;
     }
 
     void ApplySettings()
@@ -227,7 +231,7 @@ sealed class DesktopHost : IDisposable
         {
             if (InterfaceCover.HidesView(play.Layout, width, height)) Raylib.ClearBackground(Raylib_cs.Color.Black);
             else frame.Draw(game.Scenes.Current, dt, width, height);
-            DrawInterface(height);
+            DrawInterface(width, height);
             if (focus.Focused != null) ui.DrawFocus(focus.FocusedRect, height);
             serviceOverlay.Draw(width, height, play.Layout, game.Log.Lines);
         }
@@ -248,15 +252,15 @@ sealed class DesktopHost : IDisposable
     }
 
     /// The interface, with the on-screen stick and action button giving way to a key hint while keys or the pad play.
-    void DrawInterface(int height)
+    void DrawInterface(int width, int height)
     {
         var controls = play.Controls;
         if (onScreen.Shown)
         {
-            ui.Draw(play.Layout, height);
+            ui.Draw(play.Layout, width, height);
             return;
         }
-        ui.Draw(play.Layout, height, controls.MovementStick, controls.Action);
+        ui.Draw(play.Layout, width, height, controls.MovementStick, controls.Action);
         if (!HostControls.Usable(controls.Action)) return;
         foreach (var element in play.Layout)
             if (ReferenceEquals(element.Object, controls.Action!.GameObject)) keyHint.Draw(element.Rect, onScreen.PadLast, height);

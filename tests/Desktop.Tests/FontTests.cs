@@ -3,6 +3,8 @@ using Cellar.Engine.Content;
 using Cellar.Desktop.Interface;
 using Cellar.Desktop.Services;
 using Cellar.Engine.Rendering;
+using Cellar.Desktop.Drawing;
+using Raylib_cs;
 
 namespace Cellar.Desktop.Tests;
 
@@ -48,5 +50,42 @@ public class FontTests
     {
         var e = Assert.Throws<InvalidDataException>(() => FontCharacters.Parse(bytes, "x.ttf"));
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public unsafe void BakeRasterisesEveryCharacterOfTheFontIntoTheAtlas()
+    {
+        int[] codepoints = FontCharacters.Read(FontPath).Codepoints;
+        var bake = FontBake.Bake(FontPath);
+        Assert.Null(bake.Problem);
+        Assert.Equal(codepoints.Length, bake.Font.GlyphCount);
+        Assert.Equal(PixelFormat.UncompressedGrayAlpha, bake.Atlas.Format);
+        for (int i = 0; i < bake.Font.GlyphCount; i++)
+        {
+            Assert.Equal(codepoints[i], bake.Font.Glyphs[i].Value);
+            var rec = bake.Font.Recs[i];
+            Assert.True(rec.X >= 0 && rec.Y >= 0 && rec.X + rec.Width <= bake.Atlas.Width && rec.Y + rec.Height <= bake.Atlas.Height, $"glyph {codepoints[i]:X} lies outside the atlas");
+            if (codepoints[i] != ' ') Assert.True(rec.Width > 0 && rec.Height > 0, $"glyph {codepoints[i]:X} is empty");
+        }
+        Raylib.UnloadImage(bake.Atlas);
+        Raylib.UnloadFontData(bake.Font.Glyphs, bake.Font.GlyphCount);
+        Raylib.MemFree(bake.Font.Recs);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6 }, "not a TrueType")]
+    [InlineData(new byte[0], "cut short")]
+    [InlineData(null, "file not found")]
+    public void BakeOfABadFontSaysWhyAndBakesNothing(byte[]? bytes, string expected)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"cellar-badfont-{Guid.NewGuid():N}.ttf");
+        if (bytes != null) File.WriteAllBytes(path, bytes);
+        try
+        {
+            var bake = FontBake.Bake(path);
+            Assert.Contains(expected, bake.Problem);
+            Assert.Equal(0, bake.Font.GlyphCount);
+        }
+        finally { File.Delete(path); }
     }
 }

@@ -53,6 +53,8 @@ public class InterfaceCoverTests
         cover.Texture = "textures/vignette.png";
         Assert.False(Hidden());
         cover.Texture = "";
+        cover.GameObject.AddComponent<Button>();
+        Assert.False(Hidden());
         cover.GameObject.Hide();
         Assert.False(Hidden());
         Cover(new Vector2(1, 0.9f));

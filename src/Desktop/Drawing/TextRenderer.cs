@@ -1,4 +1,3 @@
-using Cellar.Engine.Content;
 using System.Numerics;
 using Cellar.Engine.Rendering;
 using Raylib_cs;
@@ -8,62 +7,63 @@ namespace Cellar.Desktop.Drawing;
 public enum TextAlign { Left, Center, Right }
 
 /// <summary>
-/// The game's font, baked once with every character the font file has, and text laid out and drawn
+/// The game's font (baked by FontBake with every character the font file has), and text laid out and drawn
 /// from spans (wrapping at spaces, or between any two CJK characters), without allocating.
 /// </summary>
 sealed class TextRenderer : IGlyphAdvances, IDisposable
 {
-    // Large enough that titles stay sharp on a 1080p window; smaller text is filtered down.
-    const int BakeSize = 96;
     const int MaxLines = 64;
 
     readonly TextLine[] lines = new TextLine[MaxLines];
+    readonly Action<string> warn;
 
-    TextRenderer(Font font, bool fellBack)
+    // The baked font until its picture is uploaded, when text is first drawn.
+    FontBake? pending;
+    Font font;
+
+    TextRenderer(Font font, FontBake? pending, Action<string> warn)
     {
-        Font = font;
-        FellBack = fellBack;
+        this.font = font;
+        this.pending = pending;
+        this.warn = warn;
     }
 
-    public Font Font { get; private set; }
-
     /// True when the font file could not be used and raylib's built-in ASCII font stands in.
-    public bool FellBack { get; }
+    public bool FellBack { get; private set; }
 
-    /// Loads the font at path; when raylib silently falls back to its default font, says so in the reason.
-    public static TextRenderer Load(string path, out string? problem)
+    /// The baked font, its picture uploaded when text is first drawn (a first frame may draw none); when it
+    /// can't be used, raylib's built-in font, and warn is told why.
+    public static TextRenderer Load(FontBake bake, Action<string> warn)
     {
-        problem = null;
-        int[] codepoints;
-        var bytes = SafeFile.ReadBytes(path, ContentLimits.MaxAssetBytes, out string? error);
-        try
+        if (bake.Problem == null) return new TextRenderer(bake.Font, bake, warn);
+        warn($"font {bake.Path}: {bake.Problem}; using raylib's built-in font (ASCII only)");
+        return new TextRenderer(Raylib.GetFontDefault(), null, warn) { FellBack = true };
+    }
+
+    void Upload()
+    {
+        if (pending is not { } bake) return;
+        pending = null;
+        font = bake.Upload();
+        if (font.Texture.Id != 0)
         {
-            codepoints = FontCharacters.Parse(bytes ?? throw new InvalidDataException(error), path).Codepoints;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return;
         }
-        catch (InvalidDataException e)
-        {
-            problem = $"font {path}: {e.Message}; using raylib's built-in font (ASCII only)";
-            return new TextRenderer(Raylib.GetFontDefault(), true);
-        }
-        var font = Raylib.LoadFontFromMemory(Path.GetExtension(path), bytes, BakeSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
-        {
-            problem = $"font {path} could not be loaded by raylib; using its built-in font (ASCII only)";
-            return new TextRenderer(Raylib.GetFontDefault(), true);
-        }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new TextRenderer(font, false);
+        Raylib.UnloadFont(font);
+        font = Raylib.GetFontDefault();
+        FellBack = true;
+        warn($"font {bake.Path}: its picture could not be made a texture; using raylib's built-in font (ASCII only)");
     }
 
     /// Gives the font's picture its mipmaps, so that small text is filtered down smoothly; once, after the
     /// first frame, which need not wait the tens of ms a software renderer takes for them.
     public void MakeMipmaps()
     {
-        if (FellBack || Font.Texture.Mipmaps > 1) return;
-        var font = Font;
+        Upload();
+        if (FellBack || font.Texture.Mipmaps > 1) return;
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Font = font;
     }
 
     /// Draws text inside a box (window pixels, top left origin): wrapped to the box's width if asked,
@@ -71,7 +71,8 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
     public void Draw(ReadOnlySpan<char> text, Rectangle box, float size, TextAlign align, float valign, bool wrap, Raylib_cs.Color colour)
     {
         if (text.IsEmpty || size <= 0) return;
-        float scale = size / Font.BaseSize;
+        Upload();
+        float scale = size / font.BaseSize;
         int count = TextLayout.Lines(text, scale, wrap ? box.Width : float.PositiveInfinity, this, lines);
         float lineHeight = size * 1.2f;
         float top = box.Y + (box.Height - count * lineHeight) * valign;
@@ -88,7 +89,7 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
             for (int i = start; i < end;)
             {
                 int c = TextLayout.Next(text, ref i);
-                if (c != ' ') Raylib.DrawTextCodepoint(Font, c, new Vector2(MathF.Round(x), MathF.Round(y)), size, colour);
+                if (c != ' ') Raylib.DrawTextCodepoint(font, c, new Vector2(MathF.Round(x), MathF.Round(y)), size, colour);
                 x += Advance(c) * scale;
             }
         }
@@ -96,16 +97,17 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
 
     public float Advance(int codepoint)
     {
-        int index = Raylib.GetGlyphIndex(Font, codepoint);
+        int index = Raylib.GetGlyphIndex(font, codepoint);
         unsafe
         {
-            var glyph = Font.Glyphs[index];
-            return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
+            var glyph = font.Glyphs[index];
+            return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
         }
     }
 
     public void Dispose()
     {
-        if (!FellBack) Raylib.UnloadFont(Font);
+        if (pending != null) Raylib.UnloadImage(pending.Atlas);
+        if (!FellBack) Raylib.UnloadFont(font);
     }
 }

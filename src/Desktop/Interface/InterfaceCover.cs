@@ -5,7 +5,8 @@ namespace Cellar.Desktop.Interface;
 
 /// <summary>
 /// Whether the shown interface hides the whole 3D view: a plain opaque picture over the full window (a
-/// black screen). The view behind it is then not drawn, so its textures and shadow maps wait until it shows.
+/// black screen). The view behind it is then not drawn, so its textures and shadow maps wait until it shows;
+/// nor is the interface laid out before it, which it paints over.
 /// </summary>
 static class InterfaceCover
 {
@@ -17,12 +18,25 @@ static class InterfaceCover
         foreach (var element in layout)
         {
             foreach (var component in element.Object.Components)
-            {
                 if (component is RawImage { Texture: not null }) return false;
-                if (component is Image { Texture.Length: 0, Color.A: >= 1f } && Fills(element.Rect, width, height)) covered = true;
-            }
+            covered |= Covers(element, width, height);
         }
         return covered;
+    }
+
+    /// True when the element is a plain, fully opaque colour over a window of this size, untinted by a button.
+    public static bool Covers(in UiElement element, int width, int height) => CoverOf(element, width, height) != null;
+
+    /// The element's picture that covers a window of this size, if it has one.
+    public static Image? CoverOf(in UiElement element, int width, int height)
+    {
+        Image? opaque = null;
+        foreach (var component in element.Object.Components)
+        {
+            if (component is Button) return null;
+            if (component is Image { Texture.Length: 0, Color.A: >= 1f } image) opaque ??= image;
+        }
+        return Fills(element.Rect, width, height) ? opaque : null;
     }
 
     static bool Fills(Rect rect, int width, int height) =>

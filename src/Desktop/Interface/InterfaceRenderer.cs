@@ -24,13 +24,32 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
 
     public int DrawCalls { get; private set; }
 
-    /// Draws the layout, leaving out what lies under either of two objects (the on-screen controls while keys play).
-    public void Draw(List<UiElement> layout, int windowHeight, Component? leaveOut = null, Component? leaveOutToo = null)
+    /// Draws the layout, leaving out what lies under either of two objects (the on-screen controls while keys
+    /// play), and what the last plain opaque picture over the whole window paints over: that picture is a clear
+    /// of the window to its colour, which needs no shader.
+    public void Draw(List<UiElement> layout, int windowWidth, int windowHeight, Component? leaveOut = null, Component? leaveOutToo = null)
     {
         DrawCalls = 0;
-        for (int i = 0; i < layout.Count; i++)
-            if (!Under(layout[i].Object, leaveOut) && !Under(layout[i].Object, leaveOutToo)) DrawElement(layout[i], windowHeight);
+        var (from, cover) = Covered(layout, windowWidth, windowHeight, leaveOut, leaveOutToo);
+        if (cover != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(SceneRenderer.ToRaylib(cover.Color));
+            DrawCalls++;
+        }
+        for (int i = from; i < layout.Count; i++)
+            if (!Under(layout[i].Object, leaveOut) && !Under(layout[i].Object, leaveOutToo)) DrawElement(layout[i], windowHeight, cover);
         flat.End();
+    }
+
+    /// Where drawing starts: at the last drawn element that covers the whole window, with its covering picture;
+    /// else at the first.
+    static (int, Image?) Covered(List<UiElement> layout, int windowWidth, int windowHeight, Component? leaveOut, Component? leaveOutToo)
+    {
+        for (int i = layout.Count - 1; i >= 0; i--)
+            if (InterfaceCover.CoverOf(layout[i], windowWidth, windowHeight) is { } cover && !Under(layout[i].Object, leaveOut) && !Under(layout[i].Object, leaveOutToo))
+                return (i, cover);
+        return (0, null);
     }
 
     static bool Under(GameObject obj, Component? root)
@@ -41,7 +60,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         return false;
     }
 
-    void DrawElement(in UiElement element, int windowHeight)
+    void DrawElement(in UiElement element, int windowHeight, Image? cleared)
     {
         var box = Coordinates.ScreenToWindow(element.Rect, windowHeight);
         var components = element.Object.Components;
@@ -59,7 +78,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         {
             switch (components[i])
             {
-                case Image image:
+                case Image image when !ReferenceEquals(image, cleared):
                     var tint = button == null ? image.Color : Multiply(image.Color, button.StateColor);
                     DrawPicture(textures.Get(image.Texture), flipped: false, box, tint, image.Texture.Length == 0);
                     break;

@@ -7,18 +7,18 @@ namespace Cellar.Desktop.Logging;
 /// sound library's complaints about a missing card, the graphics driver's notes) off the console: on Linux,
 /// the BSDs and macOS it goes to a temporary file for that time, and each line of it into the log.
 /// </summary>
-static class NativeOutput
+static unsafe class NativeOutput
 {
     const int StandardError = 2;
 
-    [DllImport("libc", EntryPoint = "dup", SetLastError = true)]
-    static extern int Dup(int fd);
+    // libc by its file's name on Linux: for the bare name the runtime tries other files first.
+    static readonly Lazy<nint> Libc = new(() => NativeLibrary.Load(OperatingSystem.IsLinux() ? "libc.so.6" : "libc"));
 
-    [DllImport("libc", EntryPoint = "dup2", SetLastError = true)]
-    static extern int Dup2(int from, int to);
+    static int Dup(int fd) => ((delegate* unmanaged<int, int>)NativeLibrary.GetExport(Libc.Value, "dup"))(fd);
 
-    [DllImport("libc", EntryPoint = "close")]
-    static extern int Close(int fd);
+    static int Dup2(int from, int to) => ((delegate* unmanaged<int, int, int>)NativeLibrary.GetExport(Libc.Value, "dup2"))(from, to);
+
+    static int Close(int fd) => ((delegate* unmanaged<int, int>)NativeLibrary.GetExport(Libc.Value, "close"))(fd);
 
     /// Runs the start-up with native standard error going to the log.
     public static T IntoLog<T>(LogFile log, Func<T> start)
@@ -30,7 +30,6 @@ static class NativeOutput
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return start(); }
         using (capture)
         {
-            Console.Error.Flush();
             int saved = Dup(StandardError);
             if (saved < 0) return start();
             if (Dup2((int)capture.SafeFileHandle.DangerousGetHandle(), StandardError) < 0)

@@ -23,11 +23,15 @@ sealed class RaylibAudio : IDisposable
     readonly Mixer mixer;
     readonly AudioStream stream;
 
-    public unsafe RaylibAudio(Mixer mixer, DebugLog log)
+    /// Starts opening the sound device on another thread (it can take a while, and needs no window).
+    public static Task Open() => Task.Run(Raylib.InitAudioDevice);
+
+    /// The device once `opening` (from Open) is done, playing the mixer's stream.
+    public unsafe RaylibAudio(Mixer mixer, DebugLog log, Task opening)
     {
         this.mixer = mixer;
         this.log = log;
-        Raylib.InitAudioDevice();
+        opening.Wait();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
         {

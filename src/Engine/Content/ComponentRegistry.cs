@@ -9,34 +9,29 @@ namespace Cellar.Engine.Content;
 /// </summary>
 public sealed class ComponentRegistry
 {
-    readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Type> staticHolders = new(StringComparer.Ordinal);
-    readonly HashSet<string> ambiguous = new(StringComparer.Ordinal);
+    // The assemblies' types are walked at the first question, not when the registry is made: a host makes it
+    // before its window opens and first asks on the thread that reads the first scene meanwhile.
+    readonly Lazy<Names> names;
     readonly Dictionary<Type, ComponentFields> fields = new();
 
-    public ComponentRegistry(params Assembly[] scriptAssemblies)
-    {
-        Register(typeof(Component).Assembly);
-        foreach (var assembly in scriptAssemblies)
-            if (assembly != typeof(Component).Assembly) Register(assembly);
-    }
+    public ComponentRegistry(params Assembly[] scriptAssemblies) => names = new(() => new Names(scriptAssemblies));
 
     /// The component type of this name, or null with the reason.
     public Type? Find(string name, out string? error)
     {
         error = null;
-        if (ambiguous.Contains(name))
+        if (names.Value.Ambiguous.Contains(name))
         {
             error = $"component type name '{name}' is ambiguous; write its full name";
             return null;
         }
-        if (byName.TryGetValue(name, out var type)) return type;
+        if (names.Value.ByName.TryGetValue(name, out var type)) return type;
         error = $"unknown component type '{name}'";
         return null;
     }
 
     /// A registered class (component or not) by name, for static fields in scenarios.
-    public Type? FindStaticHolder(string name) => byName.TryGetValue(name, out var t) ? t : staticHolders.GetValueOrDefault(name);
+    public Type? FindStaticHolder(string name) => names.Value.ByName.TryGetValue(name, out var t) ? t : names.Value.StaticHolders.GetValueOrDefault(name);
 
     /// The fields a scene file may set on a registered type.
     public ComponentFields FieldsOf(Type type)
@@ -49,31 +44,46 @@ public sealed class ComponentRegistry
         return f;
     }
 
-    void Register(Assembly assembly)
+    /// The registered types by name: the engine's components, then those of the script assemblies.
+    sealed class Names
     {
-        foreach (var type in assembly.GetTypes())
-        {
-            if (type.IsNested && !type.IsNestedPublic) continue;
-            if (type.Name.Contains('<')) continue;
-            if (!type.IsSubclassOf(typeof(Component)))
-            {
-                // Scripts keep shared state in plain static classes too; scenarios may read it.
-                if (assembly != typeof(Component).Assembly && type.IsClass) staticHolders.TryAdd(type.Name, type);
-                continue;
-            }
-            if (type.IsAbstract || type == typeof(Transform) || type.GetConstructor(Type.EmptyTypes) == null) continue;
-            Add(type.Name, type);
-            if (type.FullName != null && type.FullName != type.Name) Add(type.FullName, type);
-        }
-    }
+        public readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Type> StaticHolders = new(StringComparer.Ordinal);
+        public readonly HashSet<string> Ambiguous = new(StringComparer.Ordinal);
 
-    void Add(string name, Type type)
-    {
-        if (byName.TryGetValue(name, out var existing) && existing != type)
+        public Names(Assembly[] scriptAssemblies)
         {
-            ambiguous.Add(name);
-            return;
+            Register(typeof(Component).Assembly);
+            foreach (var assembly in scriptAssemblies)
+                if (assembly != typeof(Component).Assembly) Register(assembly);
         }
-        byName[name] = type;
+
+        void Register(Assembly assembly)
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.IsNested && !type.IsNestedPublic) continue;
+                if (type.Name.Contains('<')) continue;
+                if (!type.IsSubclassOf(typeof(Component)))
+                {
+                    // Scripts keep shared state in plain static classes too; scenarios may read it.
+                    if (assembly != typeof(Component).Assembly && type.IsClass) StaticHolders.TryAdd(type.Name, type);
+                    continue;
+                }
+                if (type.IsAbstract || type == typeof(Transform) || type.GetConstructor(Type.EmptyTypes) == null) continue;
+                Add(type.Name, type);
+                if (type.FullName != null && type.FullName != type.Name) Add(type.FullName, type);
+            }
+        }
+
+        void Add(string name, Type type)
+        {
+            if (ByName.TryGetValue(name, out var existing) && existing != type)
+            {
+                Ambiguous.Add(name);
+                return;
+            }
+            ByName[name] = type;
+        }
     }
 }

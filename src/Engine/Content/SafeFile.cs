@@ -8,7 +8,7 @@ namespace Cellar.Engine.Content;
 /// or a socket is refused at once (a pipe would block forever, a device could stream without end), and
 /// the error says in plain words what the path is.
 /// </summary>
-public static class SafeFile
+public static partial class SafeFile
 {
     public const string NotFound = "file not found";
 
@@ -98,9 +98,10 @@ public static class SafeFile
         return (mode & TypeMask) == RegularType ? FileKind.Regular : FileKind.Other;
     }
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] record);
+    // libc by its file's name on Linux: for the bare name the runtime tries other files first.
+    [LibraryImport("libc.so.6", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int folder, string path, int flags, uint mask, byte[] record);
 
-    [DllImport("libc", EntryPoint = "stat", SetLastError = true)]
-    static extern int MacStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] record);
+    [LibraryImport("libc", EntryPoint = "stat", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int MacStat(string path, byte[] record);
 }

@@ -28,6 +28,10 @@ sealed class LightMaps : IDisposable
     int[] slotCount = new int[256];
     int[] drawnFor = new int[256];
     bool[] drawn = new bool[256];
+    // What each chart's lights were last chosen for: the shape's place and the lights of that frame.
+    Matrix4x4[] chosenAt = new Matrix4x4[256];
+    int[] chosenWith = new int[256];
+    int lightsNow;
     int chartCount;
     int[] chartOfMesh = new int[512];
     readonly List<int> toDraw = new(512);
@@ -56,6 +60,7 @@ sealed class LightMaps : IDisposable
     public void Prepare(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives)
     {
         if (chartOfMesh.Length < contents.Meshes.Count) chartOfMesh = new int[contents.Meshes.Count * 2];
+        lightsNow = LightsKey(lights, shadows);
         // A picture found full starts again empty, and the frame's meshes are placed again from the first.
         if (!PlaceAndChoose(contents, worlds, lights, shadows, primitives, mayStartAgain: true))
             PlaceAndChoose(contents, worlds, lights, shadows, primitives, mayStartAgain: false);
@@ -78,6 +83,9 @@ sealed class LightMaps : IDisposable
             }
             if (chart < 0) continue;
             chartOfMesh[i] = chart;
+            // Nothing moved and no light changed: its lights and its charts stand.
+            if (drawn[chart] && chosenWith[chart] == lightsNow && chosenAt[chart] == worlds[i]) continue;
+            (chosenAt[chart], chosenWith[chart]) = (worlds[i], lightsNow);
             var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(meshes[i].Shape), worlds[i]);
             slotCount[chart] = lights.Choose(Coordinates.ToRaylib(centre), extents, slots.AsSpan(chart * Slots, Slots));
             int key = Key(worlds[i], LightsOf(chart), lights, shadows);
@@ -88,23 +96,33 @@ sealed class LightMaps : IDisposable
         return true;
     }
 
+    /// A number that changes when any of the frame's lights moves, changes, comes, goes or has its map drawn again; not for a change of level.
+    static int LightsKey(ViewLights lights, ShadowAtlas shadows)
+    {
+        var h = new HashCode();
+        h.Add(lights.Count);
+        for (int i = 0; i < lights.Count; i++) AddLight(ref h, lights[i], shadows);
+        return h.ToHashCode();
+    }
+
+    static void AddLight(ref HashCode h, in ViewLights.Entry e, ShadowAtlas shadows)
+    {
+        h.Add(e.Source);
+        h.Add(e.Position);
+        h.Add(e.Direction);
+        h.Add(e.Range);
+        h.Add(e.SpotCos);
+        h.Add(e.Shadow);
+        h.Add(e.Shadow >= 0 ? shadows.DrawnFor(e.Shadow) : 0L);
+    }
+
     /// A number that changes when the shape moves or any of its lights moves, changes or has its map drawn again.
     static int Key(in Matrix4x4 world, ReadOnlySpan<int> chosen, ViewLights lights, ShadowAtlas shadows)
     {
         var h = new HashCode();
         h.Add(world);
         h.Add(chosen.Length);
-        foreach (int i in chosen)
-        {
-            ref readonly var e = ref lights[i];
-            h.Add(e.Source);
-            h.Add(e.Position);
-            h.Add(e.Direction);
-            h.Add(e.Range);
-            h.Add(e.SpotCos);
-            h.Add(e.Shadow);
-            h.Add(e.Shadow >= 0 ? shadows.DrawnFor(e.Shadow) : 0L);
-        }
+        foreach (int i in chosen) AddLight(ref h, lights[i], shadows);
         return h.ToHashCode();
     }
 
@@ -171,6 +189,8 @@ sealed class LightMaps : IDisposable
         Array.Resize(ref slotCount, n);
         Array.Resize(ref drawnFor, n);
         Array.Resize(ref drawn, n);
+        Array.Resize(ref chosenAt, n);
+        Array.Resize(ref chosenWith, n);
     }
 
     void Draw(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives)

@@ -15,10 +15,12 @@ static class InterfaceCover
     public static bool HidesView(List<UiElement> layout, int width, int height)
     {
         bool covered = false;
+        // Index loops: the components come as an interface, whose enumerator would be made every frame.
         foreach (var element in layout)
         {
-            foreach (var component in element.Object.Components)
-                if (component is RawImage { Texture: not null }) return false;
+            var components = element.Object.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RawImage { Texture: not null }) return false;
             covered |= Covers(element, width, height);
         }
         return covered;
@@ -31,10 +33,11 @@ static class InterfaceCover
     public static Image? CoverOf(in UiElement element, int width, int height)
     {
         Image? opaque = null;
-        foreach (var component in element.Object.Components)
+        var components = element.Object.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is Button) return null;
-            if (component is Image { Texture.Length: 0, Color.A: >= 1f } image) opaque ??= image;
+            if (components[i] is Button) return null;
+            if (components[i] is Image { Texture.Length: 0, Color.A: >= 1f } image) opaque ??= image;
         }
         return Fills(element.Rect, width, height) ? opaque : null;
     }

@@ -88,7 +88,9 @@ sealed class SceneRenderer : IDisposable
         var eye = t.Position;
         var view = new Camera3D(Coordinates.ToRaylib(eye), Coordinates.ToRaylib(eye + t.Forward), Coordinates.ToRaylib(t.Up),
             camera.FieldOfView, CameraProjection.Perspective);
-        Raylib.ClearBackground(ToRaylib(camera.ClearColor));
+        var clear = Rgb(camera.ClearColor);
+        if (look is ScreenLook seen) clear = seen.Plain(clear);
+        Raylib.ClearBackground(ToRaylib(new EngineColor(clear.X, clear.Y, clear.Z, camera.ClearColor.A)));
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
 
@@ -101,12 +103,6 @@ sealed class SceneRenderer : IDisposable
         DrawMeshes(contents, eye, cone, opaque: true);
         draws.End();
         Rlgl.EnableColorBlend();
-        if (look != null)
-        {
-            Coordinates.EndMirrored();
-            extras!.DrawBackground(Rgb(camera.ClearColor));
-            Coordinates.BeginMirrored();
-        }
         DrawMeshes(contents, eye, cone, opaque: false);
         draws.End();
         Coordinates.EndMirrored();

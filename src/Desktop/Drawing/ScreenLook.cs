@@ -31,6 +31,11 @@ readonly record struct ScreenLook(Vector4 Tint, Vector4 Amounts, float Seed)
         }
         """;
 
+    /// A colour through the look's tint and exposure, as a surface of it would show before grain and vignette:
+    /// the clear colour, which a pass over the whole window would cost every pixel to give the rest.
+    public Vector3 Plain(Vector3 colour) =>
+        Vector3.Clamp(colour, Vector3.Zero, Vector3.One) * new Vector3(Tint.X, Tint.Y, Tint.Z) * MathF.Pow(2f, Amounts.X);
+
     /// Where a shader that includes <see cref="Glsl"/> keeps the look's uniforms.
     public readonly struct Locations(Shader shader)
     {
@@ -42,7 +47,7 @@ readonly record struct ScreenLook(Vector4 Tint, Vector4 Amounts, float Seed)
         /// Sends a look for a target of this size in pixels; what is the same for every pixel is worked out here, once.
         public unsafe void Set(in ScreenLook look, int width, int height)
         {
-            var s = new Vector3(look.Tint.X, look.Tint.Y, look.Tint.Z) * MathF.Pow(2f, look.Amounts.X);
+            var s = look.Plain(Vector3.One);
             var a = new Vector3(look.Amounts.Y * 0.3f, look.Amounts.Z, look.Seed);
             var p = new Vector2(1f / width, 1f / height);
             Raylib.SetShaderValue(shader, scale, &s, ShaderUniformDataType.Vec3);

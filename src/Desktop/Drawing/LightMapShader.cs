@@ -77,12 +77,11 @@ sealed unsafe class LightMapShader : IDisposable
             // However dark the corner, a little of the room still shows.
             light = max(light, ambientFloor);
             vec3 toEye = viewPos - fragPosition;
-            float eyeDistance = length(toEye);
         #ifdef SHINY
             vec4 surface = mix(texel, vec4(1.0), sheen) * colDiffuse;
             vec3 colour = surface.rgb * light + emission + sheen * texel.rgb * (light + ambient);
             vec3 n = normalize(fragNormal);
-            vec3 v = toEye / max(eyeDistance, 1e-4);
+            vec3 v = toEye * inversesqrt(max(dot(toEye, toEye), 1e-8));
             vec3 l = normalize(highlightFrom - fragPosition);
             vec3 brightest = highlightOf.x * lightColor[0].rgb * reach.x + highlightOf.y * lightColor[1].rgb * reach.y
                 + highlightOf.z * lightColor[2].rgb * reach.z + highlightOf.w * lightColor[3].rgb * reach.w;
@@ -95,8 +94,8 @@ sealed unsafe class LightMapShader : IDisposable
             vec4 surface = texel * colDiffuse;
             vec3 colour = surface.rgb * light + emission;
         #endif
-            float f = fogDensity * eyeDistance;
-            vec3 shown = mix(fogColor, colour, exp(-f * f));
+            // Exponential-squared fog from the squared distance: no square root for it.
+            vec3 shown = mix(fogColor, colour, exp(-fogDensity * fogDensity * dot(toEye, toEye)));
         #ifdef LOOK
             shown = applyLook(shown);
         #endif

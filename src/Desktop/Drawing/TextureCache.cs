@@ -43,6 +43,8 @@ sealed class TextureCache : IDisposable
             if (!Raylib.IsImageValid(image)) log.Warning($"texture '{path}' could not be read ({error ?? "not an image raylib reads"}); drawing it white");
             else
             {
+                // Four bytes a texel: a software renderer reads those in one go, three-byte ones piece by piece.
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
                 // Mipmaps made on the processor before the upload: a software renderer's own takes tens of ms for each picture.
                 Raylib.ImageMipmaps(ref image);
                 texture = Raylib.LoadTextureFromImage(image);

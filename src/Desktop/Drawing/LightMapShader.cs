@@ -160,25 +160,32 @@ sealed unsafe class LightMapShader : IDisposable
         Raylib.SetShaderValue(Shader, fogDensityLoc, &fogDensity, ShaderUniformDataType.Float);
     }
 
+    // What was last sent of the per-draw values, so that a run of alike draws sends each only once (NaN: nothing yet).
+    Vector3 sentShapeHalf = new(float.NaN), sentEmission = new(float.NaN), sentHighlightFrom = new(float.NaN);
+    Vector4 sentUvMap = new(float.NaN), sentHighlightOf = new(float.NaN);
+    float sentRound = float.NaN, sentShine = float.NaN, sentSheen = float.NaN;
+    readonly Vector4[] sentColours = [new(float.NaN), new(float.NaN), new(float.NaN), new(float.NaN)];
+
     /// The next draw's charts, shape, picture placement, emission, and its lights as they are now.
     public void SetDraw(LightMaps maps, int chart, PrimitiveShape shape, Vector3 shapeHalf, Vector4 uvMap, Vector3 emission, ViewLights lights)
     {
         fixed (Vector4* r = maps.Rects(chart)) Raylib.SetShaderValueV(Shader, chartRectLoc, r, ShaderUniformDataType.Vec4, LightMaps.Faces);
-        Set(shapeHalfLoc, shapeHalf);
-        float round = LightMaps.IsRound(shape) ? 1f : 0f;
-        Raylib.SetShaderValue(Shader, roundLoc, &round, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, uvMapLoc, &uvMap, ShaderUniformDataType.Vec4);
-        Set(emissionLoc, emission);
+        Send(shapeHalfLoc, ref sentShapeHalf, shapeHalf);
+        Send(roundLoc, ref sentRound, LightMaps.IsRound(shape) ? 1f : 0f);
+        Send(uvMapLoc, ref sentUvMap, uvMap);
+        Send(emissionLoc, ref sentEmission, emission);
         var slots = maps.LightsOf(chart);
         for (int k = 0; k < LightMaps.Slots; k++) colours[k] = k < slots.Length ? new(lights[slots[k]].Colour, 1) : Vector4.Zero;
+        if (colours.AsSpan().SequenceEqual(sentColours)) return;
+        colours.CopyTo(sentColours, 0);
         fixed (Vector4* c = colours) Raylib.SetShaderValueV(Shader, lightColorLoc, c, ShaderUniformDataType.Vec4, LightMaps.Slots);
     }
 
     /// For a shiny shader: how the next draw mirrors, and its brightest light's highlight (none when it has no lights).
     public void SetShine(float shine, float sheen, bool live, LightMaps maps, int chart, ViewLights lights)
     {
-        Raylib.SetShaderValue(Shader, shineLoc, &shine, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, sheenLoc, &sheen, ShaderUniformDataType.Float);
+        Send(shineLoc, ref sentShine, shine);
+        Send(sheenLoc, ref sentSheen, sheen);
         if (live != flipped)
         {
             flipped = live;
@@ -193,12 +200,33 @@ sealed unsafe class LightMapShader : IDisposable
         if (brightest >= 0)
         {
             of[brightest] = 1;
-            Set(highlightFromLoc, lights[slots[brightest]].Position);
+            Send(highlightFromLoc, ref sentHighlightFrom, lights[slots[brightest]].Position);
         }
-        Raylib.SetShaderValue(Shader, highlightOfLoc, &of, ShaderUniformDataType.Vec4);
+        Send(highlightOfLoc, ref sentHighlightOf, of);
     }
 
     void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+
+    void Send(int location, ref float sent, float value)
+    {
+        if (value == sent) return;
+        sent = value;
+        Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
+    }
+
+    void Send(int location, ref Vector3 sent, Vector3 value)
+    {
+        if (value == sent) return;
+        sent = value;
+        Set(location, value);
+    }
+
+    void Send(int location, ref Vector4 sent, Vector4 value)
+    {
+        if (value == sent) return;
+        sent = value;
+        Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec4);
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -19,7 +19,7 @@ static class Materials
     static Look[] Build()
     {
         var all = new Look[Enum.GetValues<SurfaceMaterial>().Length];
-        all[(int)SurfaceMaterial.Wood] = new("textures/wood.png", 1.0f, 0.15f);
+        all[(int)SurfaceMaterial.Wood] = new("textures/wood.png", 1.0f, 0f);
         all[(int)SurfaceMaterial.Wallpaper] = new("textures/wallpaper.png", 0.6f, 0f);
         all[(int)SurfaceMaterial.Plaster] = new("textures/plaster.png", 2.0f, 0f);
         all[(int)SurfaceMaterial.Tiles] = new("textures/tiles.png", 0.8f, 0.35f);

@@ -15,6 +15,8 @@ sealed unsafe class MeshDraws
     public const int PictureSlot = 0, LightSlot = 1;
 
     uint shader, vertexArray, picture, light;
+    // The colour last sent to the bound shader (alpha 0 with nothing sent: no surface is drawn fully clear).
+    Raylib_cs.Color sentColour;
     Matrix4x4 viewProjection;
 
     /// Takes the view's matrices as BeginMode3D left them.
@@ -26,7 +28,11 @@ sealed unsafe class MeshDraws
 
     public void Draw(Shader through, Mesh mesh, Texture2D surface, Texture2D lightMap, Raylib_cs.Color colour, in Matrix4x4 model)
     {
-        if (through.Id != shader) Rlgl.EnableShader(shader = through.Id);
+        if (through.Id != shader)
+        {
+            Rlgl.EnableShader(shader = through.Id);
+            sentColour = default;
+        }
         Bind(PictureSlot, surface.Id, ref picture);
         Bind(LightSlot, lightMap.Id, ref light);
         if (mesh.VaoId != vertexArray) Rlgl.EnableVertexArray(vertexArray = mesh.VaoId);
@@ -34,8 +40,12 @@ sealed unsafe class MeshDraws
         Rlgl.SetUniformMatrix(through.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(model, viewProjection));
         int normal = through.Locs[(int)ShaderLocationIndex.MatrixNormal];
         if (normal >= 0) Rlgl.SetUniformMatrix(normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
-        var c = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
-        Rlgl.SetUniform(through.Locs[(int)ShaderLocationIndex.ColorDiffuse], &c, (int)ShaderUniformDataType.Vec4, 1);
+        if (colour.R != sentColour.R || colour.G != sentColour.G || colour.B != sentColour.B || colour.A != sentColour.A)
+        {
+            sentColour = colour;
+            var c = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
+            Rlgl.SetUniform(through.Locs[(int)ShaderLocationIndex.ColorDiffuse], &c, (int)ShaderUniformDataType.Vec4, 1);
+        }
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
 
@@ -57,7 +67,7 @@ sealed unsafe class MeshDraws
         Rlgl.ActiveTextureSlot(PictureSlot);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        (shader, vertexArray, picture, light) = (0, 0, 0, 0);
+        (shader, vertexArray, picture, light, sentColour) = (0, 0, 0, 0, default);
     }
 
     /// Points a shader's pictures at the slots these draws bind them to; once, when it is made.

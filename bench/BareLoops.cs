@@ -95,7 +95,7 @@ sealed class BareLoops : IDisposable
             for (int i = 0; i < contents.Lights.Count; i++)
             {
                 if (!contents.Lights[i].Shadows) continue;
-                int tile = shadows.Prepare(contents.Lights[i], lights[i], contents, worlds, primitives);
+                int tile = shadows.Prepare(contents.Lights[i], lights[i], contents, worlds, primitives, meshesStill: false);
                 waiting |= tile == ShadowAtlas.NotReady;
                 lights.SetShadow(i, tile);
             }

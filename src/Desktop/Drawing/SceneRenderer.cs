@@ -30,6 +30,12 @@ sealed class SceneRenderer : IDisposable
     int[] order = new int[512];
     float[] depth = new float[512];
     Matrix4x4[] worlds = new Matrix4x4[512];
+    // Last frame's meshes, and the shape each cast shadows as (0: none): a frame where none moved, came, went or
+    // changed that leaves every shadow map as it was without looking at each mesh for each light.
+    MeshRenderer?[] placed = new MeshRenderer?[512];
+    int[] castAs = new int[512];
+    int placedCount;
+    bool still;
 
     public SceneRenderer(TextureCache textures, RenderTargets targets)
     {
@@ -62,7 +68,8 @@ sealed class SceneRenderer : IDisposable
         maps.Prepare(contents, worlds, lights, shadows, primitives);
     }
 
-    /// Every shown mesh's object-to-world matrix, worked out once for the frame's views and shadows.
+    /// Every shown mesh's object-to-world matrix, worked out once for the frame's views and shadows; and
+    /// whether the meshes stand as they did in the last frame.
     void PlaceMeshes(SceneContents contents)
     {
         var meshes = contents.Meshes;
@@ -70,9 +77,20 @@ sealed class SceneRenderer : IDisposable
         {
             order = new int[meshes.Count * 2];
             depth = new float[meshes.Count * 2];
-            worlds = new Matrix4x4[meshes.Count * 2];
+            Array.Resize(ref worlds, meshes.Count * 2);
+            Array.Resize(ref placed, meshes.Count * 2);
+            Array.Resize(ref castAs, meshes.Count * 2);
         }
-        for (int i = 0; i < meshes.Count; i++) worlds[i] = meshes[i].Transform.LocalToWorld;
+        still = meshes.Count == placedCount;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            var world = r.Transform.LocalToWorld;
+            int casts = ShadowAtlas.CanCast(r) ? 1 + (int)r.Shape : 0;
+            if (still && (!ReferenceEquals(placed[i], r) || world != worlds[i] || casts != castAs[i])) still = false;
+            (worlds[i], placed[i], castAs[i]) = (world, r, casts);
+        }
+        placedCount = meshes.Count;
     }
 
     /// Draws what a camera sees into the bound target of this size, through a screen look if one is given.
@@ -223,7 +241,7 @@ sealed class SceneRenderer : IDisposable
             float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f) : null;
             lights.Add(Coordinates.ToRaylib(t.Position), light.Range, Rgb(light.Color) * drawn[i].Level, Coordinates.ToRaylib(t.Forward), spotCos, source: light);
             if (!light.Shadows || !drawn[i].Seen) continue;
-            int tile = shadows.Prepare(light, lights[lights.Count - 1], contents, worlds, primitives);
+            int tile = shadows.Prepare(light, lights[lights.Count - 1], contents, worlds, primitives, still);
             if (tile == ShadowAtlas.NotReady) lights.RemoveLast();
             else lights.SetShadow(lights.Count - 1, tile);
         }

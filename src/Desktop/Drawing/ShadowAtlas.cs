@@ -23,6 +23,7 @@ sealed unsafe class ShadowAtlas : IDisposable
 
     readonly Light?[] owner = new Light?[Tiles];
     readonly long[] drawnFor = new long[Tiles];
+    readonly ViewLights.Entry[] drawnFrom = new ViewLights.Entry[Tiles];
     readonly long[] lastUsed = new long[Tiles];
     readonly Matrix4x4[] viewProjection = new Matrix4x4[Tiles];
     readonly float[] texelPerMetre = new float[Tiles];
@@ -60,18 +61,24 @@ sealed unsafe class ShadowAtlas : IDisposable
     }
 
     /// The tile of a shadow-casting light for this frame, drawn again if what it sees changed; -1 when all
-    /// tiles are taken (it lights unshadowed), NotReady when its first map waits for a later frame.
-    public int Prepare(Light light, in ViewLights.Entry at, SceneContents contents, Matrix4x4[] worlds, Primitives primitives)
+    /// tiles are taken (it lights unshadowed), NotReady when its first map waits for a later frame. With
+    /// the meshes standing as they did in the last frame, a light that stayed where it was keeps its map
+    /// without a look at them.
+    public int Prepare(Light light, in ViewLights.Entry at, SceneContents contents, Matrix4x4[] worlds, Primitives primitives, bool meshesStill)
     {
         int tile = TileOf(light);
         if (tile < 0) return -1;
+        // Only a map that was good in the last frame is still good for meshes that stand as they did then.
+        bool goodLastFrame = lastUsed[tile] == frame - 1 && owner[tile] == light && ready[tile];
         lastUsed[tile] = frame;
+        if (meshesStill && goodLastFrame && SamePlace(drawnFrom[tile], at)) return tile;
         long signature = Signature(at, contents, worlds, primitives);
         if (owner[tile] == light && ready[tile] && drawnFor[tile] == signature) return tile;
         bool mine = owner[tile] == light && ready[tile];
         if (drawnThisFrame == DrawsPerFrame) return mine ? tile : NotReady;
         owner[tile] = light;
         drawnFor[tile] = signature;
+        drawnFrom[tile] = at;
         Draw(tile, at, contents, worlds, primitives);
         ready[tile] = true;
         drawnThisFrame++;
@@ -115,11 +122,17 @@ sealed unsafe class ShadowAtlas : IDisposable
         return h.ToHashCode();
     }
 
-    /// Whether a mesh throws a shadow of the light: it is in reach, mostly opaque, gives off no light of its
-    /// own and does not hold the light (a bulb, a lamp's shade or its pole would otherwise shut it in).
+    static bool SamePlace(in ViewLights.Entry a, in ViewLights.Entry b) =>
+        a.Position == b.Position && a.Direction == b.Direction && a.Range == b.Range && a.SpotCos == b.SpotCos;
+
+    /// Whether a mesh throws shadows at all: mostly opaque, and giving off no light of its own.
+    public static bool CanCast(MeshRenderer mesh) => mesh.Color.A >= 0.5f && mesh.Emission.R + mesh.Emission.G + mesh.Emission.B <= 0f;
+
+    /// Whether a mesh throws a shadow of the light: it can cast, is in reach and does not hold the light
+    /// (a bulb, a lamp's shade or its pole would otherwise shut it in).
     static bool Casts(MeshRenderer mesh, in Matrix4x4 world, in ViewLights.Entry at, Primitives primitives)
     {
-        if (mesh.Color.A < 0.5f || mesh.Emission.R + mesh.Emission.G + mesh.Emission.B > 0f) return false;
+        if (!CanCast(mesh)) return false;
         var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(mesh.Shape), world);
         var offset = Vector3.Abs(at.Position - Coordinates.ToRaylib(centre));
         if (offset.X <= extents.X && offset.Y <= extents.Y && offset.Z <= extents.Z) return false;

@@ -63,6 +63,7 @@ sealed unsafe class LightMapShader : IDisposable
         uniform float shine;
         uniform float sheen;                     // 1 for glass: the picture is what it mirrors of the room, added, not a tint
         uniform vec3 highlightFrom;              // where the draw's brightest light is,
+        uniform vec3 highlightColour;            // how it shines,
         uniform vec4 highlightOf;                // and which of its lights that is
         #endif
         out vec4 finalColor;
@@ -83,11 +84,13 @@ sealed unsafe class LightMapShader : IDisposable
             vec3 n = normalize(fragNormal);
             vec3 v = toEye * inversesqrt(max(dot(toEye, toEye), 1e-8));
             vec3 l = normalize(highlightFrom - fragPosition);
-            vec3 brightest = highlightOf.x * lightColor[0].rgb * reach.x + highlightOf.y * lightColor[1].rgb * reach.y
-                + highlightOf.z * lightColor[2].rgb * reach.z + highlightOf.w * lightColor[3].rgb * reach.w;
-            colour += brightest * pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * shine;
+            // Powers by squaring: pow() costs a software renderer a logarithm and an exponential a pixel.
+            float h = max(dot(n, normalize(l + v)), 0.0);
+            float h2 = h * h, h4 = h2 * h2, h16 = h4 * h4 * h4 * h4;
+            colour += highlightColour * dot(highlightOf, reach) * (h16 * h16 * h16) * shine;
             // Shiny surfaces mirror the room more, and hide what lies behind them more, the flatter they are seen.
-            float grazing = shine * pow(1.0 - max(dot(n, v), 0.0), 5.0);
+            float t = 1.0 - max(dot(n, v), 0.0);
+            float grazing = shine * t * t * t * t * t;
             colour += ambient * grazing;
             surface.a = mix(surface.a, 1.0, grazing);
         #else
@@ -104,7 +107,7 @@ sealed unsafe class LightMapShader : IDisposable
         """;
 
     readonly int chartRectLoc, shapeHalfLoc, roundLoc, uvMapLoc, flipLoc, shineLoc, sheenLoc, emissionLoc, ambientLoc, ambientFloorLoc, fogColorLoc, fogDensityLoc, viewPosLoc,
-        lightColorLoc, highlightFromLoc, highlightOfLoc;
+        lightColorLoc, highlightFromLoc, highlightColourLoc, highlightOfLoc;
     readonly ScreenLook.Locations look;
     readonly Vector4[] colours = new Vector4[LightMaps.Slots];
     bool flipped;
@@ -137,6 +140,7 @@ sealed unsafe class LightMapShader : IDisposable
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         highlightFromLoc = Raylib.GetShaderLocation(Shader, "highlightFrom");
         highlightOfLoc = Raylib.GetShaderLocation(Shader, "highlightOf");
+        highlightColourLoc = Raylib.GetShaderLocation(Shader, "highlightColour");
         MeshDraws.UseSlots(Shader, "texture0", "lightMap");
         if (withLook) look = new ScreenLook.Locations(Shader);
     }
@@ -161,7 +165,7 @@ sealed unsafe class LightMapShader : IDisposable
     }
 
     // What was last sent of the per-draw values, so that a run of alike draws sends each only once (NaN: nothing yet).
-    Vector3 sentShapeHalf = new(float.NaN), sentEmission = new(float.NaN), sentHighlightFrom = new(float.NaN);
+    Vector3 sentShapeHalf = new(float.NaN), sentEmission = new(float.NaN), sentHighlightFrom = new(float.NaN), sentHighlightColour = new(float.NaN);
     Vector4 sentUvMap = new(float.NaN), sentHighlightOf = new(float.NaN);
     float sentRound = float.NaN, sentShine = float.NaN, sentSheen = float.NaN;
     readonly Vector4[] sentColours = [new(float.NaN), new(float.NaN), new(float.NaN), new(float.NaN)];
@@ -201,6 +205,7 @@ sealed unsafe class LightMapShader : IDisposable
         {
             of[brightest] = 1;
             Send(highlightFromLoc, ref sentHighlightFrom, lights[slots[brightest]].Position);
+            Send(highlightColourLoc, ref sentHighlightColour, lights[slots[brightest]].Colour);
         }
         Send(highlightOfLoc, ref sentHighlightOf, of);
     }

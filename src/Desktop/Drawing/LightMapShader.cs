@@ -117,7 +117,6 @@ sealed unsafe class LightMapShader : IDisposable
     {
         string defines = (withLook ? "#define LOOK\n" : "") + (shiny ? "#define SHINY\n" : "");
         string fragment = Fragment.Replace("LOOK_FUNCTIONS", withLook ? ScreenLook.Glsl : "");
-        if (Environment.GetEnvironmentVariable("NO_GRAIN") != null) fragment = fragment.Replace("c += (lookHash", "c; //");
         Shader = Raylib.LoadShaderFromMemory(WithDefines(Vertex.Replace("PICTURE", LightGlsl.Picture).Replace("CHARTS", LightGlsl.Charts), defines),
             WithDefines(fragment, defines));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The light map's shader did not compile (see the log above).");

@@ -185,7 +185,6 @@ sealed class SceneRenderer : IDisposable
                 continue;
             }
             draws.End();
-            if (Environment.GetEnvironmentVariable("SKIP_LIT") != null) continue;
             var (lit, material) = (shaders.Lit, shaders.LitMaterial);
             MaterialMaps.SetDiffuse(material, ToRaylib(r.Color), picture);
             MaterialMaps.SetShadows(material, shadows.Depth);

@@ -28,7 +28,7 @@ sealed class DebugOverlay
         float y = 14;
         Line(Compose(buffer, $"frame {smoothedMs:0.00} ms   draw calls {frame.Scene.DrawCalls + interfaceDrawCalls}   lights {frame.Contents.Lights.Count}"), ref y, Raylib_cs.Color.White);
         var scene = game.Scenes.Current;
-        Line(Compose(buffer, $"scene {scene?.BuildIndex ?? -1} {scene?.Name}   shown zones {frame.Contents.Zones.Count}"), ref y, Raylib_cs.Color.White);
+        Line(Compose(buffer, $"scene {scene?.BuildIndex ?? -1} {scene?.Name}   shown zones {frame.Contents.Zones.Count}   redrawn: shadow tiles {frame.Scene.ShadowRedraws}, light charts {frame.Scene.ChartRedraws}"), ref y, Raylib_cs.Color.White);
         int n = 0;
         var zones = frame.Contents.Zones;
         var row = buffer.AsSpan();

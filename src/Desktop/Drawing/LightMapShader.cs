@@ -120,7 +120,6 @@ sealed unsafe class LightMapShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(WithDefines(Vertex.Replace("PICTURE", LightGlsl.Picture).Replace("CHARTS", LightGlsl.Charts), defines),
             WithDefines(fragment, defines));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The light map's shader did not compile (see the log above).");
-        Shiny = shiny;
         chartRectLoc = Raylib.GetShaderLocation(Shader, "chartRect");
         shapeHalfLoc = Raylib.GetShaderLocation(Shader, "shapeHalf");
         roundLoc = Raylib.GetShaderLocation(Shader, "roundShape");
@@ -145,8 +144,6 @@ sealed unsafe class LightMapShader : IDisposable
     }
 
     static string WithDefines(string source, string defines) => source.Replace("#version 330\n", "#version 330\n" + defines);
-
-    public bool Shiny { get; }
 
     public Shader Shader { get; }
 

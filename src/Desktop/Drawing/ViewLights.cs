@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellar.Engine.Rendering;
 
 namespace Cellar.Desktop.Drawing;
 
@@ -21,7 +22,7 @@ sealed class ViewLights
         public int Shadow;
         public float Brightness;
         /// The scene's light this entry draws, if any: the same light from frame to frame.
-        public object? Source;
+        public Light? Source;
     }
 
     Entry[] entries = new Entry[64];
@@ -39,7 +40,7 @@ sealed class ViewLights
     public void SetShadow(int light, int tile) => entries[light].Shadow = tile;
 
     /// Adds a light; spotCos is the cosine of half the cone, or null for a point light.
-    public void Add(Vector3 position, float range, Vector3 colour, Vector3 direction, float? spotCos, int shadow = -1, object? source = null)
+    public void Add(Vector3 position, float range, Vector3 colour, Vector3 direction, float? spotCos, int shadow = -1, Light? source = null)
     {
         if (Count == entries.Length) Array.Resize(ref entries, Count * 2);
         entries[Count++] = new Entry

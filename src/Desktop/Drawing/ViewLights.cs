@@ -45,8 +45,14 @@ sealed class ViewLights
         if (Count == entries.Length) Array.Resize(ref entries, Count * 2);
         entries[Count++] = new Entry
         {
-            Position = position, Range = MathF.Max(range, 1e-3f), Colour = colour, Direction = direction,
-            SpotCos = spotCos ?? -2f, Shadow = shadow, Brightness = colour.X + colour.Y + colour.Z, Source = source,
+            Position = position,
+            Range = MathF.Max(range, 1e-3f),
+            Colour = colour,
+            Direction = direction,
+            SpotCos = spotCos ?? -2f,
+            Shadow = shadow,
+            Brightness = colour.X + colour.Y + colour.Z,
+            Source = source,
         };
     }
 

@@ -95,6 +95,13 @@ public class Notebook : Behaviour
 
     GameObject PageObject(int page) => page switch
     {
-        1 => pg1, 2 => pg2, 3 => pg3, 4 => pg4, 5 => pg5, 6 => pg6, 7 => pg7, _ => pg8,
+        1 => pg1,
+        2 => pg2,
+        3 => pg3,
+        4 => pg4,
+        5 => pg5,
+        6 => pg6,
+        7 => pg7,
+        _ => pg8,
     };
 }

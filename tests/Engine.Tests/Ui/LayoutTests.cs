@@ -30,8 +30,11 @@ public class LayoutTests
     {
         var rt = new RectTransform
         {
-            AnchorMin = new(minX, minY), AnchorMax = new(maxX, maxY), Pivot = new(pivotX, pivotY),
-            AnchoredPosition = new(posX, posY), SizeDelta = new(sizeX, sizeY),
+            AnchorMin = new(minX, minY),
+            AnchorMax = new(maxX, maxY),
+            Pivot = new(pivotX, pivotY),
+            AnchoredPosition = new(posX, posY),
+            SizeDelta = new(sizeX, sizeY),
         };
         Assert.Equal(new Rect(x, y, w, h), rt.Place(new Rect(100, 50, 1000, 500), scale));
     }

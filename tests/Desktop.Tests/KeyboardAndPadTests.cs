@@ -128,6 +128,28 @@ public class KeyboardAndPadTests
         Assert.False(Shown("UI/PausePanel"));
     }
 
+    // Held for 25 frames of 0.02 s: the arrows turn 120 degrees a second from the second frame on.
+    [Theory]
+    [InlineData(KeyboardKey.Right, 57.6f, false)]
+    [InlineData(KeyboardKey.Left, -57.6f, false)]
+    [InlineData(KeyboardKey.D, 0f, true)]
+    [InlineData(KeyboardKey.A, 0f, true)]
+    public void TheLeftAndRightArrowsTurnTheViewWhereAAndDStepSideways(KeyboardKey key, float yaw, bool walks)
+    {
+        Tap(KeyboardKey.Escape);
+        var player = game.Scenes.Current!.FindByPath("Player")!.Transform;
+        var start = player.Position;
+
+        devices.Key(key, true);
+        for (int i = 0; i < 25; i++) Frame();
+        devices.Key(key, false);
+        Frame();
+
+        float turned = player.EulerAngles.Y > 180 ? player.EulerAngles.Y - 360 : player.EulerAngles.Y;
+        Assert.Equal(yaw, turned, 0.01f);
+        Assert.Equal(walks, Vector2.Distance(new(start.X, start.Z), new(player.Position.X, player.Position.Z)) > 0.5f);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

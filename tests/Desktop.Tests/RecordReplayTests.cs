@@ -31,7 +31,8 @@ public class RecordReplayTests
     static readonly float[] Lengths = [0.016f, 0.0172f, 0.0155f, 0.021f, 0.0168f];
 
     // The play: at a frame, what the fake devices do. Esc continues, W walks north up the path into the
-    // friend's greeting, E is pressed there, a drag turns the view, D walks east.
+    // friend's greeting, E is pressed there, a drag turns the view, D walks east, the right arrow turns
+    // the view while W walks.
     static void Play(FakeDevices devices, int frame)
     {
         switch (frame)
@@ -51,6 +52,10 @@ public class RecordReplayTests
             case 61: devices.Mouse(MouseButton.Left, false); break;
             case 62: devices.Key(KeyboardKey.D, true); break;
             case 75: devices.Key(KeyboardKey.D, false); break;
+            case 76: devices.Key(KeyboardKey.Right, true); break;
+            case 80: devices.Key(KeyboardKey.W, true); break;
+            case 86: devices.Key(KeyboardKey.Right, false); break;
+            case 88: devices.Key(KeyboardKey.W, false); break;
         }
     }
 
@@ -97,6 +102,7 @@ public class RecordReplayTests
         Assert.True(Greeted(replay.Game!));
         Assert.Contains("key: {name: \"W\", held: true}", recording);
         Assert.Contains("key: {name: \"E\"", recording);
+        Assert.Contains("key: {name: \"RightArrow\", held: true}", recording);
     }
 
     // A window's first frame comes a few microseconds after the clock is read; a stall is cut to the frame cap.

@@ -14,7 +14,8 @@ namespace Cellar.Desktop.Devices;
 /// game's next frame delivers.
 /// While the cursor is free the left mouse button is finger 0; while it is locked, mouse motion moves
 /// a finger that began off the interface (so it turns the view). A gamepad's right stick does the same
-/// with a finger of its own, or pushes a shown turning stick.
+/// with a finger of its own, or pushes a shown turning stick. The keys walk and turn through KeySteering,
+/// as scenarios' key steps do.
 /// </summary>
 sealed class DeviceInput
 {
@@ -64,14 +65,20 @@ sealed class DeviceInput
     ];
 
     readonly IDevices devices;
+    readonly Func<string, bool> keyHeld;
     readonly LookFinger mouseLook = new(MouseLookFinger);
     readonly LookFinger padLook = new(PadLookFinger);
+    readonly KeySteering keySteering = new();
     bool mouseFingerDown;
     bool mouseFingerLooks;
     Vector2 mouseFingerStart;
     bool actionHeld;
 
-    public DeviceInput(IDevices devices) => this.devices = devices;
+    public DeviceInput(IDevices devices)
+    {
+        this.devices = devices;
+        keyHeld = KeyHeld;
+    }
 
     /// Posts this frame's devices to the game's requests, before its tick; the tick delivers them. A press
     /// the services' overlay took is not a touch.
@@ -105,7 +112,7 @@ sealed class DeviceInput
     void FeedSticks(Requests requests, HostControls controls, GameSettings settings, float deltaTime)
     {
         bool pad = devices.PadAvailable;
-        var move = KeyDirection();
+        var move = KeySteering.WalkDirection(keyHeld);
         var padLeft = pad ? Axis(GamepadAxis.LeftX, GamepadAxis.LeftY) : Vector2.Zero;
         if (move == Vector2.Zero) move = padLeft;
         // The d-pad walks too, unless a panel is open, where it moves the menu focus.
@@ -125,6 +132,15 @@ sealed class DeviceInput
             padLook.Lift(requests);
         }
         else padLook.Feed(requests, Look(padRight * PadLookPixelsPerSecond * deltaTime, settings), deltaTime);
+        keySteering.Turn(requests, KeySteering.TurnDirection(keyHeld), deltaTime);
+    }
+
+    /// Whether the key fed under this name is down.
+    bool KeyHeld(string name)
+    {
+        foreach (var (key, fed) in FedKeys)
+            if (fed == name) return devices.KeyDown(key);
+        return false;
     }
 
     // E (or the pad's A or X, or a click with a locked cursor) holds "Action" and presses the action
@@ -201,18 +217,6 @@ sealed class DeviceInput
         foreach (var button in SubmitPadButtons)
             if (devices.PadDown(button)) return true;
         return false;
-    }
-
-    /// WASD and the arrows as a direction pushed to the rim (y up), zero when none or opposite keys.
-    Vector2 KeyDirection()
-    {
-        float x = 0, y = 0;
-        if (devices.KeyDown(KeyboardKey.W) || devices.KeyDown(KeyboardKey.Up)) y += 1;
-        if (devices.KeyDown(KeyboardKey.S) || devices.KeyDown(KeyboardKey.Down)) y -= 1;
-        if (devices.KeyDown(KeyboardKey.D) || devices.KeyDown(KeyboardKey.Right)) x += 1;
-        if (devices.KeyDown(KeyboardKey.A) || devices.KeyDown(KeyboardKey.Left)) x -= 1;
-        var d = new Vector2(x, y);
-        return d == Vector2.Zero ? d : Vector2.Normalize(d);
     }
 
     /// The d-pad as a direction (y up), like the keys.

@@ -56,6 +56,7 @@ public sealed class ScenarioPlayback
                 return false;
             }
             double dt = FrameLength;
+            run.SteerByKeys(Game, (float)dt);
             if (tick != null) tick(dt);
             else Game.Tick(dt);
             frame++;

@@ -70,7 +70,8 @@ public sealed class ScenarioRecorder
 
     void Took(Request r)
     {
-        if (frames.Count == 0) return;
+        // The turning keys' finger comes again from the recorded keys when the recording plays.
+        if (frames.Count == 0 || r is { Kind: RequestKind.Finger, Id: KeySteering.TurnFinger }) return;
         if (Step(r) is { } action) steps.Add($"  - {{at: {Number(StartOfFrame)}, {action}}}");
     }
 

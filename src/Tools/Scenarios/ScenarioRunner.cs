@@ -1,7 +1,9 @@
 using Cellar.Engine.Content;
 using System.Globalization;
 using System.Reflection;
+using System.Numerics;
 using Cellar.Engine.Core;
+using Cellar.Engine.Input;
 using Cellar.Engine.Ui;
 using Text = Cellar.Engine.Ui.Text;
 
@@ -160,11 +162,16 @@ public sealed class ScenarioRunner
             switch (step)
             {
                 case HoldStep hold: requests.Hold(hold.Button, hold.Held); break;
-                case KeyStep { Held: bool held } key: requests.Key(key.Key, held); break;
+                case KeyStep { Held: bool held } key:
+                    requests.Key(key.Key, held);
+                    if (held) keysHeld.Add(key.Key);
+                    else keysHeld.Remove(key.Key);
+                    break;
                 case KeyStep key:
                     // Held and let go before the frame: the frame still sees one press.
                     requests.Key(key.Key, true);
                     requests.Key(key.Key, false);
+                    keysPressed.Add(key.Key);
                     break;
                 case MouseStep mouse:
                     if (mouse.Position is { } position) requests.Pointer(position);
@@ -207,6 +214,30 @@ public sealed class ScenarioRunner
                     if (StateStepRunner.Apply(step, game) is var (expected, was)) Failed(step, now, expected, was);
                     break;
             }
+        }
+
+        // Keys held by key steps, and keys pressed for the next frame alone: they walk and turn as in the window.
+        readonly HashSet<string> keysHeld = new();
+        readonly HashSet<string> keysPressed = new();
+        readonly KeySteering keySteering = new();
+        Func<string, bool>? keyHeld;
+        bool keysWalk, keysTurn;
+
+        /// Before a frame: the walking keys push the shown movement stick (and let it go once they are
+        /// released), the turning keys move their finger.
+        public void SteerByKeys(Game game, float deltaTime)
+        {
+            if (keysHeld.Count == 0 && keysPressed.Count == 0 && !keysWalk && !keysTurn) return;
+            keyHeld ??= key => keysHeld.Contains(key) || keysPressed.Contains(key);
+            var walk = KeySteering.WalkDirection(keyHeld);
+            if ((walk != Vector2.Zero || keysWalk) && game.Scenes.Current?.FindFirstOfType<MovementStick>() is { IsHeld: false } stick
+                && stick.ThumbFor(walk) != stick.ThumbPosition)
+                game.Requests.Thumb(stick, stick.ThumbFor(walk));
+            keysWalk = walk != Vector2.Zero;
+            float turn = KeySteering.TurnDirection(keyHeld);
+            keySteering.Turn(game.Requests, turn, deltaTime);
+            keysTurn = turn != 0;
+            keysPressed.Clear();
         }
 
         void Post(Step step, string path, Engine.Input.Request request) => posted.Add((step, path, request.Serial));

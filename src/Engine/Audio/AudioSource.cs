@@ -17,6 +17,13 @@ public sealed class AudioSource : Component
     public bool Loop;
     public bool PlayWhenShown = true;
 
+    /// False keeps a source whose object is shown as its scene loads silent until it is next shown (a lamp's
+    /// snap on a lamp that is already on).
+    public bool PlayOnLoad = true;
+
+    /// A sound that doesn't loop plays to its end when its object is hidden (a line that outlasts its caption).
+    public bool PlayOut;
+
     /// Heard from the object's place in the world rather than everywhere at one level.
     public bool Spatial;
 
@@ -61,10 +68,13 @@ public sealed class AudioSource : Component
 
     internal override void OnShown()
     {
-        if (PlayWhenShown) Play();
+        if (PlayWhenShown && (PlayOnLoad || !Game.Scenes.Building)) Play();
     }
 
-    internal override void OnHidden() => Stop();
+    internal override void OnHidden()
+    {
+        if (!PlayOut || Loop) Stop();
+    }
 
     internal override Component CloneUnattached()
     {

@@ -48,6 +48,9 @@ public sealed class SceneManager
     /// Build index asked for this frame, if any.
     public int? Pending => pending;
 
+    /// A scene's objects are being built and shown as it loads.
+    public bool Building { get; private set; }
+
     /// Asks for the scene at this build index; it replaces the current one at the end of the frame.
     public void LoadScene(int buildIndex)
     {
@@ -82,7 +85,9 @@ public sealed class SceneManager
         var scene = new Scene(game, buildIndex, Source.NameOf(buildIndex));
         Current = scene;
         game.Time.SceneLoadedAt = game.Time.NextFrameAt;
-        Source.Build(buildIndex, scene);
+        Building = true;
+        try { Source.Build(buildIndex, scene); }
+        finally { Building = false; }
         return scene;
     }
 

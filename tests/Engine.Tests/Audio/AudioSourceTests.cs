@@ -75,4 +75,22 @@ public class AudioSourceTests
         t.Game.Scenes.LoadEmpty();
         Assert.Empty(audio.Playing);
     }
+
+    [Fact]
+    public void A_sound_that_plays_out_outlasts_its_hidden_object_unless_it_loops()
+    {
+        var (t, audio) = Setup();
+        var line = Source(t, "line", shown: false);
+        var hum = Source(t, "hum", shown: false, loop: true);
+        line.PlayOut = hum.PlayOut = true;
+        t.Scene.FindByPath("Room")!.Show();
+        line.GameObject.Show();
+        hum.GameObject.Show();
+
+        t.Scene.FindByPath("Room")!.Hide();
+
+        Assert.Equal(new[] { line }, audio.Playing);
+        audio.Finish(line);
+        Assert.False(line.IsPlaying);
+    }
 }

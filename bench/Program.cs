@@ -12,6 +12,7 @@ static class Program
         ["views"] = ViewPictures.Run,
         ["mix"] = MixBench.Run,
         ["startup"] = StartupBench.Run,
+        ["soak"] = SoakBench.Run,
     };
 
     static int Main(string[] args)

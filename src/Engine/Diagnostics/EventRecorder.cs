@@ -12,24 +12,35 @@ public readonly record struct GameEvent(long Frame, GameEventKind Kind, string P
 
 /// <summary>
 /// Shows and hides, clips started and stopped, sounds started and service calls, in order, for scenario
-/// probes. It records nothing until switched on, so a frame pays only a test of the switch.
+/// probes. It records nothing until switched on, so a frame pays only a test of the switch. Only the
+/// latest frame's events are kept, so a long run holds no more than one frame's worth; listeners that
+/// count over a run tally each event as it is recorded.
 /// </summary>
 public sealed class EventRecorder
 {
-    readonly List<GameEvent> events = new();
+    readonly List<GameEvent> lastFrame = new();
     readonly GameTime time;
 
     internal EventRecorder(GameTime time) => this.time = time;
 
     public bool Recording { get; set; }
 
-    public IReadOnlyList<GameEvent> Events => events;
+    /// Every event as it is recorded.
+    public event Action<GameEvent>? Recorded;
 
-    public int Count => events.Count;
+    /// The events of the latest frame that recorded any, in order.
+    public IReadOnlyList<GameEvent> LastFrame => lastFrame;
+
+    /// Events recorded since recording began.
+    public long Count { get; private set; }
 
     internal void Record(GameEventKind kind, GameObject? obj, string detail = "")
     {
         if (!Recording) return;
-        events.Add(new GameEvent(time.FrameCount, kind, obj?.Path ?? "", obj?.Name ?? "", detail));
+        var recorded = new GameEvent(time.FrameCount, kind, obj?.Path ?? "", obj?.Name ?? "", detail);
+        if (lastFrame.Count > 0 && lastFrame[^1].Frame != recorded.Frame) lastFrame.Clear();
+        lastFrame.Add(recorded);
+        Count++;
+        Recorded?.Invoke(recorded);
     }
 }

@@ -23,7 +23,7 @@ static class RunProbes
             case ProbeKind.Errors: return game.ErrorCount;
             case ProbeKind.Moves or ProbeKind.MoveCount: return Moves(probe, game, out missing);
             case ProbeKind.Order: return Order(probe.Words, game);
-            case ProbeKind.Count: return Count(probe.Words![0], game, marks.EventsFrom);
+            case ProbeKind.Count: return marks.EventCount(probe.Words![0]);
             case ProbeKind.Cursor:
                 return new SortedDictionary<string, object>(StringComparer.Ordinal) { ["locked"] = game.Cursor.Locked, ["visible"] = game.Cursor.Visible };
             case ProbeKind.FrameRate: return game.Time.TargetFrameRate;
@@ -51,7 +51,7 @@ static class RunProbes
     static List<string> Order(IReadOnlyList<EventWord>? words, Game game)
     {
         var found = new List<string>();
-        var events = game.Events.Events;
+        var events = game.Events.LastFrame;
         long frame = game.Time.FrameCount;
         int first = events.Count;
         while (first > 0 && events[first - 1].Frame >= frame) first--;
@@ -61,14 +61,5 @@ static class RunProbes
             else if (words.FirstOrDefault(w => w.Matches(events[i])) is { } word) found.Add(word.Text);
         }
         return found;
-    }
-
-    static int Count(EventWord word, Game game, int from)
-    {
-        int count = 0;
-        var events = game.Events.Events;
-        for (int i = from; i < events.Count; i++)
-            if (word.Matches(events[i])) count++;
-        return count;
     }
 }

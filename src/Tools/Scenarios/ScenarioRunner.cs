@@ -68,6 +68,7 @@ public sealed class ScenarioRunner
         game.Time.FixedDeltaTime = scenario.PhysicsStep;
         game.Random.Preset(scenario.RandomDraws);
         game.Events.Recording = scenario.Steps.Any(s => s is ProbeStep { Probe.Kind: ProbeKind.Order or ProbeKind.Count });
+        run.CountEvents(game);
         prepare?.Invoke(game);
         bool loaded = Load(scenario, game, run);
         if (loaded) run.Started(game);
@@ -123,6 +124,10 @@ public sealed class ScenarioRunner
 
         /// The run's scene is in place: counts over the run start here.
         public void Started(Game game) => marks.Start(game);
+
+        /// Tallies, from the game's first frame, the events the count: probes name.
+        public void CountEvents(Game game) =>
+            marks.CountEvents(game, scenario.Steps.OfType<ProbeStep>().Where(s => s.Probe.Kind == ProbeKind.Count).Select(s => s.Probe.Words![0]));
 
         public ScenarioResult Result(Game? game) => new(failures.Count == 0, expectations, held, failures, lines, game);
 

@@ -25,6 +25,25 @@ public class EventRecorderTests
 
         Assert.Equal(
             [(1L, GameEventKind.Show, "Room/Lamp", "Lamp", ""), (1L, GameEventKind.Sound, "Room/Lamp", "Lamp", ""), (1L, GameEventKind.Call, "", "", "interstitial")],
-            t.Game.Events.Events.Select(e => (e.Frame, e.Kind, e.Path, e.Name, e.Detail)));
+            t.Game.Events.LastFrame.Select(e => (e.Frame, e.Kind, e.Path, e.Name, e.Detail)));
+    }
+
+    [Fact]
+    public void Only_the_latest_frames_events_are_kept_while_listeners_hear_every_one()
+    {
+        var t = new TestGame();
+        var lamp = t.Scene.CreateObject("Lamp");
+        var heard = new List<GameEventKind>();
+        t.Game.Events.Recorded += e => heard.Add(e.Kind);
+        t.Game.Events.Recording = true;
+        t.Game.Tick(0.02);
+        lamp.Hide();
+        lamp.Show();
+        t.Game.Tick(0.02);
+        lamp.Hide();
+
+        Assert.Equal([(2L, GameEventKind.Hide)], t.Game.Events.LastFrame.Select(e => (e.Frame, e.Kind)));
+        Assert.Equal([GameEventKind.Hide, GameEventKind.Show, GameEventKind.Hide], heard);
+        Assert.Equal(3, t.Game.Events.Count);
     }
 }

@@ -34,13 +34,17 @@ public class SceneStartSoundsTests
         var problems = new ProblemList();
         var scenario = ScenarioReader.ReadText($"scene: {scene}\nuntil: {seconds}\nsteps:\n  - {{at: 0, print: {{field: GameManager/GameScene.Enabled}}}}\n", "start", loader, problems);
         Assert.NotNull(scenario);
-        var playback = runner.Start(scenario, prepare: game => game.Events.Recording = true);
+        var sounds = new List<GameEvent>();
+        var playback = runner.Start(scenario, prepare: game =>
+        {
+            game.Events.Recording = true;
+            game.Events.Recorded += e => { if (e.Kind == GameEventKind.Sound) sounds.Add(e); };
+        });
         while (playback.Next()) { }
         var game = playback.Game;
         var loaded = game.Scenes.Current!;
         var listener = Camera.Main(loaded)?.Transform.Position;
-        return game.Events.Events.Where(e => e.Kind == GameEventKind.Sound)
-            .Select(e => loaded.FindByPath(e.Path)!.GetComponent<AudioSource>()!)
+        return sounds.Select(e => loaded.FindByPath(e.Path)!.GetComponent<AudioSource>()!)
             .Where(s => !s.Spatial || s.Area != default || listener is not { } at || Vector3.Distance(at, s.Transform.Position) < s.MaxDistance)
             .Select(s => s.Clip).ToList();
     }

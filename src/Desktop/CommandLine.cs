@@ -49,6 +49,7 @@ static class CommandLine
           --check [PATH...]     check scene files (default: all of content/), print the problems
           --version             the program's version
           --help                this text
+        an option's value may follow it (--scene 2) or be written onto it (--scene=2).
         exit codes:
           0  done
           1  a problem with the content, a scenario, a file or the screenshot (the message says which)
@@ -69,15 +70,17 @@ static class CommandLine
         var given = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
+            var (arg, attached) = Split(args[i]);
             string? Value()
             {
+                if (attached != null) return attached;
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
                 return args[++i];
             }
             string? value;
             if (arg.StartsWith("--", StringComparison.Ordinal) && given.Contains(arg)) return Bad($"{arg} is given twice");
             given.Add(arg);
+            if (attached != null && Array.IndexOf(Switches, arg) >= 0) return Bad($"{arg} takes no value (was '{args[i]}')");
             switch (arg)
             {
                 case "--help" or "-h":
@@ -127,7 +130,7 @@ static class CommandLine
                     o = o with { Width = w, Height = h };
                     break;
                 case "--check":
-                    var paths = new List<string>();
+                    var paths = attached != null ? new List<string> { attached } : [];
                     while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) paths.Add(args[++i]);
                     if (paths.Exists(p => FilePath(p) == null)) return Bad("--check takes file or folder paths, none of them empty");
                     o = o with { Check = paths };
@@ -164,6 +167,16 @@ static class CommandLine
         foreach (var option in given)
             if (Array.IndexOf(takes, option) < 0) return string.Format(CultureInfo.InvariantCulture, message, option);
         return null;
+    }
+
+    // The options that are on or off and take no value.
+    static readonly string[] Switches = ["--help", "--version", "--headless", "--no-ads"];
+
+    /// An option and the value written onto it ("--scene=2"), or the argument as it stands.
+    static (string Name, string? Attached) Split(string arg)
+    {
+        int equals = arg.IndexOf('=');
+        return arg.StartsWith("--", StringComparison.Ordinal) && equals > 2 ? (arg[..equals], arg[(equals + 1)..]) : (arg, null);
     }
 
     static (Options?, string?) Bad(string message) => (null, message);

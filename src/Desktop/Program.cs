@@ -56,6 +56,11 @@ static class Program
             return 0;
         }
         if (options.Check != null) return ContentCommands.Check(options.Check, Console.Out, Scenes.ScriptAssemblies);
+        if (options.Scenario != null && NotAFile(options.Scenario) is string missing)
+        {
+            Console.Error.WriteLine($"cellar: --scenario {options.Scenario}: {missing}");
+            return Failed;
+        }
         if (options.Scenario != null && options.Headless) return ContentCommands.RunScenario(options.Scenario, Console.Out, Scenes.ScriptAssemblies);
         if (options.Scenario != null) return Watch(options);
         if (options.Headless) return RunHeadless(options);
@@ -84,7 +89,7 @@ static class Program
     {
         if (DisplayCheck.Problem() is string noWindow)
         {
-            Console.Error.WriteLine($"cellar: {noWindow}. Use --headless to run without a window, or run under xvfb-run.");
+            Console.Error.WriteLine($"cellar: {noWindow}. Play under a virtual screen (xvfb-run -a cellar), or run a scene without a window: cellar --headless --scene 0 --seconds 20");
             return NoWindow;
         }
         var (root, source, code) = OpenContent(options.Scene);
@@ -101,7 +106,7 @@ static class Program
         if (settings == null) game.Log.Warning("there is no config folder (no home folder): the settings are the defaults and are not saved");
         var recorder = options.Record != null ? new ScenarioRecorder(game, options.Scene) : null;
         // Written once before the play, so a path that can't take the recording is said now, not after the play.
-        if (recorder?.Save(options.Record!) is string unwritable)
+        if (recorder != null && (FolderFor(options.Record!) ?? recorder.Save(options.Record!)) is string unwritable)
         {
             Console.Error.WriteLine($"cellar: --record {options.Record}: the play could not be written there: {unwritable}");
             return Failed;
@@ -135,7 +140,7 @@ static class Program
             Console.Error.WriteLine($"cellar: --record {path}: the play could not be written: {problem}");
             return Failed;
         }
-        Console.WriteLine($"recorded {recorder.Frames} frame(s) to {path}");
+        Console.WriteLine($"cellar: recorded {recorder.Frames} frame(s) to {path}");
         return played;
     }
 
@@ -153,16 +158,15 @@ static class Program
         if (root == null) return OpenContent(0).Item3;
         var loader = new SceneLoader(root, new ComponentRegistry(Scenes.ScriptAssemblies));
         var problems = new ProblemList();
-        var scenario = ContentRoot.TryFullPath(options.Scenario!) is { } full ? ScenarioReader.Read(full, loader, problems) : null;
+        var scenario = ScenarioReader.Read(Path.GetFullPath(options.Scenario!), loader, problems);
         if (scenario == null)
         {
             foreach (var problem in problems.All) Console.Out.WriteLine(problem);
-            if (problems.All.Count == 0) Console.Out.WriteLine($"'{options.Scenario}': no such file");
             return Failed;
         }
         if (DisplayCheck.Problem() is string noWindow)
         {
-            Console.Error.WriteLine($"cellar: {noWindow}. Use --headless to run the scenario without a window.");
+            Console.Error.WriteLine($"cellar: {noWindow}. Run the scenario without a window: cellar --headless --scenario {options.Scenario}");
             return NoWindow;
         }
         log = LogFile.Open(AppFolders.State);
@@ -197,7 +201,7 @@ static class Program
             return (null, null, Failed);
         }
         var source = Scenes.Open(root, out var problems);
-        foreach (var problem in problems) Console.Error.WriteLine(problem);
+        foreach (var problem in problems) Console.Error.WriteLine($"cellar: {problem}");
         if (source.Count == 0)
         {
             Console.Error.WriteLine($"cellar: the scene list {root.Display(Path.Combine(root.Directory, ContentRoot.SceneListFile))} holds no scene.");
@@ -212,7 +216,7 @@ static class Program
     static void Logged(LogLine line)
     {
         log?.Write(DebugLog.Format(line));
-        if (line.Level == LogLevel.Error) Console.Error.WriteLine(DebugLog.Format(line));
+        if (line.Level == LogLevel.Error) Console.Error.WriteLine($"cellar: {DebugLog.Format(line)}");
     }
 
     /// Writes an unexpected error with its stack into the log; returns the log's path when it could.
@@ -226,7 +230,25 @@ static class Program
     static int Usage(string error)
     {
         Console.Error.WriteLine($"cellar: {error}");
-        Console.Error.WriteLine("cellar --help lists the options.");
+        Console.Error.WriteLine("cellar: run cellar --help for the options.");
         return UsageError;
+    }
+
+    /// Why a path given as a file to read names none, or null when it does.
+    static string? NotAFile(string path) =>
+        File.Exists(path) ? null : Directory.Exists(path) ? "that is a folder, not a file" : "no such file";
+
+    /// Makes the folder a file is to be written in; why it can't, or null.
+    static string? FolderFor(string file)
+    {
+        try
+        {
+            if (Path.GetDirectoryName(Path.GetFullPath(file)) is string folder) Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 }

@@ -26,8 +26,22 @@ static class CellarProcess
         return Path.Combine(folder, "cellar.dll");
     }
 
-    /// Runs cellar with arguments; display null keeps the test's DISPLAY, "" removes it.
+    /// Runs cellar with arguments to its end; display null keeps the test's DISPLAY, "" removes it.
     public static Result Run(string[] args, string? display = null, int timeoutSeconds = 120, string? workingDirectory = null, string? program = null)
+    {
+        using var process = Process.Start(Start(args, display, workingDirectory, program))!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"cellar {string.Join(' ', args)} did not finish in {timeoutSeconds} s");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// How cellar is started with arguments; display null keeps the test's DISPLAY, "" removes it.
+    public static ProcessStartInfo Start(string[] args, string? display = null, string? workingDirectory = null, string? program = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
@@ -42,14 +56,6 @@ static class CellarProcess
             start.Environment.Remove("WAYLAND_DISPLAY");
             if (display.Length > 0) start.Environment["DISPLAY"] = display;
         }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"cellar {string.Join(' ', args)} did not finish in {timeoutSeconds} s");
-        }
-        return new Result(process.ExitCode, output.Result, error.Result);
+        return start;
     }
 }

@@ -60,6 +60,18 @@ public class CommandLineTests
         Assert.Equal(("play.yaml", 1, true), (o!.Record, o.Scene, o.NeedsWindow));
     }
 
+    [Theory]
+    [InlineData("--scene=2", "--size=800x600", "--screenshot=a=b.png", "--frames=5")]
+    [InlineData("--scene", "2", "--size=800x600", "--screenshot", "a=b.png", "--frames=5")]
+    public void A_value_may_be_written_onto_its_option(params string[] args)
+    {
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        Assert.Equal((2, 800, 600, "a=b.png", 5), (o!.Scene, o.Width, o.Height, o.Screenshot, o.Frames));
+        Assert.Equal(["a.yaml", "b.yaml"], CommandLine.Parse(["--check=a.yaml", "b.yaml"]).Options!.Check);
+        Assert.Equal("--x.yaml", CommandLine.Parse(["--headless", "--scenario=--x.yaml"]).Options!.Scenario);
+    }
+
     [Fact]
     public void HelpAndVersionWinOverTheRest()
     {
@@ -104,6 +116,11 @@ public class CommandLineTests
     [InlineData("--record needs a window; leave out --headless", "--headless", "--seconds", "1", "--record", "a.yaml")]
     [InlineData("--record does not go with --scenario", "--scenario", "s.yaml", "--record", "a.yaml")]
     [InlineData("--record does not go with --screenshot", "--record", "a.yaml", "--screenshot", "a.png")]
+    [InlineData("--scene needs a build index, a whole number from 0 (was '')", "--scene=")]
+    [InlineData("--scenario needs a file", "--scenario=")]
+    [InlineData("--scene is given twice", "--scene=1", "--scene", "2")]
+    [InlineData("--headless takes no value (was '--headless=yes')", "--headless=yes", "--seconds=1")]
+    [InlineData("unknown option '--fast'", "--fast=1")]
     public void BadArgumentsSayWhatIsWrong(string expected, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

@@ -25,7 +25,8 @@ public class ProgramExitTests
         if (!OperatingSystem.IsLinux()) return;
         var run = CellarProcess.Run([], display: "");
         Assert.Equal(3, run.ExitCode);
-        Assert.Contains("no display", run.Error);
+        Assert.StartsWith("cellar: no display", run.Error);
+        Assert.Contains("cellar --headless --scene 0 --seconds 20", run.Error);
     }
 
     [Fact]
@@ -52,13 +53,52 @@ public class ProgramExitTests
         }
     }
 
+    [Theory]
+    [InlineData("no such file", "")]
+    [InlineData("no such file", "--headless")]
+    [InlineData("that is a folder, not a file", "--headless")]
+    public void AScenarioThatIsNoFileIsAnErrorWithNoCount(string expected, string headless)
+    {
+        string path = expected == "no such file" ? Path.Combine(Path.GetTempPath(), $"cellar-no-such-scenario-{Environment.ProcessId}.yaml") : Path.GetTempPath();
+        var run = CellarProcess.Run([.. new[] { headless }.Where(a => a.Length > 0), "--scenario", path], display: "");
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"cellar: --scenario {path}: {expected}", run.Error.Trim());
+        Assert.Equal("", run.Output);
+    }
+
     [WindowFact]
     public void ARecordingThatCantBeWrittenIsSaidBeforeThePlayAndExitsOne()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"cellar-no-such-folder-{Environment.ProcessId}", "play.yaml");
-        var run = CellarProcess.Run(["--record", path], timeoutSeconds: 60);
-        Assert.Equal(1, run.ExitCode);
-        Assert.Contains($"--record {path}: the play could not be written there", run.Error);
+        string aFile = Path.Combine(Path.GetTempPath(), $"cellar-record-under-a-file-{Environment.ProcessId}");
+        File.WriteAllText(aFile, "");
+        try
+        {
+            string path = Path.Combine(aFile, "play.yaml");
+            var run = CellarProcess.Run(["--record", path], timeoutSeconds: 60);
+            Assert.Equal(1, run.ExitCode);
+            Assert.StartsWith($"cellar: --record {path}: the play could not be written there", run.Error);
+        }
+        finally { File.Delete(aFile); }
+    }
+
+    [WindowFact]
+    public void ARecordingMakesItsMissingFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"cellar-record-folder-{Environment.ProcessId}");
+        string path = Path.Combine(folder, "new", "play.yaml");
+        using var play = Process.Start(CellarProcess.Start(["--record", path, "--no-ads"]))!;
+        try
+        {
+            // The recording is written once before the play starts; the play itself is not needed.
+            for (int waited = 0; !File.Exists(path) && !play.HasExited && waited < 600; waited++) Thread.Sleep(100);
+            Assert.True(File.Exists(path), play.HasExited ? play.StandardError.ReadToEnd() : "no recording after 60 s");
+        }
+        finally
+        {
+            if (!play.HasExited) play.Kill(entireProcessTree: true);
+            play.WaitForExit();
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

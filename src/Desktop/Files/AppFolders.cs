@@ -19,6 +19,8 @@ static class AppFolders
         : OperatingSystem.IsMacOS() ? Home("Library/Logs")
         : Xdg("XDG_STATE_HOME", ".local/state"));
 
+    // The system's pictures folder (on Linux XDG_PICTURES_DIR or user-dirs.dirs) even before it exists: it is
+    // made at the first screenshot, as the other folders are at their first use.
     public static string? Pictures => Below(Special(Environment.SpecialFolder.MyPictures) ?? Home("Pictures"));
 
     static string? Below(string? folder) => folder == null ? null : Path.Combine(folder, Name);
@@ -38,7 +40,7 @@ static class AppFolders
 
     static string? Special(Environment.SpecialFolder folder)
     {
-        string path = Environment.GetFolderPath(folder);
+        string path = Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
         return string.IsNullOrEmpty(path) ? null : path;
     }
 }

@@ -56,9 +56,10 @@ static class Program
             return 0;
         }
         if (options.Check != null) return ContentCommands.Check(options.Check, Console.Out, Scenes.ScriptAssemblies);
-        if (options.Scenario != null && NotAFile(options.Scenario) is string missing)
+        // What a file that is there holds is the scenario reader's to judge; a missing one is said here, alone.
+        if (options.Scenario != null && !Path.Exists(options.Scenario))
         {
-            Console.Error.WriteLine($"cellar: --scenario {options.Scenario}: {missing}");
+            Console.Error.WriteLine($"cellar: --scenario {options.Scenario}: no such file");
             return Failed;
         }
         if (options.Scenario != null && options.Headless) return ContentCommands.RunScenario(options.Scenario, Console.Out, Scenes.ScriptAssemblies);
@@ -158,7 +159,7 @@ static class Program
         if (root == null) return OpenContent(0).Item3;
         var loader = new SceneLoader(root, new ComponentRegistry(Scenes.ScriptAssemblies));
         var problems = new ProblemList();
-        var scenario = ScenarioReader.Read(Path.GetFullPath(options.Scenario!), loader, problems);
+        var scenario = ContentRoot.TryFullPath(options.Scenario!) is { } full ? ScenarioReader.Read(full, loader, problems) : null;
         if (scenario == null)
         {
             foreach (var problem in problems.All) Console.Out.WriteLine(problem);
@@ -233,10 +234,6 @@ static class Program
         Console.Error.WriteLine("cellar: run cellar --help for the options.");
         return UsageError;
     }
-
-    /// Why a path given as a file to read names none, or null when it does.
-    static string? NotAFile(string path) =>
-        File.Exists(path) ? null : Directory.Exists(path) ? "that is a folder, not a file" : "no such file";
 
     /// Makes the folder a file is to be written in; why it can't, or null.
     static string? FolderFor(string file)

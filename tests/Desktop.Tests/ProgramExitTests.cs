@@ -54,15 +54,14 @@ public class ProgramExitTests
     }
 
     [Theory]
-    [InlineData("no such file", "")]
-    [InlineData("no such file", "--headless")]
-    [InlineData("that is a folder, not a file", "--headless")]
-    public void AScenarioThatIsNoFileIsAnErrorWithNoCount(string expected, string headless)
+    [InlineData("--scenario")]
+    [InlineData("--headless", "--scenario")]
+    public void AMissingScenarioIsAnErrorWithNoCount(params string[] args)
     {
-        string path = expected == "no such file" ? Path.Combine(Path.GetTempPath(), $"cellar-no-such-scenario-{Environment.ProcessId}.yaml") : Path.GetTempPath();
-        var run = CellarProcess.Run([.. new[] { headless }.Where(a => a.Length > 0), "--scenario", path], display: "");
+        string path = Path.Combine(Path.GetTempPath(), $"cellar-no-such-scenario-{Environment.ProcessId}.yaml");
+        var run = CellarProcess.Run([.. args, path], display: "");
         Assert.Equal(1, run.ExitCode);
-        Assert.Equal($"cellar: --scenario {path}: {expected}", run.Error.Trim());
+        Assert.Equal($"cellar: --scenario {path}: no such file", run.Error.Trim());
         Assert.Equal("", run.Output);
     }
 

@@ -7,11 +7,11 @@ namespace Cellar.Bench;
 /// <summary>
 /// A camera of the benchmark's own that takes over from the player's with the same settings and stands
 /// at fixed places in the house: inside a room, at a height and turned by a yaw in degrees (0 looks
-/// along +z, 90 along +x), measured from the room object's origin at its floor.
+/// along +z, 90 along +x) and a pitch (down positive), measured from the room object's origin at its floor.
 /// </summary>
 sealed class BenchEye
 {
-    public readonly record struct Viewpoint(string Name, string Path, Vector3 Offset, float Yaw);
+    public readonly record struct Viewpoint(string Name, string Path, Vector3 Offset, float Yaw, float Pitch = 0f);
 
     /// Where the frame benchmark draws from.
     public static readonly Viewpoint[] Measured =
@@ -27,6 +27,11 @@ sealed class BenchEye
         .. Measured,
         new("window", "House/LivingRoom", new(0.6f, 1.5f, -1.2f), 180f),
         new("shadowed_wall", "House/LivingRoom", new(1f, 1.5f, 0.5f), 270f),
+        new("kitchen_table", "House/Kitchen", new(0.9f, 1.5f, 0.7f), 220f, 25f),
+        new("living_lamp", "House/LivingRoom", new(1.6f, 1.5f, -1.2f), 310f, 10f),
+        new("garage_friend", "Drive", new(11.2f, 1.6f, -5.6f), 50f, 5f),
+        new("basement_locker", "Basement", new(-1.39f, 1.6f, 4.8f), 185f, 8f),
+        new("drive", "Drive", new(6f, 1.7f, -11.5f), 30f),
     ];
 
     readonly GameObject eye;
@@ -50,7 +55,7 @@ sealed class BenchEye
     {
         if (scene.FindByPath(at.Path) is not { } room) return false;
         eye.Transform.Position = room.Transform.Position + at.Offset;
-        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, at.Yaw * MathF.PI / 180f);
+        eye.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(at.Yaw * MathF.PI / 180f, at.Pitch * MathF.PI / 180f, 0f);
         return true;
     }
 

@@ -43,10 +43,22 @@ static class ViewPictures
         foreach (var at in BenchEye.Pictured)
         {
             if (!eye.MoveTo(scene, at)) { Console.Error.WriteLine($"views: no {at.Path}"); continue; }
+            if (at.Name == "basement_locker") StageSearcher(scene);
             Save(host, folder, at.Name);
         }
         File.Delete(settings);
         return 0;
+    }
+
+    /// The searcher walking towards the lockers, as the player hiding there sees him come.
+    static void StageSearcher(Scene scene)
+    {
+        if (scene.FindByPath("Basement/Searcher") is not { } searcher) { Console.Error.WriteLine("views: no Basement/Searcher"); return; }
+        searcher.SetActive(true);
+        searcher.Transform.LocalPosition = new(-0.9f, 0, 3.0f);
+        searcher.Transform.LocalEulerAngles = new(0, 15, 0);
+        searcher.Find("Body")?.Play("Running2");
+        scene.FindByPath("Basement/Lights")?.SetActive(true);
     }
 
     static void Save(DesktopHost host, string folder, string name)

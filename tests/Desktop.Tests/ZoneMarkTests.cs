@@ -5,7 +5,10 @@ using Cellar.Engine.Rendering;
 
 namespace Cellar.Desktop.Tests;
 
-/// <summary>A guide mark is drawn while the nearest zone above it is switched on, and always where it has none.</summary>
+/// <summary>
+/// A guide mark is drawn while the nearest zone above it is switched on, and always where it has none;
+/// never when the eye stands at it.
+/// </summary>
 public sealed class ZoneMarkTests
 {
     readonly Scene scene = new Game().Scenes.LoadEmpty();
@@ -65,5 +68,19 @@ public sealed class ZoneMarkTests
         var itemArrow = Mark(gate);
         gate.GetComponent<BoxCollider>()!.Enabled = false;
         Assert.True(Drawn(itemArrow));
+    }
+
+    [Fact]
+    public void A_mark_at_the_eye_is_left_out_and_one_a_step_further_is_drawn()
+    {
+        var zone = Box("Zone", trigger: true);
+        var arrow = Mark(zone);
+        arrow.GameObject.Parent!.Transform.Position = new(0, 1.5f, 0);
+
+        contents.Collect(scene, eye: new(0.3f, 1.7f, 0.5f));
+        Assert.DoesNotContain(arrow, contents.Meshes);
+        Assert.Contains(zone.GetComponent<MeshRenderer>()!, contents.Meshes);
+        contents.Collect(scene, eye: new(0, 1.7f, SceneContents.MarkNearEye + 0.1f));
+        Assert.Contains(arrow, contents.Meshes);
     }
 }

@@ -36,7 +36,8 @@ sealed class Frame : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        contents.Collect(loaded);
+        var main = EngineCamera.Main(loaded);
+        contents.Collect(loaded, main?.Transform.Position);
         targets.Reclaim();
         scene.Advance(contents, deltaTime);
         effect.Advance(contents.Effect, deltaTime);
@@ -50,7 +51,6 @@ sealed class Frame : IDisposable
             Raylib.EndTextureMode();
         }
 
-        var main = EngineCamera.Main(loaded);
         if (main == null)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);

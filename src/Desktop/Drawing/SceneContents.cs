@@ -1,12 +1,19 @@
+using System.Numerics;
 using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
 using Cellar.Engine.Rendering;
 
 namespace Cellar.Desktop.Drawing;
 
-/// <summary>What there is to draw this frame: the shown, enabled renderer components of the loaded scene, less the marks of switched-off zones.</summary>
+/// <summary>
+/// What there is to draw this frame: the shown, enabled renderer components of the loaded scene, less the
+/// marks of switched-off zones and the marks right at the eye (one there would fill the view and hide the interface's texts).
+/// </summary>
 sealed class SceneContents
 {
+    /// Marks closer to the eye than this are not drawn: the player is already where they point.
+    public const float MarkNearEye = 1.2f;
+
     public readonly List<MeshRenderer> Meshes = new(512);
     public readonly List<SpriteRenderer> Sprites = new(64);
     public readonly List<Light> Lights = new(64);
@@ -14,9 +21,12 @@ sealed class SceneContents
     public readonly List<BoxCollider> Zones = new(128);
     public ScreenEffectVolume? Effect;
 
-    /// Walks the scene once (index loops: no enumerators, no allocation).
-    public void Collect(Scene scene)
+    Vector3? eye;
+
+    /// Walks the scene once (index loops: no enumerators, no allocation); marks near the eye, when one is given, are left out.
+    public void Collect(Scene scene, Vector3? eye = null)
     {
+        this.eye = eye;
         Meshes.Clear();
         Sprites.Clear();
         Lights.Clear();
@@ -47,12 +57,16 @@ sealed class SceneContents
         for (int i = 0; i < children.Count; i++) Walk(children[i]);
     }
 
-    /// A guide mark whose zone is switched off: nothing of it or below it is drawn.
-    static bool IsHiddenMark(GameObject obj)
+    /// A guide mark whose zone is switched off, or that the eye stands at: nothing of it or below it is drawn.
+    bool IsHiddenMark(GameObject obj)
     {
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ZoneMark { Shows: false }) return true;
+        {
+            if (components[i] is not ZoneMark mark) continue;
+            if (!mark.Shows) return true;
+            if (eye is Vector3 at && Vector3.DistanceSquared(at, obj.Transform.Position) < MarkNearEye * MarkNearEye) return true;
+        }
         return false;
     }
 }

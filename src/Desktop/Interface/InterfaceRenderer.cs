@@ -147,7 +147,16 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
             _ => (TextAlign.Right, 1f),
         };
         flat.End();
-        text.Draw(t.Value, box, t.FontSize * scale, align, valign, t.Wrap, colour);
+        float size = t.FontSize * scale;
+        if (IsLight(t.Color))
+        {
+            // A light text gets a dark shadow: a glow or a lit wall behind it then never washes it out.
+            float offset = MathF.Max(1f, MathF.Round(size * ShadowOffset));
+            var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(colour.A * 0.75f));
+            text.Draw(t.Value, box with { X = box.X + offset, Y = box.Y + offset }, size, align, valign, t.Wrap, shadow);
+            DrawCalls++;
+        }
+        text.Draw(t.Value, box, size, align, valign, t.Wrap, colour);
         DrawCalls++;
     }
 
@@ -187,6 +196,10 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         flat.End();
         DrawCalls++;
     }
+
+    const float ShadowOffset = 0.06f;
+
+    static bool IsLight(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B > 0.5f;
 
     static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

@@ -224,7 +224,7 @@ static class Program
     static string? Record(Exception? e)
     {
         log ??= LogFile.Open(AppFolders.State);
-        log.Write($"unexpected error: {e}");
+        log.WriteError($"unexpected error: {e}");
         return log.Problem == null ? log.Path : null;
     }
 

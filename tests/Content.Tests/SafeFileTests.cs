@@ -41,6 +41,26 @@ public sealed class SafeFileTests : IDisposable
         Assert.Equal(error, refusal);
     }
 
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("fifo", "is not a regular file (it is a device, a pipe or a socket)")]
+    [InlineData("/dev/null", "is not a regular file (it is a device, a pipe or a socket)")]
+    [InlineData("missing", null)]
+    [InlineData("regular", null)]
+    public void AFileIsWrittenOnlyWhereNothingButARegularFileStands(string what, string? refusal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = what switch
+        {
+            "folder" => folder,
+            "fifo" => Fifo(),
+            "missing" => Path.Combine(folder, "new.yaml"),
+            "regular" => Write("old.yaml", "a: 1"),
+            _ => what,
+        };
+        Assert.Equal(refusal, SafeFile.WriteRefusal(path));
+    }
+
     [Fact]
     public void ReadsARegularFileUpToItsLimitAndDropsTheByteOrderMark()
     {

@@ -1,4 +1,6 @@
 using Cellar.Desktop.Logging;
+using Cellar.Engine.Core;
+using Cellar.Tools.Scenarios;
 
 namespace Cellar.Desktop.Tests;
 
@@ -23,17 +25,76 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void ALargeOldLogMovesAsideAndARunStopsAtTheLimit()
+    public void ALargeOldLogMovesAsideAndARunStopsAtTheLimitKeepingRoomForTheUnexpectedError()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
         File.WriteAllText(LogPath, new string('o', (int)LogFile.MaxBytes + 1));
+        string stack = string.Concat(Enumerable.Range(0, 200).Select(i => $"\n   at Cellar.Frame{i}() in Frame.cs:line {i}"));
 
         using (var log = LogFile.Open(Path.GetDirectoryName(LogPath)))
+        {
             for (int i = 0; i < 40_000; i++) log.Write($"line {i} of a run that logs far too much");
+            log.WriteError("unexpected error: System.InvalidOperationException: broken" + stack);
+        }
 
         Assert.Equal(LogFile.MaxBytes + 1, new FileInfo(LogPath + ".1").Length);
-        Assert.InRange(new FileInfo(LogPath).Length, 1, LogFile.MaxBytes + 200);
-        Assert.Contains("nothing more is written this run", File.ReadLines(LogPath).Last());
+        Assert.InRange(new FileInfo(LogPath).Length, LogFile.MaxBytes - LogFile.ErrorRoom, LogFile.MaxBytes);
+        string logged = File.ReadAllText(LogPath);
+        Assert.Contains("nothing more is written this run", logged);
+        Assert.EndsWith("in Frame.cs:line 199\n", logged);
+    }
+
+    [Fact]
+    public void AnErrorLargerThanTheRoomLeftIsCutShortAndTheLogStaysUnderItsLimit()
+    {
+        using (var log = LogFile.Open(Path.GetDirectoryName(LogPath)))
+        {
+            for (int i = 0; i < 40_000; i++) log.Write($"line {i}");
+            log.WriteError("unexpected error: " + new string('x', (int)LogFile.MaxBytes));
+            log.WriteError("a second one finds no room");
+        }
+        Assert.InRange(new FileInfo(LogPath).Length, LogFile.MaxBytes - 8, LogFile.MaxBytes);
+    }
+
+    [Fact]
+    public void ALogOnAFullDiskIsDroppedWithOneLineOnStandardErrorAndNeverThrows()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var error = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            // Every write to /dev/full fails as on a full disk.
+            var log = LogFile.Over("/dev/full", new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0));
+            log.Write("first line");
+            log.Write("second line");
+            log.WriteError("unexpected error: and its stack");
+            log.Dispose();
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("cellar: the log /dev/full can't be written", Assert.Single(lines)[..42]);
+    }
+
+    [Fact]
+    public async Task APipeAtTheLogsPathOrTheRecordingsIsRefusedAtOnce()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [LogPath])) mkfifo.WaitForExit();
+
+        var (logProblem, recordProblem) = await Task.Run(() =>
+        {
+            using var log = LogFile.Open(Path.GetDirectoryName(LogPath));
+            return (log.Problem, new ScenarioRecorder(new Game(), 0).Save(LogPath));
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal($"{LogPath} is not a regular file (it is a device, a pipe or a socket)", logProblem);
+        Assert.Equal(logProblem, recordProblem);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Cellar.Engine.Content;
 
 namespace Cellar.Desktop.Logging;
 
@@ -25,6 +26,7 @@ static unsafe class NativeOutput
     {
         if (OperatingSystem.IsWindows() || log.Path == null) return start();
         string temporary = log.Path + ".native";
+        if (SafeFile.WriteRefusal(temporary) != null) return start();
         FileStream capture;
         try { capture = new FileStream(temporary, FileMode.Create, FileAccess.ReadWrite, FileShare.ReadWrite, 1, FileOptions.DeleteOnClose); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return start(); }

@@ -59,6 +59,14 @@ public static partial class SafeFile
         };
     }
 
+    /// Why a file can't be written at the path (a folder, a device, a pipe or a socket is there: a pipe
+    /// would block the writer until something reads it), or null when a file can be made or replaced there.
+    public static string? WriteRefusal(string path)
+    {
+        if (Directory.Exists(path)) return "is a folder, not a file";
+        return File.Exists(path) && Kind(path) == FileKind.Other ? "is not a regular file (it is a device, a pipe or a socket)" : null;
+    }
+
     static byte[] ReadAtMost(Stream stream, long limit)
     {
         var kept = new MemoryStream();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Input;
 
@@ -57,6 +58,7 @@ public sealed class ScenarioRecorder
     /// Writes the scenario to a file; null when written, else why not.
     public string? Save(string path)
     {
+        if (SafeFile.WriteRefusal(path) is string refused) return $"{path} {refused}";
         try
         {
             File.WriteAllText(path, Write(), new UTF8Encoding(false));

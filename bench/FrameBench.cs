@@ -43,7 +43,7 @@ static class FrameBench
         }
         var game = new Game();
         game.Scenes.Source = Scenes.Open(root, out _);
-        var options = new Options { Width = Width, Height = Height, NoAds = true };
+        var options = new Options { Width = Width, Height = Height };
         string settings = Path.Combine(Path.GetTempPath(), $"cellar-bench-{Environment.ProcessId}.json");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var host = new DesktopHost(game, options, root.Directory, new SettingsFile(settings), logPath: null) { Steady = true };

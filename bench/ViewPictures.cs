@@ -33,7 +33,7 @@ static class ViewPictures
         game.Scenes.Source = Scenes.Open(root, out _);
         string settings = Path.Combine(Path.GetTempPath(), $"cellar-views-{Environment.ProcessId}.json");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        using var host = new DesktopHost(game, new Options { Width = Width, Height = Height, NoAds = true }, root.Directory, new SettingsFile(settings), logPath: null) { Steady = true };
+        using var host = new DesktopHost(game, new Options { Width = Width, Height = Height }, root.Directory, new SettingsFile(settings), logPath: null) { Steady = true };
         game.Scenes.LoadNow(0);
         for (int i = 0; i < Settle; i++) host.Step(DesktopHost.SteadyFrame);
         FrameBench.Continue(game, host);

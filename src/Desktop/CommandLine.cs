@@ -13,7 +13,8 @@ sealed record Options
     public string? Record { get; init; }
     /// Files or folders to check; null when not checking, empty for all of content/.
     public IReadOnlyList<string>? Check { get; init; }
-    public bool NoAds { get; init; }
+    /// Shows the stand-in advert cards, for trying the advert calls out (the desktop has no advert network).
+    public bool Ads { get; init; }
     public string? Screenshot { get; init; }
     public int Frames { get; init; }
     public int? Seconds { get; init; }
@@ -38,7 +39,7 @@ static class CommandLine
           (no options)          play from the first scene (build index 0)
           --scene N             start from the scene with build index N
           --size WxH            window size in pixels, {MinSide}x{MinSide} to {MaxWidth}x{MaxHeight} (default 1280x720)
-          --no-ads              never show the advert cards
+          --ads                 show a stand-in card for each advert call (none by default)
           --screenshot PATH     draw --frames N frames, save the last as a PNG at PATH, exit
           --frames N            frames to draw before the screenshot, 1 to {MaxFrames} (default {DefaultFrames})
           --record FILE         play in the window and write what was played as a scenario FILE
@@ -92,8 +93,8 @@ static class CommandLine
                 case "--headless":
                     o = o with { Headless = true };
                     break;
-                case "--no-ads":
-                    o = o with { NoAds = true };
+                case "--ads":
+                    o = o with { Ads = true };
                     break;
                 case "--scene":
                     value = Value();

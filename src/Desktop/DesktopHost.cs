@@ -89,7 +89,7 @@ sealed class DesktopHost : IDisposable
             footsteps = new Footsteps(mixer, sounds);
             game.Audio = audio;
         }
-        services = new DesktopServices(game.Log, showAdverts: !options.NoAds);
+        services = new DesktopServices(game.Log, showAdverts: options.Ads);
         game.Adverts = services;
         game.Verification = services;
         serviceOverlay = new ServiceOverlay(services, text);

@@ -17,11 +17,11 @@ public class CommandLineTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var (o, error) = CommandLine.Parse(["--scene", "2", "--size", "800x600", "--no-ads", "--screenshot", "a.png", "--frames", "5"]);
+        var (o, error) = CommandLine.Parse(["--scene", "2", "--size", "800x600", "--ads", "--screenshot", "a.png", "--frames", "5"]);
         Assert.Null(error);
         Assert.Equal(2, o!.Scene);
         Assert.Equal((800, 600), (o.Width, o.Height));
-        Assert.True(o.NoAds);
+        Assert.True(o.Ads);
         Assert.Equal("a.png", o.Screenshot);
         Assert.Equal(5, o.Frames);
     }
@@ -55,7 +55,7 @@ public class CommandLineTests
     [Fact]
     public void Record_plays_in_the_window_from_the_scene_asked()
     {
-        var (o, error) = CommandLine.Parse(["--record", "play.yaml", "--scene", "1", "--no-ads"]);
+        var (o, error) = CommandLine.Parse(["--record", "play.yaml", "--scene", "1", "--ads"]);
         Assert.Null(error);
         Assert.Equal(("play.yaml", 1, true), (o!.Record, o.Scene, o.NeedsWindow));
     }
@@ -86,7 +86,7 @@ public class CommandLineTests
     [InlineData("--scene needs", "--scene")]
     [InlineData("--scene needs a build index, a whole number from 0 (was '-1')", "--scene", "-1")]
     [InlineData("--scene needs", "--scene", "two")]
-    [InlineData("--scene needs", "--scene", "--no-ads")]
+    [InlineData("--scene needs", "--scene", "--ads")]
     [InlineData("--size needs", "--size", "1280")]
     [InlineData("--size needs", "--size", "1280x")]
     [InlineData("--size needs WIDTHxHEIGHT from 64x64 to 3840x2160", "--size", "10x10")]
@@ -110,7 +110,7 @@ public class CommandLineTests
     [InlineData("--seconds does not go with --scenario", "--scenario", "s.yaml", "--seconds", "2")]
     [InlineData("--screenshot does not go with --scenario", "--scenario", "s.yaml", "--screenshot", "a.png")]
     [InlineData("--scene does not go with --scenario", "--scene", "1", "--scenario", "s.yaml")]
-    [InlineData("--no-ads does not go with --scenario", "--scenario", "s.yaml", "--no-ads")]
+    [InlineData("--ads does not go with --scenario", "--scenario", "s.yaml", "--ads")]
     [InlineData("--record needs a file path", "--record")]
     [InlineData("--record /: that is a folder", "--record", "/")]
     [InlineData("--record needs a window; leave out --headless", "--headless", "--seconds", "1", "--record", "a.yaml")]

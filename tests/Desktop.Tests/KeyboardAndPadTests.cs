@@ -171,14 +171,77 @@ public class KeyboardAndPadTests
         Assert.Equal(1, game.Scenes.Current!.BuildIndex);
     }
 
-    [Fact]
-    public void TheAdvertPromptClosesWithThePadsB()
+    void WaitForTheAdvertPrompt()
     {
         Tap(KeyboardKey.Escape);
         for (int i = 0; i < 70 * 50 && !Shown("UI/AdDialog"); i++) Frame();
         Assert.True(Shown("UI/AdDialog"));
+    }
 
-        Tap(GamepadButton.RightFaceRight);
+    // E, Enter and the pad's A act in the world and B backs out: none of them is the advert prompt's, and
+    // the prompt neither frees the cursor nor takes the menu focus.
+    [Theory]
+    [InlineData(KeyboardKey.E)]
+    [InlineData(KeyboardKey.Enter)]
+    [InlineData(KeyboardKey.Space)]
+    [InlineData(KeyboardKey.Down)]
+    public void TheAdvertPromptTakesNoKeyThatActsInTheWorld(KeyboardKey key)
+    {
+        WaitForTheAdvertPrompt();
+
+        Tap(key);
+        Frame(press: true);
+        Frame();
+
+        Assert.True(Shown("UI/AdDialog"));
+        Assert.False(host.Controls.PanelOpen);
+        Assert.Null(focus.Focused);
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.RightFaceDown)]
+    [InlineData(GamepadButton.RightFaceLeft)]
+    public void ThePadsActionButtonsLeaveTheAdvertPrompt(GamepadButton button)
+    {
+        WaitForTheAdvertPrompt();
+        Tap(button);
+        Assert.True(Shown("UI/AdDialog"));
+    }
+
+    [Fact]
+    public void EscPausesOverTheAdvertPromptAndLeavesIt()
+    {
+        WaitForTheAdvertPrompt();
+        Tap(KeyboardKey.Escape);
+        Assert.True(Shown("UI/PausePanel"));
+        Assert.True(Shown("UI/AdDialog"));
+    }
+
+    [Fact]
+    public void TheEKeyStillPressesTheActionButtonWhileTheAdvertPromptIsUp()
+    {
+        WaitForTheAdvertPrompt();
+        var pressed = 0;
+        var action = game.Scenes.Current!.FindByPath("UI/ActionButton")!;
+        action.GetComponent<Button>()!.OnClick.AddListener(() => pressed++);
+        action.Show();
+        Frame();
+
+        Tap(KeyboardKey.E);
+
+        Assert.Equal(1, pressed);
+        Assert.True(Shown("UI/AdDialog"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TabOrThePadsBackClosesTheAdvertPrompt(bool pad)
+    {
+        WaitForTheAdvertPrompt();
+
+        if (pad) Tap(GamepadButton.MiddleLeft);
+        else Tap(KeyboardKey.Tab);
 
         Assert.False(Shown("UI/AdDialog"));
         Assert.False(Shown("UI/PausePanel"));

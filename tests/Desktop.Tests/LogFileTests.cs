@@ -110,7 +110,7 @@ public sealed class LogFileTests : IDisposable
     public void AWindowRunKeepsTheConsoleQuietAndLogsRaylibAndTheGame()
     {
         string shot = Path.Combine(folder, "shot.png");
-        var run = CellarProcess.Run(["--size", "320x180", "--no-ads", "--screenshot", shot, "--frames", "2"]);
+        var run = CellarProcess.Run(["--size", "320x180", "--screenshot", shot, "--frames", "2"]);
 
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("", run.Output);

@@ -23,7 +23,7 @@ public class WindowSmokeTests
         try
         {
             // Five seconds in: the house opens on black before its title comes up.
-            var run = CellarProcess.Run(["--scene", buildIndex.ToString(), "--size", "640x360", "--no-ads", "--screenshot", shot, "--frames", "300"]);
+            var run = CellarProcess.Run(["--scene", buildIndex.ToString(), "--size", "640x360", "--screenshot", shot, "--frames", "300"]);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
             Assert.DoesNotContain("built-in font", File.ReadAllText(CellarProcess.LogPath));
             Assert.True(DistinctColours(shot) >= 16, $"scene {buildIndex} drew a (nearly) blank picture in the middle of the screen");

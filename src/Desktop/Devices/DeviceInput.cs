@@ -146,7 +146,8 @@ sealed class DeviceInput
     // E (or the pad's A or X, or a click with a locked cursor) holds "Action" and presses the action
     // button, or closes a shown dialog; so does Enter. Esc or B backs out: continue on the pause panel,
     // else a dialog's close, else a keypad's close key, else a screen's back button; Esc with nothing to
-    // back out of pauses, as do Start and Y (which also continue). Digits type into a shown panel of keys.
+    // back out of pauses, as do Start and Y (which also continue). Tab or the pad's Back closes the advert
+    // prompt, which no other key touches. Digits type into a shown panel of keys.
     void FeedButtons(Requests requests, HostControls controls, bool cursorLocked)
     {
         bool pad = devices.PadAvailable;
@@ -168,6 +169,8 @@ sealed class DeviceInput
         else if (back && controls.TakesText(PanelKeys.Close)) requests.Enter(PanelKeys.Close);
         else if (back && HostControls.Usable(controls.Back)) requests.Click(controls.Back!);
         else if ((escape || start) && HostControls.Usable(controls.Pause)) requests.Click(controls.Pause!);
+        bool dismiss = devices.KeyPressed(KeyboardKey.Tab) || (pad && devices.PadPressed(GamepadButton.MiddleLeft));
+        if (dismiss && HostControls.Usable(controls.Advert)) requests.Click(controls.Advert!);
         foreach (var (key, text) in TypedKeys)
             if (devices.KeyPressed(key) && controls.TakesText(text)) requests.Enter(text);
     }

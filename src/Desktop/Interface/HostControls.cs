@@ -8,10 +8,12 @@ namespace Cellar.Desktop.Interface;
 /// The interface pieces the host's keys reach, found by plain names among the shown elements so the
 /// host needs to know no script: the buttons on objects named "ActionButton" (E clicks it), "PauseButton"
 /// and "ContinueButton" (Esc clicks one), "CloseButton" (a dialog's: Esc, B, E or Enter close it),
-/// "BackButton" (Esc or B on a screen with nothing else to back out of), a text on an object named "Bindings" (the host asks for the keys
-/// to be written into it), the first shown movement and turning sticks, and the shown keys of a panel
-/// (digits type into them). Any other shown button means a panel with
-/// buttons is open, so the cursor is freed.
+/// "BackButton" (Esc or B on a screen with nothing else to back out of), the close button of the advert
+/// prompt, an object named "AdDialog" (Tab or the pad's Back close it, and nothing else: it sits at an edge
+/// while play goes on, so it neither frees the cursor nor takes the focus or E), a text on an object named
+/// "Bindings" (the host asks for the keys to be written into it), the first shown movement and turning
+/// sticks, and the shown keys of a panel (digits type into them). Any other shown button means a panel
+/// with buttons is open, so the cursor is freed.
 /// </summary>
 sealed class HostControls
 {
@@ -21,13 +23,14 @@ sealed class HostControls
     public const string CloseButtonName = "CloseButton";
     public const string BackButtonName = "BackButton";
     public const string BindingsTextName = "Bindings";
+    public const string AdvertDialogName = "AdDialog";
 
     public const string Bindings = """
-        移动：W A S D 或方向键，或手柄左摇杆、十字键
-        环顾：按住鼠标拖动（F5 切换鼠标视角），或手柄右摇杆
-        互动：E，或屏幕上的互动按钮，或手柄 A / X 键
+        移动：W / S 或上下方向键前后走，A / D 向左右走，或手柄左摇杆
+        环顾：移动鼠标，左右方向键转身，或手柄右摇杆（F5 切换为按住鼠标拖动）
+        互动：E 或鼠标左键，或手柄 A / X 键
         菜单：方向键 / 十字键选择，Enter / A 确定，Esc / B 返回
-        暂停 / 继续：Esc，或手柄 Start / Y 键
+        暂停 / 继续：Esc，或手柄 Start / Y 键    关闭广告提示：Tab，或手柄 Back 键
         F3 调试信息   F6 减少闪烁   F11 全屏   F12 截图
         """;
 
@@ -40,6 +43,9 @@ sealed class HostControls
 
     /// A shown screen's way back (to the main screen).
     public Button? Back { get; private set; }
+
+    /// The shown advert prompt's close button.
+    public Button? Advert { get; private set; }
     public MovementStick? MovementStick { get; private set; }
     public TurningStick? TurningStick { get; private set; }
 
@@ -68,6 +74,7 @@ sealed class HostControls
                     case Button button:
                         if (obj.Name == ActionButtonName) Action ??= button;
                         else if (obj.Name == PauseButtonName) Pause ??= button;
+                        else if (IsAdvertButton(obj)) Advert ??= button;
                         else
                         {
                             if (obj.Name == ContinueButtonName) Continue ??= button;
@@ -99,11 +106,14 @@ sealed class HostControls
     {
         panelKeys.Clear();
         settings.Clear();
-        Action = Pause = Continue = Close = Back = null;
+        Action = Pause = Continue = Close = Back = Advert = null;
         MovementStick = null;
         TurningStick = null;
         PanelOpen = false;
     }
+
+    /// A button of the advert prompt: the menu focus and the panel keys leave it alone.
+    public static bool IsAdvertButton(GameObject obj) => obj.Parent?.Name == AdvertDialogName;
 
     public static bool Usable(Component? c) => c != null && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
 }

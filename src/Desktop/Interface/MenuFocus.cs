@@ -61,7 +61,7 @@ sealed class MenuFocus
         for (int i = 0; i < layout.Count; i++)
         {
             var obj = layout[i].Object;
-            if (obj.Name is HostControls.ActionButtonName or HostControls.PauseButtonName) continue;
+            if (obj.Name is HostControls.ActionButtonName or HostControls.PauseButtonName || HostControls.IsAdvertButton(obj)) continue;
             var button = obj.GetComponent<Button>();
             if (button is { Interactable: true }) candidates.Add((button, layout[i].Rect));
             else if (obj.GetComponent<Slider>() is { Interactable: true } slider) candidates.Add((slider, layout[i].Rect));

@@ -18,7 +18,7 @@ sealed record GameSettings
     public bool FullScreen { get; init; }
 
     /// Locks the cursor and turns the view with mouse motion instead of dragging.
-    public bool MouseLook { get; init; }
+    public bool MouseLook { get; init; } = true;
 
     public const float MinSensitivity = 0.05f, MaxSensitivity = 5f;
 }

@@ -171,7 +171,7 @@ static class CommandLine
     }
 
     // The options that are on or off and take no value.
-    static readonly string[] Switches = ["--help", "--version", "--headless", "--no-ads"];
+    static readonly string[] Switches = ["--help", "--version", "--headless", "--ads"];
 
     /// An option and the value written onto it ("--scene=2"), or the argument as it stands.
     static (string Name, string? Attached) Split(string arg)

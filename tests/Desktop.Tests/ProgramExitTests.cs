@@ -85,7 +85,7 @@ public class ProgramExitTests
     {
         string folder = Path.Combine(Path.GetTempPath(), $"cellar-record-folder-{Environment.ProcessId}");
         string path = Path.Combine(folder, "new", "play.yaml");
-        using var play = Process.Start(CellarProcess.Start(["--record", path, "--no-ads"]))!;
+        using var play = Process.Start(CellarProcess.Start(["--record", path]))!;
         try
         {
             // The recording is written once before the play starts; the play itself is not needed.

@@ -23,14 +23,14 @@ public class SoundLibraryTests
                 bus: effects
                 length: 1
                 loop: true
-                peak: -12
+                loudness: -12
                 layers:
                   - {wave: square, freq: [880, 660], duty: 0.3, lowpass: [4000, 1200], tremolo: [4, 0.5]}
                   - {wave: noise, bandpass: 3000, q: 4, every: 0.25, jitter: 0.02, dur: 0.05, vary: 0.2, seed: 7}
                   - {wave: file, file: sounds/line.wav, radio: true, at: 0.2}
             """));
         var sound = SoundLibrary.Load(content.Root, new ProblemList()).Find("alarm")!;
-        Assert.Equal((1f, true, -12f, 3), (sound.Length, sound.Loop, sound.Peak!.Value, sound.Layers.Count));
+        Assert.Equal((1f, true, -12f, 3), (sound.Length, sound.Loop, sound.Loudness!.Value, sound.Layers.Count));
         Assert.Equal((Waveform.Square, 4000f, 1200f), (sound.Layers[0].Wave, sound.Layers[0].Lowpass, sound.Layers[0].LowpassTo!.Value));
         Assert.Equal((0.25f, 7, true), (sound.Layers[1].Every, sound.Layers[1].Seed, sound.Layers[2].Radio));
     }

@@ -195,19 +195,53 @@ public class MixingTests
         Assert.True(rig.Level(300) > -10 && rig.Level(700) < rig.Level(300) - 20, $"in the yard, 9 m from the house: yard {rig.Level(300):0} dB, house {rig.Level(700):0} dB");
     }
 
-    [Fact]
-    public void Music_and_ambience_duck_under_a_voice_and_come_back_after_it()
+    [Theory]
+    [InlineData(SoundBus.Music, Ducking.Depth)]
+    [InlineData(SoundBus.Ambience, Ducking.Depth)]
+    [InlineData(SoundBus.Effects, Ducking.EffectsDepth)]
+    [InlineData(SoundBus.Voice, 1f)]
+    public void The_mix_ducks_under_a_voice_and_comes_back_after_it(SoundBus bus, float depth)
     {
-        var rig = new Rig(name => Sine(name == "music" ? 200 : 1000, name == "music" ? 4f : 1f),
-            name => name == "music" ? SoundBus.Music : SoundBus.Voice);
-        rig.Source("music");
+        var rig = new Rig(name => Sine(name == "bed" ? 200 : 1000, name == "bed" ? 4f : 1f, 0.3f),
+            name => name == "bed" ? bus : SoundBus.Voice);
+        rig.Source("bed");
         rig.Play(0.3f);
         float alone = rig.Level(200);
         rig.Source("line", loop: false);
         rig.Play(0.5f);
-        Assert.Equal(alone + 20 * MathF.Log10(Ducking.Depth), rig.Level(200), 0);
+        Assert.Equal(alone + 20 * MathF.Log10(depth), rig.Level(200), 0);
         rig.Play(1.5f);
         Assert.Equal(alone, rig.Level(200), 0);
+    }
+
+    [Fact]
+    public void Music_that_stops_fades_out_over_its_own_time()
+    {
+        var rig = new Rig(_ => Sine(200, 4f, 0.5f), _ => SoundBus.Music);
+        var music = rig.Source("music");
+        rig.Play(0.3f);
+        float playing = rig.Level(200);
+        music.GameObject.Hide();
+        rig.Play(MixingAudio.MusicFadeSeconds / 2);
+        Assert.InRange(rig.Level(200, 0.05f), playing - 12, playing - 3);
+        rig.Play(MixingAudio.MusicFadeSeconds / 2 + 0.05f);
+        Assert.True(rig.Mixer.Silent);
+    }
+
+    [Fact]
+    public void The_limiter_holds_loud_peaks_under_its_ceiling_and_leaves_quiet_sound_as_it_is()
+    {
+        var loud = Sine(3000, 2f, 0.9f);
+        var rig = new Rig(name => name == "quiet" ? Sine(440, 2f, 0.3f) : loud);
+        rig.Source("quiet");
+        rig.Play(0.5f);
+        Assert.Equal(0.3f, rig.Peak(Block, 50 * Block), 2);
+        rig.Source("loud");
+        rig.Source("loud");
+        rig.Play(1f);
+        var mixed = rig.Left.Skip(60 * Block).ToList();
+        Assert.InRange(mixed.Max(MathF.Abs), Limiter.Ceiling - 0.05f, Limiter.Ceiling + 1e-4f);
+        Assert.True(ToneLevel.Level(mixed, 3000, Mixer.SampleRate) > 20 * MathF.Log10(0.9f * 2 * Limiter.Ceiling / 2.1f) - 1, "the loud tone is held down, not cut off");
     }
 
     [Theory]

@@ -7,9 +7,9 @@ public class SynthesizerTests
 {
     const int Rate = 48000;
 
-    static SoundDescription Sound(float length, bool loop = false, float? peak = null, params SoundLayer[] layers)
+    static SoundDescription Sound(float length, bool loop = false, params SoundLayer[] layers)
     {
-        var sound = new SoundDescription { Name = "test", Length = length, Loop = loop, Peak = peak };
+        var sound = new SoundDescription { Name = "test", Length = length, Loop = loop };
         sound.Layers.AddRange(layers);
         return sound;
     }
@@ -46,13 +46,10 @@ public class SynthesizerTests
     }
 
     [Fact]
-    public void The_same_description_renders_the_same_samples_and_a_peak_sets_the_largest()
+    public void The_same_description_renders_the_same_samples()
     {
         var noisy = new SoundLayer { Wave = Waveform.Noise, Bandpass = 2000, Q = 2, Every = 0.1f, Jitter = 0.03f, Duration = 0.05f, Vary = 0.3f };
-        var once = Render(Sound(1f, peak: -6, layers: noisy));
-        var again = Render(Sound(1f, peak: -6, layers: noisy));
-        Assert.Equal(once, again);
-        Assert.Equal(MathF.Pow(10, -6 / 20f), once.Max(MathF.Abs), 4);
+        Assert.Equal(Render(Sound(1f, layers: noisy)), Render(Sound(1f, layers: noisy)));
     }
 
     [Fact]

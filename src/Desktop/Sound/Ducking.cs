@@ -1,20 +1,29 @@
+using Cellar.Engine.Audio;
+
 namespace Cellar.Desktop.Sound;
 
-/// <summary>How far music and ambience are held down while a voice speaks: quickly down, slowly back.</summary>
+/// <summary>How far the rest of the mix is held down while a voice speaks: quickly down, slowly back.</summary>
 sealed class Ducking
 {
     /// The level music and ambience drop to under a voice (about -9 dB).
     public const float Depth = 0.35f;
 
+    /// The level effects drop to under a voice (-6 dB): an alarm still rings, but the line is heard over it.
+    public const float EffectsDepth = 0.5f;
+
     const float DownSeconds = 0.15f, UpSeconds = 0.8f;
 
-    /// 1 with no voice, Depth under one.
-    public float Level { get; private set; } = 1f;
+    // 0 with no voice, 1 under one.
+    float depth;
 
-    public void Advance(bool voiceSpeaks, float dt)
+    public void Advance(bool voiceSpeaks, float dt) =>
+        depth = voiceSpeaks ? MathF.Min(1f, depth + dt / DownSeconds) : MathF.Max(0f, depth - dt / UpSeconds);
+
+    /// The level of a part of the mix now: 1 with no voice; voices themselves are never ducked.
+    public float LevelOf(SoundBus bus) => bus switch
     {
-        Level = voiceSpeaks
-            ? MathF.Max(Depth, Level - (1 - Depth) * dt / DownSeconds)
-            : MathF.Min(1f, Level + (1 - Depth) * dt / UpSeconds);
-    }
+        SoundBus.Music or SoundBus.Ambience => 1f - depth * (1f - Depth),
+        SoundBus.Effects => 1f - depth * (1f - EffectsDepth),
+        _ => 1f,
+    };
 }

@@ -3,8 +3,8 @@ namespace Cellar.Desktop.Sound;
 /// <summary>
 /// Mixes the playing voices into 48 kHz stereo. The game's thread starts, steers and releases voices; the
 /// device's thread renders. Every change of level ramps over 10 ms, a voice fades in over 2 ms, and a released
-/// voice fades out over <see cref="FadeSeconds"/> along a raised cosine, so no start, stop or turn of the head
-/// clicks. Rendering allocates nothing.
+/// voice fades out along a raised cosine (over <see cref="FadeSeconds"/> unless told otherwise), so no start, stop
+/// or turn of the head clicks. The sum goes through the master volume and the limiter. Rendering allocates nothing.
 /// </summary>
 sealed class Mixer
 {
@@ -14,12 +14,11 @@ sealed class Mixer
     /// How long a released voice takes to fall silent.
     public const float FadeSeconds = 0.02f;
 
-    const int FadeFrames = (int)(SampleRate * FadeSeconds);
     const int RampFrames = SampleRate / 100;
     const int FadeInFrames = SampleRate / 500;
 
     readonly Voice[] voices = new Voice[MaxVoices];
-    readonly float[] fadeCurve = new float[FadeFrames];
+    readonly Limiter limiter = new();
     readonly Lock gate = new();
     float master = 1f, masterTarget = 1f, masterStep;
     int masterRamp;
@@ -27,7 +26,6 @@ sealed class Mixer
     public Mixer()
     {
         for (int i = 0; i < voices.Length; i++) voices[i] = new Voice();
-        for (int i = 0; i < FadeFrames; i++) fadeCurve[i] = 0.5f * (1f + MathF.Cos(MathF.PI * (i + 1) / FadeFrames));
     }
 
     /// Scales the whole mix, 0 to 1; a change ramps like any other.
@@ -69,11 +67,11 @@ sealed class Mixer
             if (Find(handle) is { State: VoiceState.Playing } v) v.RampTo(left, right, RampFrames);
     }
 
-    /// Lets a voice fade out and go.
-    public void Release(VoiceHandle handle)
+    /// Lets a voice fade out over the seconds given and go.
+    public void Release(VoiceHandle handle, float seconds = FadeSeconds)
     {
         lock (gate)
-            if (Find(handle) is { State: VoiceState.Playing } v) v.State = VoiceState.Releasing;
+            if (Find(handle) is { State: VoiceState.Playing } v) v.Release(seconds);
     }
 
     /// Lets every voice fade out (before the device closes).
@@ -81,7 +79,7 @@ sealed class Mixer
     {
         lock (gate)
             foreach (var v in voices)
-                if (v.State == VoiceState.Playing) v.State = VoiceState.Releasing;
+                if (v.State == VoiceState.Playing) v.Release(FadeSeconds);
     }
 
     /// The voice played to its end or faded out and is gone.
@@ -109,7 +107,7 @@ sealed class Mixer
         return v.Generation == handle.Generation && v.State != VoiceState.Free ? v : null;
     }
 
-    /// Fills interleaved stereo (left, right, left, ...) with the mix, clamped to full scale.
+    /// Fills interleaved stereo (left, right, left, ...) with the mix.
     public void Render(Span<float> stereo)
     {
         stereo.Clear();
@@ -118,6 +116,7 @@ sealed class Mixer
             foreach (var v in voices)
                 if (v.State != VoiceState.Free) Mix(v, stereo);
             ApplyMaster(stereo);
+            limiter.Process(stereo);
         }
     }
 
@@ -137,8 +136,8 @@ sealed class Mixer
             if (v.FadeIn < FadeInFrames) x *= ++v.FadeIn / (float)FadeInFrames;
             if (v.State == VoiceState.Releasing)
             {
-                x *= fadeCurve[v.FadeOut++];
-                if (v.FadeOut == FadeFrames) { v.State = VoiceState.Free; return; }
+                x *= 0.5f * (1f + MathF.Cos(MathF.PI * ++v.FadeOut / v.FadeLength));
+                if (v.FadeOut == v.FadeLength) { v.State = VoiceState.Free; return; }
             }
             stereo[2 * i] += x * v.Left;
             stereo[2 * i + 1] += x * v.Right;
@@ -153,8 +152,8 @@ sealed class Mixer
             {
                 master = --masterRamp == 0 ? masterTarget : master + masterStep;
             }
-            stereo[i] = Math.Clamp(stereo[i] * master, -1f, 1f);
-            stereo[i + 1] = Math.Clamp(stereo[i + 1] * master, -1f, 1f);
+            stereo[i] *= master;
+            stereo[i + 1] *= master;
         }
     }
 
@@ -164,7 +163,7 @@ sealed class Mixer
     sealed class Voice
     {
         public float[] Samples = [];
-        public int Position, First, End, FadeIn, FadeOut, Generation, Ramp;
+        public int Position, First, End, FadeIn, FadeOut, FadeLength, Generation, Ramp;
         public bool Loop;
         public VoiceState State;
         public float Left, Right, TargetLeft, TargetRight, StepLeft, StepRight;
@@ -178,6 +177,12 @@ sealed class Mixer
             (Left, Right, TargetLeft, TargetRight) = (left, right, left, right);
             State = VoiceState.Playing;
             Generation++;
+        }
+
+        public void Release(float seconds)
+        {
+            State = VoiceState.Releasing;
+            FadeLength = Math.Max(1, (int)(seconds * SampleRate));
         }
 
         public void RampTo(float left, float right, int frames)

@@ -10,8 +10,8 @@ namespace Cellar.Desktop.Sound;
 /// loaded, the clips of all its sources are made, side by side; sources that began playing get a voice each, whose level then follows the
 /// source's volume; a spatial source's also follows its distance and direction from the main camera, and a
 /// place's ambience (a source with an area) fades in and out as the listener enters and leaves the innermost
-/// place that holds him. Music and ambience duck under voices. A source that stops, is hidden or goes with its
-/// scene lets its voice fade out; a scene load hides every source before it destroys them, and a short one-shot
+/// place that holds him. Music, ambience and effects duck under voices. A source that stops, is hidden or goes with
+/// its scene lets its voice fade out (music over <see cref="MusicFadeSeconds"/>, as a story cuts); a scene load hides every source before it destroys them, and a short one-shot
 /// sound of a source that went with its scene (the click of the button that asked for the load) plays out
 /// instead. A sound that ends is reported to its source.
 /// </summary>
@@ -19,6 +19,9 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
 {
     /// A one-shot sound no longer than this plays out when a scene load takes its source.
     public const float TailSeconds = 0.5f;
+
+    /// How long music takes to fade out when its source stops.
+    public const float MusicFadeSeconds = 1.5f;
 
     /// How long a place's ambience takes to fade in or out as the listener crosses into or out of a place inside it.
     public const float PlaceFadeSeconds = 1.5f;
@@ -103,7 +106,7 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
             if (p.Source.GameObject.IsDestroyed || !p.Source.IsPlaying)
             {
                 bool playsOut = p.Source.GameObject.IsDestroyed && !p.Source.Loop && p.Clip.Samples.Length <= TailSeconds * Mixer.SampleRate;
-                if (!playsOut) mixer.Release(p.Voice);
+                if (!playsOut) mixer.Release(p.Voice, p.Clip.Bus == SoundBus.Music ? MusicFadeSeconds : Mixer.FadeSeconds);
                 playing.RemoveAt(i);
             }
             else if (mixer.IsOver(p.Voice))
@@ -173,7 +176,7 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
     {
         var source = p.Source;
         float volume = MathF.Max(source.Volume, 0f);
-        if (p.Clip.Bus is SoundBus.Music or SoundBus.Ambience) volume *= ducking.Level;
+        volume *= ducking.LevelOf(p.Clip.Bus);
         if (!(source.Spatial || p.IsArea) || listener == null || listener.GameObject.IsDestroyed) return (volume, volume);
         var heard = source.Transform.Position;
         if (p.IsArea)

@@ -8,7 +8,8 @@ namespace Cellar.Desktop.Sound;
 
 /// <summary>
 /// The samples of each clip a source names, made once: a file below content/ decoded by raylib (any format it
-/// reads) to 48 kHz mono, a sound of the library or an inline description rendered. A clip that can't be had is
+/// reads) to 48 kHz mono, a sound of the library rendered and set to its loudness, or an inline description
+/// rendered. A clip that can't be had is
 /// logged once and stays silent.
 /// </summary>
 sealed class SoundCache : IClipSource
@@ -70,16 +71,18 @@ sealed class SoundCache : IClipSource
                 return files[name] is float[] samples ? (new SoundClip(samples, SoundBus.Effects), null) : (null, null);
             case ClipKind.Inline:
                 var (inline, error) = InlineSound.Parse(name);
-                return inline != null ? Render(inline) : (null, $"sound {error}; it stays silent");
+                return inline != null ? Render(inline, levelled: false) : (null, $"sound {error}; it stays silent");
             case ClipKind.Library:
-                return library.Find(name) is { } sound ? Render(sound) : (null, $"sound '{name}' is not in {SoundLibrary.FileName}; it stays silent");
+                return library.Find(name) is { } sound ? Render(sound, levelled: true) : (null, $"sound '{name}' is not in {SoundLibrary.FileName}; it stays silent");
             default: return (null, null);
         }
     }
 
-    (SoundClip?, string?) Render(SoundDescription sound)
+    /// A sound rendered; a library's is set to its loudness, an inline one keeps the gain it was written with.
+    (SoundClip?, string?) Render(SoundDescription sound, bool levelled)
     {
         var samples = Synthesizer.Render(sound, Mixer.SampleRate, files.GetValueOrDefault, out var problem);
+        if (samples != null && levelled) Levels.Apply(samples, sound.Loudness ?? Levels.Target(sound.Bus), sound.Loop);
         return samples != null ? (new SoundClip(samples, sound.Bus), null) : (null, $"sound '{sound.Name}': {problem}; it stays silent");
     }
 

@@ -20,8 +20,8 @@ public sealed class SoundDescription
     /// Rendered so that its end runs into its start without a seam.
     public bool Loop { get; init; }
 
-    /// The rendered sound is scaled so that its largest sample stands at this level (dBFS); null leaves it as summed.
-    public float? Peak { get; init; }
+    /// The loudness (LUFS) the host makes the sound, as heard alone at full volume; null takes its bus's.
+    public float? Loudness { get; init; }
 
     public List<SoundLayer> Layers { get; } = new();
 }

@@ -3,7 +3,7 @@ using Cellar.Engine.Audio;
 namespace Cellar.Engine.Content;
 
 /// <summary>
-/// Reads a sound library: named sounds, each a length, a bus, whether it loops, a peak level and its layers
+/// Reads a sound library: named sounds, each a length, a bus, whether it loops, its loudness and its layers
 /// (see docs/content.md). Every problem is reported where it stands; a sound with one is left out.
 /// </summary>
 sealed class SoundLibraryReader
@@ -12,7 +12,7 @@ sealed class SoundLibraryReader
     const float MaxFrequency = 20000f;
     const int MaxLayers = 64;
 
-    static readonly string[] SoundKeys = ["bus", "length", "loop", "peak", "layers"];
+    static readonly string[] SoundKeys = ["bus", "length", "loop", "loudness", "layers"];
 
     delegate bool LayerKey(SoundLibraryReader reader, YamlNode value, SoundLayer layer);
 
@@ -79,7 +79,7 @@ sealed class SoundLibraryReader
         if (YamlNodes.Mapping(node, file.Display, problems, $"sound '{name}'") is not { } map) return null;
         bool ok = true, loop = false;
         float length = 0;
-        float? peak = null;
+        float? loudness = null;
         var bus = SoundBus.Effects;
         YamlSequenceNode? layers = null;
         foreach (var (key, keyNode, value) in YamlNodes.Entries(map, file.Display, problems))
@@ -89,7 +89,7 @@ sealed class SoundLibraryReader
                 "bus" => Bus(value, b => bus = b),
                 "length" => Number(value, "length", 0.001f, MaxLength, f => length = f),
                 "loop" => Flag(value, "loop", b => loop = b),
-                "peak" => Number(value, "peak", -60f, 0f, f => peak = f),
+                "loudness" => Number(value, "loudness", -60f, 0f, f => loudness = f),
                 "layers" => (layers = YamlNodes.Sequence(value, file.Display, problems, "layers")) != null,
                 _ => Error(keyNode, $"unknown key '{key}' in sound '{name}' (expected {string.Join(", ", SoundKeys)})"),
             };
@@ -98,7 +98,7 @@ sealed class SoundLibraryReader
         if (layers == null || layers.Children.Count == 0) ok = Error(nameNode, $"sound '{name}' needs 'layers:', a list of at least one layer");
         else if (layers.Children.Count > MaxLayers) ok = Error(layers, $"sound '{name}' has {layers.Children.Count} layers; at most {MaxLayers}");
         if (!ok) return null;
-        var sound = new SoundDescription { Name = name, Bus = bus, Length = length, Loop = loop, Peak = peak };
+        var sound = new SoundDescription { Name = name, Bus = bus, Length = length, Loop = loop, Loudness = loudness };
         for (int i = 0; i < layers!.Children.Count; i++)
         {
             if (ReadLayer(layers.Children[i], i, length) is not { } layer) ok = false;

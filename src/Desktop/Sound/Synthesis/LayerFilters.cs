@@ -2,17 +2,27 @@ using Cellar.Engine.Audio;
 
 namespace Cellar.Desktop.Sound.Synthesis;
 
-/// <summary>A layer's high-pass, low-pass and band-pass, in that order, each swept (exponentially) if it says so.</summary>
+/// <summary>
+/// A layer's high-pass, low-pass and band-pass, in that order, each swept (exponentially) if it says so; brown
+/// noise first loses what lies below hearing.
+/// </summary>
 sealed class LayerFilters
 {
+    // Brown noise's walk puts much of its power below 20 Hz, where it is felt as a wobble and heard as nothing.
+    const float SubsonicCorner = 25f;
+
     readonly SoundLayer layer;
     readonly float pitch;
     readonly int rate;
-    Biquad highpass, lowpass, bandpass;
+    Biquad subsonic, highpass, lowpass, bandpass;
     bool aimed;
 
     /// Filters for one play of the layer, their frequencies scaled with its pitch.
-    public LayerFilters(SoundLayer layer, float pitch, int rate) => (this.layer, this.pitch, this.rate) = (layer, pitch, rate);
+    public LayerFilters(SoundLayer layer, float pitch, int rate)
+    {
+        (this.layer, this.pitch, this.rate) = (layer, pitch, rate);
+        subsonic.Set(FilterKind.Highpass, SubsonicCorner, 0.707f, rate);
+    }
 
     bool Sweeps => layer.HighpassTo != null || layer.LowpassTo != null || layer.BandpassTo != null;
 
@@ -30,6 +40,7 @@ sealed class LayerFilters
 
     public float Process(float x)
     {
+        if (layer.Wave == Waveform.Brown) x = subsonic.Process(x);
         if (layer.Highpass > 0) x = highpass.Process(x);
         if (layer.Lowpass > 0) x = lowpass.Process(x);
         if (layer.Bandpass > 0) x = bandpass.Process(x);

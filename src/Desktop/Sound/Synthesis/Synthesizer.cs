@@ -5,7 +5,7 @@ namespace Cellar.Desktop.Sound.Synthesis;
 /// <summary>
 /// Renders a sound description to mono samples: each layer (once, or repeated with jitter and variation) is an
 /// oscillator, noise or file through its envelope, filters, tremolo and drive, summed; a loop's tail is folded
-/// over its head so that it runs round without a seam; the peak is then set. The same description always
+/// over its head so that it runs round without a seam. The same description always
 /// renders the same samples.
 /// </summary>
 static class Synthesizer
@@ -32,9 +32,7 @@ static class Synthesizer
             }
             RenderLayer(layer, sampleRate, samples, buffer);
         }
-        var output = sound.Loop ? FoldLoop(buffer, length, overlap) : buffer;
-        if (sound.Peak is float peak) Normalize(output, MathF.Pow(10, peak / 20));
-        return output;
+        return sound.Loop ? FoldLoop(buffer, length, overlap) : buffer;
     }
 
     static void RenderLayer(SoundLayer layer, int rate, float[]? file, float[] buffer)
@@ -117,14 +115,5 @@ static class Synthesizer
             loop[i] = loop[i] * MathF.Sin(angle) + buffer[length + i] * MathF.Cos(angle);
         }
         return loop;
-    }
-
-    static void Normalize(float[] samples, float peak)
-    {
-        float largest = 0;
-        foreach (float s in samples) largest = MathF.Max(largest, MathF.Abs(s));
-        if (largest < 1e-9f) return;
-        float scale = peak / largest;
-        for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
     }
 }

@@ -28,14 +28,8 @@ static unsafe class ScreenCapture
             if (png == null) return "the picture could not be encoded";
             var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
             Raylib.MemFree(png);
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null) Directory.CreateDirectory(folder);
-            File.WriteAllBytes(path, bytes);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return e.Message;
+            // Whole or not at all: a full disk leaves no empty picture behind.
+            return WholeFile.Write(path, stream => stream.Write(bytes));
         }
         finally
         {

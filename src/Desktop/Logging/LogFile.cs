@@ -104,9 +104,16 @@ sealed class LogFile : IDisposable
         }
         catch (IOException e)
         {
-            Console.Error.WriteLine($"cellar: the log {Path} can't be written ({e.Message}); nothing more is logged this run");
             Drop();
+            Say($"cellar: the log {Path} can't be written ({e.Message}); nothing more is logged this run");
         }
+    }
+
+    // Standard error may sit on the same full disk (native output is sent into a file at start).
+    static void Say(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (IOException) { }
     }
 
     void Drop()

@@ -10,8 +10,8 @@ namespace Cellar.Desktop.Settings;
 /// Reads and writes settings.json in the game's config folder. A missing file or key gives the default; a
 /// key the game doesn't know is kept in the file; a bad value is reported and gives its own default
 /// alone. A file that is no settings object at all is reported and copied beside as settings.json.bad.
-/// Loading never writes; saving writes a temporary file beside, flushes it to disk and renames it over
-/// the old one, so an interrupted save leaves the old file whole. Nothing here throws.
+/// Loading never writes; saving writes the file whole or not at all (a settings.json that is a link is
+/// saved through it, beside its target). Nothing here throws.
 /// </summary>
 sealed class SettingsFile(string path)
 {
@@ -56,29 +56,9 @@ sealed class SettingsFile(string path)
     {
         var file = (JsonObject)kept.DeepClone();
         foreach (var field in SettingsFields.All) file[field.Key] = field.Write(settings);
-        string temporary = Path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(file.ToJsonString(Indented) + "\n"));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, Path, overwrite: true);
-            kept = file;
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return DeleteAfterFailure(temporary, e.Message);
-        }
-    }
-
-    static string DeleteAfterFailure(string temporary, string problem)
-    {
-        try { File.Delete(temporary); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var bytes = Encoding.UTF8.GetBytes(file.ToJsonString(Indented) + "\n");
+        string? problem = WholeFile.Write(Path, stream => stream.Write(bytes));
+        if (problem == null) kept = file;
         return problem;
     }
 

@@ -13,10 +13,13 @@ static class Program
         ["mix"] = MixBench.Run,
         ["startup"] = StartupBench.Run,
         ["soak"] = SoakBench.Run,
+        ["flashes"] = () => FlashBench.Run([]),
     };
 
     static int Main(string[] args)
     {
+        // The flash count alone takes scenario files after its name.
+        if (args.Length > 1 && args[0] == "flashes") return FlashBench.Run(args[1..]);
         if (args.Length != 1 || !benchmarks.TryGetValue(args[0], out var run))
         {
             Console.Error.WriteLine($"usage: bench NAME   (one of: {string.Join(", ", benchmarks.Keys)})");

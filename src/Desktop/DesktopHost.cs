@@ -165,6 +165,9 @@ sealed class DesktopHost : IDisposable
 
     public const float SteadyFrame = 1f / 60f;
 
+    /// After each frame is drawn and shown (what it showed can still be read from the screen).
+    public event Action? Presented;
+
     /// Frames of a fixed length, drawn as fast as the machine allows (screenshots, benchmarks).
     public bool Steady { get; set; }
 
@@ -207,9 +210,10 @@ sealed class DesktopHost : IDisposable
             double dt = playback.FrameLength;
             if (!playback.Next(play.Tick)) return true;
             Present((float)dt, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            // The scenario's clock sets the pace: wait until the wall clock has caught up with it.
+            // The scenario's clock sets the pace (steady frames go as fast as they are drawn): wait until the
+            // wall clock has caught up with it.
             double ahead = started + playback.Now - Raylib.GetTime();
-            if (ahead > 0) Raylib.WaitTime(ahead);
+            if (ahead > 0 && !Steady) Raylib.WaitTime(ahead);
         }
         return false;
     }
@@ -240,6 +244,7 @@ sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         frame.EndFrame();
         if (!firstFrameDrawn) AfterFirstFrame();
+        Presented?.Invoke();
     }
 
     /// What the first frame did not need waits until it is on screen.

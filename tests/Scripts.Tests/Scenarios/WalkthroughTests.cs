@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
 using Cellar.Engine.Content;
+using Cellar.Engine.Core;
+using Cellar.Engine.Ui;
 using Cellar.Scripts;
 using Cellar.Tools.Scenarios;
 
@@ -42,6 +44,44 @@ public sealed partial class WalkthroughTests
         Assert.True(GlobalInventory.hasDisc && GlobalInventory.hasKeys1 && GlobalInventory.hasWalkie && GlobalInventory.hasPaint && GlobalInventory.hasLightbulb);
         Assert.False(GlobalInventory.hasRune);
     }
+
+    // Every frame of both walkthroughs shows at most one objective (a shown text whose parent is named
+    // Missions: the interface's list, and the few that live with what ends their step), and no two shown
+    // captions overlap on screen.
+    [Theory]
+    [InlineData("walkthrough")]
+    [InlineData("walkthrough-caught")]
+    public void One_objective_and_no_stacked_captions_at_any_frame(string name)
+    {
+        var loader = new SceneLoader(Content, new ComponentRegistry([ScriptsAssembly.Assembly]));
+        var problems = new ProblemList();
+        var scenario = ScenarioReader.Read(ScenarioFile(name), loader, problems);
+        Assert.True(scenario != null, string.Join("\n", problems.All));
+        var playback = new ScenarioRunner(loader).Start(scenario);
+        var layout = new List<UiElement>();
+        var faults = new List<string>();
+        while (playback.Next() && faults.Count < 5)
+        {
+            playback.Game.Ui.Layout(layout);
+            var objectives = layout.Where(e => e.Object.Parent?.Name == "Missions" && Shows(e)).Select(e => PathOf(e.Object)).ToList();
+            if (objectives.Count > 1) faults.Add($"{playback.Now:0.00} s: {string.Join(" + ", objectives)}");
+            var captions = layout.Where(e => e.Object.Parent?.Name == "Captions" && Shows(e)).ToList();
+            for (int i = 0; i < captions.Count; i++)
+                for (int j = i + 1; j < captions.Count; j++)
+                    if (Overlap(captions[i].Rect, captions[j].Rect))
+                        faults.Add($"{playback.Now:0.00} s: {PathOf(captions[i].Object)} over {PathOf(captions[j].Object)}");
+        }
+        Assert.True(playback.Result.Passed, playback.Result.Output);
+        Assert.Empty(faults);
+    }
+
+    static bool Shows(UiElement element) =>
+        element.Object.GetComponentInChildren<Text>() is { Value.Length: > 0 };
+
+    static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    static string PathOf(GameObject obj) => obj.Parent is { } parent ? PathOf(parent) + "/" + obj.Name : obj.Name;
 
     // The walkthrough up to the press that starts the safe's dial, then the dial left to run out: the
     // hint says to step back and come again, and doing so starts the dial anew and wins it. The hint

@@ -61,6 +61,28 @@ public sealed class ShippedContentTests
         Assert.Contains("演示到此结束。谢谢你一路走到这里。", texts);
     }
 
+    // A player has no compass: every text of the house, shown or not (objectives, prompts, captions, the
+    // notebook's pages), names landmarks. "东西" is a thing, not two directions.
+    [Fact]
+    public void The_house_names_no_compass_direction_in_its_texts()
+    {
+        var game = new Game();
+        game.Scenes.Source = ContentSceneSource.Open(Shipped, registry, out _);
+        var scene = game.Scenes.LoadNow(0);
+        var directions = new List<string>();
+
+        foreach (var root in scene.Roots) CollectDirections(root, directions);
+
+        Assert.Empty(directions);
+    }
+
+    static void CollectDirections(GameObject obj, List<string> into)
+    {
+        foreach (var text in obj.Components.OfType<Engine.Ui.Text>())
+            if (text.Value.Replace("东西", "").IndexOfAny(['东', '西', '南', '北']) >= 0) into.Add($"{obj.Name}: {text.Value}");
+        foreach (var child in obj.Children) CollectDirections(child, into);
+    }
+
     [Fact]
     public void Headless_scene_run_prints_its_summary_and_exits_0()
     {

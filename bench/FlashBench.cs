@@ -70,7 +70,7 @@ static class FlashBench
         var pixels = new byte[Width * Height * 4];
         DesktopHost? host = null;
         RecordingServices? recorded = null;
-        var options = new Options { Width = Width, Height = Height, NoAds = true };
+        var options = new Options { Width = Width, Height = Height };
         var playback = new ScenarioRunner(loader).Start(scenario, TextWriter.Null, game =>
         {
             recorded = (RecordingServices)game.Adverts;

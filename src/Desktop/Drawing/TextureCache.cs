@@ -34,11 +34,12 @@ sealed class TextureCache : IDisposable
         if (loaded.TryGetValue(path, out var texture)) return texture;
         texture = White;
         string full = Path.GetFullPath(Path.Combine(contentRoot, path));
-        if (!full.StartsWith(Path.GetFullPath(contentRoot), StringComparison.Ordinal) || !File.Exists(full))
+        if (!ContentRoot.IsInside(contentRoot, full) || !File.Exists(full))
             log.Warning($"texture '{path}' is not a file below content/; drawing it white");
         else
         {
             var bytes = SafeFile.ReadBytes(full, ContentLimits.MaxAssetBytes, out string? error);
+            if (bytes != null && DecodedSize.PictureRefusal(bytes) is string tooLarge) (bytes, error) = (null, tooLarge);
             var image = bytes == null ? default : Raylib.LoadImageFromMemory(Path.GetExtension(full), bytes);
             if (!Raylib.IsImageValid(image)) log.Warning($"texture '{path}' could not be read ({error ?? "not an image raylib reads"}); drawing it white");
             else

@@ -95,12 +95,13 @@ sealed class SoundCache : IClipSource
     {
         string root = Path.GetFullPath(contentRoot);
         string full = Path.GetFullPath(Path.Combine(root, name));
-        if (!full.StartsWith(root, StringComparison.Ordinal) || !File.Exists(full))
+        if (!ContentRoot.IsInside(root, full) || !File.Exists(full))
         {
             log.Warning($"sound '{name}' is not a file below content/; it stays silent");
             return null;
         }
         var bytes = SafeFile.ReadBytes(full, ContentLimits.MaxAssetBytes, out string? error);
+        if (bytes != null && DecodedSize.SoundRefusal(bytes) is string tooLong) (bytes, error) = (null, tooLong);
         var samples = bytes == null ? null : Decode(Path.GetExtension(full), bytes);
         if (samples == null) log.Warning($"sound '{name}' could not be read ({error ?? "not a sound raylib reads"}); it stays silent");
         return samples;

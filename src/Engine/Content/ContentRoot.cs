@@ -74,6 +74,13 @@ public sealed class ContentRoot
         return files;
     }
 
+    /// Whether a path lies inside a folder, comparing whole path segments ("content-other" is not inside "content").
+    public static bool IsInside(string folder, string path)
+    {
+        string full = Path.GetFullPath(path), root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        return full.StartsWith(root, StringComparison.Ordinal) && full.Length > root.Length && full[root.Length] == Path.DirectorySeparatorChar;
+    }
+
     /// The path to show an author for a file: "content/..." inside this folder, else the path as given.
     public string Display(string fullPath)
     {

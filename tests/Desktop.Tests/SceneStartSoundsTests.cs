@@ -9,6 +9,7 @@ using Cellar.Tools.Scenarios;
 namespace Cellar.Desktop.Tests;
 
 /// <summary>What each shipped scene plays in its first seconds, left alone: its places, its music, nothing stray.</summary>
+[Collection(ScriptStatics.Name)]
 public class SceneStartSoundsTests
 {
     [Theory]

@@ -42,6 +42,8 @@ sealed class DesktopHost : IDisposable
     readonly MenuKeys menuKeys = new();
     readonly MenuFocus focus = new();
     readonly SettingButtons settingButtons = new();
+    readonly FramePacing pacing = FramePacing.Raylib();
+    readonly KeyGate keys = new(new RaylibDevices());
     readonly OnScreenControls onScreen;
     readonly KeyHint keyHint;
     readonly Func<Vector2, bool> overlayTakesPress;
@@ -95,9 +97,8 @@ sealed class DesktopHost : IDisposable
         serviceOverlay = new ServiceOverlay(services, text);
         ui = new InterfaceRenderer(text, textures, frame.Targets);
         overlayTakesPress = serviceOverlay.PressAt;
-        var devices = new RaylibDevices();
-        play = new HostFrame(game, devices);
-        onScreen = new OnScreenControls(devices);
+        play = new HostFrame(game, keys);
+        onScreen = new OnScreenControls(keys);
         keyHint = new KeyHint(text);
         play.SceneChanged += () =>
         {
@@ -120,6 +121,9 @@ sealed class DesktopHost : IDisposable
     void ApplySettings()
     {
         mixer.MasterVolume = settings.MasterVolume;
+        play.Controls.Bindings = KeyList.Describe(settings);
+        audio?.Buses = new BusVolumes(settings.MusicVolume, settings.EffectsVolume, settings.VoiceVolume);
+        footsteps?.Volume = settings.EffectsVolume;
         frame.ReducedFlashing = settings.ReducedFlashing;
     }
 
@@ -175,15 +179,29 @@ sealed class DesktopHost : IDisposable
     public void Step(float dt)
     {
         HostKeys();
+        bool binding = TakeBoundKey();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        Raylib.SetTargetFPS(Steady ? 0 : game.Time.TargetFrameRate > 0 ? game.Time.TargetFrameRate : 60);
+        // The player's choice paces the window; steady frames (screenshots, benchmarks) run unpaced.
+        pacing.Apply(Steady ? 0 : settings.FrameCap, settings.VSync && !Steady);
 
         play.Run(dt, width, height, settings, cursorLocked, overlayTakesPress);
         var stepped = settingButtons.Take(settings, play.Controls.Settings, game.Requests);
         if (stepped != settings) ChangeSettings(stepped);
-        focus.Update(play.Layout, menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
+        focus.Update(play.Layout, binding ? default : menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
         onScreen.Update(play.Controls, play.Layout, height);
         Present(dt, width, height);
+    }
+
+    /// While a key's button waits for the new key, the keys reach neither the game nor the menus, and the
+    /// next key pressed is bound. Whether it waited this frame.
+    bool TakeBoundKey()
+    {
+        bool waiting = settingButtons.Binder.Waiting != null;
+        keys.Closed = waiting;
+        if (!waiting) return false;
+        var bound = settingButtons.Binder.Take(settings, key => Raylib.IsKeyPressed(key));
+        if (bound != settings) ChangeSettings(bound);
+        return true;
     }
 
     /// Ends the play after the current frame, as closing the window does (from any thread: a signal).
@@ -206,7 +224,7 @@ sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose() && !closeAsked)
         {
             HostKeys();
-            Raylib.SetTargetFPS(0);
+            pacing.Apply(0, waitForDisplay: false);
             double dt = playback.FrameLength;
             if (!playback.Next(play.Tick)) return true;
             Present((float)dt, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

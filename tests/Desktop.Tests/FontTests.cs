@@ -34,7 +34,8 @@ public class FontTests
         var font = FontCharacters.Read(FontPath);
         string[] labels =
         [
-            HostControls.Bindings, ServiceOverlay.Heading, ServiceOverlay.Describe("interstitial"), ServiceOverlay.Describe("native"),
+            KeyList.Describe(new()), string.Concat(KeyBindings.Bindable.Select(b => b.Shown)), SettingButtons.PressAKey,
+            SettingSteps.Describe(new() { FrameCap = 0 }, "FrameCap")!, ServiceOverlay.Heading, ServiceOverlay.Describe("interstitial"), ServiceOverlay.Describe("native"),
             ServiceOverlay.Describe("rewarded video"), ServiceOverlay.Describe("other"), "正在加载…", KeyHint.Label,
             Notice.ScreenshotSaved, Notice.ScreenshotNotSaved, Notice.NoScreenshotFolder,
             SettingSteps.Describe(new(), "InvertLook")!, SettingSteps.Describe(new() { InvertLook = true }, "InvertLook")!,

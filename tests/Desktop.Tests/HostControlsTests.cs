@@ -1,3 +1,4 @@
+using Cellar.Desktop.Settings;
 using Cellar.Desktop.Interface;
 using Cellar.Engine.Core;
 using Cellar.Engine.Ui;
@@ -73,7 +74,7 @@ public class HostControlsTests
         Assert.Equal("", text.Value);
         game.Tick(0.02);
         Assert.Contains("Esc", text.Value);
-        Assert.Equal(HostControls.Bindings, text.Value);
+        Assert.Equal(KeyList.Describe(new GameSettings()), text.Value);
     }
 
     [Fact]

@@ -150,6 +150,26 @@ public class KeyboardAndPadTests
         Assert.Equal(walks, Vector2.Distance(new(start.X, start.Z), new(player.Position.X, player.Position.Z)) > 0.5f);
     }
 
+    [Fact]
+    public void ReboundKeysDoTheirBindingsWorkAndTheKeysTheyReplacedDoNothing()
+    {
+        Tap(KeyboardKey.Escape);
+        settings = settings with { KeyTurnRight = KeyboardKey.L, KeyPause = KeyboardKey.Q };
+        var player = game.Scenes.Current!.FindByPath("Player")!.Transform;
+
+        foreach (var key in new[] { KeyboardKey.Right, KeyboardKey.L })
+        {
+            devices.Key(key, true);
+            for (int i = 0; i < 10; i++) Frame();
+            devices.Key(key, false);
+            Frame();
+        }
+        Assert.Equal(21.6f, player.EulerAngles.Y, 0.01f);
+
+        Tap(KeyboardKey.Q);
+        Assert.True(Shown("UI/PausePanel"));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

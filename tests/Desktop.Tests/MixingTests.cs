@@ -141,6 +141,23 @@ public class MixingTests
         Assert.True(LargestStep(rig.Left, 10 * Block, 20 * Block) <= LargestStep(rig.Left, 1, 10 * Block));
     }
 
+    // Music, the world's sounds (ambience with them) and spoken lines each follow their own volume.
+    [Theory]
+    [InlineData(SoundBus.Music, 0.5f)]
+    [InlineData(SoundBus.Effects, 0.25f)]
+    [InlineData(SoundBus.Ambience, 0.25f)]
+    [InlineData(SoundBus.Voice, 0.1f)]
+    public void Each_group_of_sounds_follows_its_own_volume(SoundBus bus, float heard)
+    {
+        var rig = new Rig(_ => Sine(440, 1f), _ => bus);
+        rig.Source("tone");
+        rig.Play(0.1f);
+        float full = rig.Peak(2 * Block, 10 * Block);
+        rig.Audio.Buses = new BusVolumes(Music: 0.5f, Effects: 0.25f, Voice: 0.1f);
+        rig.Play(0.1f);
+        Assert.Equal(full * heard, rig.Peak(13 * Block, 20 * Block), 2);
+    }
+
     [Fact]
     public void A_sound_that_plays_to_its_end_is_reported_and_its_voice_freed()
     {

@@ -1,4 +1,5 @@
 using Cellar.Desktop.Settings;
+using Raylib_cs;
 
 namespace Cellar.Desktop.Tests;
 
@@ -30,11 +31,17 @@ public sealed class SettingsFileTests : IDisposable
     public void SavedSettingsComeBackAndTheFolderIsMade()
     {
         var file = new SettingsFile(FilePath);
-        var mine = new GameSettings { MasterVolume = 0.25f, LookSensitivity = 2, InvertLook = true, ReducedFlashing = true, FullScreen = true, MouseLook = true };
+        var mine = new GameSettings
+        {
+            MasterVolume = 0.25f, MusicVolume = 0.3f, EffectsVolume = 0.6f, VoiceVolume = 0f, LookSensitivity = 2, InvertLook = true,
+            ReducedFlashing = true, FullScreen = true, MouseLook = true, VSync = false, FrameCap = 0,
+            KeyForward = KeyboardKey.I, KeyTurnLeft = KeyboardKey.Q, KeyAct = KeyboardKey.Space, KeyPause = KeyboardKey.LeftShift,
+        };
         Assert.Null(file.Save(mine));
         var (settings, problems) = new SettingsFile(FilePath).Load();
         Assert.Equal(mine, settings);
         Assert.Empty(problems);
+        Assert.Contains("\"KeyAct\": \"Space\"", File.ReadAllText(FilePath));
     }
 
     [Fact]
@@ -67,6 +74,12 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{"MasterVolume":"loud","InvertLook":true}""", "MasterVolume is \"loud\", not a number from 0 to 1; using 0.8")]
     [InlineData("""{"ReducedFlashing":"yes","InvertLook":true}""", "ReducedFlashing is \"yes\", not true or false; using false")]
     [InlineData("""{"FullScreen":null,"InvertLook":true}""", "FullScreen is null, not true or false; using false")]
+    [InlineData("""{"VoiceVolume":-0.1,"InvertLook":true}""", "VoiceVolume is -0.1, not a number from 0 to 1; using 1")]
+    [InlineData("""{"FrameCap":5,"InvertLook":true}""", "FrameCap is 5, not 0 (no cap) or a whole number from 10 to 1000; using 60")]
+    [InlineData("""{"FrameCap":59.5,"InvertLook":true}""", "FrameCap is 59.5, not 0 (no cap) or a whole number from 10 to 1000; using 60")]
+    [InlineData("""{"KeyAct":"Enter","InvertLook":true}""", "KeyAct is \"Enter\", not a key's name (a letter, LeftArrow, RightArrow, Space, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt); using \"E\"")]
+    [InlineData("""{"KeyForward":7,"InvertLook":true}""", "KeyForward is 7, not a key's name (a letter, LeftArrow, RightArrow, Space, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt); using \"W\"")]
+    [InlineData("""{"KeyForward":"I","KeyBack":"I","InvertLook":true}""", "KeyBack is I, which KeyForward has; using S")]
     public void ABadValueIsReportedPlainlyAndReplacedByItsDefaultAlone(string text, string report)
     {
         var (settings, problems) = Written(text).Load();

@@ -30,11 +30,10 @@ sealed class DeviceInput
 
     static readonly Vector2 OffInterface = new(-100_000, -100_000);
 
-    static readonly (KeyboardKey Key, string Name)[] FedKeys =
+    // Keys fed under their own names whatever the bindings; the bound keys are fed under their defaults' names.
+    static readonly (KeyboardKey Key, string Name)[] FixedKeys =
     [
-        (KeyboardKey.E, "E"), (KeyboardKey.Escape, "Escape"), (KeyboardKey.Space, "Space"),
-        (KeyboardKey.W, "W"), (KeyboardKey.A, "A"), (KeyboardKey.S, "S"), (KeyboardKey.D, "D"),
-        (KeyboardKey.Up, "UpArrow"), (KeyboardKey.Down, "DownArrow"), (KeyboardKey.Left, "LeftArrow"), (KeyboardKey.Right, "RightArrow"),
+        (KeyboardKey.Escape, "Escape"), (KeyboardKey.Space, "Space"), (KeyboardKey.Up, "UpArrow"), (KeyboardKey.Down, "DownArrow"),
     ];
 
     // What a player presses at a title ("press any key"): letters, digits, Enter, Space and the arrows, and
@@ -66,6 +65,8 @@ sealed class DeviceInput
 
     readonly IDevices devices;
     readonly Func<string, bool> keyHeld;
+    readonly (KeyboardKey Key, string Name)[] fedKeys = new (KeyboardKey, string)[FixedKeys.Length + KeyBindings.All.Length];
+    GameSettings? fedFor;
     readonly LookFinger mouseLook = new(MouseLookFinger);
     readonly LookFinger padLook = new(PadLookFinger);
     readonly KeySteering keySteering = new();
@@ -91,7 +92,8 @@ sealed class DeviceInput
         requests.Mouse(0, devices.MouseDown(MouseButton.Left));
         requests.Mouse(1, devices.MouseDown(MouseButton.Right));
         requests.Mouse(2, devices.MouseDown(MouseButton.Middle));
-        foreach (var (key, name) in FedKeys) requests.Key(name, devices.KeyDown(key));
+        Bind(settings);
+        foreach (var (key, name) in fedKeys) requests.Key(name, devices.KeyDown(key));
 
         bool leftPressed = devices.MousePressed(MouseButton.Left);
         if (cursorLocked)
@@ -106,7 +108,17 @@ sealed class DeviceInput
             FeedMouseFinger(requests, layout, settings, mouse, window, leftPressed, overlayTakesPress);
         }
         FeedSticks(requests, controls, settings, deltaTime);
-        FeedButtons(requests, controls, cursorLocked);
+        FeedButtons(requests, controls, settings, cursorLocked);
+    }
+
+    /// The keys to feed under the settings' bindings, worked out again when the settings change.
+    void Bind(GameSettings settings)
+    {
+        if (ReferenceEquals(settings, fedFor)) return;
+        fedFor = settings;
+        FixedKeys.CopyTo(fedKeys, 0);
+        for (int i = 0; i < KeyBindings.All.Length; i++)
+            fedKeys[FixedKeys.Length + i] = (KeyBindings.All[i].Get(settings), KeyBindings.All[i].GameName);
     }
 
     void FeedSticks(Requests requests, HostControls controls, GameSettings settings, float deltaTime)
@@ -138,20 +150,20 @@ sealed class DeviceInput
     /// Whether the key fed under this name is down.
     bool KeyHeld(string name)
     {
-        foreach (var (key, fed) in FedKeys)
+        foreach (var (key, fed) in fedKeys)
             if (fed == name) return devices.KeyDown(key);
         return false;
     }
 
-    // E (or the pad's A or X, or a click with a locked cursor) holds "Action" and presses the action
-    // button, or closes a shown dialog; so does Enter. Esc or B backs out: continue on the pause panel,
-    // else a dialog's close, else a keypad's close key, else a screen's back button; Esc with nothing to
-    // back out of pauses, as do Start and Y (which also continue). Tab or the pad's Back closes the advert
-    // prompt, which no other key touches. Digits type into a shown panel of keys.
-    void FeedButtons(Requests requests, HostControls controls, bool cursorLocked)
+    // The act key, E (or the pad's A or X, or a click with a locked cursor) holds "Action" and presses the
+    // action button, or closes a shown dialog; so does Enter. Esc or B backs out: continue on the pause
+    // panel, else a dialog's close, else a keypad's close key, else a screen's back button; Esc with nothing
+    // to back out of pauses, as do the pause key, Start and Y (which also continue). Tab or the pad's Back
+    // closes the advert prompt, which no other key touches. Digits type into a shown panel of keys.
+    void FeedButtons(Requests requests, HostControls controls, GameSettings settings, bool cursorLocked)
     {
         bool pad = devices.PadAvailable;
-        bool action = devices.KeyDown(KeyboardKey.E) || (pad && (devices.PadDown(GamepadButton.RightFaceDown) || devices.PadDown(GamepadButton.RightFaceLeft)))
+        bool action = devices.KeyDown(settings.KeyAct) || (pad && (devices.PadDown(GamepadButton.RightFaceDown) || devices.PadDown(GamepadButton.RightFaceLeft)))
             || (cursorLocked && devices.MouseDown(MouseButton.Left));
         requests.Hold(ActionButton, action);
         requests.Hold(SubmitButton, !controls.PanelOpen && SubmitHeld(pad));
@@ -163,7 +175,8 @@ sealed class DeviceInput
 
         bool escape = devices.KeyPressed(KeyboardKey.Escape);
         bool back = escape || (pad && devices.PadPressed(GamepadButton.RightFaceRight));
-        bool start = pad && (devices.PadPressed(GamepadButton.MiddleRight) || devices.PadPressed(GamepadButton.RightFaceUp));
+        bool start = devices.KeyPressed(settings.KeyPause)
+            || (pad && (devices.PadPressed(GamepadButton.MiddleRight) || devices.PadPressed(GamepadButton.RightFaceUp)));
         if (HostControls.Usable(controls.Continue) && (back || start)) requests.Click(controls.Continue!);
         else if (back && HostControls.Usable(controls.Close)) requests.Click(controls.Close!);
         else if (back && controls.TakesText(PanelKeys.Close)) requests.Enter(PanelKeys.Close);

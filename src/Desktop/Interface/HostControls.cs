@@ -1,3 +1,4 @@
+using Cellar.Desktop.Settings;
 using Cellar.Engine.Core;
 using Cellar.Engine.Input;
 using Cellar.Engine.Ui;
@@ -25,14 +26,8 @@ sealed class HostControls
     public const string BindingsTextName = "Bindings";
     public const string AdvertDialogName = "AdDialog";
 
-    public const string Bindings = """
-        移动：W / S 或上下方向键前后走，A / D 向左右走，或手柄左摇杆
-        环顾：移动鼠标，左右方向键转身，或手柄右摇杆（F5 切换为按住鼠标拖动）
-        互动：E 或鼠标左键，或手柄 A / X 键
-        菜单：方向键 / 十字键选择，Enter / A 确定，Esc / B 返回
-        暂停 / 继续：Esc，或手柄 Start / Y 键    关闭广告提示：Tab，或手柄 Back 键
-        F3 调试信息   F6 减少闪烁   F11 全屏   F12 截图
-        """;
+    /// The key list written into the "Bindings" text, with the keys as bound.
+    public string Bindings { get; set; } = KeyList.Describe(new GameSettings());
 
     public Button? Action { get; private set; }
     public Button? Pause { get; private set; }

@@ -10,10 +10,17 @@ static class SettingSteps
     /// Each step multiplies or divides the sensitivity, so its wide range takes few presses either way.
     public const float SensitivityFactor = 1.25f;
 
-    /// The settings after one press on a button of this key and direction (0 flips a switch); unknown keys change nothing.
+    /// The button that puts every key back to its default.
+    public const string DefaultKeys = "DefaultKeys";
+
+    /// The settings after one press on a button of this key and direction (0 flips a switch); unknown keys
+    /// change nothing, nor do the keys' own buttons (pressing one waits for the new key).
     public static GameSettings Step(GameSettings s, string key, int direction) => key switch
     {
-        "MasterVolume" => s with { MasterVolume = Math.Clamp(Hundredths(s.MasterVolume + direction * VolumeStep), 0, 1) },
+        "MasterVolume" => s with { MasterVolume = Volume(s.MasterVolume, direction) },
+        "MusicVolume" => s with { MusicVolume = Volume(s.MusicVolume, direction) },
+        "EffectsVolume" => s with { EffectsVolume = Volume(s.EffectsVolume, direction) },
+        "VoiceVolume" => s with { VoiceVolume = Volume(s.VoiceVolume, direction) },
         "LookSensitivity" => s with
         {
             LookSensitivity = Math.Clamp(Hundredths(s.LookSensitivity * MathF.Pow(SensitivityFactor, Math.Sign(direction))), GameSettings.MinSensitivity, GameSettings.MaxSensitivity),
@@ -22,23 +29,44 @@ static class SettingSteps
         "ReducedFlashing" => s with { ReducedFlashing = !s.ReducedFlashing },
         "FullScreen" => s with { FullScreen = !s.FullScreen },
         "MouseLook" => s with { MouseLook = !s.MouseLook },
+        "VSync" => s with { VSync = !s.VSync },
+        "FrameCap" => s with { FrameCap = NextCap(s.FrameCap, direction) },
+        DefaultKeys => KeyBindings.Defaults(s),
         _ => s,
     };
 
     /// The value as the panel shows it, or null for an unknown key.
     public static string? Describe(GameSettings s, string key) => key switch
     {
-        "MasterVolume" => $"{MathF.Round(s.MasterVolume * 100).ToString(CultureInfo.InvariantCulture)}%",
+        "MasterVolume" => Percent(s.MasterVolume),
+        "MusicVolume" => Percent(s.MusicVolume),
+        "EffectsVolume" => Percent(s.EffectsVolume),
+        "VoiceVolume" => Percent(s.VoiceVolume),
         "LookSensitivity" => s.LookSensitivity.ToString("0.00", CultureInfo.InvariantCulture),
         "InvertLook" => OnOff(s.InvertLook),
         "ReducedFlashing" => OnOff(s.ReducedFlashing),
         "FullScreen" => OnOff(s.FullScreen),
         "MouseLook" => OnOff(s.MouseLook),
-        _ => null,
+        "VSync" => OnOff(s.VSync),
+        "FrameCap" => s.FrameCap == 0 ? "不限" : s.FrameCap.ToString(CultureInfo.InvariantCulture),
+        _ => KeyBindings.Find(key) is { } binding ? KeyBindings.Shown(binding.Get(s)) : null,
     };
+
+    static float Volume(float volume, int direction) => Math.Clamp(Hundredths(volume + direction * VolumeStep), 0, 1);
+
+    // The next of the panel's caps, up or down (no cap is the top); a cap from the file between two goes to the nearer step.
+    static int NextCap(int cap, int direction)
+    {
+        var caps = GameSettings.FrameCaps;
+        int at = Array.IndexOf(caps, cap);
+        if (at < 0) at = Array.FindIndex(caps, c => c == 0 || c > cap) - (direction > 0 ? 1 : 0);
+        return caps[Math.Clamp(at + Math.Sign(direction), 0, caps.Length - 1)];
+    }
 
     // Kept to two decimals, so the file reads as the panel does.
     static float Hundredths(float value) => MathF.Round(value * 100) / 100;
+
+    static string Percent(float volume) => $"{MathF.Round(volume * 100).ToString(CultureInfo.InvariantCulture)}%";
 
     static string OnOff(bool on) => on ? "开" : "关";
 }

@@ -48,7 +48,9 @@ sealed class SettingsFile(string path)
             if (field.Read(settings, node) is { } read) settings = read;
             else problems.Add($"settings file {Path}: {field.Key} is {Show(node)}, not {field.Expected}; using {field.Write(defaults).ToJsonString()}");
         }
-        return (settings, problems);
+        var (distinct, moved) = KeyBindings.Distinct(settings);
+        foreach (var sentence in moved) problems.Add($"settings file {Path}: {sentence}");
+        return (distinct, problems);
     }
 
     /// Writes the settings, keeping the keys the game doesn't know; returns the problem when it could not.

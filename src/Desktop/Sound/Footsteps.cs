@@ -63,8 +63,12 @@ sealed class Footsteps(Mixer mixer, IClipSource clips)
         if (crouched) Play(Rustle, CrouchedLevel * 0.6f);
     }
 
+    /// The player's effects volume, 0 to 1.
+    public float Volume { get; set; } = 1f;
+
     void Play(string sound, float level)
     {
+        level *= Volume;
         if (clips.Get(sound) is not { } clip) return;
         int length = (int)(StepSeconds * Mixer.SampleRate);
         int steps = Math.Max(1, clip.Samples.Length / length);

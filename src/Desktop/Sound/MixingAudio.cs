@@ -60,6 +60,9 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
     /// The source no longer plays; its voice is let go at the frame's update.
     public void Stop(AudioSource source) { }
 
+    /// The player's volume of each group, applied from the next update on.
+    public BusVolumes Buses { get; set; } = BusVolumes.Full;
+
     /// The main camera, once the frame's update has found it.
     public Transform? Listener => listener;
 
@@ -175,7 +178,7 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
     (float Left, float Right) Gains(Playing p, float dt)
     {
         var source = p.Source;
-        float volume = MathF.Max(source.Volume, 0f);
+        float volume = MathF.Max(source.Volume, 0f) * Buses.Of(p.Clip.Bus);
         volume *= ducking.LevelOf(p.Clip.Bus);
         if (!(source.Spatial || p.IsArea) || listener == null || listener.GameObject.IsDestroyed) return (volume, volume);
         var heard = source.Transform.Position;

@@ -1,0 +1,108 @@
+using Raylib_cs;
+
+namespace Cellar.Desktop.Settings;
+
+/// <summary>
+/// The keys a player can bind, by what they do: the setting that holds each, its label on the panel, and
+/// the name its key reaches the game under (its default key's), so that scenarios and recordings read the
+/// same whatever the bindings. The up and down arrows always walk and Esc always backs out and pauses
+/// (beside the pause key): they work the menus too, so they are not bound.
+/// </summary>
+static class KeyBindings
+{
+    public sealed record Binding(string Setting, string Label, string GameName, Func<GameSettings, KeyboardKey> Get, Func<GameSettings, KeyboardKey, GameSettings> Set);
+
+    public static readonly Binding[] All =
+    [
+        new("KeyForward", "前进", "W", s => s.KeyForward, (s, k) => s with { KeyForward = k }),
+        new("KeyBack", "后退", "S", s => s.KeyBack, (s, k) => s with { KeyBack = k }),
+        new("KeyLeft", "向左走", "A", s => s.KeyLeft, (s, k) => s with { KeyLeft = k }),
+        new("KeyRight", "向右走", "D", s => s.KeyRight, (s, k) => s with { KeyRight = k }),
+        new("KeyTurnLeft", "左转", "LeftArrow", s => s.KeyTurnLeft, (s, k) => s with { KeyTurnLeft = k }),
+        new("KeyTurnRight", "右转", "RightArrow", s => s.KeyTurnRight, (s, k) => s with { KeyTurnRight = k }),
+        new("KeyAct", "互动", "E", s => s.KeyAct, (s, k) => s with { KeyAct = k }),
+        new("KeyPause", "暂停", "P", s => s.KeyPause, (s, k) => s with { KeyPause = k }),
+    ];
+
+    /// The keys that can be bound: the letters, the left and right arrows, Space and the modifier keys;
+    /// each with its name in the settings file and as the panel shows it. Not the digits (they type on
+    /// keypads), Enter (it presses the menu's focus), Tab (it closes the advert prompt), Esc or the F keys.
+    public static readonly (KeyboardKey Key, string Name, string Shown)[] Bindable =
+    [
+        .. Enumerable.Range((int)KeyboardKey.A, 26).Select(k => ((KeyboardKey)k, ((char)k).ToString(), ((char)k).ToString())),
+        (KeyboardKey.Left, "LeftArrow", "←"), (KeyboardKey.Right, "RightArrow", "→"),
+        (KeyboardKey.Space, "Space", "空格"),
+        (KeyboardKey.LeftShift, "LeftShift", "左 Shift"), (KeyboardKey.RightShift, "RightShift", "右 Shift"),
+        (KeyboardKey.LeftControl, "LeftControl", "左 Ctrl"), (KeyboardKey.RightControl, "RightControl", "右 Ctrl"),
+        (KeyboardKey.LeftAlt, "LeftAlt", "左 Alt"), (KeyboardKey.RightAlt, "RightAlt", "右 Alt"),
+    ];
+
+    public static Binding? Find(string setting) => Array.Find(All, b => b.Setting == setting);
+
+    public static KeyboardKey? Parse(string name)
+    {
+        foreach (var (key, fileName, _) in Bindable)
+            if (fileName == name) return key;
+        return null;
+    }
+
+    public static string NameOf(KeyboardKey key) => Lookup(key).Name;
+
+    public static string Shown(KeyboardKey key) => Lookup(key).Shown;
+
+    public static bool CanBind(KeyboardKey key) => Array.Exists(Bindable, b => b.Key == key);
+
+    static (KeyboardKey Key, string Name, string Shown) Lookup(KeyboardKey key) =>
+        Array.Find(Bindable, b => b.Key == key) is { Name: not null } found ? found : (key, key.ToString(), key.ToString());
+
+    /// Binds the key to what the binding does; a binding that held the key takes this one's old key, so
+    /// no key does two things.
+    public static GameSettings Bind(GameSettings s, Binding binding, KeyboardKey key)
+    {
+        var old = binding.Get(s);
+        foreach (var other in All)
+            if (other != binding && other.Get(s) == key) s = other.Set(s, old);
+        return binding.Set(s, key);
+    }
+
+    /// A file edited by hand may give two bindings one key: the later goes back to its default, or, when
+    /// that is taken too, to the first free key. The settings, and a sentence for each binding moved.
+    public static (GameSettings Settings, List<string> Moved) Distinct(GameSettings s)
+    {
+        var moved = new List<string>();
+        var defaults = new GameSettings();
+        for (int i = 0; i < All.Length; i++)
+        {
+            var key = All[i].Get(s);
+            if (!TakenBefore(s, i, key)) continue;
+            var free = All[i].Get(defaults);
+            if (Taken(s, free, i)) free = Array.Find(Bindable, b => !Taken(s, b.Key, i)).Key;
+            s = All[i].Set(s, free);
+            moved.Add($"{All[i].Setting} is {NameOf(key)}, which {All[Array.FindIndex(All, b => b.Get(s) == key)].Setting} has; using {NameOf(free)}");
+        }
+        return (s, moved);
+    }
+
+    static bool TakenBefore(GameSettings s, int index, KeyboardKey key)
+    {
+        for (int i = 0; i < index; i++)
+            if (All[i].Get(s) == key) return true;
+        return false;
+    }
+
+    // Held by a binding other than the one at index.
+    static bool Taken(GameSettings s, KeyboardKey key, int index)
+    {
+        for (int i = 0; i < All.Length; i++)
+            if (i != index && All[i].Get(s) == key) return true;
+        return false;
+    }
+
+    /// Every key back to its default.
+    public static GameSettings Defaults(GameSettings s)
+    {
+        var defaults = new GameSettings();
+        foreach (var binding in All) s = binding.Set(s, binding.Get(defaults));
+        return s;
+    }
+}

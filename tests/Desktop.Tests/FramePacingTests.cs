@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Cellar.Desktop.Tests;
 
 /// <summary>The window's cap and vsync reach raylib only when they change (raylib logs each cap it is given).</summary>
@@ -17,5 +19,25 @@ public class FramePacingTests
 
         Assert.Equal([60, 0], caps);
         Assert.Equal([true, false], syncs);
+    }
+
+    [WindowFact]
+    public void A_window_run_logs_its_frame_cap_once()
+    {
+        var state = Directory.CreateTempSubdirectory("cellar-pacing-");
+        try
+        {
+            // A state folder of its own: no other run writes to this log.
+            var start = CellarProcess.Start(["--size", "320x180", "--screenshot", Path.Combine(state.FullName, "shot.png"), "--frames", "30"]);
+            start.Environment["XDG_STATE_HOME"] = state.FullName;
+            using var process = Process.Start(start)!;
+            process.StandardOutput.ReadToEnd();
+            process.StandardError.ReadToEnd();
+            Assert.True(process.WaitForExit(120_000));
+
+            Assert.Equal(0, process.ExitCode);
+            Assert.Single(File.ReadLines(Path.Combine(state.FullName, "cellar", "cellar.log")), line => line.Contains("Target time per frame"));
+        }
+        finally { state.Delete(recursive: true); }
     }
 }

@@ -110,7 +110,7 @@ public sealed class LogFileTests : IDisposable
     public void AWindowRunKeepsTheConsoleQuietAndLogsRaylibAndTheGame()
     {
         string shot = Path.Combine(folder, "shot.png");
-        var run = CellarProcess.Run(["--size", "320x180", "--screenshot", shot, "--frames", "30"]);
+        var run = CellarProcess.Run(["--size", "320x180", "--screenshot", shot, "--frames", "2"]);
 
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("", run.Output);
@@ -118,7 +118,5 @@ public sealed class LogFileTests : IDisposable
         string logged = File.ReadAllText(CellarProcess.LogPath);
         Assert.Contains("raylib info: Initializing raylib", logged);
         Assert.Contains($"screenshot saved to {shot}", logged);
-        // The frame cap is set once, not every frame (raylib logs each time it is set).
-        Assert.Single(File.ReadLines(CellarProcess.LogPath), line => line.Contains("Target time per frame"));
     }
 }

@@ -33,9 +33,21 @@ public sealed class SettingsFileTests : IDisposable
         var file = new SettingsFile(FilePath);
         var mine = new GameSettings
         {
-            MasterVolume = 0.25f, MusicVolume = 0.3f, EffectsVolume = 0.6f, VoiceVolume = 0f, LookSensitivity = 2, InvertLook = true,
-            ReducedFlashing = true, FullScreen = true, MouseLook = true, VSync = false, FrameCap = 0,
-            KeyForward = KeyboardKey.I, KeyTurnLeft = KeyboardKey.Q, KeyAct = KeyboardKey.Space, KeyPause = KeyboardKey.LeftShift,
+            MasterVolume = 0.25f,
+            MusicVolume = 0.3f,
+            EffectsVolume = 0.6f,
+            VoiceVolume = 0f,
+            LookSensitivity = 2,
+            InvertLook = true,
+            ReducedFlashing = true,
+            FullScreen = true,
+            MouseLook = true,
+            VSync = false,
+            FrameCap = 0,
+            KeyForward = KeyboardKey.I,
+            KeyTurnLeft = KeyboardKey.Q,
+            KeyAct = KeyboardKey.Space,
+            KeyPause = KeyboardKey.LeftShift,
         };
         Assert.Null(file.Save(mine));
         var (settings, problems) = new SettingsFile(FilePath).Load();

@@ -188,7 +188,7 @@ sealed class DesktopHost : IDisposable
         var stepped = settingButtons.Take(settings, play.Controls.Settings, game.Requests);
         if (stepped != settings) ChangeSettings(stepped);
         focus.Update(play.Layout, binding ? default : menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
-        onScreen.Update(play.Controls, play.Layout, height);
+        onScreen.Update(play.Controls, play.Layout, height, cursorFree: !cursorLocked);
         Present(dt, width, height);
     }
 
@@ -254,7 +254,7 @@ sealed class DesktopHost : IDisposable
             if (InterfaceCover.HidesView(play.Layout, width, height)) Raylib.ClearBackground(Raylib_cs.Color.Black);
             else frame.Draw(game.Scenes.Current, dt, width, height);
             DrawInterface(width, height);
-            if (focus.Focused != null) ui.DrawFocus(focus.FocusedRect, height);
+            if (focus.Focused != null && onScreen.FocusShown) ui.DrawFocus(focus.FocusedRect, height);
             serviceOverlay.Draw(width, height, play.Layout, game.Log.Lines);
         }
         notice.Draw(width, height);

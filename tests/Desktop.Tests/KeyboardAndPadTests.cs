@@ -34,7 +34,7 @@ public class KeyboardAndPadTests
     {
         host.Run(0.02f, 1280, 720, settings, cursorLocked: false, overlayTakesPress: _ => false);
         settings = settingButtons.Take(settings, host.Controls.Settings, game.Requests);
-        focus.Update(host.Layout, new MenuInput(step, press, PointerMoved: false), game.Requests);
+        focus.Update(host.Layout, new MenuInput(step, press), game.Requests);
         devices.EndFrame();
     }
 
@@ -87,12 +87,10 @@ public class KeyboardAndPadTests
     [Fact]
     public void TheFocusReachesTheSettingsAndEnterPressesThem()
     {
-        Frame(press: true);
         Assert.Equal("ContinueButton", focus.Focused!.GameObject.Name);
 
         Frame(step: new Vector2(0, -1));
-        Assert.StartsWith("MasterVolume", focus.Focused!.GameObject.Name);
-        while (focus.Focused!.GameObject.Name != "MasterVolumeDown") Frame(step: new Vector2(-1, 0));
+        Assert.Equal("MasterVolumeDown", focus.Focused!.GameObject.Name);
         Frame(press: true);
         Frame();
 

@@ -14,7 +14,6 @@ sealed class MenuKeys
     const int Pad = 0;
     const float Flick = 0.6f;
     bool stickOut;
-    Vector2 lastMouse;
 
     public MenuInput Read(bool actionButtonShown)
     {
@@ -29,10 +28,7 @@ sealed class MenuKeys
             step += PadStep();
             press |= !actionButtonShown && (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceLeft));
         }
-        var mouse = Raylib.GetMousePosition();
-        bool moved = mouse != lastMouse;
-        lastMouse = mouse;
-        return new MenuInput(step, press, moved);
+        return new MenuInput(step, press);
     }
 
     // The d-pad steps on each press; the stick steps once each time it is pushed out past the flick.

@@ -6,51 +6,80 @@ using Raylib_cs;
 
 namespace Cellar.Desktop.Devices;
 
+/// <summary>The kind of device the player used last, whose keys the hints name.</summary>
+enum PlayDevice { KeyboardAndMouse, Pad, Touch }
+
 /// <summary>
-/// Whether the on-screen stick and action button are drawn in full: while the mouse (a touch) drives
-/// them, yes; once the keys or the pad walk or act, they give way to a small key hint, and stay in the
-/// game all the same. A press on either of them brings them back.
+/// Which device the player used last, and what follows from it. The on-screen stick and action button are
+/// drawn in full only while touch plays (the pointer pressed one of them); once the keys or the pad walk or
+/// act they give way to a small key hint, and stay in the game all the same. The menu focus is drawn while
+/// the last thing done was a key's or the pad's; a free pointer that moves or presses hides it.
 /// </summary>
 sealed class OnScreenControls(IDevices devices)
 {
     const float PadDeadZone = 0.3f;
 
-    static readonly KeyboardKey[] PlayKeys =
+    static readonly KeyboardKey[] Keys =
     [
-        KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D, KeyboardKey.E,
+        .. Enumerable.Range((int)KeyboardKey.A, 26).Select(k => (KeyboardKey)k),
+        .. Enumerable.Range((int)KeyboardKey.Zero, 10).Select(k => (KeyboardKey)k),
         KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
+        KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Space, KeyboardKey.Escape, KeyboardKey.Tab, KeyboardKey.Backspace,
     ];
 
-    static readonly GamepadButton[] PlayPadButtons =
+    static readonly GamepadButton[] PadButtons =
     [
-        GamepadButton.RightFaceDown, GamepadButton.RightFaceLeft,
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
         GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
     ];
+
+    bool wasFree;
+
+    public PlayDevice Device { get; private set; } = PlayDevice.KeyboardAndMouse;
 
     /// The stick and the action button are drawn as they are.
-    public bool Shown { get; private set; } = true;
+    public bool Shown => Device == PlayDevice.Touch;
 
-    /// The pad was the last to play, so the hint names its button.
-    public bool PadLast { get; private set; }
+    /// The pad was the last to play, so the hints name its buttons.
+    public bool PadLast => Device == PlayDevice.Pad;
 
-    /// After the frame's layout: who drove the controls this frame.
-    public void Update(HostControls controls, List<UiElement> layout, float screenHeight)
+    /// The last thing done was a key's or the pad's, so the menu focus is drawn.
+    public bool FocusShown { get; private set; } = true;
+
+    /// After the frame's layout: who played this frame. A free cursor's first frame is not a move of it
+    /// (freeing it puts it in the window's middle).
+    public void Update(HostControls controls, List<UiElement> layout, float screenHeight, bool cursorFree)
     {
-        if (devices.MousePressed(MouseButton.Left))
-        {
-            var at = Coordinates.WindowToScreen(devices.MousePosition, screenHeight);
-            if (Hits(layout, controls.MovementStick, at) || Hits(layout, controls.Action, at)) Shown = true;
-        }
-        foreach (var key in PlayKeys)
-            if (devices.KeyPressed(key)) (Shown, PadLast) = (false, false);
+        bool moved = devices.MouseDelta != Vector2.Zero;
+        if (moved && Device == PlayDevice.Pad) Device = PlayDevice.KeyboardAndMouse;
+        if (moved && cursorFree && wasFree) FocusShown = false;
+        wasFree = cursorFree;
+        if (devices.MousePressed(MouseButton.Left)) Pressed(controls, layout, screenHeight, cursorFree);
+        if (KeyPressed()) (Device, FocusShown) = (PlayDevice.KeyboardAndMouse, true);
         if (!devices.PadAvailable) return;
         bool stick = new Vector2(devices.PadAxis(GamepadAxis.LeftX), devices.PadAxis(GamepadAxis.LeftY)).Length() > PadDeadZone;
-        if (stick || PadPressed()) (Shown, PadLast) = (false, true);
+        if (stick || PadPressed()) (Device, FocusShown) = (PlayDevice.Pad, true);
+    }
+
+    void Pressed(HostControls controls, List<UiElement> layout, float screenHeight, bool cursorFree)
+    {
+        if (cursorFree) FocusShown = false;
+        var at = Coordinates.WindowToScreen(devices.MousePosition, screenHeight);
+        if (cursorFree && (Hits(layout, controls.MovementStick, at) || Hits(layout, controls.Action, at))) Device = PlayDevice.Touch;
+        else if (Device == PlayDevice.Pad) Device = PlayDevice.KeyboardAndMouse;
+    }
+
+    bool KeyPressed()
+    {
+        foreach (var key in Keys)
+            if (devices.KeyPressed(key)) return true;
+        return false;
     }
 
     bool PadPressed()
     {
-        foreach (var button in PlayPadButtons)
+        foreach (var button in PadButtons)
             if (devices.PadPressed(button)) return true;
         return false;
     }

@@ -5,25 +5,31 @@ using Cellar.Engine.Ui;
 
 namespace Cellar.Desktop.Interface;
 
-/// <summary>What moves and presses the focus this frame: a step (y up), a press, and whether the mouse moved.</summary>
-readonly record struct MenuInput(Vector2 Step, bool Press, bool PointerMoved);
+/// <summary>What moves and presses the focus this frame: a step (y up) and a press.</summary>
+readonly record struct MenuInput(Vector2 Step, bool Press);
 
 /// <summary>
 /// Keyboard and gamepad focus over the shown, interactable buttons and sliders of a menu or panel (any
-/// button but the action and pause buttons, which have keys of their own). The first step or press
-/// focuses the first of them in layout order; later steps go to the nearest one that way, wrapping round
-/// at the end of a row or column, except that left and right move a focused slider by a tenth of its
-/// range. A press clicks a focused button. Clicks and slides are posted through the game's requests, so
-/// the next frame delivers them as it would a pointer's. Moving the mouse hands over to the pointer and
-/// drops the focus.
+/// button but the action and pause buttons and the advert prompt's, which have keys of their own). The
+/// focus starts on the first of them in layout order, so the first step already moves it and a press
+/// presses it. A step goes to the nearest control that lies past the focused one that way, rows and columns
+/// taken by their extent; with none that way it stays. Left and right move a focused slider by a tenth of its range
+/// instead. Clicks and slides are posted through the game's requests, so the next frame delivers them as
+/// it would a pointer's. Whether the focus is drawn is the host's to say (while keys or a pad play).
 /// </summary>
 sealed class MenuFocus
 {
     const float SliderStep = 0.1f;
 
+    // Straying sideways from the row or column counts this many times the distance ahead.
+    const float AsideWeight = 2f;
+
+    // Controls that meet or overlap by a pixel still lie one past the other.
+    const float Touching = 1f;
+
     readonly List<(Component Control, Rect Rect)> candidates = new(16);
 
-    /// The focused button or slider, or null.
+    /// The focused button or slider, or null when none is shown.
     public Component? Focused { get; private set; }
 
     /// Where the focused control was laid out this frame (screen pixels, y up).
@@ -33,24 +39,15 @@ sealed class MenuFocus
     public void Update(List<UiElement> layout, MenuInput input, Requests requests)
     {
         Collect(layout);
-        if (input.PointerMoved || candidates.Count == 0) Focused = null;
-        if (candidates.Count == 0) return;
-        int current = IndexOf(Focused);
-        if (current < 0)
+        if (candidates.Count == 0)
         {
             Focused = null;
-            // The first step or press only shows the focus, on the first button; it clicks nothing yet.
-            if (input.Step != Vector2.Zero || input.Press) (Focused, FocusedRect) = candidates[0];
             return;
         }
-        FocusedRect = candidates[current].Rect;
-        if (Focused is Slider slider && input.Step.X != 0 && input.Step.Y == 0)
-        {
-            float range = slider.MaxValue - slider.MinValue;
-            requests.Slide(slider, slider.Value + MathF.Sign(input.Step.X) * range * SliderStep);
-            return;
-        }
-        if (input.Step != Vector2.Zero) current = Next(current, input.Step);
+        int current = Math.Max(0, IndexOf(Focused));
+        if (candidates[current].Control is Slider slider && input.Step.X != 0 && input.Step.Y == 0)
+            requests.Slide(slider, slider.Value + MathF.Sign(input.Step.X) * (slider.MaxValue - slider.MinValue) * SliderStep);
+        else if (input.Step != Vector2.Zero) current = Next(current, input.Step);
         (Focused, FocusedRect) = candidates[current];
         if (input.Press && Focused is Button button) requests.Click(button);
     }
@@ -75,29 +72,30 @@ sealed class MenuFocus
         return -1;
     }
 
-    // The nearest control ahead (within 45 degrees of the step), straying sideways counting double; with
-    // none ahead, the farthest behind in the same row or column; with none there either, the nearest on
-    // that side at all, so that a control alone in its row or column can always be left.
+    // The nearest control that lies wholly past this one's edge the way of the step: the gap between their
+    // edges ahead, plus the gap between them sideways (none when they share a row or column) weighted double.
     int Next(int from, Vector2 step)
     {
-        var direction = Vector2.Normalize(step);
-        var centre = candidates[from].Rect.Center;
-        float reach = candidates[from].Rect.Size.Length();
-        int ahead = -1, behind = -1, aside = -1;
-        float aheadScore = float.MaxValue, behindDistance = 0f, asideScore = float.MaxValue;
+        bool sideways = MathF.Abs(step.X) >= MathF.Abs(step.Y);
+        float sign = sideways ? MathF.Sign(step.X) : MathF.Sign(step.Y);
+        var here = candidates[from].Rect;
+        int best = from;
+        float bestScore = float.MaxValue;
         for (int i = 0; i < candidates.Count; i++)
         {
             if (i == from) continue;
-            var offset = candidates[i].Rect.Center - centre;
-            float along = Vector2.Dot(offset, direction);
-            float across = MathF.Abs(direction.X * offset.Y - direction.Y * offset.X);
-            float score = along + 2f * across;
-            if (along > 1f && across <= along && score < aheadScore) (ahead, aheadScore) = (i, score);
-            if (along > 1f && score < asideScore) (aside, asideScore) = (i, score);
-            if (-along > behindDistance && across < reach) (behind, behindDistance) = (i, -along);
+            var there = candidates[i].Rect;
+            var (hereAlong, thereAlong, hereSide, thereSide) = sideways
+                ? (Span(here.X, here.Width), Span(there.X, there.Width), Span(here.Y, here.Height), Span(there.Y, there.Height))
+                : (Span(here.Y, here.Height), Span(there.Y, there.Height), Span(here.X, here.Width), Span(there.X, there.Width));
+            float ahead = sign > 0 ? thereAlong.From - hereAlong.To : hereAlong.From - thereAlong.To;
+            if (ahead < -Touching) continue;
+            float score = Math.Max(0, ahead) + AsideWeight * Gap(hereSide, thereSide);
+            if (score < bestScore) (best, bestScore) = (i, score);
         }
-        if (ahead >= 0) return ahead;
-        if (behind >= 0) return behind;
-        return aside >= 0 ? aside : from;
+        return best;
     }
+
+    static (float From, float To) Span(float start, float length) => (start, start + length);
+    static float Gap((float From, float To) a, (float From, float To) b) => Math.Max(0, Math.Max(a.From - b.To, b.From - a.To));
 }

@@ -83,6 +83,49 @@ public sealed class ShippedContentTests
         foreach (var child in obj.Children) CollectDirections(child, into);
     }
 
+    // A zone that shows a prompt is wide enough that the player walking straight through it at full speed
+    // (7.07 m a second along the ground) is inside it, his radius included, for at least 0.3 s: time to stop.
+    // Left out: the zones inside the cage and the locker, narrow between bars or walls that stop whoever
+    // walks across them, and the searcher's capture zone, which only hides prompts.
+    [Fact]
+    public void No_prompt_zone_of_the_house_is_crossed_in_under_0_3_s()
+    {
+        const float walkSpeed = 7.07f, stopTime = 0.3f;
+        var game = new Game();
+        game.Scenes.Source = ContentSceneSource.Open(Shipped, registry, out _);
+        var scene = game.Scenes.LoadNow(0);
+        float radius = scene.FindByPath("Player")!.GetComponent<Engine.Physics.CharacterController>()!.Radius;
+        string[] leftOut = ["House/UpstairsHall/Cage/BulbZone", "Basement/Lockers/HideLocker/CloseZone", "Basement/CaptureZone"];
+        var quick = new List<string>();
+
+        foreach (var (path, zone) in PromptZones(scene))
+        {
+            var scale = zone.GameObject.Transform.LossyScale;
+            float narrowest = MathF.Min(MathF.Abs(zone.Size.X * scale.X), MathF.Abs(zone.Size.Z * scale.Z));
+            float seconds = (narrowest + 2 * radius) / walkSpeed;
+            if (seconds < stopTime && !leftOut.Contains(path)) quick.Add($"{path}: {seconds:0.00} s");
+        }
+
+        Assert.True(quick.Count == 0, string.Join("\n", quick));
+    }
+
+    // Trigger boxes on objects whose behaviours name a prompt (an object below UI/Prompts).
+    static IEnumerable<(string Path, Engine.Physics.BoxCollider Zone)> PromptZones(Scene scene)
+    {
+        var prompts = scene.FindByPath("UI/Prompts")!;
+        var found = new List<(string, Engine.Physics.BoxCollider)>();
+        void Walk(GameObject obj, string path)
+        {
+            bool names = obj.Components.Any(c => c.GetType().GetFields().Any(f =>
+                f.FieldType == typeof(GameObject) && f.GetValue(c) is GameObject target && target.Parent == prompts));
+            if (names)
+                foreach (var box in obj.Components.OfType<Engine.Physics.BoxCollider>().Where(b => b.IsTrigger)) found.Add((path, box));
+            foreach (var child in obj.Children) Walk(child, path + "/" + child.Name);
+        }
+        foreach (var root in scene.Roots) Walk(root, root.Name);
+        return found;
+    }
+
     [Fact]
     public void Headless_scene_run_prints_its_summary_and_exits_0()
     {

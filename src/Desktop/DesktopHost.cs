@@ -32,6 +32,7 @@ sealed class DesktopHost : IDisposable
     readonly RaylibAudio device;
     readonly MixingAudio? audio;
     readonly Footsteps? footsteps;
+    readonly WalkerSteps? walkerSteps;
     readonly DesktopServices services;
     readonly ServiceOverlay serviceOverlay;
     readonly SettingsFile? settingsFile;
@@ -89,6 +90,7 @@ sealed class DesktopHost : IDisposable
             var sounds = new SoundCache(new ContentRoot(contentRoot), game.Log);
             audio = new MixingAudio(mixer, sounds, game.Log);
             footsteps = new Footsteps(mixer, sounds);
+            walkerSteps = new WalkerSteps(mixer, sounds);
             game.Audio = audio;
         }
         services = new DesktopServices(game.Log, showAdverts: options.Ads);
@@ -242,6 +244,7 @@ sealed class DesktopHost : IDisposable
         ApplyCursor();
         audio?.Update(game.Scenes.Current, dt);
         footsteps?.Update(audio?.Listener);
+        walkerSteps?.Update(game.Scenes.Current, audio?.Listener);
         device.ReportFailure();
         services.Advance(dt);
         notice.Advance(dt);

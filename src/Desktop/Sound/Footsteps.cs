@@ -85,7 +85,7 @@ sealed class Footsteps(Mixer mixer, IClipSource clips)
     static Vector3 Feet(CharacterController mover) => mover.Transform.TransformPoint(mover.Center) - Vector3.UnitY * (mover.Height / 2);
 
     /// The steps of the floor box under the feet.
-    static string SurfaceUnder(Game game, Vector3 feet) =>
+    public static string SurfaceUnder(Game game, Vector3 feet) =>
         StepsOn(game.Physics.FloorUnder(feet, Reach)?.GameObject.GetComponent<MeshRenderer>()?.Material ?? SurfaceMaterial.None);
 
     /// Which steps a surface makes; what has no steps of its own sounds like concrete.

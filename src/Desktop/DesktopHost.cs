@@ -49,6 +49,7 @@ sealed class DesktopHost : IDisposable
     readonly KeyHint keyHint;
     readonly Func<Vector2, bool> overlayTakesPress;
     readonly LoadErrorScreen errorScreen;
+    readonly English english;
     (string Title, string Body)? loadError;
     bool quit;
     volatile bool closeAsked;
@@ -80,6 +81,7 @@ sealed class DesktopHost : IDisposable
         settings = Settings(reading.Result);
         textures = new TextureCache(contentRoot, game.Log);
         text = TextRenderer.Load(baking.Result, game.Log.Warning);
+        english = ReadEnglish(contentRoot);
         frame = new Frame(textures);
         overlay = new DebugOverlay(text);
         errorScreen = new LoadErrorScreen(text);
@@ -120,8 +122,17 @@ sealed class DesktopHost : IDisposable
         return read.Loaded;
     }
 
+    English ReadEnglish(string contentRoot)
+    {
+        var problems = new ProblemList();
+        var table = EnglishTable.Read(new ContentRoot(contentRoot), problems);
+        foreach (var problem in problems.All) game.Log.Warning(problem.ToString());
+        return new English(table);
+    }
+
     void ApplySettings()
     {
+        text.English = settings.Language == Languages.English ? english : null;
         mixer.MasterVolume = settings.MasterVolume;
         play.Controls.Bindings = KeyList.Describe(settings);
         audio?.Buses = new BusVolumes(settings.MusicVolume, settings.EffectsVolume, settings.VoiceVolume);

@@ -5,7 +5,7 @@ using Cellar.Engine.Rendering;
 namespace Cellar.Tools;
 
 /// <summary>What kind of content a file holds, told by its top-level key.</summary>
-public enum ContentKind { Unknown, Scene, Prefab, Clips, SceneList, Scenario, Sounds }
+public enum ContentKind { Unknown, Scene, Prefab, Clips, SceneList, Scenario, Sounds, Strings }
 
 /// <summary>Every problem found in the files checked, and how many files that was.</summary>
 public sealed record CheckReport(IReadOnlyList<Problem> Problems, int FilesChecked)
@@ -21,6 +21,7 @@ public sealed class ContentChecker
     readonly SceneLoader loader;
     FontCharacters? font;
     string? fontProblem;
+    English? english;
 
     public ContentChecker(ContentRoot root, ComponentRegistry registry)
     {
@@ -56,14 +57,34 @@ public sealed class ContentChecker
         if (map.Children.ContainsKey("steps")) return ContentKind.Scenario;
         if (map.Children.ContainsKey("scenes")) return ContentKind.SceneList;
         if (map.Children.ContainsKey("sounds")) return ContentKind.Sounds;
+        if (map.Children.ContainsKey(EnglishTable.TopKey)) return ContentKind.Strings;
         return ContentKind.Unknown;
     }
 
-    void CheckLoaded(string display, LoadResult loaded, ProblemList problems)
+    void CheckLoaded(string full, string display, LoadResult loaded, ProblemList problems)
     {
         problems.AddRange(loaded.Problems);
         CoplanarFaces.Check(loaded, problems);
         CheckGlyphs(display, loaded.Texts, problems);
+        CheckEnglish(full, display, loaded.Texts, problems);
+    }
+
+    /// Every text with Chinese in it needs its English in the strings table, or an English player reads Chinese.
+    /// A text is reported where the file writes it; one the file takes from a prefab, by the prefab's own check.
+    void CheckEnglish(string full, string display, IReadOnlyCollection<string> texts, ProblemList problems)
+    {
+        english ??= new English(EnglishTable.Read(root, new ProblemList()));
+        string[]? lines = null;
+        foreach (var text in texts)
+        {
+            if (english.Of(text) != null) continue;
+            lines ??= File.ReadAllLines(full);
+            string first = text.Split('\n')[0];
+            int line = Array.FindIndex(lines, l => l.Contains(first, StringComparison.Ordinal));
+            if (line < 0) continue;
+            int column = lines[line].IndexOf(first, StringComparison.Ordinal) + 1;
+            problems.Warning(display, line + 1, column, $"'{text.ReplaceLineEndings(" / ")}' has no English in {ContentRoot.FolderName}/{EnglishTable.File}");
+        }
     }
 
     /// Every character a file's texts use must be in the game's font, or it draws as a box.
@@ -102,17 +123,18 @@ public sealed class ContentChecker
         }
         switch (KindOf(file.Root))
         {
-            case ContentKind.Scene: CheckLoaded(display, loader.LoadScene(file), problems); break;
-            case ContentKind.Prefab: CheckLoaded(display, loader.LoadPrefab(file), problems); break;
+            case ContentKind.Scene: CheckLoaded(full, display, loader.LoadScene(file), problems); break;
+            case ContentKind.Prefab: CheckLoaded(full, display, loader.LoadPrefab(file), problems); break;
             case ContentKind.Clips: new ClipReader(problems).Read(file); break;
             case ContentKind.Sounds: SoundLibrary.Read(file, root, problems); break;
+            case ContentKind.Strings: CheckGlyphs(display, EnglishTable.Read(file, problems).Values, problems); break;
             case ContentKind.Scenario: problems.AddRange(ScenarioReader.Check(file, Path.GetDirectoryName(full)!, loader)); break;
             case ContentKind.SceneList:
                 var catalog = SceneCatalog.Read(root, file, problems);
                 foreach (var entry in catalog.Entries) CheckFile(entry.File, problems, done);
                 break;
             default:
-                problems.Error(display, 1, 1, "not a content file: its top level needs objects (a scene), object (a prefab), clips, scenes (the scene list), sounds (the sound library) or steps (a scenario)");
+                problems.Error(display, 1, 1, "not a content file: its top level needs objects (a scene), object (a prefab), clips, scenes (the scene list), sounds (the sound library), english (the strings table) or steps (a scenario)");
                 break;
         }
     }

@@ -48,6 +48,7 @@ public sealed class SettingsFileTests : IDisposable
             KeyTurnLeft = KeyboardKey.Q,
             KeyAct = KeyboardKey.Space,
             KeyPause = KeyboardKey.LeftShift,
+            Language = Languages.English,
         };
         Assert.Null(file.Save(mine));
         var (settings, problems) = new SettingsFile(FilePath).Load();
@@ -101,6 +102,25 @@ public sealed class SettingsFileTests : IDisposable
         Assert.DoesNotContain("System.", problems[0]);
         Assert.Equal(text, File.ReadAllText(FilePath));
     }
+
+    [Fact]
+    public void ALanguageTheGameDoesNotHaveIsReportedAndTheSystemsStands()
+    {
+        var (settings, problems) = Written("""{"Language":"fr","InvertLook":true}""").Load();
+
+        Assert.Equal(new GameSettings().Language, settings.Language);
+        Assert.True(settings.InvertLook);
+        Assert.Contains("Language is \"fr\", not \"zh\" or \"en\"", Assert.Single(problems));
+    }
+
+    [Theory]
+    [InlineData("zh-CN", "zh")]
+    [InlineData("zh-TW", "zh")]
+    [InlineData("en-GB", "en")]
+    [InlineData("fr-FR", "en")]
+    [InlineData("", "zh")]
+    public void WithoutASettingTheSystemsLanguageIsTakenAndChineseWhenItNamesNone(string culture, string language) =>
+        Assert.Equal(language, Languages.OfSystem(System.Globalization.CultureInfo.GetCultureInfo(culture)));
 
     [Theory]
     [InlineData("{ \"MasterVolume\": 0.5,", "it is not readable JSON (line 1")]

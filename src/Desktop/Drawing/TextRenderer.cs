@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellar.Engine.Content;
 using Cellar.Engine.Rendering;
 using Raylib_cs;
 
@@ -27,6 +28,9 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
         this.pending = pending;
         this.warn = warn;
     }
+
+    /// The English drawn in place of each Chinese text, when the interface is in English; none draws texts as they are.
+    public English? English { get; set; }
 
     /// True when the font file could not be used and raylib's built-in ASCII font stands in.
     public bool FellBack { get; private set; }
@@ -71,6 +75,7 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
     public void Draw(ReadOnlySpan<char> text, Rectangle box, float size, TextAlign align, float valign, bool wrap, Raylib_cs.Color colour)
     {
         if (text.IsEmpty || size <= 0) return;
+        if (English != null) text = English.For(text);
         Upload();
         float scale = size / font.BaseSize;
         int count = TextLayout.Lines(text, scale, wrap ? box.Width : float.PositiveInfinity, this, lines);

@@ -46,7 +46,7 @@ sealed class ServiceOverlay(DesktopServices services, TextRenderer text)
     {
         var box = new Rectangle((width - 200) / 2f, Margin, 200, 40);
         Raylib.DrawRectangleRounded(box, 0.25f, 6, Panel);
-        text.Draw("正在加载…", box, 20, TextAlign.Center, 0.5f, false, Ink);
+        text.Draw(Loading, box, 20, TextAlign.Center, 0.5f, false, Ink);
         return box;
     }
 
@@ -90,7 +90,7 @@ sealed class ServiceOverlay(DesktopServices services, TextRenderer text)
 
     static Raylib_cs.Color Fade(Raylib_cs.Color c, float alpha) => c with { A = (byte)(c.A * alpha) };
 
-    internal const string Heading = "广告位（演示版不播放广告）";
+    internal const string Heading = "广告位（演示版不播放广告）", Loading = "正在加载…";
 
     // What the card stands for, in plain words of the game's language.
     internal static string Describe(string kind) => kind switch

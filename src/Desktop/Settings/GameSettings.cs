@@ -46,6 +46,9 @@ sealed record GameSettings
     public KeyboardKey KeyAct { get; init; } = KeyboardKey.E;
     public KeyboardKey KeyPause { get; init; } = KeyboardKey.P;
 
+    /// The interface's language (Languages.Chinese or Languages.English).
+    public string Language { get; init; } = Languages.OfSystem(System.Globalization.CultureInfo.CurrentUICulture);
+
     public const float MinSensitivity = 0.05f, MaxSensitivity = 5f;
 
     /// The frame caps the panel steps through, the last for none.

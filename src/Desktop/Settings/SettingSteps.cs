@@ -32,6 +32,7 @@ static class SettingSteps
         "VSync" => s with { VSync = !s.VSync },
         "FrameCap" => s with { FrameCap = NextCap(s.FrameCap, direction) },
         DefaultKeys => KeyBindings.Defaults(s),
+        "Language" => s with { Language = s.Language == Languages.English ? Languages.Chinese : Languages.English },
         _ => s,
     };
 
@@ -49,6 +50,7 @@ static class SettingSteps
         "MouseLook" => OnOff(s.MouseLook),
         "VSync" => OnOff(s.VSync),
         "FrameCap" => s.FrameCap == 0 ? "不限" : s.FrameCap.ToString(CultureInfo.InvariantCulture),
+        "Language" => Languages.Name(s.Language),
         _ => KeyBindings.Find(key) is { } binding ? KeyBindings.Shown(binding.Get(s)) : null,
     };
 

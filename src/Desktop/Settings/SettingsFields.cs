@@ -24,6 +24,7 @@ static class SettingsFields
         Flag("MouseLook", s => s.MouseLook, (s, v) => s with { MouseLook = v }),
         Flag("VSync", s => s.VSync, (s, v) => s with { VSync = v }),
         Cap("FrameCap", s => s.FrameCap, (s, v) => s with { FrameCap = v }),
+        Choice("Language", Languages.All, s => s.Language, (s, v) => s with { Language = v }),
         .. KeyBindings.All.Select(Key),
     ];
 
@@ -41,6 +42,11 @@ static class SettingsFields
         new(binding.Setting, "a key's name (a letter, LeftArrow, RightArrow, Space, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt)",
             s => JsonValue.Create(KeyBindings.NameOf(binding.Get(s))),
             (s, node) => node is JsonValue v && v.TryGetValue(out string? name) && KeyBindings.Parse(name) is { } key ? binding.Set(s, key) : null);
+
+    static Field Choice(string key, string[] choices, Func<GameSettings, string> get, Func<GameSettings, string, GameSettings> set) =>
+        new(key, string.Join(" or ", choices.Select(c => $"\"{c}\"")),
+            s => JsonValue.Create(get(s)),
+            (s, node) => node is JsonValue v && v.TryGetValue(out string? c) && choices.Contains(c) ? set(s, c) : null);
 
     static Field Flag(string key, Func<GameSettings, bool> get, Func<GameSettings, bool, GameSettings> set) =>
         new(key, "true or false",

@@ -10,7 +10,7 @@ namespace Cellar.Engine.Ui;
 /// </summary>
 public sealed class HostSetting : Component
 {
-    /// The setting's name in the settings file (MasterVolume, LookSensitivity, InvertLook, ReducedFlashing, FullScreen).
+    /// The setting's name in the settings file (MasterVolume, LookSensitivity, InvertLook, ReducedFlashing, FullScreen, Language).
     public string Key = "";
 
     public int Direction;

@@ -1,0 +1,94 @@
+using System.Text.RegularExpressions;
+using Cellar.Engine.Content;
+
+namespace Cellar.Content.Tests;
+
+/// <summary>The strings table read, and the English drawn for a text: whole texts, forms, and texts it lacks.</summary>
+public sealed partial class EnglishTests
+{
+    const string Table = """
+        english:
+          - zh: 按 E 拿起钥匙
+            en: Press E to take the key
+          - zh: 钥匙
+            en: key
+          - zh: "获得物品:  {0}"
+            en: "Found:  {0}"
+          - zh: |-
+              第 1 页
+              他每天夜里都下来。
+            en: |-
+              Page 1
+              He comes down every night.
+        """;
+
+    static English Read(string text, out ProblemList problems)
+    {
+        problems = new ProblemList();
+        var file = YamlFile.Parse(text, "en.yaml", problems)!;
+        return new English(EnglishTable.Read(file, problems));
+    }
+
+    [Theory]
+    [InlineData("按 E 拿起钥匙", "Press E to take the key")]
+    [InlineData("第 1 页\n他每天夜里都下来。", "Page 1\nHe comes down every night.")]
+    [InlineData("获得物品:  钥匙", "Found:  key")]
+    [InlineData("钥匙\nF3\n按 E 拿起钥匙", "key\nF3\nPress E to take the key")]
+    [InlineData("钥匙\n灯泡", "钥匙\n灯泡")]
+    [InlineData("5:05", "5:05")]
+    [InlineData("按 E 开门", "按 E 开门")]
+    [InlineData("获得物品:  灯泡", "获得物品:  灯泡")]
+    public void A_text_is_drawn_in_its_English_or_as_it_stands_when_it_has_none(string chinese, string drawn)
+    {
+        var english = Read(Table, out var problems);
+
+        Assert.Empty(problems.All);
+        Assert.Equal(drawn, english.For(chinese).ToString());
+        Assert.Equal(drawn, english.For(chinese).ToString());
+    }
+
+    [Fact]
+    public void A_form_takes_a_word_without_Chinese_as_it_stands()
+    {
+        var english = Read("""
+            english:
+              - {zh: "截图已保存：{0}", en: "Screenshot saved: {0}"}
+            """, out _);
+
+        Assert.Equal("Screenshot saved: /tmp/a.png", english.Of("截图已保存：/tmp/a.png"));
+        Assert.Null(english.Of("截图已保存：图片"));
+    }
+
+    [Theory]
+    [InlineData("- {zh: 钥匙}", "en.yaml:2:5: an entry of the strings table needs zh: and en:, neither empty")]
+    [InlineData("- {zh: 钥匙, en: key, note: x}", "en.yaml:2:23: unknown key 'note'")]
+    [InlineData("- {zh: 钥匙, en: key}\n  - {zh: 钥匙, en: keys}", "en.yaml:3:5: '钥匙' has its English twice")]
+    [InlineData("- {zh: '获得物品: {0}', en: Found}", "en.yaml:2:5: '获得物品: {0}': a form's {0} must stand in both")]
+    [InlineData("- 钥匙", "en.yaml:2:5: an entry of the strings table must be a mapping")]
+    public void A_bad_entry_is_reported_where_it_stands_and_left_out(string entries, string problem)
+    {
+        var english = Read("english:\n  " + entries + "\n", out var problems);
+
+        Assert.True(problems.All.Any(p => p.IsError && p.ToString().StartsWith(problem, StringComparison.Ordinal)), string.Join("\n", problems.All));
+        Assert.Null(english.Of("获得物品: 钥匙"));
+    }
+
+    // The item names and the item dialog's form are written by scripts, not by content: the checker can't see them.
+    [Fact]
+    public void Every_text_the_scripts_write_has_its_English()
+    {
+        var root = ContentRoot.FindUpwardFrom(AppContext.BaseDirectory)!;
+        var problems = new ProblemList();
+        var english = new English(EnglishTable.Read(root, problems));
+        string scripts = Path.Combine(Path.GetDirectoryName(root.Directory)!, "src", "Scripts");
+        var written = Directory.EnumerateFiles(scripts, "*.cs", SearchOption.AllDirectories)
+            .SelectMany(f => ChineseLiteral().Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value)).Distinct().ToList();
+
+        Assert.Empty(problems.All);
+        Assert.Contains("钥匙", written);
+        Assert.DoesNotContain(written, t => english.Of(t.Replace("{0}", "钥匙", StringComparison.Ordinal)) == null);
+    }
+
+    [GeneratedRegex("\"([^\"\\n]*[\\u2E80-\\u9FFF][^\"\\n]*)\"")]
+    private static partial Regex ChineseLiteral();
+}

@@ -59,11 +59,24 @@ public sealed partial class EnglishTests
         Assert.Null(english.Of("截图已保存：图片"));
     }
 
+    [Fact]
+    public void A_form_of_several_words_fills_each_in_its_English_order()
+    {
+        var english = Read("""
+            english:
+              - {zh: "{0} / {1} 转身", en: "turn with {1} or {0}"}
+              - {zh: 空格, en: Space}
+            """, out var problems);
+
+        Assert.Empty(problems.All);
+        Assert.Equal("turn with Space or Q", english.Of("Q / 空格 转身"));
+    }
+
     [Theory]
     [InlineData("- {zh: 钥匙}", "en.yaml:2:5: an entry of the strings table needs zh: and en:, neither empty")]
     [InlineData("- {zh: 钥匙, en: key, note: x}", "en.yaml:2:23: unknown key 'note'")]
     [InlineData("- {zh: 钥匙, en: key}\n  - {zh: 钥匙, en: keys}", "en.yaml:3:5: '钥匙' has its English twice")]
-    [InlineData("- {zh: '获得物品: {0}', en: Found}", "en.yaml:2:5: '获得物品: {0}': a form's {0} must stand in both")]
+    [InlineData("- {zh: '获得物品: {0}', en: Found}", "en.yaml:2:5: '获得物品: {0}': a form's words")]
     [InlineData("- 钥匙", "en.yaml:2:5: an entry of the strings table must be a mapping")]
     public void A_bad_entry_is_reported_where_it_stands_and_left_out(string entries, string problem)
     {

@@ -19,7 +19,9 @@ public sealed class HostEnglishTests
         [
             Notice.ScreenshotSaved + "/home/me/Pictures/cellar/1.png", Notice.ScreenshotNotSaved, Notice.NoScreenshotFolder,
             ServiceOverlay.Heading, ServiceOverlay.Loading, .. new[] { "interstitial", "native", "rewarded video", "other" }.Select(ServiceOverlay.Describe),
-            KeyHint.Label, HostControls.Bindings.ReplaceLineEndings("\n"),
+            KeyHint.Label, SettingButtons.PressAKey, KeyList.Describe(new GameSettings()).ReplaceLineEndings("\n"),
+            KeyList.Describe(new GameSettings { KeyTurnLeft = Raylib_cs.KeyboardKey.Space, KeyAct = Raylib_cs.KeyboardKey.LeftShift }).ReplaceLineEndings("\n"),
+            SettingSteps.Describe(new GameSettings { FrameCap = 0 }, "FrameCap")!,
             SettingSteps.Describe(on, "InvertLook")!, SettingSteps.Describe(new GameSettings { InvertLook = false }, "InvertLook")!,
         ];
 

@@ -1,21 +1,21 @@
+using System.Text.RegularExpressions;
+
 namespace Cellar.Engine.Content;
 
 /// <summary>
 /// The English of texts drawn in Chinese, from the strings table: a whole text's own entry; else, for a text
-/// of several lines, each line's; else a form whose Chinese stands around the text's middle (the item
-/// dialog's "获得物品:  {0}"), with the middle's English in the word's place. Texts with no Chinese in them are their own English. What was drawn
-/// is remembered, so a text drawn every frame is looked up without allocating.
+/// of several lines, each line's; else a form, a Chinese text with words in {0}, {1}... that a script or the
+/// host fills in (the item dialog's "获得物品:  {0}"), whose English takes each word's own English (or the
+/// word itself, when it has no Chinese). Texts with no Chinese in them are their own English. What was
+/// drawn is remembered, so a text drawn every frame is looked up without allocating.
 /// </summary>
-public sealed class English
+public sealed partial class English
 {
-    /// Where a form takes its word.
-    public const string Word = "{0}";
-
     // Texts a game draws are few; past this many, the remembered ones are forgotten.
     const int MostRemembered = 4096;
 
     readonly Dictionary<string, string> texts;
-    readonly List<(string Before, string After, string English)> forms = new();
+    readonly List<(Regex Chinese, string English)> forms = new();
     readonly Dictionary<string, string> drawn = new(StringComparer.Ordinal);
     readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> drawnBySpan;
 
@@ -23,12 +23,12 @@ public sealed class English
     {
         texts = table;
         foreach (var (chinese, english) in table)
-        {
-            int at = chinese.IndexOf(Word, StringComparison.Ordinal);
-            if (at >= 0) forms.Add((chinese[..at], chinese[(at + Word.Length)..], english));
-        }
+            if (Words(chinese).Count > 0) forms.Add((FormPattern(chinese), english));
         drawnBySpan = drawn.GetAlternateLookup<ReadOnlySpan<char>>();
     }
+
+    /// The numbers of the words a form's text takes ({0}, {1}...), in order; none for a plain text.
+    public static List<int> Words(string text) => [.. Word().Matches(text).Select(m => int.Parse(m.Groups[1].ValueSpan, System.Globalization.CultureInfo.InvariantCulture))];
 
     /// Whether a text has a character of Chinese (or of its punctuation) in it.
     public static bool HasChinese(ReadOnlySpan<char> text)
@@ -56,12 +56,8 @@ public sealed class English
         if (!HasChinese(text)) return text;
         if (texts.TryGetValue(text, out string? english)) return english;
         if (text.Contains('\n')) return ByLine(text);
-        foreach (var (before, after, form) in forms)
-        {
-            if (text.Length < before.Length + after.Length || !text.StartsWith(before, StringComparison.Ordinal) || !text.EndsWith(after, StringComparison.Ordinal)) continue;
-            string word = text[before.Length..^after.Length];
-            if ((HasChinese(word) ? texts.GetValueOrDefault(word) : word) is string englishWord) return form.Replace(Word, englishWord, StringComparison.Ordinal);
-        }
+        foreach (var (chinese, form) in forms)
+            if (chinese.Match(text) is { Success: true } match && Filled(form, match) is string filled) return filled;
         return null;
     }
 
@@ -73,4 +69,35 @@ public sealed class English
             if ((lines[i] = Of(lines[i])!) == null) return null;
         return string.Join('\n', lines);
     }
+
+    /// The form's English with each word's English in its place; null when a word has none.
+    string? Filled(string form, Match match)
+    {
+        string? missing = null;
+        string filled = Word().Replace(form, w =>
+        {
+            string word = match.Groups["w" + w.Groups[1].Value].Value;
+            string? english = HasChinese(word) ? texts.GetValueOrDefault(word) : word;
+            missing ??= english == null ? word : null;
+            return english ?? word;
+        });
+        return missing == null ? filled : null;
+    }
+
+    /// A form's Chinese as a pattern that takes any word in each {n}.
+    static Regex FormPattern(string chinese)
+    {
+        var pattern = new System.Text.StringBuilder("^");
+        int at = 0;
+        foreach (Match word in Word().Matches(chinese))
+        {
+            pattern.Append(Regex.Escape(chinese[at..word.Index])).Append($"(?<w{word.Groups[1].Value}>.+?)");
+            at = word.Index + word.Length;
+        }
+        pattern.Append(Regex.Escape(chinese[at..])).Append('$');
+        return new Regex(pattern.ToString(), RegexOptions.Singleline | RegexOptions.CultureInvariant);
+    }
+
+    [GeneratedRegex(@"\{(\d)\}")]
+    private static partial Regex Word();
 }

@@ -2,8 +2,8 @@ namespace Cellar.Engine.Content;
 
 /// <summary>
 /// Reads the strings table (content/strings/en.yaml): the English of each text a player reads, keyed by
-/// its Chinese exactly as the content or a script writes it. An entry whose Chinese holds {0} is a form:
-/// a script's text made of that Chinese around a word, whose English takes the word's own English.
+/// its Chinese exactly as the content or a script writes it. An entry whose Chinese holds {0} (and {1}...)
+/// is a form: a text made of that Chinese around words, whose English takes each word's own English.
 /// Every problem is reported where it stands; an entry with one is left out.
 /// </summary>
 public static class EnglishTable
@@ -52,9 +52,9 @@ public static class EnglishTable
             problems.Error(Where.Of(file, node), "an entry of the strings table needs zh: and en:, neither empty");
             return null;
         }
-        if (chinese.Contains(English.Word) != english.Contains(English.Word))
+        if (!English.Words(chinese).Order().SequenceEqual(English.Words(english).Order()))
         {
-            problems.Error(Where.Of(file, node), $"'{chinese}': a form's {English.Word} must stand in both its Chinese and its English");
+            problems.Error(Where.Of(file, node), $"'{chinese}': a form's words ({{0}}, {{1}}...) must stand in both its Chinese and its English, each once");
             return null;
         }
         return (chinese, english);

@@ -18,13 +18,14 @@ namespace Cellar.Bench;
 /// the same meshes from the same eye (see <see cref="BareLoops"/>): through the host's shaders, pictures
 /// and lights (the host's own overhead: engine, scripts, interface), and through raylib's default shader
 /// with colours only (what our look costs in all). Starts its own virtual screen when there is no
-/// display. The three take turns in short blocks, so all see the same load on a shared machine. Then
-/// the main screen, with and without its render-texture feed.
+/// display. The three take turns of a few frames each, so all see the same load on a shared machine, and
+/// each view's ratio comes with its spread over the turns. Then the main screen, with and without its
+/// render-texture feed.
 /// </summary>
 static class FrameBench
 {
     const int Width = 1280, Height = 720;
-    const int WarmUp = 120, Measured = 300, Block = 10;
+    const int WarmUp = 120, Measured = 360, Turn = 3, Block = 10;
     const int HouseScene = 0;
     const int MainScreen = 1;
     public static int Run()
@@ -103,7 +104,9 @@ static class FrameBench
             for (int i = 0; i < WarmUp; i++) { bare.Lit(Width, Height); bare.Unlit(); }
             var (h, l, u, bytes) = Interleaved(host, bare);
             Console.WriteLine($"frame_ms_median_{name}: {Percentile(h, 0.5):0.000}");
-            Console.WriteLine($"frame_ratio_vs_unlit_{name}: {BlockRatio(h, u):0.000}");
+            var (low, ratio, high) = RunRatios(h, u);
+            Console.WriteLine($"frame_ratio_vs_unlit_{name}: {ratio:0.000}");
+            Console.WriteLine($"frame_ratio_vs_unlit_{name}_p10_p90: {low:0.000} {high:0.000}");
             times.Host.AddRange(h);
             times.Lit.AddRange(l);
             times.Unlit.AddRange(u);
@@ -120,39 +123,48 @@ static class FrameBench
         Console.WriteLine($"frame_ms_p99: {Percentile(times.Host, 0.99):0.000}");
         Console.WriteLine($"bare_ms_median: {Percentile(times.Lit, 0.5):0.000}");
         Console.WriteLine($"unlit_ms_median: {Percentile(times.Unlit, 0.5):0.000}");
-        Console.WriteLine($"frame_ratio_vs_bare: {BlockRatio(times.Host, times.Lit):0.000}");
-        Console.WriteLine($"frame_ratio_vs_unlit: {BlockRatio(times.Host, times.Unlit):0.000}");
+        Console.WriteLine($"frame_ratio_vs_bare: {RunRatios(times.Host, times.Lit).Median:0.000}");
+        var all = RunRatios(times.Host, times.Unlit);
+        Console.WriteLine($"frame_ratio_vs_unlit: {all.Median:0.000}");
+        Console.WriteLine($"frame_ratio_vs_unlit_p10_p90: {all.Low:0.000} {all.High:0.000}");
         Console.WriteLine($"alloc_bytes_per_frame: {allocated / measured}");
         eye.Remove(scene);
         return 0;
     }
 
-    /// The host's frames, the lit bare frames and the unlit ones, in turns of a block each; and the bytes the host allocated.
+    /// The host's frames, the lit bare frames and the unlit ones, in turns of a short run each, the order
+    /// turned round every other turn so that none always follows the same one; and the bytes the host allocated.
     static (double[] Host, double[] Lit, double[] Unlit, long Allocated) Interleaved(DesktopHost host, BareLoops bare)
     {
         var h = new double[Measured];
         var l = new double[Measured];
         var u = new double[Measured];
         long allocated = 0;
-        for (int block = 0; block < Measured / Block; block++)
+        Action unlit = bare.Unlit, lit = () => bare.Lit(Width, Height);
+        for (int turn = 0; turn < Measured / Turn; turn++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = block * Block; i < (block + 1) * Block; i++) h[i] = TimeStep(host);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            for (int i = block * Block; i < (block + 1) * Block; i++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                bare.Lit(Width, Height);
-                l[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-            for (int i = block * Block; i < (block + 1) * Block; i++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                bare.Unlit();
-                u[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
+            int from = turn * Turn;
+            if (turn % 2 == 0) allocated += HostRun(host, h, from);
+            for (int i = from; i < from + Turn; i++) u[i] = Timed(unlit);
+            for (int i = from; i < from + Turn; i++) l[i] = Timed(lit);
+            if (turn % 2 == 1) allocated += HostRun(host, h, from);
         }
         return (h, l, u, allocated);
+    }
+
+    /// One run of the host's frames into times from a place; the bytes they allocated.
+    static long HostRun(DesktopHost host, double[] times, int from)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = from; i < from + Turn; i++) times[i] = TimeStep(host);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    static double Timed(Action frame)
+    {
+        long start = Stopwatch.GetTimestamp();
+        frame();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// The main screen with its render-texture feed running (a new size check, both hand-overs and a
@@ -194,17 +206,17 @@ static class FrameBench
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    /// The median over the blocks of one block's median frame against the other's, taken in turn:
-    /// a change in the shared machine's speed between blocks falls out of each ratio.
-    static double BlockRatio(IReadOnlyList<double> a, IReadOnlyList<double> b)
+    /// One run's median frame against the other's run of the same turn, over the turns: the median and
+    /// the 10th and 90th percentiles. A change in the shared machine's speed between turns falls out of each ratio.
+    static (double Low, double Median, double High) RunRatios(IReadOnlyList<double> a, IReadOnlyList<double> b)
     {
-        var ratios = new double[a.Count / Block];
+        var ratios = new double[a.Count / Turn];
         for (int k = 0; k < ratios.Length; k++)
         {
-            var range = new Range(k * Block, (k + 1) * Block);
+            var range = new Range(k * Turn, (k + 1) * Turn);
             ratios[k] = Percentile(a.Take(range).ToArray(), 0.5) / Percentile(b.Take(range).ToArray(), 0.5);
         }
-        return Percentile(ratios, 0.5);
+        return (Percentile(ratios, 0.1), Percentile(ratios, 0.5), Percentile(ratios, 0.9));
     }
 
     static double Percentile(IReadOnlyCollection<double> values, double p)

@@ -14,7 +14,8 @@ sealed class BenchEye
     public readonly record struct Viewpoint(string Name, string Path, Vector3 Offset, float Yaw, float Pitch = 0f);
 
     /// Where the frame benchmark draws from.
-    public static readonly Viewpoint[] Measured =
+    public static Viewpoint[] Measured => Environment.GetEnvironmentVariable("CELLAR_VIEW") is string v ? All.Where(a => a.Name == v).ToArray() : All;
+    static readonly Viewpoint[] All =
     [
         new("living_room", "House/LivingRoom", new(0, 1.6f, 0), 45f),
         new("upstairs_hall", "House/UpstairsHall", new(0, 1.6f, -1.5f), 0f),
@@ -30,6 +31,7 @@ sealed class BenchEye
         new("kitchen_table", "House/Kitchen", new(0.9f, 1.5f, 0.7f), 220f, 25f),
         new("living_lamp", "House/LivingRoom", new(1.6f, 1.5f, -1.2f), 310f, 10f),
         new("garage_friend", "Drive", new(11.2f, 1.6f, -5.6f), 50f, 5f),
+        new("garage_run", "Drive", new(11.8f, 1.6f, -3.2f), 55f, 8f),
         new("basement_locker", "Basement", new(-1.39f, 1.6f, 4.8f), 185f, 8f),
         new("drive", "Drive", new(6f, 1.7f, -11.5f), 30f),
     ];

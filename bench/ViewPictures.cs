@@ -44,6 +44,8 @@ static class ViewPictures
         {
             if (!eye.MoveTo(scene, at)) { Console.Error.WriteLine($"views: no {at.Path}"); continue; }
             if (at.Name == "basement_locker") StageSearcher(scene);
+            // The friend running out of the garage beside the one waiting there: the run lasts a second and a half.
+            if (at.Name == "garage_run") scene.FindByPath("Drive/FriendRunning")?.SetActive(true);
             Save(host, folder, at.Name);
         }
         File.Delete(settings);

@@ -13,7 +13,8 @@ namespace Cellar.Desktop.Tests;
 /// The window's drawing of a small scene seen from above: a post on a wooden floor beside a lamp that
 /// casts shadows. The floor behind the post, away from the lamp, is dark; the same floor as far from the
 /// lamp on the open side is lit, and shows the wood's picture. The light kept for the surfaces follows
-/// what moves, and the lamp's level, without being worked out again for a change of level alone.
+/// what moves, and the lamp's level, without being worked out again for a change of level alone. A wall
+/// keeps a lamp's light to its own side, and the floor darkens where it meets the post.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ShadowedViewTests
@@ -99,6 +100,50 @@ public sealed class ShadowedViewTests
                 float near = Brightness(image, camera, new(-1.5f, 1.05f, 1.7f));
                 float far = Brightness(image, camera, new(-1.5f, 1.05f, 2.3f));
                 Assert.True(far < near * 0.8f, $"facing the lamp {near:0.000}, facing away {far:0.000}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        });
+    }
+
+    [WindowFact]
+    public void A_wall_keeps_a_lamp_without_a_shadow_map_off_the_floor_beyond_it()
+    {
+        InWindow((game, scene, camera, view) =>
+        {
+            scene.FindActive("Post")!.SetActive(false);
+            scene.FindActive("Lamp")!.GetComponent<Light>()!.Shadows = false;
+            Mesh(scene, "Wall", new(-0.8f, 1.5f, 0), new(0.1f, 3, 6), SurfaceMaterial.None);
+            var image = view.Draw(scene);
+            try
+            {
+                // Both 1.5 m from the lamp along the floor, one on each side of the wall.
+                float near = Brightness(image, camera, new(-3.0f, 0, 1.5f));
+                float beyond = Brightness(image, camera, new(0.0f, 0, 1.5f));
+                Assert.True(beyond < near * 0.5f, $"on the lamp's side {near:0.000}, beyond the wall {beyond:0.000}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        });
+    }
+
+    [WindowFact]
+    public void The_floor_at_the_foot_of_a_post_is_darker_than_the_open_floor_as_far_from_the_lamp()
+    {
+        InWindow((game, scene, camera, view) =>
+        {
+            var lamp = scene.FindActive("Lamp")!.GetComponent<Light>()!;
+            (lamp.Shadows, lamp.Intensity) = (false, 1f);
+            var image = view.Draw(scene);
+            try
+            {
+                float foot = Brightness(image, camera, new(-0.4f, 0, 0));
+                float open = Brightness(image, camera, new(-1.5f, 0, 1.1f));
+                Assert.True(foot < open * 0.82f, $"in the open {open:0.000}, at the post's foot {foot:0.000}");
             }
             finally
             {

@@ -7,7 +7,9 @@ namespace Cellar.Desktop.Drawing;
 /// Draws a shape into its charts of the light map: each face of a flat shape is laid flat on its chart,
 /// one texel wider on every side, a round shape as its mesh's coordinates lie; each texel takes, for each of the draw's lights, how much of it
 /// reaches that point of the face: fall-off, cone, the face's turn to it and its shadow map (every light
-/// that casts shadows is read here, four texels at a time). Stored as square roots (see <see cref="LightMapShader"/>).
+/// that casts shadows is read here, four texels at a time; the others are kept off by the boxes between),
+/// how open the point is to the room around it (corners and what lies under furniture darken) and one
+/// bounce of the light off the room it is in. Stored as square roots (see <see cref="LightMapShader"/>).
 /// </summary>
 sealed unsafe class LightMapBake : IDisposable
 {
@@ -54,37 +56,104 @@ sealed unsafe class LightMapBake : IDisposable
         uniform mat4 shadowMatrix[4];
         uniform vec4 shadowTile[4];
         uniform vec4 shadowSpread;               // per map: its texel's width per metre from the light
+        uniform int boxCount;
+        uniform vec4 boxes[BOXES];               // per box: three unit axes with their half sizes, the centre with 1 for a wall
         out vec4 finalColor;
         REACH
         SHADOW
+        // Where a ray from o along d goes into and out of a box (x > y: it misses).
+        vec2 throughBox(int b, vec3 o, vec3 d)
+        {
+            vec4 ax = boxes[4 * b], ay = boxes[4 * b + 1], az = boxes[4 * b + 2];
+            vec3 rel = o - boxes[4 * b + 3].xyz;
+            vec3 at = vec3(dot(rel, ax.xyz), dot(rel, ay.xyz), dot(rel, az.xyz));
+            vec3 along = vec3(dot(d, ax.xyz), dot(d, ay.xyz), dot(d, az.xyz));
+            along = mix(along, vec3(1e-6), lessThan(abs(along), vec3(1e-6)));
+            vec3 halves = vec3(ax.w, ay.w, az.w);
+            vec3 t0 = (-halves - at) / along, t1 = (halves - at) / along;
+            vec3 near = min(t0, t1), far = max(t0, t1);
+            return vec2(max(max(near.x, near.y), near.z), min(min(far.x, far.y), far.z));
+        }
+        // How open the point is: rays over the half sphere it faces, each darkening by how near it meets a box.
+        float openness(vec3 p, vec3 n)
+        {
+            vec3 t = normalize(abs(n.y) < 0.9 ? cross(n, vec3(0.0, 1.0, 0.0)) : cross(n, vec3(1.0, 0.0, 0.0)));
+            vec3 b = cross(n, t);
+            float shut = 0.0;
+            for (int k = 0; k < RAYS; k++)
+            {
+                float r = sqrt((float(k) + 0.5) / float(RAYS)), a = float(k) * 2.39996;
+                vec3 d = t * (r * cos(a)) + b * (r * sin(a)) + n * sqrt(1.0 - r * r);
+                float nearest = AO_RANGE;
+                for (int i = 0; i < boxCount; i++)
+                {
+                    vec2 h = throughBox(i, p, d);
+                    if (h.x > 0.0 && h.x < h.y) nearest = min(nearest, h.x);
+                }
+                shut += 1.0 - nearest / AO_RANGE;
+            }
+            return clamp(1.0 - AO_STRENGTH * shut / float(RAYS), AO_FLOOR, 1.0);
+        }
+        // 1 where no box stands wholly between the point and the light; the second value counts walls alone.
+        vec2 seen(vec3 p, vec3 light)
+        {
+            vec3 d = light - p;
+            float far = length(d);
+            d /= max(far, 1e-6);
+            vec2 open = vec2(1.0);
+            for (int i = 0; i < boxCount; i++)
+            {
+                vec2 h = throughBox(i, p, d);
+                if (h.x > 0.0 && h.x < h.y && h.y < far) open = min(open, vec2(0.0, 1.0 - boxes[4 * i + 3].w));
+            }
+            return open;
+        }
         void main()
         {
             vec3 n = normalize(fragNormal);
+            vec3 p = fragPosition + n * 0.02;
+            float open = openness(p, n);
             vec4 reach = vec4(0.0);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 l;
-                float r = fadeAt(lightPosRange[i], lightDirCone[i], fragPosition, l) * turnedTo(n, l);
-                if (shadowed[i] > 0.5 && r > 0.0)
+                float fade = fadeAt(lightPosRange[i], lightDirCone[i], fragPosition, l);
+                if (fade <= 0.0) continue;
+                float r = fade * turnedTo(n, l);
+                vec2 clear = seen(p, lightPosRange[i].xyz);
+                if (shadowed[i] > 0.5)
                 {
                     // Moved off the surface by a few of the map's texels, so that a lit face never shadows itself.
                     vec3 off = n * (4.0 * shadowSpread[i] * distance(lightPosRange[i].xyz, fragPosition));
-                    r *= shadowAt(shadowTile[i], shadowMatrix[i] * vec4(fragPosition + off, 1.0));
+                    if (r > 0.0) r *= shadowAt(shadowTile[i], shadowMatrix[i] * vec4(fragPosition + off, 1.0));
                 }
-                reach[i] = r;
+                else r *= clear.x;
+                // One bounce, from the room the light is in: softer and farther than the light itself, kept out by walls.
+                float bounce = BOUNCE * sqrt(fade) * clear.y;
+                reach[i] = min(r * mix(1.0, open, DIRECT_SHADE) + bounce * open, 1.0);
             }
             finalColor = sqrt(reach);
         }
         """;
 
+    /// Rays a texel casts for its openness; how far they look (metres), how dark a shut corner gets and the least it keeps.
+    const int Rays = 12;
+    const float AoStrength = 1.4f, AoFloor = 0.3f;
+    /// How much of a light comes back off its room's surfaces, and how much the openness dims the light itself.
+    const float Bounce = 0.12f, DirectShade = 0.5f;
+
+    readonly int boxCountLoc, boxesLoc;
     readonly int chartRectLoc, shapeHalfLoc, roundLoc, mapTexelLoc, lightCountLoc, posRangeLoc, dirConeLoc, shadowedLoc, shadowTileLoc, shadowSpreadLoc, shadowTexelLoc;
     readonly int[] shadowMatrixLoc = new int[LightMaps.Slots];
     readonly Vector4[] posRange = new Vector4[LightMaps.Slots], dirCone = new Vector4[LightMaps.Slots], tiles = new Vector4[LightMaps.Slots];
 
     public LightMapBake(float mapTexel)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("CHARTS", LightGlsl.Charts),
-            Fragment.Replace("REACH", LightGlsl.Reach).Replace("SHADOW", LightGlsl.Shadow));
+        string fragment = Fragment.Replace("REACH", LightGlsl.Reach).Replace("SHADOW", LightGlsl.Shadow)
+            .Replace("BOXES", (Occluders.PerChart * Occluders.VectorsPerBox).ToString()).Replace("RAYS", Rays.ToString())
+            .Replace("AO_RANGE", Glsl(Occluders.Reach)).Replace("AO_STRENGTH", Glsl(AoStrength)).Replace("AO_FLOOR", Glsl(AoFloor))
+            .Replace("BOUNCE", Glsl(Bounce)).Replace("DIRECT_SHADE", Glsl(DirectShade));
+        Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("CHARTS", LightGlsl.Charts), fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The light map's baking shader did not compile (see the log above).");
         chartRectLoc = Raylib.GetShaderLocation(Shader, "chartRect");
         shapeHalfLoc = Raylib.GetShaderLocation(Shader, "shapeHalf");
@@ -97,6 +166,8 @@ sealed unsafe class LightMapBake : IDisposable
         shadowTileLoc = Raylib.GetShaderLocation(Shader, "shadowTile");
         shadowSpreadLoc = Raylib.GetShaderLocation(Shader, "shadowSpread");
         shadowTexelLoc = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        boxCountLoc = Raylib.GetShaderLocation(Shader, "boxCount");
+        boxesLoc = Raylib.GetShaderLocation(Shader, "boxes");
         for (int k = 0; k < LightMaps.Slots; k++) shadowMatrixLoc[k] = Raylib.GetShaderLocation(Shader, $"shadowMatrix[{k}]");
         // The shadow maps come in as the material's occlusion map, which raylib binds for each draw.
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "shadowMap");
@@ -135,6 +206,16 @@ sealed unsafe class LightMapBake : IDisposable
         fixed (Vector4* d = dirCone) Raylib.SetShaderValueV(Shader, dirConeLoc, d, ShaderUniformDataType.Vec4, n);
         fixed (Vector4* t = tiles) Raylib.SetShaderValueV(Shader, shadowTileLoc, t, ShaderUniformDataType.Vec4, n);
     }
+
+    /// The boxes around the next draw (see <see cref="Occluders"/>).
+    public void SetBoxes(int count, Vector4[] boxes)
+    {
+        Raylib.SetShaderValue(Shader, boxCountLoc, &count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        fixed (Vector4* b = boxes) Raylib.SetShaderValueV(Shader, boxesLoc, b, ShaderUniformDataType.Vec4, count * Occluders.VectorsPerBox);
+    }
+
+    static string Glsl(float value) => value.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -35,6 +35,13 @@ sealed class LightMaps : IDisposable
     int chartCount;
     int[] chartOfMesh = new int[512];
     readonly List<int> toDraw = new(512);
+    // Charts already asked for this frame, by the frame's number.
+    int[] queuedIn = new int[256];
+    int frameNumber;
+    // Where the boxes that moved this frame stood and stand: the charts around them bake again.
+    readonly List<(Vector3 Centre, Vector3 Extents)> moved = new(16);
+    readonly Occluders occluders = new();
+    readonly Vector3[] lightPlaces = new Vector3[Slots];
     RenderTexture2D target;
     LightMapBake? bake;
     Material bakeMaterial;
@@ -61,9 +68,11 @@ sealed class LightMaps : IDisposable
     {
         if (chartOfMesh.Length < contents.Meshes.Count) chartOfMesh = new int[contents.Meshes.Count * 2];
         lightsNow = LightsKey(lights, shadows);
+        frameNumber++;
         // A picture found full starts again empty, and the frame's meshes are placed again from the first.
         if (!PlaceAndChoose(contents, worlds, lights, shadows, primitives, mayStartAgain: true))
             PlaceAndChoose(contents, worlds, lights, shadows, primitives, mayStartAgain: false);
+        if (moved.Count > 0) QueueAroundMoved(contents, worlds, primitives);
         if (toDraw.Count > 0) Draw(contents, worlds, lights, shadows, primitives);
     }
 
@@ -72,6 +81,7 @@ sealed class LightMaps : IDisposable
     {
         var meshes = contents.Meshes;
         toDraw.Clear();
+        moved.Clear();
         for (int i = 0; i < meshes.Count; i++)
         {
             chartOfMesh[i] = -1;
@@ -85,15 +95,39 @@ sealed class LightMaps : IDisposable
             chartOfMesh[i] = chart;
             // Nothing moved and no light changed: its lights and its charts stand.
             if (drawn[chart] && chosenWith[chart] == lightsNow && chosenAt[chart] == worlds[i]) continue;
+            if (drawn[chart] && chosenAt[chart] != worlds[i] && Occluders.Blocks(meshes[i], worlds[i]))
+            {
+                moved.Add(LightReach.Bounds(primitives.HalfExtents(meshes[i].Shape), chosenAt[chart]));
+                moved.Add(LightReach.Bounds(primitives.HalfExtents(meshes[i].Shape), worlds[i]));
+            }
             (chosenAt[chart], chosenWith[chart]) = (worlds[i], lightsNow);
             var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(meshes[i].Shape), worlds[i]);
             slotCount[chart] = lights.Choose(Coordinates.ToRaylib(centre), extents, slots.AsSpan(chart * Slots, Slots));
             int key = Key(worlds[i], LightsOf(chart), lights, shadows);
             if (drawn[chart] && drawnFor[chart] == key) continue;
             (drawn[chart], drawnFor[chart]) = (true, key);
-            toDraw.Add(i);
+            Queue(i, chart);
         }
         return true;
+    }
+
+    void Queue(int mesh, int chart)
+    {
+        if (queuedIn[chart] == frameNumber) return;
+        queuedIn[chart] = frameNumber;
+        toDraw.Add(mesh);
+    }
+
+    /// A box that moved changes the corners and the shade of what stands around it: those charts bake again.
+    void QueueAroundMoved(SceneContents contents, Matrix4x4[] worlds, Primitives primitives)
+    {
+        for (int i = 0; i < contents.Meshes.Count; i++)
+        {
+            int chart = chartOfMesh[i];
+            if (chart < 0 || queuedIn[chart] == frameNumber) continue;
+            var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(contents.Meshes[i].Shape), worlds[i]);
+            if (Occluders.NearAny(centre, extents, moved)) Queue(i, chart);
+        }
     }
 
     /// A number that changes when any of the frame's lights moves, changes, comes, goes or has its map drawn again; not for a change of level.
@@ -191,12 +225,14 @@ sealed class LightMaps : IDisposable
         Array.Resize(ref drawn, n);
         Array.Resize(ref chosenAt, n);
         Array.Resize(ref chosenWith, n);
+        Array.Resize(ref queuedIn, n);
     }
 
     void Draw(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives)
     {
         if (bake == null) Load();
         MaterialMaps.SetShadows(bakeMaterial, shadows.Depth);
+        occluders.Gather(contents, worlds, primitives);
         Raylib.BeginTextureMode(target);
         Rlgl.DisableColorBlend();
         Rlgl.DisableDepthTest();
@@ -206,6 +242,10 @@ sealed class LightMaps : IDisposable
             var mesh = contents.Meshes[i];
             int chart = chartOfMesh[i];
             bake!.Set(Rects(chart), IsRound(mesh.Shape), primitives.HalfExtents(mesh.Shape), LightsOf(chart), lights, shadows);
+            var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(mesh.Shape), worlds[i]);
+            var chartLights = LightsOf(chart);
+            for (int k = 0; k < chartLights.Length; k++) lightPlaces[k] = Coordinates.ToRaylib(lights[chartLights[k]].Position); // the mirror is its own inverse
+            bake.SetBoxes(occluders.Choose(i, centre, extents, lightPlaces.AsSpan(0, chartLights.Length)), occluders.Uniforms);
             Raylib.DrawMesh(primitives[mesh.Shape], bakeMaterial, Coordinates.ModelMatrix(worlds[i]));
             Redraws++;
         }

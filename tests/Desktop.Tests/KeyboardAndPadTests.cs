@@ -90,6 +90,8 @@ public class KeyboardAndPadTests
         Assert.Equal("ContinueButton", focus.Focused!.GameObject.Name);
 
         Frame(step: new Vector2(0, -1));
+        Assert.Equal("LanguageSwitch", focus.Focused!.GameObject.Name);
+        Frame(step: new Vector2(0, -1));
         Assert.Equal("MasterVolumeDown", focus.Focused!.GameObject.Name);
         Frame(press: true);
         Frame();

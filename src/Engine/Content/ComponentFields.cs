@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Cellar.Engine.Core;
 
@@ -63,6 +64,7 @@ public sealed class ComponentFields
     readonly Dictionary<string, FieldSlot> slots = new(StringComparer.Ordinal);
     readonly List<FieldSlot> references = new();
 
+    [UnconditionalSuppressMessage(KeptWhole.Category, "IL2075", Justification = KeptWhole.GameTypes)]
     internal ComponentFields(Type type)
     {
         // Base classes first, so a script's members come in declaration order after the engine's.

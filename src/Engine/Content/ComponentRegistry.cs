@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Cellar.Engine.Core;
 
@@ -58,6 +59,8 @@ public sealed class ComponentRegistry
                 if (assembly != typeof(Component).Assembly) Register(assembly);
         }
 
+        [UnconditionalSuppressMessage(KeptWhole.Category, "IL2026", Justification = KeptWhole.GameTypes)]
+        [UnconditionalSuppressMessage(KeptWhole.Category, "IL2065", Justification = KeptWhole.GameTypes)]
         void Register(Assembly assembly)
         {
             foreach (var type in assembly.GetTypes())

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Cellar.Engine.Animation;
 using Cellar.Engine.Core;
@@ -121,6 +122,7 @@ sealed class SceneBuilder
     /// <inheritdoc cref="SceneReader.Spend"/>
     public bool Spend(int units, Where at) => reader.Spend(units, at);
 
+    [UnconditionalSuppressMessage(KeptWhole.Category, "IL2077", Justification = KeptWhole.GameTypes)]
     GameObject Create(ObjectNode node, List<(Component, ComponentNode)> pending)
     {
         var obj = new GameObject(node.Name) { Tag = node.Tag };

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Cellar.Engine.Audio;
 using System.Collections;
 using System.Globalization;
@@ -49,6 +50,7 @@ sealed class ValueReader
         }
     }
 
+    [UnconditionalSuppressMessage(KeptWhole.Category, "IL2067", Justification = "The lists made here are List<T> of a component's field, whose constructor stays wherever lists are made.")]
     bool Convert(YamlNode node, Type type, FieldValue at, Label label, out object? result)
     {
         result = null;
@@ -253,6 +255,7 @@ sealed class ValueReader
             return null;
         });
 
+    [UnconditionalSuppressMessage(KeptWhole.Category, "IL2070", Justification = KeptWhole.GameTypes)]
     static MethodInfo? Method(Type type, string name, Type[] parameters) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, parameters) is { ReturnType: var r } m && r == typeof(void) ? m : null;
 

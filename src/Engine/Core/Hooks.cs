@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -37,6 +38,7 @@ public static class HookTable
         return hooks;
     }
 
+    [UnconditionalSuppressMessage(KeptWhole.Category, "IL2070", Justification = KeptWhole.GameTypes)]
     static bool Overrides(Type type, string name, Type[] parameters)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Cellar.Engine.Core;
@@ -42,6 +43,7 @@ public static class ObjectCopier
         return copy;
     }
 
+    [UnconditionalSuppressMessage(KeptWhole.Category, "IL2075", Justification = KeptWhole.GameTypes)]
     static void Remap(Component component, Dictionary<object, object> map)
     {
         for (var type = component.GetType(); type != null && type != typeof(Component); type = type.BaseType)

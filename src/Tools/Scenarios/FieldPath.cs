@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using Cellar.Engine;
 using Cellar.Engine.Content;
 using System.Reflection;
 
@@ -71,6 +73,8 @@ public sealed record FieldPath(string? ObjectPath, Type Type, IReadOnlyList<Memb
     }
 
     // A field or readable property of the type, private ones of its base classes too.
+    [UnconditionalSuppressMessage(KeptWhole.Category, "IL2070", Justification = KeptWhole.GameTypesAndValues)]
+    [UnconditionalSuppressMessage(KeptWhole.Category, "IL2075", Justification = KeptWhole.GameTypesAndValues)]
     static MemberInfo? Find(Type type, string name, bool isStatic)
     {
         var flags = Any | (isStatic ? BindingFlags.Static : BindingFlags.Instance) | BindingFlags.FlattenHierarchy;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using Cellar.Engine;
 using Cellar.Engine.Content;
 using System.Numerics;
 using System.Reflection;
@@ -55,6 +57,7 @@ static class StateStepReader
         return null;
     }
 
+    [UnconditionalSuppressMessage(KeptWhole.Category, "IL2075", Justification = KeptWhole.GameTypes)]
     static Step? ReadCall(YamlNode value, double at, int line, string f, ComponentRegistry registry, ProblemList problems)
     {
         if (Pair(value, "path", "method") is not var (pathNode, methodNode)

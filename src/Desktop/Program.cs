@@ -24,6 +24,7 @@ static class Program
 
     static int Main(string[] args)
     {
+        ParentTerminal.Attach();
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Record(e.ExceptionObject as Exception);
         try
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cellar.Engine.Content;
 
 namespace Cellar.Desktop.Tests;
 
@@ -24,6 +25,19 @@ static class CellarProcess
         string nativeCopy = Directory.CreateDirectory(Path.Combine(folder, "runtimes", "linux-x64", "native")).FullName;
         if (native.Exists) foreach (var file in native.GetFiles()) file.CopyTo(Path.Combine(nativeCopy, file.Name));
         return Path.Combine(folder, "cellar.dll");
+    }
+
+    /// Copies the shipped content/ folder to a new place; returns the copy.
+    public static string CopyContent(string content)
+    {
+        string shipped = ContentRoot.Find()!.Directory;
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(content, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        return content;
     }
 
     /// Runs cellar with arguments to its end; display null keeps the test's DISPLAY, "" removes it.

@@ -74,14 +74,7 @@ public sealed class LoadErrorTests : IDisposable
     string ProgramWithABrokenFirstScene()
     {
         string program = CellarProcess.CopyProgram(Path.Combine(folder, "game"));
-        var shipped = ContentRoot.Find()!.Directory;
-        string content = Path.Combine(folder, "game", "content");
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            string copy = Path.Combine(content, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
+        string content = CellarProcess.CopyContent(Path.Combine(folder, "game", "content"));
         File.WriteAllText(FirstSceneFile(content), "objects:\n  - name: Broken\n    components:\n      - Lantern\n");
         return program;
     }

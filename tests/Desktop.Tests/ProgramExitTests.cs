@@ -101,6 +101,20 @@ public class ProgramExitTests
     }
 
     [Fact]
+    public void AProgramInAMacAppFindsTheContentInTheAppsResources()
+    {
+        string app = Directory.CreateTempSubdirectory("cellar-app-").FullName;
+        try
+        {
+            string program = CellarProcess.CopyProgram(Path.Combine(app, "Cellar.app", "Contents", "MacOS"));
+            CellarProcess.CopyContent(Path.Combine(app, "Cellar.app", "Contents", "Resources", "content"));
+            var run = CellarProcess.Run(["--headless", "--scene", "0", "--seconds", "1"], display: "", workingDirectory: "/", program: program);
+            Assert.Equal(0, run.ExitCode);
+        }
+        finally { Directory.Delete(app, recursive: true); }
+    }
+
+    [Fact]
     public void HelpListsTheExitCodes()
     {
         var run = CellarProcess.Run(["--help"], display: "");

@@ -18,11 +18,19 @@ public sealed class ContentRoot
     public string Directory { get; }
 
     /// The content folder found upward from the program's own folder (a published game carries it beside
-    /// the program), then from the current directory.
+    /// the program), in the Resources folder of a macOS app the program is in, then from the current directory.
     public static ContentRoot? Find()
     {
         return FindUpwardFrom(AppContext.BaseDirectory)
+            ?? InAppResources(AppContext.BaseDirectory)
             ?? FindUpwardFrom(System.IO.Directory.GetCurrentDirectory());
+    }
+
+    /// Name.app/Contents/Resources/content, for a program in Name.app/Contents/MacOS.
+    public static ContentRoot? InAppResources(string programFolder)
+    {
+        string candidate = Path.Combine(programFolder, "..", "Resources", FolderName);
+        return File.Exists(Path.Combine(candidate, SceneListFile)) ? new ContentRoot(candidate) : null;
     }
 
     /// A folder named content holding scenes.yaml, in this folder or one above it.

@@ -19,8 +19,8 @@ namespace Cellar.Desktop.Devices;
 /// </summary>
 sealed class DeviceInput
 {
-    public const string ActionButton = "Action";
-    public const string SubmitButton = "Submit";
+    public const string ActionButton = InputNames.Action;
+    public const string SubmitButton = InputNames.Submit;
     const int MouseFinger = 0;
     const int MouseLookFinger = 8;
     const int PadLookFinger = 9;
@@ -31,7 +31,7 @@ sealed class DeviceInput
     static readonly Vector2 OffInterface = new(-100_000, -100_000);
 
     // Keys fed under their own names whatever the bindings; the bound keys are fed under their defaults' names.
-    static readonly (KeyboardKey Key, string Name)[] FixedKeys =
+    internal static readonly (KeyboardKey Key, string Name)[] FixedKeys =
     [
         (KeyboardKey.Escape, "Escape"), (KeyboardKey.Space, "Space"), (KeyboardKey.Up, "UpArrow"), (KeyboardKey.Down, "DownArrow"),
     ];

@@ -11,5 +11,5 @@ public static class InputNames
 
     public static readonly IReadOnlyList<string> Buttons = [Action, Submit];
 
-    public static readonly IReadOnlyList<string> Keys = ["E", "Escape", "Space", "W", "A", "S", "D", "UpArrow", "DownArrow", "LeftArrow", "RightArrow"];
+    public static readonly IReadOnlyList<string> Keys = ["E", "Escape", "Space", "W", "A", "S", "D", "UpArrow", "DownArrow", "LeftArrow", "RightArrow", "P"];
 }

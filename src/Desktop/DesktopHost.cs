@@ -44,7 +44,8 @@ sealed class DesktopHost : IDisposable
     readonly MenuFocus focus = new();
     readonly SettingButtons settingButtons = new();
     readonly FramePacing pacing = FramePacing.Raylib();
-    readonly KeyGate keys = new(new RaylibDevices());
+    readonly RaylibDevices devices = new();
+    readonly KeyGate keys;
     readonly OnScreenControls onScreen;
     readonly KeyHint keyHint;
     readonly Func<Vector2, bool> overlayTakesPress;
@@ -101,6 +102,7 @@ sealed class DesktopHost : IDisposable
         serviceOverlay = new ServiceOverlay(services, text);
         ui = new InterfaceRenderer(text, textures, frame.Targets);
         overlayTakesPress = serviceOverlay.PressAt;
+        keys = new KeyGate(devices);
         play = new HostFrame(game, keys);
         onScreen = new OnScreenControls(keys);
         keyHint = new KeyHint(text);
@@ -191,6 +193,7 @@ sealed class DesktopHost : IDisposable
     /// One frame: devices into input, the game's tick, then drawing.
     public void Step(float dt)
     {
+        devices.NextFrame();
         HostKeys();
         bool binding = TakeBoundKey();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();

@@ -74,6 +74,7 @@ sealed class DeviceInput
     bool mouseFingerLooks;
     Vector2 mouseFingerStart;
     bool actionHeld;
+    readonly TypedValues typed = new();
 
     public DeviceInput(IDevices devices)
     {
@@ -109,6 +110,7 @@ sealed class DeviceInput
         }
         FeedSticks(requests, controls, settings, deltaTime);
         FeedButtons(requests, controls, settings, cursorLocked);
+        typed.Feed(requests, controls, deltaTime);
     }
 
     /// The keys to feed under the settings' bindings, worked out again when the settings change.
@@ -184,8 +186,9 @@ sealed class DeviceInput
         else if ((escape || start) && HostControls.Usable(controls.Pause)) requests.Click(controls.Pause!);
         bool dismiss = devices.KeyPressed(KeyboardKey.Tab) || (pad && devices.PadPressed(GamepadButton.MiddleLeft));
         if (dismiss && HostControls.Usable(controls.Advert)) requests.Click(controls.Advert!);
-        foreach (var (key, text) in TypedKeys)
-            if (devices.KeyPressed(key) && controls.TakesText(text)) requests.Enter(text);
+        foreach (var pressed in devices.PressedKeys)
+            foreach (var (key, text) in TypedKeys)
+                if (key == pressed) typed.Type(text);
     }
 
     void FeedMouseFinger(Requests requests, List<UiElement> layout, GameSettings settings, Vector2 mouse, Vector2 window,

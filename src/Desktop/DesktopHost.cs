@@ -51,6 +51,9 @@ sealed class DesktopHost : IDisposable
     readonly Func<Vector2, bool> overlayTakesPress;
     readonly LoadErrorScreen errorScreen;
     readonly English english;
+    readonly FirstStartNotice firstStart;
+    bool firstStartShown;
+    bool firstStartAsked;
     (string Title, string Body)? loadError;
     bool quit;
     volatile bool closeAsked;
@@ -87,6 +90,7 @@ sealed class DesktopHost : IDisposable
         overlay = new DebugOverlay(text);
         errorScreen = new LoadErrorScreen(text);
         notice = new Notice(text);
+        firstStart = new FirstStartNotice(text);
         device = new RaylibAudio(mixer, game.Log, hearing);
         if (device.Ready)
         {
@@ -199,6 +203,7 @@ sealed class DesktopHost : IDisposable
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         // The player's choice paces the window; steady frames (screenshots, benchmarks) run unpaced.
         pacing.Apply(Steady ? 0 : settings.FrameCap, settings.VSync && !Steady);
+        if (FirstStart()) return;
 
         play.Run(dt, width, height, settings, cursorLocked, overlayTakesPress);
         var stepped = settingButtons.Take(settings, play.Controls.Settings, game.Requests);
@@ -217,6 +222,29 @@ sealed class DesktopHost : IDisposable
         if (!waiting) return false;
         var bound = settingButtons.Binder.Take(settings, key => Raylib.IsKeyPressed(key));
         if (bound != settings) ChangeSettings(bound);
+        return true;
+    }
+
+    /// At the first start (a settings file that has not recorded the notice seen; not for steady frames),
+    /// the notice of flashing lights and loud sounds takes the frames, with the game held, until it is
+    /// gone on from. True while it does.
+    bool FirstStart()
+    {
+        if (!firstStartAsked)
+        {
+            firstStartAsked = true;
+            firstStartShown = settingsFile != null && !settings.FirstStartNoticeSeen && !Steady;
+        }
+        if (!firstStartShown) return false;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var chosen = firstStart.Update(settings, menuKeys.Read(actionButtonShown: false), width, height);
+        if (chosen != settings) ChangeSettings(chosen);
+        firstStartShown = !settings.FirstStartNoticeSeen;
+        Raylib.BeginDrawing();
+        firstStart.Draw(settings, width, height);
+        notice.Draw(width, height);
+        Raylib.EndDrawing();
+        if (!firstFrameDrawn) AfterFirstFrame();
         return true;
     }
 

@@ -82,7 +82,7 @@ public sealed partial class KeysWalkthroughTests
         _ => Enum.Parse<KeyboardKey>(name),
     };
 
-    // Any step that acts but is not a key: a finger, the stick, a turn, a click, a move, a typed value.
-    [GeneratedRegex(@"at: [\d.]+, (finger|stick|turn|click|move|value|slider|hold|release|mouse|pointer):")]
+    // Any step that acts but is not a key (a typed value is what the digit keys give): a finger, the stick, a turn, a click, a move.
+    [GeneratedRegex(@"at: [\d.]+, (finger|stick|turn|click|move|slider|hold|release|mouse|pointer):")]
     private static partial Regex NotAKey();
 }

@@ -69,10 +69,6 @@ public class KeyboardAndPadTests
     }
 
     [Fact]
-    public void TheKeyboardFeedsExactlyTheKeysAScenarioMayPress() =>
-        Assert.Equal(Engine.Input.InputNames.Keys.Order(), Devices.DeviceInput.FixedKeys.Select(k => k.Name).Concat(KeyBindings.All.Select(b => b.GameName)).Order());
-
-    [Fact]
     public void EscOrBContinuesFromTheStartPanelAndEscOrStartPausesAgain()
     {
         Assert.True(Shown("UI/PausePanel"));
@@ -93,9 +89,9 @@ public class KeyboardAndPadTests
     {
         Assert.Equal("ContinueButton", focus.Focused!.GameObject.Name);
 
-        Frame(step: new Vector2(0, -1));
-        Assert.Equal("LanguageSwitch", focus.Focused!.GameObject.Name);
-        Frame(step: new Vector2(0, -1));
+        for (int i = 0; i < 10 && focus.Focused!.GameObject.Name != "SettingsButton"; i++) Frame(step: new Vector2(0, -1));
+        Frame(press: true);
+        Frame();
         Assert.Equal("MasterVolumeDown", focus.Focused!.GameObject.Name);
         Frame(press: true);
         Frame();

@@ -158,9 +158,8 @@ public class MenuFocusTests
 
     // Each step from the start panel's first button (continue), and the control it lands on.
     [Theory]
-    [InlineData("Down LanguageSwitch, Down MasterVolumeDown, Down LookSensitivityDown, Down InvertLookSwitch, Down ReducedFlashingSwitch, Down FullScreenSwitch, Down FullScreenSwitch")]
-    [InlineData("Right BackButton, Down LanguageSwitch, Down MasterVolumeDown, Right MasterVolumeUp, Up LanguageSwitch, Up BackButton, Left ContinueButton, Left ContinueButton, Up ContinueButton")]
-    [InlineData("Down LanguageSwitch, Down MasterVolumeDown, Down LookSensitivityDown, Right LookSensitivityUp, Up MasterVolumeUp, Down LookSensitivityUp, Down InvertLookSwitch, Up LookSensitivityDown")]
+    [InlineData("Down SettingsButton, Down SettingsButton, Right QuitGameButton, Up BackButton, Left ContinueButton, Left ContinueButton, Up LanguageSwitch")]
+    [InlineData("Right BackButton, Up LanguageSwitch, Up LanguageSwitch, Right LanguageSwitch, Down BackButton, Down QuitGameButton, Left SettingsButton, Up ContinueButton")]
     public void On_the_pause_panel_each_step_lands_on_the_control_that_way(string path)
     {
         LoadShipped(0);

@@ -45,20 +45,51 @@ public class PauseSettingsTests
     }
 
     [Fact]
-    public void ThePanelsButtonsStepEachSettingAndShowItsValue()
+    public void ThePagesButtonsStepEachSettingAndShowItsValue()
     {
-        Frame();
-        Assert.Equal(("80%", "0.40", "关"), (Value("MasterVolume"), Value("LookSensitivity"), Value("InvertLookSwitch")));
+        Press("SettingsButton");
+        Assert.Equal(("80%", "100%", "0.40", "关", "开", "60"),
+            (Value("MasterVolume"), Value("VoiceVolume"), Value("LookSensitivity"), Value("InvertLookSwitch"), Value("VSyncSwitch"), Value("FrameCap")));
 
         Press("MasterVolumeUp");
+        Press("MusicVolumeDown");
+        Press("EffectsVolumeDown");
+        Press("EffectsVolumeDown");
+        Press("VoiceVolumeDown");
         Press("LookSensitivityDown");
         Press("InvertLookSwitch");
         Press("ReducedFlashingSwitch");
         Press("FullScreenSwitch");
+        Press("VSyncSwitch");
+        Press("FrameCapUp");
 
-        Assert.Equal(new GameSettings { MasterVolume = 0.9f, LookSensitivity = 0.32f, InvertLook = true, ReducedFlashing = true, FullScreen = true }, settings);
-        Assert.Equal(("90%", "0.32", "开", "开"), (Value("MasterVolume"), Value("LookSensitivity"), Value("InvertLookSwitch"), Value("FullScreenSwitch")));
+        Assert.Equal(new GameSettings
+        {
+            MasterVolume = 0.9f,
+            MusicVolume = 0.9f,
+            EffectsVolume = 0.8f,
+            VoiceVolume = 0.9f,
+            LookSensitivity = 0.32f,
+            InvertLook = true,
+            ReducedFlashing = true,
+            FullScreen = true,
+            VSync = false,
+            FrameCap = 120,
+        }, settings);
+        Assert.Equal(("90%", "80%", "0.32", "开", "关", "120"),
+            (Value("MasterVolume"), Value("EffectsVolume"), Value("LookSensitivity"), Value("FullScreenSwitch"), Value("VSyncSwitch"), Value("FrameCap")));
     }
+
+    // The caps step up to none and back down, and a cap from the file between two steps goes to the nearer one that way.
+    [Theory]
+    [InlineData(240, 1, 0)]
+    [InlineData(0, 1, 0)]
+    [InlineData(0, -1, 240)]
+    [InlineData(30, -1, 30)]
+    [InlineData(75, 1, 120)]
+    [InlineData(75, -1, 60)]
+    public void TheFrameCapStepsThroughItsChoices(int cap, int direction, int next) =>
+        Assert.Equal(next, SettingSteps.Step(new GameSettings { FrameCap = cap }, "FrameCap", direction).FrameCap);
 
     [Fact]
     public void LookingUpAndDownTurnsAsFarAsLookingSideways()

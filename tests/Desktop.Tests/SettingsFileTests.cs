@@ -49,7 +49,6 @@ public sealed class SettingsFileTests : IDisposable
             KeyAct = KeyboardKey.Space,
             KeyPause = KeyboardKey.LeftShift,
             Language = Languages.English,
-            FirstStartNoticeSeen = true,
         };
         Assert.Null(file.Save(mine));
         var (settings, problems) = new SettingsFile(FilePath).Load();

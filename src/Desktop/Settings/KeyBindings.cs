@@ -3,25 +3,25 @@ using Raylib_cs;
 namespace Cellar.Desktop.Settings;
 
 /// <summary>
-/// The keys a player can bind, by what they do: the setting that holds each, its label on the panel, and
-/// the name its key reaches the game under (its default key's), so that scenarios and recordings read the
+/// The keys a player can bind, by what they do: the setting that holds each and the name its key reaches
+/// the game under (its default key's), so that scenarios and recordings read the
 /// same whatever the bindings. The up and down arrows always walk and Esc always backs out and pauses
 /// (beside the pause key): they work the menus too, so they are not bound.
 /// </summary>
 static class KeyBindings
 {
-    public sealed record Binding(string Setting, string Label, string GameName, Func<GameSettings, KeyboardKey> Get, Func<GameSettings, KeyboardKey, GameSettings> Set);
+    public sealed record Binding(string Setting, string GameName, Func<GameSettings, KeyboardKey> Get, Func<GameSettings, KeyboardKey, GameSettings> Set);
 
     public static readonly Binding[] All =
     [
-        new("KeyForward", "前进", "W", s => s.KeyForward, (s, k) => s with { KeyForward = k }),
-        new("KeyBack", "后退", "S", s => s.KeyBack, (s, k) => s with { KeyBack = k }),
-        new("KeyLeft", "向左走", "A", s => s.KeyLeft, (s, k) => s with { KeyLeft = k }),
-        new("KeyRight", "向右走", "D", s => s.KeyRight, (s, k) => s with { KeyRight = k }),
-        new("KeyTurnLeft", "左转", "LeftArrow", s => s.KeyTurnLeft, (s, k) => s with { KeyTurnLeft = k }),
-        new("KeyTurnRight", "右转", "RightArrow", s => s.KeyTurnRight, (s, k) => s with { KeyTurnRight = k }),
-        new("KeyAct", "互动", "E", s => s.KeyAct, (s, k) => s with { KeyAct = k }),
-        new("KeyPause", "暂停", "P", s => s.KeyPause, (s, k) => s with { KeyPause = k }),
+        new("KeyForward", "W", s => s.KeyForward, (s, k) => s with { KeyForward = k }),
+        new("KeyBack", "S", s => s.KeyBack, (s, k) => s with { KeyBack = k }),
+        new("KeyLeft", "A", s => s.KeyLeft, (s, k) => s with { KeyLeft = k }),
+        new("KeyRight", "D", s => s.KeyRight, (s, k) => s with { KeyRight = k }),
+        new("KeyTurnLeft", "LeftArrow", s => s.KeyTurnLeft, (s, k) => s with { KeyTurnLeft = k }),
+        new("KeyTurnRight", "RightArrow", s => s.KeyTurnRight, (s, k) => s with { KeyTurnRight = k }),
+        new("KeyAct", "E", s => s.KeyAct, (s, k) => s with { KeyAct = k }),
+        new("KeyPause", "P", s => s.KeyPause, (s, k) => s with { KeyPause = k }),
     ];
 
     /// The keys that can be bound: the letters, the left and right arrows, Space and the modifier keys;

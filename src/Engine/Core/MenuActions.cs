@@ -2,7 +2,8 @@ namespace Cellar.Engine.Core;
 
 /// <summary>
 /// What menu buttons do without a script of their own: load a scene by build index, end the game, or
-/// hide the object this component sits on (a dialog's close button). Bind a button's click to a method.
+/// show or hide the object this component sits on (a dialog's close button, a page of a panel). Bind a
+/// button's click to a method.
 /// </summary>
 public sealed class MenuActions : Component
 {
@@ -14,6 +15,9 @@ public sealed class MenuActions : Component
 
     /// Asks the host to end the game.
     public void Quit() => Game.RequestQuit();
+
+    /// Shows this component's object.
+    public void ShowSelf() => GameObject.SetActive(true);
 
     /// Hides this component's object.
     public void HideSelf() => GameObject.SetActive(false);

@@ -56,11 +56,13 @@ sealed unsafe class LightMapBake : IDisposable
         uniform mat4 shadowMatrix[4];
         uniform vec4 shadowTile[4];
         uniform vec4 shadowSpread;               // per map: its texel's width per metre from the light
-        uniform int boxCount;
+        uniform int boxCount;                    // 0 for a quick first bake: the light alone, no corners, walls or bounce
+        uniform float bounceLevel;
         uniform vec4 boxes[BOXES];               // per box: three unit axes with their half sizes, the centre with 1 for a wall
         out vec4 finalColor;
         REACH
         SHADOW
+        #ifdef ROOM
         // Where a ray from o along d goes into and out of a box (x > y: it misses).
         vec2 throughBox(int b, vec3 o, vec3 d)
         {
@@ -108,11 +110,16 @@ sealed unsafe class LightMapBake : IDisposable
             }
             return open;
         }
+        #endif
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec3 p = fragPosition + n * 0.02;
+        #ifdef ROOM
             float open = openness(p, n);
+        #else
+            float open = 1.0;
+        #endif
             vec4 reach = vec4(0.0);
             for (int i = 0; i < lightCount; i++)
             {
@@ -120,7 +127,11 @@ sealed unsafe class LightMapBake : IDisposable
                 float fade = fadeAt(lightPosRange[i], lightDirCone[i], fragPosition, l);
                 if (fade <= 0.0) continue;
                 float r = fade * turnedTo(n, l);
+        #ifdef ROOM
                 vec2 clear = seen(p, lightPosRange[i].xyz);
+        #else
+                vec2 clear = vec2(1.0, 0.0);
+        #endif
                 if (shadowed[i] > 0.5)
                 {
                     // Moved off the surface by a few of the map's texels, so that a lit face never shadows itself.
@@ -129,7 +140,7 @@ sealed unsafe class LightMapBake : IDisposable
                 }
                 else r *= clear.x;
                 // One bounce, from the room the light is in: softer and farther than the light itself, kept out by walls.
-                float bounce = BOUNCE * sqrt(fade) * clear.y;
+                float bounce = bounceLevel * sqrt(fade) * clear.y;
                 reach[i] = min(r * mix(1.0, open, DIRECT_SHADE) + bounce * open, 1.0);
             }
             finalColor = sqrt(reach);
@@ -142,17 +153,20 @@ sealed unsafe class LightMapBake : IDisposable
     /// How much of a light comes back off its room's surfaces, and how much the openness dims the light itself.
     const float Bounce = 0.12f, DirectShade = 0.5f;
 
-    readonly int boxCountLoc, boxesLoc;
+    readonly int boxCountLoc, boxesLoc, bounceLoc;
     readonly int chartRectLoc, shapeHalfLoc, roundLoc, mapTexelLoc, lightCountLoc, posRangeLoc, dirConeLoc, shadowedLoc, shadowTileLoc, shadowSpreadLoc, shadowTexelLoc;
     readonly int[] shadowMatrixLoc = new int[LightMaps.Slots];
     readonly Vector4[] posRange = new Vector4[LightMaps.Slots], dirCone = new Vector4[LightMaps.Slots], tiles = new Vector4[LightMaps.Slots];
 
-    public LightMapBake(float mapTexel)
+    /// A bake in the room also darkens corners, keeps lights behind walls and adds the bounce; one not in
+    /// it (quick to make and to run, for a scene's first frame) takes the lights alone.
+    public LightMapBake(float mapTexel, bool inRoom)
     {
         string fragment = Fragment.Replace("REACH", LightGlsl.Reach).Replace("SHADOW", LightGlsl.Shadow)
             .Replace("BOXES", (Occluders.PerChart * Occluders.VectorsPerBox).ToString()).Replace("RAYS", Rays.ToString())
             .Replace("AO_RANGE", Glsl(Occluders.Reach)).Replace("AO_STRENGTH", Glsl(AoStrength)).Replace("AO_FLOOR", Glsl(AoFloor))
-            .Replace("BOUNCE", Glsl(Bounce)).Replace("DIRECT_SHADE", Glsl(DirectShade));
+            .Replace("DIRECT_SHADE", Glsl(DirectShade));
+        if (inRoom) fragment = fragment.Replace("#version 330\n", "#version 330\n#define ROOM\n");
         Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("CHARTS", LightGlsl.Charts), fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The light map's baking shader did not compile (see the log above).");
         chartRectLoc = Raylib.GetShaderLocation(Shader, "chartRect");
@@ -168,6 +182,7 @@ sealed unsafe class LightMapBake : IDisposable
         shadowTexelLoc = Raylib.GetShaderLocation(Shader, "shadowTexel");
         boxCountLoc = Raylib.GetShaderLocation(Shader, "boxCount");
         boxesLoc = Raylib.GetShaderLocation(Shader, "boxes");
+        bounceLoc = Raylib.GetShaderLocation(Shader, "bounceLevel");
         for (int k = 0; k < LightMaps.Slots; k++) shadowMatrixLoc[k] = Raylib.GetShaderLocation(Shader, $"shadowMatrix[{k}]");
         // The shadow maps come in as the material's occlusion map, which raylib binds for each draw.
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "shadowMap");
@@ -207,10 +222,12 @@ sealed unsafe class LightMapBake : IDisposable
         fixed (Vector4* t = tiles) Raylib.SetShaderValueV(Shader, shadowTileLoc, t, ShaderUniformDataType.Vec4, n);
     }
 
-    /// The boxes around the next draw (see <see cref="Occluders"/>).
+    /// The boxes around the next draw (see <see cref="Occluders"/>); none for a quick bake, which leaves out the bounce too.
     public void SetBoxes(int count, Vector4[] boxes)
     {
         Raylib.SetShaderValue(Shader, boxCountLoc, &count, ShaderUniformDataType.Int);
+        float bounce = count == 0 ? 0f : Bounce;
+        Raylib.SetShaderValue(Shader, bounceLoc, &bounce, ShaderUniformDataType.Float);
         if (count == 0) return;
         fixed (Vector4* b = boxes) Raylib.SetShaderValueV(Shader, boxesLoc, b, ShaderUniformDataType.Vec4, count * Occluders.VectorsPerBox);
     }

@@ -41,9 +41,14 @@ sealed class LightMaps : IDisposable
     // Where the boxes that moved this frame stood and stand: the charts around them bake again.
     readonly List<(Vector3 Centre, Vector3 Extents)> moved = new(16);
     readonly Occluders occluders = new();
+    // Per chart: 0 not baked, 1 baked quickly (the light alone), 2 baked in full; and how many are at 1.
+    byte[] bakedAs = new byte[256];
+    int quickOnes;
+    /// More charts than this to bake in one frame (a scene's first) are baked quickly first, and in full this many a frame after.
+    const int FullPerFrame = 48;
     readonly Vector3[] lightPlaces = new Vector3[Slots];
     RenderTexture2D target;
-    LightMapBake? bake;
+    LightMapBake? quickBake, fullBake;
     Material bakeMaterial;
 
     /// Charts drawn so far (the overlay shows it).
@@ -73,7 +78,9 @@ sealed class LightMaps : IDisposable
         if (!PlaceAndChoose(contents, worlds, lights, shadows, primitives, mayStartAgain: true))
             PlaceAndChoose(contents, worlds, lights, shadows, primitives, mayStartAgain: false);
         if (moved.Count > 0) QueueAroundMoved(contents, worlds, primitives);
-        if (toDraw.Count > 0) Draw(contents, worlds, lights, shadows, primitives);
+        bool quick = toDraw.Count > FullPerFrame;
+        if (!quick && quickOnes > 0) QueueQuickOnes(contents, FullPerFrame - toDraw.Count);
+        if (toDraw.Count > 0) Draw(contents, worlds, lights, shadows, primitives, quick);
     }
 
     /// False when the picture was full and was emptied.
@@ -116,6 +123,18 @@ sealed class LightMaps : IDisposable
         if (queuedIn[chart] == frameNumber) return;
         queuedIn[chart] = frameNumber;
         toDraw.Add(mesh);
+    }
+
+    /// Charts baked quickly, to be baked in full, up to a number.
+    void QueueQuickOnes(SceneContents contents, int budget)
+    {
+        for (int i = 0; i < contents.Meshes.Count && budget > 0; i++)
+        {
+            int chart = chartOfMesh[i];
+            if (chart < 0 || bakedAs[chart] != 1 || queuedIn[chart] == frameNumber) continue;
+            Queue(i, chart);
+            budget--;
+        }
     }
 
     /// A box that moved changes the corners and the shade of what stands around it: those charts bake again.
@@ -171,6 +190,7 @@ sealed class LightMaps : IDisposable
         if (!Place(chart, mesh.Shape, TextureMapping.ScaleOf(world) * primitives.HalfExtents(mesh.Shape) * 2f)) return Full;
         chartCount++;
         drawn[chart] = false;
+        bakedAs[chart] = 0;
         charts[mesh] = chart;
         return chart;
     }
@@ -213,6 +233,7 @@ sealed class LightMaps : IDisposable
         packer.Clear();
         charts.Clear();
         chartCount = 0;
+        quickOnes = 0;
     }
 
     void Grow()
@@ -226,13 +247,17 @@ sealed class LightMaps : IDisposable
         Array.Resize(ref chosenAt, n);
         Array.Resize(ref chosenWith, n);
         Array.Resize(ref queuedIn, n);
+        Array.Resize(ref bakedAs, n);
     }
 
-    void Draw(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives)
+    void Draw(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives, bool quick)
     {
-        if (bake == null) Load();
+        if (quickBake == null) Load();
+        // The full bake's shader is made when first needed: a scene's first frame bakes quickly.
+        var bake = quick ? quickBake! : fullBake ??= new LightMapBake(1f / Size, inRoom: true);
+        bakeMaterial.Shader = bake.Shader;
         MaterialMaps.SetShadows(bakeMaterial, shadows.Depth);
-        occluders.Gather(contents, worlds, primitives);
+        if (!quick) occluders.Gather(contents, worlds, primitives);
         Raylib.BeginTextureMode(target);
         Rlgl.DisableColorBlend();
         Rlgl.DisableDepthTest();
@@ -241,11 +266,13 @@ sealed class LightMaps : IDisposable
         {
             var mesh = contents.Meshes[i];
             int chart = chartOfMesh[i];
-            bake!.Set(Rects(chart), IsRound(mesh.Shape), primitives.HalfExtents(mesh.Shape), LightsOf(chart), lights, shadows);
+            bake.Set(Rects(chart), IsRound(mesh.Shape), primitives.HalfExtents(mesh.Shape), LightsOf(chart), lights, shadows);
             var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(mesh.Shape), worlds[i]);
             var chartLights = LightsOf(chart);
             for (int k = 0; k < chartLights.Length; k++) lightPlaces[k] = Coordinates.ToRaylib(lights[chartLights[k]].Position); // the mirror is its own inverse
-            bake.SetBoxes(occluders.Choose(i, centre, extents, lightPlaces.AsSpan(0, chartLights.Length)), occluders.Uniforms);
+            bake.SetBoxes(quick ? 0 : occluders.Choose(i, centre, extents, lightPlaces.AsSpan(0, chartLights.Length)), occluders.Uniforms);
+            quickOnes += (quick ? 1 : 0) - (bakedAs[chart] == 1 ? 1 : 0);
+            bakedAs[chart] = quick ? (byte)1 : (byte)2;
             Raylib.DrawMesh(primitives[mesh.Shape], bakeMaterial, Coordinates.ModelMatrix(worlds[i]));
             Redraws++;
         }
@@ -262,16 +289,16 @@ sealed class LightMaps : IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
-        bake = new LightMapBake(1f / Size);
+        quickBake = new LightMapBake(1f / Size, inRoom: false);
         bakeMaterial = Raylib.LoadMaterialDefault();
-        bakeMaterial.Shader = bake.Shader;
     }
 
     public void Dispose()
     {
-        if (bake == null) return;
+        if (quickBake == null) return;
         MaterialMaps.Free(bakeMaterial);
-        bake.Dispose();
+        quickBake.Dispose();
+        fullBake?.Dispose();
         Raylib.UnloadRenderTexture(target);
     }
 }

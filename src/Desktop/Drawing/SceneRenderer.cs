@@ -13,6 +13,9 @@ sealed class SceneRenderer : IDisposable
     // Compiled when a view first needs them: the first frame waits for no shader it doesn't draw with.
     SurfaceShaders? plain, looked;
     LookedExtras? extras;
+    SkyBackdrop? plainSky, lookedSky;
+    // Frames advanced so far: the sky waits for the second, so the first frame compiles no shader for it.
+    int frames;
     readonly TextureCache textures;
     readonly RenderTargets targets;
     readonly LightFade fade = new();
@@ -61,6 +64,7 @@ sealed class SceneRenderer : IDisposable
     /// Advances what the lights show and brings the shadow maps up to date; once a frame, before any view is drawn.
     public void Advance(SceneContents contents, float deltaTime)
     {
+        if (frames < 2) frames++;
         fade.Advance(contents.Lights, deltaTime, SmoothLights);
         glow.Advance(contents.Meshes, deltaTime, SmoothLights);
         PlaceMeshes(contents);
@@ -121,6 +125,7 @@ sealed class SceneRenderer : IDisposable
         DrawMeshes(contents, eye, cone, opaque: true);
         draws.End();
         Rlgl.EnableColorBlend();
+        if (frames > 1 && SkyBackdrop.SkyLight(contents.Lights) is { } moon) DrawSky(view, camera, look, width, height, clear, moon);
         DrawMeshes(contents, eye, cone, opaque: false);
         draws.End();
         Coordinates.EndMirrored();
@@ -131,6 +136,20 @@ sealed class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    /// The night sky where no opaque surface covers it, through the look if there is one; compiled when first seen.
+    void DrawSky(in Camera3D view, EngineCamera camera, ScreenLook? look, int width, int height, Vector3 overhead, Light moon)
+    {
+        SkyBackdrop sky;
+        if (look is ScreenLook l)
+        {
+            sky = lookedSky ??= new SkyBackdrop(withLook: true);
+            sky.SetLook(l, width, height);
+            overhead = Rgb(camera.ClearColor);
+        }
+        else sky = plainSky ??= new SkyBackdrop(withLook: false);
+        sky.Draw(view, (float)width / height, camera.FarClip, overhead, moon);
     }
 
     /// Draws with the surface shaders with or without the screen look, compiling them the first time.
@@ -256,6 +275,8 @@ sealed class SceneRenderer : IDisposable
     {
         plain?.Dispose();
         looked?.Dispose();
+        plainSky?.Dispose();
+        lookedSky?.Dispose();
         maps.Dispose();
         extras?.Dispose();
         shadows.Dispose();

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Cellar.Engine.Rendering;
+using Raylib_cs;
+
+namespace Cellar.Desktop.Drawing;
+
+/// <summary>
+/// The night sky behind everything, while the scene's sky light shines (a spot light of at least
+/// <see cref="SkyLightRange"/> m: the moon): darkest overhead, hazed by the moonlight towards the horizon,
+/// with stars, and the moon's disc and halo where the light stands. Drawn once the opaque surfaces are,
+/// at the far plane, so it shades only the pixels nothing covers (none indoors, beyond the windows).
+/// </summary>
+sealed unsafe class SkyBackdrop : IDisposable
+{
+    public const float SkyLightRange = 40f;
+
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform vec3 eye;
+        out vec3 fragDirection;
+        void main()
+        {
+            fragDirection = vertexPosition - eye;
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            // At the far plane: whatever was drawn stands in front of it.
+            gl_Position = p.xyww;
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 fragDirection;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 moonDirection;
+        uniform vec3 moonColour;
+        out vec4 finalColor;
+        LOOK_FUNCTIONS
+        float starHash(vec3 p)
+        {
+            p = fract(p * 0.1031);
+            p += dot(p, p.zyx + 31.32);
+            return fract((p.x + p.y) * p.z);
+        }
+        void main()
+        {
+            vec3 d = normalize(fragDirection);
+            float up = max(d.y, 0.0);
+            vec3 sky = mix(horizon, zenith, sqrt(up));
+            float h = starHash(floor(d * 420.0));
+            sky += vec3(0.75, 0.78, 0.9) * (step(0.9987, h) * fract(h * 613.0) * smoothstep(0.02, 0.25, up));
+            float m = max(dot(d, moonDirection), 0.0);
+            float m2 = m * m, m4 = m2 * m2, m16 = m4 * m4 * m4 * m4;
+            float glow = m16 * m16 * m16 * m16;
+            sky += moonColour * (smoothstep(0.99962, 0.99972, m) * 1.4 + glow * 0.35 + m16 * 0.04);
+        #ifdef LOOK
+            sky = applyLook(sky);
+        #endif
+            finalColor = vec4(sky, 1.0);
+        }
+        """;
+
+    readonly Shader shader;
+    readonly int eyeLoc, zenithLoc, horizonLoc, moonDirectionLoc, moonColourLoc;
+    readonly ScreenLook.Locations look;
+
+    public SkyBackdrop(bool withLook)
+    {
+        string fragment = Fragment.Replace("LOOK_FUNCTIONS", withLook ? ScreenLook.Glsl : "");
+        if (withLook) fragment = fragment.Replace("#version 330\n", "#version 330\n#define LOOK\n");
+        shader = Raylib.LoadShaderFromMemory(Vertex, fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The sky's shader did not compile (see the log above).");
+        eyeLoc = Raylib.GetShaderLocation(shader, "eye");
+        zenithLoc = Raylib.GetShaderLocation(shader, "zenith");
+        horizonLoc = Raylib.GetShaderLocation(shader, "horizon");
+        moonDirectionLoc = Raylib.GetShaderLocation(shader, "moonDirection");
+        moonColourLoc = Raylib.GetShaderLocation(shader, "moonColour");
+        if (withLook) look = new ScreenLook.Locations(shader);
+    }
+
+    /// The scene's sky light among the frame's lights, if it has one shown.
+    public static Light? SkyLight(List<Light> lights)
+    {
+        foreach (var light in lights)
+            if (light.Type == LightType.Spot && light.Range >= SkyLightRange && light.Intensity > 0f) return light;
+        return null;
+    }
+
+    public void SetLook(in ScreenLook value, int width, int height) => look.Set(value, width, height);
+
+    /// Draws the sky for a view (raylib space) whose clear colour is the sky overhead; in 3D mode, after the opaque surfaces.
+    public void Draw(in Camera3D view, float aspect, float far, Vector3 overhead, Light moon)
+    {
+        var moonAt = Coordinates.ToRaylib(moon.Transform.Position);
+        var moonColour = new Vector3(moon.Color.R, moon.Color.G, moon.Color.B) * moon.Intensity;
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        var up = Vector3.Cross(right, forward);
+        float distance = far * 0.5f;
+        float h = MathF.Tan(view.FovY * MathF.PI / 360f) * distance * 1.05f, w = h * aspect;
+        var centre = view.Position + forward * distance;
+
+        Set(eyeLoc, view.Position);
+        Set(zenithLoc, overhead);
+        Set(horizonLoc, overhead + moonColour * 0.05f);
+        Set(moonDirectionLoc, Vector3.Normalize(moonAt - view.Position));
+        Set(moonColourLoc, moonColour);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(shader);
+        Rlgl.Begin(DrawMode.Quads);
+        Corner(centre - right * w - up * h);
+        Corner(centre + right * w - up * h);
+        Corner(centre + right * w + up * h);
+        Corner(centre - right * w + up * h);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Corner(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    void Set(int location, Vector3 value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+}

@@ -203,6 +203,7 @@ sealed class DesktopHost : IDisposable
         if (stepped != settings) ChangeSettings(stepped);
         focus.Update(play.Layout, menuKeys.Read(HostControls.Usable(play.Controls.Action)), game.Requests);
         onScreen.Update(play.Controls, play.Layout, height, cursorFree: !cursorLocked);
+        ui.Words.Use(onScreen.Device, settings);
         Present(dt, width, height);
     }
 
@@ -299,7 +300,7 @@ sealed class DesktopHost : IDisposable
         ui.Draw(play.Layout, width, height, controls.MovementStick, controls.Action);
         if (!HostControls.Usable(controls.Action)) return;
         foreach (var element in play.Layout)
-            if (ReferenceEquals(element.Object, controls.Action!.GameObject)) keyHint.Draw(element.Rect, onScreen.PadLast, height);
+            if (ReferenceEquals(element.Object, controls.Action!.GameObject)) keyHint.Draw(element.Rect, onScreen.PadLast ? "A" : KeyBindings.Shown(settings.KeyAct), height);
     }
 
     /// Locks the cursor for mouse-look only when the setting asks for it, no panel with buttons is open,

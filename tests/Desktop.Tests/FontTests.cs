@@ -39,6 +39,7 @@ public class FontTests
             ServiceOverlay.Describe("rewarded video"), ServiceOverlay.Describe("other"), "正在加载…", KeyHint.Label,
             Notice.ScreenshotSaved, Notice.ScreenshotNotSaved, Notice.NoScreenshotFolder,
             SettingSteps.Describe(new(), "InvertLook")!, SettingSteps.Describe(new() { InvertLook = true }, "InvertLook")!,
+            .. DeviceWords.Words,
         ];
         Assert.Empty(font.Missing(labels));
     }

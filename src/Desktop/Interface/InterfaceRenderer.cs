@@ -24,6 +24,9 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
 
     public int DrawCalls { get; private set; }
 
+    /// How texts name the keys of the device used last.
+    public DeviceWords Words { get; } = new();
+
     /// Draws the layout, leaving out what lies under either of two objects (the on-screen controls while keys
     /// play), and what the last plain opaque picture over the whole window paints over: that picture is a clear
     /// of the window to its colour, which needs no shader.
@@ -148,15 +151,16 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         };
         flat.End();
         float size = t.FontSize * scale;
+        var shown = Words.For(text.English is { } english ? english.For(t.Value) : t.Value);
         if (IsLight(t.Color))
         {
             // A light text gets a dark shadow: a glow or a lit wall behind it then never washes it out.
             float offset = MathF.Max(1f, MathF.Round(size * ShadowOffset));
             var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(colour.A * 0.75f));
-            text.Draw(t.Value, box with { X = box.X + offset, Y = box.Y + offset }, size, align, valign, t.Wrap, shadow);
+            text.Draw(shown, box with { X = box.X + offset, Y = box.Y + offset }, size, align, valign, t.Wrap, shadow);
             DrawCalls++;
         }
-        text.Draw(t.Value, box, size, align, valign, t.Wrap, colour);
+        text.Draw(shown, box, size, align, valign, t.Wrap, colour);
         DrawCalls++;
     }
 

@@ -14,14 +14,14 @@ sealed class KeyHint(TextRenderer text)
     static readonly Raylib_cs.Color Cap = new(20, 20, 24, 200);
     static readonly Raylib_cs.Color Ink = new(240, 232, 220, 255);
 
-    public void Draw(Rect actionButton, bool pad, int windowHeight)
+    public void Draw(Rect actionButton, string key, int windowHeight)
     {
         var button = Coordinates.ScreenToWindow(actionButton, windowHeight);
         float size = MathF.Max(28, windowHeight * 0.05f);
         var cap = new Rectangle(button.X + button.Width - size, button.Y + button.Height - size, size, size);
         Raylib.DrawRectangleRounded(cap, 0.25f, 6, Cap);
         Raylib.DrawRectangleRoundedLinesEx(cap, 0.25f, 6, 1.5f, Ink);
-        text.Draw(pad ? "A" : "E", cap, size * 0.6f, TextAlign.Center, 0.5f, false, Ink);
+        text.Draw(key, cap, size * 0.6f, TextAlign.Center, 0.5f, false, Ink);
         var word = new Rectangle(cap.X - size * 2.2f, cap.Y, size * 2.1f, size);
         text.Draw(Label, word, size * 0.5f, TextAlign.Right, 0.5f, false, Ink);
     }

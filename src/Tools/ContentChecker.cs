@@ -22,6 +22,7 @@ public sealed class ContentChecker
     FontCharacters? font;
     string? fontProblem;
     English? english;
+    FontMetrics? metrics;
 
     public ContentChecker(ContentRoot root, ComponentRegistry registry)
     {
@@ -67,6 +68,15 @@ public sealed class ContentChecker
         CoplanarFaces.Check(loaded, problems);
         CheckGlyphs(display, loaded.Texts, problems);
         CheckEnglish(full, display, loaded.Texts, problems);
+    }
+
+    /// A scene's English must fit its boxes; a prefab's boxes are known only in the scene that places it.
+    void CheckScene(string full, string display, LoadResult loaded, ProblemList problems)
+    {
+        CheckLoaded(full, display, loaded, problems);
+        if (font == null) return;
+        metrics ??= FontMetrics.Read(File.ReadAllBytes(Path.Combine(root.Directory, FontCharacters.GameFont)));
+        EnglishFit.Check(loaded, english!, metrics, display, problems);
     }
 
     /// Every text with Chinese in it needs its English in the strings table, or an English player reads Chinese.
@@ -123,7 +133,7 @@ public sealed class ContentChecker
         }
         switch (KindOf(file.Root))
         {
-            case ContentKind.Scene: CheckLoaded(full, display, loader.LoadScene(file), problems); break;
+            case ContentKind.Scene: CheckScene(full, display, loader.LoadScene(file), problems); break;
             case ContentKind.Prefab: CheckLoaded(full, display, loader.LoadPrefab(file), problems); break;
             case ContentKind.Clips: new ClipReader(problems).Read(file); break;
             case ContentKind.Sounds: SoundLibrary.Read(file, root, problems); break;

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Cellar.Engine.Content;
+using Cellar.Tools;
 
 namespace Cellar.Content.Tests;
 
@@ -84,6 +85,39 @@ public sealed partial class EnglishTests
 
         Assert.True(problems.All.Any(p => p.IsError && p.ToString().StartsWith(problem, StringComparison.Ordinal)), string.Join("\n", problems.All));
         Assert.Null(english.Of("获得物品: 钥匙"));
+    }
+
+    // The shipped font and a canvas of 1280x720 reference pixels, so a box's size is the window's.
+    [Fact]
+    public void The_checker_warns_for_English_missing_or_too_long_for_its_box_and_says_where()
+    {
+        using var content = new TempContent();
+        var shipped = ContentRoot.FindUpwardFrom(AppContext.BaseDirectory)!;
+        content.Write("fonts/cellar-cjk.ttf", "");
+        File.Copy(Path.Combine(shipped.Directory, "fonts", "cellar-cjk.ttf"), Path.Combine(content.Directory, "fonts", "cellar-cjk.ttf"), overwrite: true);
+        content.Write(EnglishTable.File, """
+            english:
+              - {zh: 钥匙, en: A key that opens the front door of the old house}
+              - {zh: 灯泡, en: Bulb}
+            """);
+        string file = content.Write("scenes/texts.yaml", """
+            objects:
+              - name: UI
+                components: [{Canvas: {ReferenceResolution: [1280, 720]}}]
+                children:
+                  - {name: Narrow, components: [{RectTransform: {SizeDelta: [200, 30]}}, {Text: {Value: 钥匙, FontSize: 24}}]}
+                  - {name: Tall, active: false, components: [{RectTransform: {SizeDelta: [200, 200]}}, {Text: {Value: 钥匙, FontSize: 24}}]}
+                  - {name: OneLine, components: [{RectTransform: {SizeDelta: [200, 30]}}, {Text: {Value: 钥匙, FontSize: 24, Wrap: false}}]}
+                  - {name: Short, components: [{RectTransform: {SizeDelta: [200, 30]}}, {Text: {Value: 灯泡, FontSize: 24}}]}
+                  - {name: Untranslated, components: [{RectTransform: {SizeDelta: [200, 30]}}, {Text: {Value: 光盘, FontSize: 24}}]}
+            """);
+
+        var warnings = new ContentChecker(content.Root, content.Registry).Check([file]).Problems.Select(p => p.ToString()).ToList();
+
+        Assert.True(warnings.Count == 3, string.Join("\n", warnings));
+        Assert.Contains(warnings, w => w.StartsWith("content/scenes/texts.yaml:5:16: warning: the English of '钥匙'", StringComparison.Ordinal) && w.Contains("takes 3 lines in a box 200x30 px that holds 1"));
+        Assert.Contains(warnings, w => w.StartsWith("content/scenes/texts.yaml:7:16: warning: the English of '钥匙'", StringComparison.Ordinal) && w.Contains("wide in a box 200 px wide"));
+        Assert.Contains(warnings, w => w.StartsWith("content/scenes/texts.yaml:9:99:", StringComparison.Ordinal) && w.EndsWith("'光盘' has no English in content/strings/en.yaml", StringComparison.Ordinal));
     }
 
     // The item names and the item dialog's form are written by scripts, not by content: the checker can't see them.

@@ -267,6 +267,7 @@ sealed class DesktopHost : IDisposable
         {
             if (InterfaceCover.HidesView(play.Layout, width, height)) Raylib.ClearBackground(Raylib_cs.Color.Black);
             else frame.Draw(game.Scenes.Current, dt, width, height);
+            ui.Captions.Update(play.Layout, game.Time.Now);
             DrawInterface(width, height);
             if (focus.Focused != null && onScreen.FocusShown) ui.DrawFocus(focus.FocusedRect, height);
             serviceOverlay.Draw(width, height, play.Layout, game.Log.Lines);

@@ -27,6 +27,9 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
     /// How texts name the keys of the device used last.
     public DeviceWords Words { get; } = new();
 
+    /// How the captions are faded and laid out clear of each other.
+    public Captions Captions { get; } = new();
+
     /// Draws the layout, leaving out what lies under either of two objects (the on-screen controls while keys
     /// play), and what the last plain opaque picture over the whole window paints over: that picture is a clear
     /// of the window to its colour, which needs no shader.
@@ -65,7 +68,8 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
 
     void DrawElement(in UiElement element, int windowHeight, Image? cleared)
     {
-        var box = Coordinates.ScreenToWindow(element.Rect, windowHeight);
+        var (alpha, lift) = Captions.For(element.Object);
+        var box = Coordinates.ScreenToWindow(element.Rect with { Y = element.Rect.Y + lift }, windowHeight);
         var components = element.Object.Components;
         Button? button = null;
         bool pictured = false;
@@ -82,7 +86,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
             switch (components[i])
             {
                 case Image image when !ReferenceEquals(image, cleared):
-                    var tint = button == null ? image.Color : Multiply(image.Color, button.StateColor);
+                    var tint = Faded(button == null ? image.Color : Multiply(image.Color, button.StateColor), alpha);
                     DrawPicture(textures.Get(image.Texture), flipped: false, box, tint, image.Texture.Length == 0);
                     break;
                 case RawImage raw:
@@ -93,7 +97,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
                     else if (raw.TexturePath.Length > 0) DrawPicture(textures.Get(raw.TexturePath), flipped: false, box, raw.Color, false);
                     break;
                 case Text t:
-                    DrawText(t, box, element.Scale);
+                    DrawText(t, box, element.Scale, alpha);
                     break;
                 case Button b when !pictured:
                     var face = SceneRenderer.ToRaylib(Multiply(new Color(0.25f, 0.25f, 0.28f, 0.85f), b.StateColor));
@@ -133,9 +137,9 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         DrawCalls++;
     }
 
-    void DrawText(Text t, Rectangle box, float scale)
+    void DrawText(Text t, Rectangle box, float scale, float alpha)
     {
-        var colour = SceneRenderer.ToRaylib(t.Color);
+        var colour = SceneRenderer.ToRaylib(Faded(t.Color, alpha));
         if (colour.A == 0 || t.Value.Length == 0) return;
         var (align, valign) = t.Alignment switch
         {
@@ -204,6 +208,8 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
     const float ShadowOffset = 0.06f;
 
     static bool IsLight(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B > 0.5f;
+
+    static Color Faded(Color c, float alpha) => c with { A = c.A * alpha };
 
     static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

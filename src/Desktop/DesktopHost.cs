@@ -44,12 +44,16 @@ sealed class DesktopHost : IDisposable
     readonly MenuFocus focus = new();
     readonly SettingButtons settingButtons = new();
     readonly FramePacing pacing = FramePacing.Raylib();
-    readonly KeyGate keys = new(new RaylibDevices());
+    readonly RaylibDevices devices = new();
+    readonly KeyGate keys;
     readonly OnScreenControls onScreen;
     readonly KeyHint keyHint;
     readonly Func<Vector2, bool> overlayTakesPress;
     readonly LoadErrorScreen errorScreen;
     readonly English english;
+    readonly FirstStartNotice firstStart;
+    bool firstStartShown;
+    bool firstStartAsked;
     (string Title, string Body)? loadError;
     bool quit;
     volatile bool closeAsked;
@@ -86,6 +90,7 @@ sealed class DesktopHost : IDisposable
         overlay = new DebugOverlay(text);
         errorScreen = new LoadErrorScreen(text);
         notice = new Notice(text);
+        firstStart = new FirstStartNotice(text);
         device = new RaylibAudio(mixer, game.Log, hearing);
         if (device.Ready)
         {
@@ -101,6 +106,7 @@ sealed class DesktopHost : IDisposable
         serviceOverlay = new ServiceOverlay(services, text);
         ui = new InterfaceRenderer(text, textures, frame.Targets);
         overlayTakesPress = serviceOverlay.PressAt;
+        keys = new KeyGate(devices);
         play = new HostFrame(game, keys);
         menuKeys = new MenuKeys(keys);
         onScreen = new OnScreenControls(keys);
@@ -192,11 +198,13 @@ sealed class DesktopHost : IDisposable
     /// One frame: devices into input, the game's tick, then drawing.
     public void Step(float dt)
     {
+        devices.NextFrame();
         HostKeys();
         TakeBoundKey();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         // The player's choice paces the window; steady frames (screenshots, benchmarks) run unpaced.
         pacing.Apply(Steady ? 0 : settings.FrameCap, settings.VSync && !Steady);
+        if (FirstStart()) return;
 
         play.Run(dt, width, height, settings, cursorLocked, overlayTakesPress);
         var stepped = settingButtons.Take(settings, play.Controls.Settings, game.Requests);
@@ -215,6 +223,29 @@ sealed class DesktopHost : IDisposable
         if (!keys.Closed) return;
         var bound = settingButtons.Binder.Take(settings, key => Raylib.IsKeyPressed(key));
         if (bound != settings) ChangeSettings(bound);
+    }
+
+    /// At the first start (a settings file that has not recorded the notice seen; not for steady frames),
+    /// the notice of flashing lights and loud sounds takes the frames, with the game held, until it is
+    /// gone on from. True while it does.
+    bool FirstStart()
+    {
+        if (!firstStartAsked)
+        {
+            firstStartAsked = true;
+            firstStartShown = settingsFile != null && !settings.FirstStartNoticeSeen && !Steady;
+        }
+        if (!firstStartShown) return false;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var chosen = firstStart.Update(settings, menuKeys.Read(actionButtonShown: false), width, height);
+        if (chosen != settings) ChangeSettings(chosen);
+        firstStartShown = !settings.FirstStartNoticeSeen;
+        Raylib.BeginDrawing();
+        firstStart.Draw(settings, width, height);
+        notice.Draw(width, height);
+        Raylib.EndDrawing();
+        if (!firstFrameDrawn) AfterFirstFrame();
+        return true;
     }
 
     /// Ends the play after the current frame, as closing the window does (from any thread: a signal).

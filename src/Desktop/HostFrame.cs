@@ -16,6 +16,7 @@ namespace Cellar.Desktop;
 sealed class HostFrame(Game game, IDevices devices)
 {
     readonly DeviceInput input = new(devices);
+    readonly Countdowns countdowns = new();
     Scene? lastScene;
     int width, height;
 
@@ -60,9 +61,11 @@ sealed class HostFrame(Game game, IDevices devices)
         {
             lastScene = game.Scenes.Current;
             Controls.Forget();
+            countdowns.Clear();
             SceneChanged?.Invoke();
         }
         game.Ui.Layout(Layout);
         Controls.Find(Layout, writes);
+        countdowns.Update(Controls.CountdownTexts, game.Time.Now, writes);
     }
 }

@@ -8,7 +8,7 @@ namespace Cellar.Desktop.Tests;
 sealed class FakeDevices : IDevices
 {
     readonly HashSet<KeyboardKey> keys = new();
-    readonly HashSet<KeyboardKey> pressedKeys = new();
+    readonly List<KeyboardKey> pressedKeys = new();
     readonly HashSet<MouseButton> buttons = new();
     readonly HashSet<MouseButton> pressedButtons = new();
     readonly HashSet<GamepadButton> padButtons = new();
@@ -20,7 +20,7 @@ sealed class FakeDevices : IDevices
 
     public void Key(KeyboardKey key, bool down)
     {
-        if (down && keys.Add(key)) pressedKeys.Add(key);
+        if (down && keys.Add(key) && !pressedKeys.Contains(key)) pressedKeys.Add(key);
         if (!down) keys.Remove(key);
     }
 
@@ -45,6 +45,7 @@ sealed class FakeDevices : IDevices
         MouseDelta = Vector2.Zero;
     }
 
+    public IReadOnlyList<KeyboardKey> PressedKeys => pressedKeys;
     public bool KeyDown(KeyboardKey key) => keys.Contains(key);
     public bool KeyPressed(KeyboardKey key) => pressedKeys.Contains(key);
     public bool MouseDown(MouseButton button) => buttons.Contains(button);

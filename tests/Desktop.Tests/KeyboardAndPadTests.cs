@@ -69,6 +69,10 @@ public class KeyboardAndPadTests
     }
 
     [Fact]
+    public void TheKeyboardFeedsExactlyTheKeysAScenarioMayPress() =>
+        Assert.Equal(Engine.Input.InputNames.Keys.Order(), Devices.DeviceInput.FixedKeys.Select(k => k.Name).Concat(KeyBindings.All.Select(b => b.GameName)).Order());
+
+    [Fact]
     public void EscOrBContinuesFromTheStartPanelAndEscOrStartPausesAgain()
     {
         Assert.True(Shown("UI/PausePanel"));

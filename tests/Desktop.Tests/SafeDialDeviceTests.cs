@@ -80,4 +80,37 @@ public class SafeDialDeviceTests
         Assert.True(OpenSafe6.SafeOpened);
         Assert.True(At("SafeWall/Safe/Contents").ActiveSelf);
     }
+
+    // Typed at a person's pace: 0.15 s from one digit to the next, each held 60 ms; at the slower frame
+    // rates two digits go down in one frame, or a tap goes down and up between two frames.
+    [Theory]
+    [InlineData(1 / 144f)]
+    [InlineData(1 / 60f)]
+    [InlineData(1 / 30f)]
+    [InlineData(0.1f)]
+    [InlineData(0.2f)]
+    [InlineData(0.3f)]
+    public void Digits_typed_at_a_persons_pace_always_count(float frameLength)
+    {
+        At("Player").Transform.Position = new Vector3(0, 0.92f, 3.9f);
+        Run(15);
+        Press(KeyboardKey.E);
+        var presses = new List<(double At, KeyboardKey Key, bool Down)>();
+        var digits = new[] { KeyboardKey.Zero, KeyboardKey.One, KeyboardKey.Eight, KeyboardKey.Seven, KeyboardKey.Six };
+        for (int i = 0; i < digits.Length; i++)
+            presses.AddRange([(0.15 * i, digits[i], true), (0.15 * i + 0.06, digits[i], false)]);
+
+        double now = 0;
+        while (now < 2.5)
+        {
+            foreach (var (at, key, down) in presses)
+                if (at >= now && at < now + frameLength) devices.Key(key, down);
+            host.Run(frameLength, Width, Height, new GameSettings(), cursorLocked: false, overlayTakesPress: _ => false);
+            devices.EndFrame();
+            now += frameLength;
+        }
+
+        var reached = new[] { "Step0", "Step1", "Step8", "Step7", "Step6" }.Last(step => At("SafeWall/Dial/" + step).ActiveSelf);
+        Assert.True(OpenSafe6.SafeOpened, $"the dial stopped at {reached}");
+    }
 }

@@ -49,6 +49,7 @@ public sealed class SettingsFileTests : IDisposable
             KeyAct = KeyboardKey.Space,
             KeyPause = KeyboardKey.LeftShift,
             Language = Languages.English,
+            FirstStartNoticeSeen = true,
         };
         Assert.Null(file.Save(mine));
         var (settings, problems) = new SettingsFile(FilePath).Load();

@@ -19,8 +19,8 @@ namespace Cellar.Desktop.Devices;
 /// </summary>
 sealed class DeviceInput
 {
-    public const string ActionButton = "Action";
-    public const string SubmitButton = "Submit";
+    public const string ActionButton = InputNames.Action;
+    public const string SubmitButton = InputNames.Submit;
     const int MouseFinger = 0;
     const int MouseLookFinger = 8;
     const int PadLookFinger = 9;
@@ -31,7 +31,7 @@ sealed class DeviceInput
     static readonly Vector2 OffInterface = new(-100_000, -100_000);
 
     // Keys fed under their own names whatever the bindings; the bound keys are fed under their defaults' names.
-    static readonly (KeyboardKey Key, string Name)[] FixedKeys =
+    internal static readonly (KeyboardKey Key, string Name)[] FixedKeys =
     [
         (KeyboardKey.Escape, "Escape"), (KeyboardKey.Space, "Space"), (KeyboardKey.Up, "UpArrow"), (KeyboardKey.Down, "DownArrow"),
     ];
@@ -74,6 +74,7 @@ sealed class DeviceInput
     bool mouseFingerLooks;
     Vector2 mouseFingerStart;
     bool actionHeld;
+    readonly TypedValues typed = new();
 
     public DeviceInput(IDevices devices)
     {
@@ -109,6 +110,7 @@ sealed class DeviceInput
         }
         FeedSticks(requests, controls, settings, deltaTime);
         FeedButtons(requests, controls, settings, cursorLocked);
+        typed.Feed(requests, controls, deltaTime);
     }
 
     /// The keys to feed under the settings' bindings, worked out again when the settings change.
@@ -184,8 +186,9 @@ sealed class DeviceInput
         else if ((escape || start) && HostControls.Usable(controls.Pause)) requests.Click(controls.Pause!);
         bool dismiss = devices.KeyPressed(KeyboardKey.Tab) || (pad && devices.PadPressed(GamepadButton.MiddleLeft));
         if (dismiss && HostControls.Usable(controls.Advert)) requests.Click(controls.Advert!);
-        foreach (var (key, text) in TypedKeys)
-            if (devices.KeyPressed(key) && controls.TakesText(text)) requests.Enter(text);
+        foreach (var pressed in devices.PressedKeys)
+            foreach (var (key, text) in TypedKeys)
+                if (key == pressed) typed.Type(text);
     }
 
     void FeedMouseFinger(Requests requests, List<UiElement> layout, GameSettings settings, Vector2 mouse, Vector2 window,

@@ -11,6 +11,9 @@ interface IDevices
     /// The key went down since the last frame.
     bool KeyPressed(KeyboardKey key);
 
+    /// The keys that went down since the last frame, in the order they went down (even if already up again).
+    IReadOnlyList<KeyboardKey> PressedKeys { get; }
+
     bool MouseDown(MouseButton button);
 
     bool MousePressed(MouseButton button);
@@ -36,8 +39,19 @@ sealed class RaylibDevices : IDevices
 {
     const int Pad = 0;
 
+    readonly List<KeyboardKey> pressed = new(8);
+
+    /// At the start of each frame: takes the keys pressed since the last one from raylib's queue, which also
+    /// holds a tap that went down and up between two frames (raylib's own "pressed" state misses it).
+    public void NextFrame()
+    {
+        pressed.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressed.Add((KeyboardKey)key);
+    }
+
+    public IReadOnlyList<KeyboardKey> PressedKeys => pressed;
     public bool KeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
-    public bool KeyPressed(KeyboardKey key) => Raylib.IsKeyPressed(key);
+    public bool KeyPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || pressed.Contains(key);
     public bool MouseDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
     public bool MousePressed(MouseButton button) => Raylib.IsMouseButtonPressed(button);
     public Vector2 MousePosition => Raylib.GetMousePosition();

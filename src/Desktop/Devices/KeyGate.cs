@@ -10,6 +10,7 @@ sealed class KeyGate(IDevices devices) : IDevices
 
     public bool KeyDown(KeyboardKey key) => !Closed && devices.KeyDown(key);
     public bool KeyPressed(KeyboardKey key) => !Closed && devices.KeyPressed(key);
+    public IReadOnlyList<KeyboardKey> PressedKeys => Closed ? [] : devices.PressedKeys;
     public bool MouseDown(MouseButton button) => devices.MouseDown(button);
     public bool MousePressed(MouseButton button) => devices.MousePressed(button);
     public Vector2 MousePosition => devices.MousePosition;

@@ -12,7 +12,7 @@ namespace Cellar.Desktop.Interface;
 /// "BackButton" (Esc or B on a screen with nothing else to back out of), the close button of the advert
 /// prompt, an object named "AdDialog" (Tab or the pad's Back close it, and nothing else: it sits at an edge
 /// while play goes on, so it neither frees the cursor nor takes the focus or E), a text on an object named
-/// "Bindings" (the host asks for the keys to be written into it), the first shown movement and turning
+/// "Bindings" (the host asks for the keys to be written into it), the texts named "Countdown", the first shown movement and turning
 /// sticks, and the shown keys of a panel (digits type into them). Any other shown button means a panel
 /// with buttons is open, so the cursor is freed.
 /// </summary>
@@ -49,6 +49,10 @@ sealed class HostControls
 
     readonly List<Button> panelKeys = new();
     readonly List<HostSetting> settings = new();
+    readonly List<Text> countdowns = new();
+
+    /// The shown texts that count down (see Countdowns).
+    public IReadOnlyList<Text> CountdownTexts => countdowns;
 
     /// The shown buttons that change the host's settings.
     public IReadOnlyList<HostSetting> Settings => settings;
@@ -83,6 +87,7 @@ sealed class HostControls
                     case MovementStick stick: MovementStick ??= stick; break;
                     case TurningStick stick: TurningStick ??= stick; break;
                     case Text text when requests != null && obj.Name == BindingsTextName && text.Value != Bindings: requests.Write(text, Bindings); break;
+                    case Text text when obj.Name == Countdowns.TextName: countdowns.Add(text); break;
                 }
             }
         }
@@ -101,6 +106,7 @@ sealed class HostControls
     {
         panelKeys.Clear();
         settings.Clear();
+        countdowns.Clear();
         Action = Pause = Continue = Close = Back = Advert = null;
         MovementStick = null;
         TurningStick = null;

@@ -49,6 +49,9 @@ sealed record GameSettings
     /// The interface's language (Languages.Chinese or Languages.English).
     public string Language { get; init; } = Languages.OfSystem(System.Globalization.CultureInfo.CurrentUICulture);
 
+    /// The notice of flashing lights and loud sounds was seen, at the first start.
+    public bool FirstStartNoticeSeen { get; init; }
+
     public const float MinSensitivity = 0.05f, MaxSensitivity = 5f;
 
     /// The frame caps the panel steps through, the last for none.

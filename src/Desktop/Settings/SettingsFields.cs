@@ -25,6 +25,7 @@ static class SettingsFields
         Flag("VSync", s => s.VSync, (s, v) => s with { VSync = v }),
         Cap("FrameCap", s => s.FrameCap, (s, v) => s with { FrameCap = v }),
         Choice("Language", Languages.All, s => s.Language, (s, v) => s with { Language = v }),
+        Flag("FirstStartNoticeSeen", s => s.FirstStartNoticeSeen, (s, v) => s with { FirstStartNoticeSeen = v }),
         .. KeyBindings.All.Select(Key),
     ];
 

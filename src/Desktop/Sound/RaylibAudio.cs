@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Cellar.Engine.Diagnostics;
@@ -7,10 +8,11 @@ namespace Cellar.Desktop.Sound;
 
 /// <summary>
 /// raylib's sound device, fed from the mixer on raylib's audio thread: one 48 kHz stereo stream that asks for
-/// samples as it needs them, so a slow frame doesn't starve it. Without a sound device the game runs silent after
-/// one line in the log. Closing lets every voice fade out first.
+/// samples as it needs them, so a slow frame doesn't starve it. On Linux and the BSDs the sound server holds
+/// <see cref="ServerBufferMs"/> of it ahead. Without a sound device the game runs silent after one line in the
+/// log. Closing lets every voice fade out first.
 /// </summary>
-sealed class RaylibAudio : IDisposable
+sealed partial class RaylibAudio : IDisposable
 {
     // raylib's stream callback carries no user pointer: this is the one mixer the open device pulls from.
     static Mixer? feeding;
@@ -23,8 +25,22 @@ sealed class RaylibAudio : IDisposable
     readonly Mixer mixer;
     readonly AudioStream stream;
 
+    /// How much of the stream the sound server (PulseAudio, or PipeWire in its place) keeps queued. Its default, a
+    /// few tens of milliseconds, ran dry whenever the audio thread waited for a busy machine, and each time
+    /// played 6 to 19 ms of silence; 50 ms already rode out a machine loaded eighty deep.
+    public const int ServerBufferMs = 80;
+
     /// Starts opening the sound device on another thread (it can take a while, and needs no window).
-    public static Task Open() => Task.Run(Raylib.InitAudioDevice);
+    public static Task Open()
+    {
+        // libpulse reads this as the stream opens; one the player set is kept.
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) SetEnvironment("PULSE_LATENCY_MSEC", ServerBufferMs.ToString(CultureInfo.InvariantCulture), 0);
+        return Task.Run(Raylib.InitAudioDevice);
+    }
+
+    // .NET keeps its own copy of the environment on Unix; native libraries read the C library's.
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnvironment(string name, string value, int overwrite);
 
     /// The device once `opening` (from Open) is done, playing the mixer's stream.
     public unsafe RaylibAudio(Mixer mixer, DebugLog log, Task opening)

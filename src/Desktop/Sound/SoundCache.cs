@@ -45,7 +45,9 @@ sealed class SoundCache : IClipSource
         if (names.Count == 0) return;
         foreach (var name in names) ReadFilesOf(name);
         var made = new (SoundClip?, string?)[names.Count];
-        Parallel.For(0, names.Count, i => made[i] = Make(names[i]));
+        // One core is left to the audio thread, so that a scene's making them never starves the stream.
+        var spare = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        Parallel.For(0, names.Count, spare, i => made[i] = Make(names[i]));
         for (int i = 0; i < names.Count; i++)
         {
             clips[names[i]] = made[i].Item1;

@@ -1,4 +1,5 @@
 using Cellar.Engine.Content;
+using Cellar.Engine.Input;
 using System.Globalization;
 using System.Numerics;
 using Cellar.Engine.Core;
@@ -77,7 +78,7 @@ public static class ScenarioReader
                     }
                     break;
                 case "scenes":
-                    sceneList = ScenarioScenes.Read(value, folder, f, problems);
+                    sceneList = ScenarioScenes.Read(value, folder, loader.Root, f, problems);
                     break;
                 case "frame":
                     frames = ReadFrames(value, f, problems, out frame);
@@ -211,10 +212,11 @@ public static class ScenarioReader
         switch (action)
         {
             case "hold" or "release":
-                return YamlNodes.Text(value, f, problems, action) is { } button ? new HoldStep(at, line, button, action == "hold") : null;
+                return YamlNodes.Text(value, f, problems, action) is { } button && Known(button, InputNames.Buttons, "an input button", value, f, problems)
+                    ? new HoldStep(at, line, button, action == "hold") : null;
             case "key":
                 if (value is YamlMappingNode heldKey) return ReadHeldKey(heldKey, at, line, f, problems);
-                return YamlNodes.Text(value, f, problems, "key") is { } key ? new KeyStep(at, line, key) : null;
+                return YamlNodes.Text(value, f, problems, "key") is { } key && Known(key, InputNames.Keys, "a key", value, f, problems) ? new KeyStep(at, line, key) : null;
             case "mouse": return ReadMouse(value, at, line, f, problems);
             case "click":
                 return YamlNodes.Text(value, f, problems, "click") is { } path ? new ClickStep(at, line, path) : null;
@@ -297,10 +299,18 @@ public static class ScenarioReader
         return null;
     }
 
+    // A key or button the game is never fed would do nothing: an error where it is named.
+    static bool Known(string name, IReadOnlyList<string> names, string what, YamlNode at, string f, ProblemList problems)
+    {
+        if (names.Contains(name)) return true;
+        problems.Error(Where.Of(f, at), $"'{name}' is not {what} the game reads (one of {string.Join(", ", names)})");
+        return false;
+    }
+
     static Step? ReadHeldKey(YamlMappingNode map, double at, int line, string f, ProblemList problems)
     {
         if (Fields(map, ["name", "held"], []) is { } key && key["name"] is YamlScalarNode { Value: { Length: > 0 } name } && YamlNodes.TryBool(key["held"], out bool held))
-            return new KeyStep(at, line, name, held);
+            return Known(name, InputNames.Keys, "a key", key["name"], f, problems) ? new KeyStep(at, line, name, held) : null;
         problems.Error(Where.Of(f, map), "key is written E (pressed for one frame) or {name: E, held: true}");
         return null;
     }

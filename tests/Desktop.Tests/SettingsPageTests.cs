@@ -115,7 +115,7 @@ public class SettingsPageTests
         Assert.Contains("UI/PausePanel/Box/Settings/QuitGameButton", Controls("UI/PausePanel/Box"));
 
         Click("UI/PausePanel/Box/Settings/SettingsButton");
-        Assert.Equal(27, Controls("UI/PausePanel/SettingsPage").Count);
+        Assert.Equal(28, Controls("UI/PausePanel/SettingsPage").Count);
         Assert.Superset(new HashSet<string>(Controls("UI/PausePanel/SettingsPage")), Reachable(pad));
 
         Click("UI/PausePanel/SettingsPage/Box/BackButton");

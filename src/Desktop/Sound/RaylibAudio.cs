@@ -26,9 +26,9 @@ sealed partial class RaylibAudio : IDisposable
     readonly AudioStream stream;
 
     /// How much of the stream the sound server (PulseAudio, or PipeWire in its place) keeps queued. Its default, a
-    /// few tens of milliseconds, ran dry whenever the audio thread waited for a busy machine, and each time
-    /// played 6 to 19 ms of silence; 50 ms already rode out a machine loaded eighty deep.
-    public const int ServerBufferMs = 80;
+    /// few tens of milliseconds, ran dry whenever the audio thread waited on a busy machine (25 gaps of 6 to 19 ms
+    /// of silence in 40 s, the machine loaded eighty deep); 80 ms still left one a minute there, 150 ms none.
+    public const int ServerBufferMs = 120;
 
     /// Starts opening the sound device on another thread (it can take a while, and needs no window).
     public static Task Open()

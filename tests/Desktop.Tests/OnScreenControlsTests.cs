@@ -46,9 +46,12 @@ public class OnScreenControlsTests
         devices.MouseDelta = new Vector2(5, 0);
         Frame(cursorFree: false);
         Assert.True(onScreen.FocusShown);
-        devices.MouseDelta = new Vector2(300, 200);
-        Frame();
-        Assert.True(onScreen.FocusShown);
+        for (int i = 0; i < 3; i++)
+        {
+            devices.MouseDelta = new Vector2(300, 200);
+            Frame();
+            Assert.True(onScreen.FocusShown);
+        }
 
         devices.MouseDelta = new Vector2(3, 0);
         Frame();

@@ -34,7 +34,9 @@ sealed class OnScreenControls(IDevices devices)
         GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
     ];
 
-    bool wasFree;
+    // Freeing the cursor puts it in the window's middle over the next frame or two: not a move of the player's.
+    const int SettlingFrames = 3;
+    int freeFor;
 
     public PlayDevice Device { get; private set; } = PlayDevice.KeyboardAndMouse;
 
@@ -47,14 +49,13 @@ sealed class OnScreenControls(IDevices devices)
     /// The last thing done was a key's or the pad's, so the menu focus is drawn.
     public bool FocusShown { get; private set; } = true;
 
-    /// After the frame's layout: who played this frame. A free cursor's first frame is not a move of it
-    /// (freeing it puts it in the window's middle).
+    /// After the frame's layout: who played this frame.
     public void Update(HostControls controls, List<UiElement> layout, float screenHeight, bool cursorFree)
     {
         bool moved = devices.MouseDelta != Vector2.Zero;
         if (moved && Device == PlayDevice.Pad) Device = PlayDevice.KeyboardAndMouse;
-        if (moved && cursorFree && wasFree) FocusShown = false;
-        wasFree = cursorFree;
+        freeFor = cursorFree ? freeFor + 1 : 0;
+        if (moved && freeFor > SettlingFrames) FocusShown = false;
         if (devices.MousePressed(MouseButton.Left)) Pressed(controls, layout, screenHeight, cursorFree);
         if (KeyPressed()) (Device, FocusShown) = (PlayDevice.KeyboardAndMouse, true);
         if (!devices.PadAvailable) return;

@@ -14,7 +14,8 @@ namespace Cellar.Bench;
 /// on, reads every frame back and counts the one-second windows that flash too much (see
 /// <see cref="FlashCounter"/>). The frames are the scenario's own, drawn as fast as the machine allows.
 /// Prints flash_windows_failing_full and flash_windows_failing_reduced over all the scenarios, the same
-/// for each one, and each failing moment: a run of failing windows, when and where.
+/// for each one with the most changes one cell made in a second (more than six flash too often), and each
+/// failing moment: a run of failing windows, when and where.
 /// </summary>
 static class FlashBench
 {
@@ -40,10 +41,13 @@ static class FlashBench
             int total = 0;
             foreach (var file in files)
             {
-                var failing = Play(loader, root, Path.GetFullPath(file), reduced);
-                if (failing == null) return 1;
+                var counter = Play(loader, root, Path.GetFullPath(file), reduced);
+                if (counter == null) return 1;
                 string name = Path.GetFileNameWithoutExtension(file);
+                var failing = counter.Failing.ToList();
                 Console.WriteLine($"flash_windows_failing_{mode}_{name}: {failing.Count}");
+                Console.WriteLine($"flash_most_changes_in_a_second_{mode}_{name}: {counter.MostChanges.Luminance}");
+                Console.WriteLine($"flash_most_red_changes_in_a_second_{mode}_{name}: {counter.MostChanges.Red}");
                 foreach (var moment in Moments(failing)) Console.WriteLine($"flash_moment_{mode}_{name}: {moment}");
                 total += failing.Count;
             }
@@ -52,8 +56,8 @@ static class FlashBench
         return 0;
     }
 
-    /// The failing windows of one scenario played in the window; null when it could not be played.
-    static List<FlashWindow>? Play(SceneLoader loader, ContentRoot root, string file, bool reduced)
+    /// The counter over one scenario played in the window; null when it could not be played.
+    static FlashCounter? Play(SceneLoader loader, ContentRoot root, string file, bool reduced)
     {
         var problems = new ProblemList();
         var scenario = ScenarioReader.Read(file, loader, problems);
@@ -90,7 +94,7 @@ static class FlashBench
         var result = playback.Result;
         if (!result.Passed)
             Console.Error.WriteLine($"flashes: {file} did not play as written ({result.Held} of {result.Expectations} expectations held); its frames are counted all the same");
-        return [.. counter.Failing];
+        return counter;
     }
 
     /// Runs of windows of one kind that follow each other frame by frame, as "general 12.30 s to 13.90 s, in

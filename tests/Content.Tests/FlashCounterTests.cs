@@ -56,6 +56,7 @@ public sealed class FlashCounterTests
         Assert.Equal(131.0 / Rate, counter.Failing[^1].End, 6);
         Assert.Equal(1.0, first.Share);
         Assert.Equal((104, 80), (first.Field.Width, first.Field.Height));
+        Assert.Equal((8, 0), counter.MostChanges);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace Cellar.Tools.Flashes;
 public sealed class FlashCounter
 {
     const float LuminanceChange = 0.1f, DarkerBelow = 0.8f, RedChange = 20f, SaturatedRed = 0.8f;
-    const int MostChanges = 6;
+    const int MostChangesAllowed = 6;
 
     static readonly float[] Linear = MakeLinear();
 
@@ -56,6 +56,10 @@ public sealed class FlashCounter
     /// The windows that failed so far, in order.
     public IReadOnlyList<FlashWindow> Failing => failing;
 
+    /// The most changes of luminance, and of red, that one cell made within a window (more than six flash
+    /// too often, and fail where such cells cover enough of a field).
+    public (int Luminance, int Red) MostChanges { get; private set; }
+
     /// Takes one frame: rgba is width x height pixels, four bytes each (sRGB), rows from the top; time is
     /// when the frame was shown, in seconds.
     public void Add(ReadOnlySpan<byte> rgba, double time)
@@ -67,8 +71,9 @@ public sealed class FlashCounter
         {
             luminance[i].Next(cellLuminance[i], LuminanceChange, DarkerBelow);
             red[i].Next(cellRed[i], RedChange, float.MaxValue);
-            if (luminance[i].InWindow > MostChanges) changedLuminance++;
-            if (red[i].InWindow > MostChanges) changedRed++;
+            if (luminance[i].InWindow > MostChangesAllowed) changedLuminance++;
+            if (red[i].InWindow > MostChangesAllowed) changedRed++;
+            MostChanges = (Math.Max(MostChanges.Luminance, luminance[i].InWindow), Math.Max(MostChanges.Red, red[i].InWindow));
         }
         times[frame % windowFrames] = time;
         double start = times[frame < windowFrames ? 0 : (frame + 1) % windowFrames];
@@ -111,7 +116,7 @@ public sealed class FlashCounter
         for (int y = 0; y < rows; y++)
             for (int x = 0; x < columns; x++)
             {
-                int flashing = swings[y * columns + x].InWindow > MostChanges ? 1 : 0;
+                int flashing = swings[y * columns + x].InWindow > MostChangesAllowed ? 1 : 0;
                 areaSums[(y + 1) * stride + x + 1] = flashing + areaSums[y * stride + x + 1] + areaSums[(y + 1) * stride + x] - areaSums[y * stride + x];
             }
         int most = 0, atX = 0, atY = 0;

@@ -7,7 +7,7 @@ namespace Cellar.Desktop.Drawing;
 /// Draws a shape into its charts of the light map: each face of a flat shape is laid flat on its chart,
 /// one texel wider on every side, a round shape as its mesh's coordinates lie; each texel takes, for each of the draw's lights, how much of it
 /// reaches that point of the face: fall-off, cone, the face's turn to it and its shadow map (every light
-/// that casts shadows is read here, four texels at a time; the others are kept off by the boxes between),
+/// that casts shadows is read here, four texels at a time; and the boxes between keep any light off),
 /// how open the point is to the room around it (corners and what lies under furniture darken) and one
 /// bounce of the light off the room it is in. Stored as square roots (see <see cref="LightMapShader"/>).
 /// </summary>
@@ -132,13 +132,14 @@ sealed unsafe class LightMapBake : IDisposable
         #else
                 vec2 clear = vec2(1.0, 0.0);
         #endif
-                if (shadowed[i] > 0.5)
+                // The boxes around keep out what a coarse shadow map lets through (the moon under a roof).
+                r *= clear.x;
+                if (shadowed[i] > 0.5 && r > 0.0)
                 {
                     // Moved off the surface by a few of the map's texels, so that a lit face never shadows itself.
                     vec3 off = n * (4.0 * shadowSpread[i] * distance(lightPosRange[i].xyz, fragPosition));
-                    if (r > 0.0) r *= shadowAt(shadowTile[i], shadowMatrix[i] * vec4(fragPosition + off, 1.0));
+                    r *= shadowAt(shadowTile[i], shadowMatrix[i] * vec4(fragPosition + off, 1.0));
                 }
-                else r *= clear.x;
                 // One bounce, from the room the light is in: softer and farther than the light itself, kept out by walls.
                 float bounce = bounceLevel * sqrt(fade) * clear.y;
                 reach[i] = min(r * mix(1.0, open, DIRECT_SHADE) + bounce * open, 1.0);
@@ -204,7 +205,8 @@ sealed unsafe class LightMapBake : IDisposable
         for (int k = 0; k < slots.Length; k++)
         {
             ref readonly var e = ref lights[slots[k]];
-            posRange[k] = new(e.Position, 1f / e.Range);
+            // The sky's light (the moon) is as strong on the far side of the garden as on the near one.
+            posRange[k] = new(e.Position, SkyBackdrop.IsSkyLight(e) ? 0f : 1f / e.Range);
             dirCone[k] = new(e.Direction, e.SpotCos);
             if (e.Shadow < 0) continue;
             shadowed[k] = 1;

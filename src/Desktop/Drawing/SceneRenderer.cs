@@ -125,7 +125,7 @@ sealed class SceneRenderer : IDisposable
         DrawMeshes(contents, eye, cone, opaque: true);
         draws.End();
         Rlgl.EnableColorBlend();
-        if (frames > 1 && SkyBackdrop.SkyLight(contents.Lights) is { } moon) DrawSky(view, camera, look, width, height, clear, moon);
+        if (frames > 1 && SkyBackdrop.SkyLight(contents.Lights) is { } moon && !SkyBackdrop.UnderRoof(eye, contents, worlds, primitives)) DrawSky(view, camera, look, width, height, clear, moon);
         DrawMeshes(contents, eye, cone, opaque: false);
         draws.End();
         Coordinates.EndMirrored();

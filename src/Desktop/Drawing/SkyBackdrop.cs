@@ -8,7 +8,7 @@ namespace Cellar.Desktop.Drawing;
 /// The night sky behind everything, while the scene's sky light shines (a spot light of at least
 /// <see cref="SkyLightRange"/> m: the moon): darkest overhead, hazed by the moonlight towards the horizon,
 /// with stars, and the moon's disc and halo where the light stands. Drawn once the opaque surfaces are,
-/// at the far plane, so it shades only the pixels nothing covers (none indoors, beyond the windows).
+/// at the far plane, so it shades only the pixels nothing covers; not under a roof, where none would show.
 /// </summary>
 sealed unsafe class SkyBackdrop : IDisposable
 {
@@ -87,6 +87,26 @@ sealed unsafe class SkyBackdrop : IDisposable
             if (light.Type == LightType.Spot && light.Range >= SkyLightRange && light.Intensity > 0f) return light;
         return null;
     }
+
+    /// Whether a view's light is the sky's: it does not fade over its range.
+    public static bool IsSkyLight(in ViewLights.Entry light) => light.SpotCos > -1.5f && light.Range >= SkyLightRange;
+
+    /// Whether a ceiling or a roof is over the eye (engine space): indoors no sky shows, and none is drawn.
+    public static bool UnderRoof(Vector3 eye, SceneContents contents, Matrix4x4[] worlds, Primitives primitives)
+    {
+        var half = primitives.HalfExtents(PrimitiveShape.Box);
+        for (int i = 0; i < contents.Meshes.Count; i++)
+        {
+            if (!Occluders.Blocks(contents.Meshes[i], worlds[i])) continue;
+            var (centre, extents) = LightReach.Bounds(half, worlds[i]);
+            if (extents.X < RoofHalfSide || extents.Z < RoofHalfSide || centre.Y - extents.Y < eye.Y) continue;
+            if (MathF.Abs(eye.X - centre.X) <= extents.X && MathF.Abs(eye.Z - centre.Z) <= extents.Z) return true;
+        }
+        return false;
+    }
+
+    // Half the least side of a box that counts as a ceiling over the eye, not a lamp or a shelf.
+    const float RoofHalfSide = 0.75f;
 
     public void SetLook(in ScreenLook value, int width, int height) => look.Set(value, width, height);
 

@@ -84,7 +84,6 @@ static class StartupBench
         var start = Quiet(program);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(scratch, "config");
         start.Environment["XDG_STATE_HOME"] = state;
-        start.Environment["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = Path.Combine(scratch, "extracted");
         foreach (var a in new[] { "--screenshot", Path.Combine(scratch, "first.png"), "--frames", "1" }) start.ArgumentList.Add(a);
         var (begun, output) = RunToEnd(start);
         string logPath = Path.Combine(state, "cellar", LogFile.Name);

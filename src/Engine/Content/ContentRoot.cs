@@ -27,7 +27,7 @@ public sealed class ContentRoot
     }
 
     /// Name.app/Contents/Resources/content, for a program in Name.app/Contents/MacOS.
-    public static ContentRoot? InAppResources(string programFolder)
+    static ContentRoot? InAppResources(string programFolder)
     {
         string candidate = Path.Combine(programFolder, "..", "Resources", FolderName);
         return File.Exists(Path.Combine(candidate, SceneListFile)) ? new ContentRoot(candidate) : null;

@@ -37,4 +37,22 @@ public sealed class FontCheckTests : IDisposable
         Assert.Contains("content/scenes/a.yaml: the font content/fonts/cellar-cjk.ttf lacks \u2603 \u9f98", report);
         Assert.Contains("1 error(s)", report);
     }
+
+    [Fact]
+    public void AFontThatCantBeUsedIsAnErrorOfTheCheck()
+    {
+        string font = Path.Combine(root, FontCharacters.GameFont);
+        var bytes = File.ReadAllBytes(font);
+        // The character map's count of subtables made huge: its records run past the table and the file.
+        int record = 12;
+        while (!bytes.AsSpan(record, 4).SequenceEqual("cmap"u8)) record += 16;
+        int cmap = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(record + 8));
+        bytes[cmap + 2] = bytes[cmap + 3] = 0xFF;
+        File.WriteAllBytes(font, bytes);
+
+        string report = Check("Hello");
+
+        Assert.Contains("content/fonts/cellar-cjk.ttf: the game's font can't be read: the font file is cut short or damaged", report);
+        Assert.Contains("1 error(s)", report);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
 using Cellar.Desktop.Interface;
@@ -89,5 +90,108 @@ public class FontTests
             Assert.Equal(0, bake.Font.GlyphCount);
         }
         finally { File.Delete(path); }
+    }
+
+    /// A font of one table, a character map holding one Unicode subtable (as an OpenType font with CFF outlines has no glyph index).
+    static byte[] FontWithCmap(byte[] subtable)
+    {
+        var cmap = new byte[12 + subtable.Length];
+        BinaryPrimitives.WriteUInt16BigEndian(cmap.AsSpan(2), 1);
+        BinaryPrimitives.WriteUInt16BigEndian(cmap.AsSpan(4), 3);
+        BinaryPrimitives.WriteUInt16BigEndian(cmap.AsSpan(6), 10);
+        BinaryPrimitives.WriteUInt32BigEndian(cmap.AsSpan(8), 12);
+        subtable.CopyTo(cmap, 12);
+        var font = new byte[28 + cmap.Length];
+        "OTTO\0\x01"u8.CopyTo(font);
+        "cmap"u8.CopyTo(font.AsSpan(12));
+        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(20), 28);
+        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(24), (uint)cmap.Length);
+        cmap.CopyTo(font, 28);
+        return font;
+    }
+
+    /// A format 12 subtable: its declared group count, then the groups (first, last, first glyph).
+    static byte[] Format12(uint declaredGroups, params (uint First, uint Last)[] groups)
+    {
+        var t = new byte[16 + 12 * groups.Length];
+        BinaryPrimitives.WriteUInt16BigEndian(t, 12);
+        BinaryPrimitives.WriteUInt32BigEndian(t.AsSpan(4), (uint)t.Length);
+        BinaryPrimitives.WriteUInt32BigEndian(t.AsSpan(12), declaredGroups);
+        for (int g = 0; g < groups.Length; g++)
+        {
+            BinaryPrimitives.WriteUInt32BigEndian(t.AsSpan(16 + 12 * g), groups[g].First);
+            BinaryPrimitives.WriteUInt32BigEndian(t.AsSpan(20 + 12 * g), groups[g].Last);
+            BinaryPrimitives.WriteUInt32BigEndian(t.AsSpan(24 + 12 * g), 1);
+        }
+        return t;
+    }
+
+    /// A format 4 subtable of segments (first, last), each mapped by a delta, and the closing 0xFFFF segment.
+    static byte[] Format4(params (ushort First, ushort Last)[] segments)
+    {
+        (ushort First, ushort Last)[] all = [.. segments, (0xFFFF, 0xFFFF)];
+        int n = all.Length;
+        var t = new byte[16 + 8 * n];
+        BinaryPrimitives.WriteUInt16BigEndian(t, 4);
+        BinaryPrimitives.WriteUInt16BigEndian(t.AsSpan(2), (ushort)t.Length);
+        BinaryPrimitives.WriteUInt16BigEndian(t.AsSpan(6), (ushort)(2 * n));
+        for (int s = 0; s < n; s++)
+        {
+            BinaryPrimitives.WriteUInt16BigEndian(t.AsSpan(14 + 2 * s), all[s].Last);
+            BinaryPrimitives.WriteUInt16BigEndian(t.AsSpan(16 + 2 * n + 2 * s), all[s].First);
+            BinaryPrimitives.WriteUInt16BigEndian(t.AsSpan(16 + 4 * n + 2 * s), 1);
+        }
+        return t;
+    }
+
+    public static TheoryData<string, byte[], string?> CharacterMaps => new()
+    {
+        { "two groups", FontWithCmap(Format12(2, (0x41, 0x43), (0x4E00, 0x4E01))), null },
+        { "two segments", FontWithCmap(Format4((0x41, 0x43), (0x4E00, 0x4E01))), null },
+        { "a huge group count", FontWithCmap(Format12(0x7FFFFFFF, (0x41, 0x43))), "its character map's groups runs past its end" },
+        { "a group to the end of the numbers", FontWithCmap(Format12(1, (0, 0xFFFFFFFF))), "out of order or past Unicode" },
+        { "overlapping groups", FontWithCmap(Format12(2, (0x41, 0x10FFFF), (0x42, 0x10FFFF))), "out of order or past Unicode" },
+        { "overlapping segments", FontWithCmap(Format4((0x41, 0xFFF0), (0x42, 0xFFF0))), "segments are out of order" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CharacterMaps))]
+    public async Task ACharacterMapIsWalkedWithinItsBytesAndUnicodeOnce(string what, byte[] font, string? problem)
+    {
+        var read = Task.Run<(int[]?, string?)>(() =>
+        {
+            try { return (FontCharacters.Parse(font, "x.otf").Codepoints, null); }
+            catch (InvalidDataException e) { return (null, e.Message); }
+        });
+        var (codepoints, message) = await read.WaitAsync(TimeSpan.FromSeconds(10));
+        if (problem == null) Assert.Equal([0x41, 0x42, 0x43, 0x4E00, 0x4E01], codepoints ?? []);
+        else Assert.True(message?.Contains(problem) == true, $"{what}: {message}");
+    }
+
+    [Theory]
+    [InlineData(0x00, "gives no glyph an outline")]
+    [InlineData(0xFF, "points outside its glyphs")]
+    public void AFontWithABrokenGlyphIndexIsRefusedByTheCheckAndTheBake(byte fill, string problem)
+    {
+        var font = File.ReadAllBytes(FontPath);
+        var (loca, length) = TableOf(font, "loca");
+        font.AsSpan(loca, length).Fill(fill);
+        string path = Path.Combine(Path.GetTempPath(), $"cellar-brokenloca-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(path, font);
+        try
+        {
+            Assert.Contains(problem, Assert.Throws<InvalidDataException>(() => FontCharacters.Read(path)).Message);
+            Assert.Contains(problem, FontBake.Bake(path).Problem);
+        }
+        finally { File.Delete(path); }
+    }
+
+    static (int Start, int Length) TableOf(byte[] font, string tag)
+    {
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        for (int i = 0; i < tables; i++)
+            if (font.AsSpan(12 + 16 * i, 4).SequenceEqual(System.Text.Encoding.ASCII.GetBytes(tag)))
+                return ((int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(20 + 16 * i)), (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(24 + 16 * i)));
+        throw new InvalidOperationException($"no {tag} table");
     }
 }

@@ -26,6 +26,7 @@ static class Program
     {
         ParentTerminal.Attach();
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Record(e.ExceptionObject as Exception);
+        XdgVariables.DropRelative();
         try
         {
             return Run(args);

@@ -41,9 +41,11 @@ static class CellarProcess
     }
 
     /// Runs cellar with arguments to its end; display null keeps the test's DISPLAY, "" removes it.
-    public static Result Run(string[] args, string? display = null, int timeoutSeconds = 120, string? workingDirectory = null, string? program = null)
+    public static Result Run(string[] args, string? display = null, int timeoutSeconds = 120, string? workingDirectory = null, string? program = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var process = Process.Start(Start(args, display, workingDirectory, program))!;
+        var start = Start(args, display, workingDirectory, program);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+        using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))

@@ -17,29 +17,27 @@ static class Loudness
     /// shorter than a block is measured as one block. Silence gives negative infinity.
     public static double Integrated(float[] samples, bool loop)
     {
-        var weighted = KWeighted(samples, loop);
-        int blocks = loop || weighted.Length <= Block ? Math.Max(1, weighted.Length / Hop) : (weighted.Length - Block) / Hop + 1;
+        var hops = HopEnergies(KWeighted(samples, loop));
+        int perBlock = Block / Hop;
+        int blocks = loop || hops.Length <= perBlock ? Math.Max(1, hops.Length) : hops.Length - perBlock + 1;
         var powers = new double[blocks];
-        for (int b = 0; b < blocks; b++) powers[b] = BlockPower(weighted, b * Hop, loop);
+        for (int b = 0; b < blocks; b++)
+        {
+            double sum = 0;
+            for (int h = b; h < b + perBlock; h++)
+                if (h < hops.Length || loop) sum += hops[h % hops.Length];
+            powers[b] = sum / Block;
+        }
         double gate = Mean(powers, ToPower(AbsoluteGate));
         return gate <= 0 ? double.NegativeInfinity : ToLufs(Mean(powers, gate * Math.Pow(10, RelativeGate / 10)));
     }
 
-    // The mean square of the block from start, wrapping for a loop, padded with silence otherwise.
-    static double BlockPower(double[] weighted, int start, bool loop)
+    // The energy of each 100 ms of the weighted samples (the last one may be shorter); a block is four of them.
+    static double[] HopEnergies(double[] weighted)
     {
-        double sum = 0;
-        for (int i = 0; i < Block; i++)
-        {
-            int at = start + i;
-            if (at >= weighted.Length)
-            {
-                if (!loop) break;
-                at %= weighted.Length;
-            }
-            sum += weighted[at] * weighted[at];
-        }
-        return sum / Block;
+        var hops = new double[(weighted.Length + Hop - 1) / Hop];
+        for (int i = 0; i < weighted.Length; i++) hops[i / Hop] += weighted[i] * weighted[i];
+        return hops;
     }
 
     static double Mean(double[] powers, double above)
@@ -56,13 +54,14 @@ static class Loudness
     static double ToPower(double lufs) => Math.Pow(10, (lufs + 0.691 - BothEars) / 10);
 
     /// The samples through the meter's two filters at 48 kHz: a shelf that lifts the highs as the head does, and a
-    /// high-pass that discounts the lows; a loop is run round once first so that its start hears its end.
+    /// high-pass that discounts the lows; a loop's last second runs through first, so that its start hears its end
+    /// (the filters forget within a few tens of milliseconds).
     static double[] KWeighted(float[] samples, bool loop)
     {
         var shelf = new Stage(1.53512485958697, -2.69169618940638, 1.19839281085285, -1.69065929318241, 0.73248077421585);
         var highpass = new Stage(1.0, -2.0, 1.0, -1.99004745483398, 0.99007225036621);
         if (loop)
-            foreach (float s in samples) highpass.Next(shelf.Next(s));
+            for (int i = Math.Max(0, samples.Length - Mixer.SampleRate); i < samples.Length; i++) highpass.Next(shelf.Next(samples[i]));
         var weighted = new double[samples.Length];
         for (int i = 0; i < samples.Length; i++) weighted[i] = highpass.Next(shelf.Next(samples[i]));
         return weighted;

@@ -44,8 +44,8 @@ sealed class LightMaps : IDisposable
     // Per chart: 0 not baked, 1 baked quickly (the light alone), 2 baked in full; and how many are at 1.
     byte[] bakedAs = new byte[256];
     int quickOnes;
-    /// More charts than this to bake in one frame (a scene's first) are baked quickly first, and in full this many a frame after.
-    const int FullPerFrame = 48;
+    /// Charts baked in full in a frame at most; more than FirstFrameMass at once (a scene's first frame) are all baked quickly.
+    const int FullPerFrame = 32, FirstFrameMass = 200;
     readonly Vector3[] lightPlaces = new Vector3[Slots];
     RenderTexture2D target;
     LightMapBake? quickBake, fullBake;
@@ -78,9 +78,11 @@ sealed class LightMaps : IDisposable
         if (!PlaceAndChoose(contents, worlds, lights, shadows, primitives, mayStartAgain: true))
             PlaceAndChoose(contents, worlds, lights, shadows, primitives, mayStartAgain: false);
         if (moved.Count > 0) QueueAroundMoved(contents, worlds, primitives);
-        bool quick = toDraw.Count > FullPerFrame;
-        if (!quick && quickOnes > 0) QueueQuickOnes(contents, FullPerFrame - toDraw.Count);
-        if (toDraw.Count > 0) Draw(contents, worlds, lights, shadows, primitives, quick);
+        // A scene's first frame bakes everything quickly; after it, a share a frame in full and any more quickly
+        // (a lamp carried about), and what was baked quickly is baked in full as the share allows.
+        if (toDraw.Count < FullPerFrame && quickOnes > 0) QueueQuickOnes(contents, FullPerFrame - toDraw.Count);
+        int inFull = toDraw.Count > FirstFrameMass ? 0 : Math.Min(toDraw.Count, FullPerFrame);
+        if (toDraw.Count > 0) Draw(contents, worlds, lights, shadows, primitives, inFull);
     }
 
     /// False when the picture was full and was emptied.
@@ -250,35 +252,48 @@ sealed class LightMaps : IDisposable
         Array.Resize(ref bakedAs, n);
     }
 
-    void Draw(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives, bool quick)
+    /// Bakes the frame's charts: the first ones in full, up to the frame's share, the rest quickly.
+    void Draw(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives, int inFull)
     {
         if (quickBake == null) Load();
-        // The full bake's shader is made when first needed: a scene's first frame bakes quickly.
-        var bake = quick ? quickBake! : fullBake ??= new LightMapBake(1f / Size, inRoom: true);
-        bakeMaterial.Shader = bake.Shader;
         MaterialMaps.SetShadows(bakeMaterial, shadows.Depth);
-        if (!quick) occluders.Gather(contents, worlds, primitives);
+        if (inFull > 0) occluders.Gather(contents, worlds, primitives);
         Raylib.BeginTextureMode(target);
         Rlgl.DisableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        foreach (int i in toDraw)
+        // The full bake's shader is made when first needed: a scene's first frame bakes quickly.
+        if (inFull > 0) Bake(contents, worlds, lights, shadows, primitives, fullBake ??= new LightMapBake(1f / Size, inRoom: true), 0, inFull);
+        if (inFull < toDraw.Count) Bake(contents, worlds, lights, shadows, primitives, quickBake!, inFull, toDraw.Count);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+    }
+
+    void Bake(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives, LightMapBake bake, int from, int to)
+    {
+        bool quick = bake == quickBake;
+        bakeMaterial.Shader = bake.Shader;
+        for (int n = from; n < to; n++)
         {
+            int i = toDraw[n];
             var mesh = contents.Meshes[i];
             int chart = chartOfMesh[i];
             bake.Set(Rects(chart), IsRound(mesh.Shape), primitives.HalfExtents(mesh.Shape), LightsOf(chart), lights, shadows);
-            var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(mesh.Shape), worlds[i]);
             var chartLights = LightsOf(chart);
-            for (int k = 0; k < chartLights.Length; k++) lightPlaces[k] = Coordinates.ToRaylib(lights[chartLights[k]].Position); // the mirror is its own inverse
-            bake.SetBoxes(quick ? 0 : occluders.Choose(i, centre, extents, lightPlaces.AsSpan(0, chartLights.Length)), occluders.Uniforms);
+            int boxes = 0;
+            if (!quick)
+            {
+                var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(mesh.Shape), worlds[i]);
+                for (int k = 0; k < chartLights.Length; k++) lightPlaces[k] = Coordinates.ToRaylib(lights[chartLights[k]].Position); // the mirror is its own inverse
+                boxes = occluders.Choose(i, centre, extents, lightPlaces.AsSpan(0, chartLights.Length));
+            }
+            bake.SetBoxes(boxes, occluders.Uniforms);
             quickOnes += (quick ? 1 : 0) - (bakedAs[chart] == 1 ? 1 : 0);
             bakedAs[chart] = quick ? (byte)1 : (byte)2;
             Raylib.DrawMesh(primitives[mesh.Shape], bakeMaterial, Coordinates.ModelMatrix(worlds[i]));
             Redraws++;
         }
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableColorBlend();
-        Raylib.EndTextureMode();
     }
 
     void Load()

@@ -50,10 +50,18 @@ static class KeyBindings
 
     public static string Shown(KeyboardKey key) => Lookup(key).Shown;
 
-    public static bool CanBind(KeyboardKey key) => Array.Exists(Bindable, b => b.Key == key);
+    public static bool CanBind(KeyboardKey key) => IndexOf(key) >= 0;
 
     static (KeyboardKey Key, string Name, string Shown) Lookup(KeyboardKey key) =>
-        Array.Find(Bindable, b => b.Key == key) is { Name: not null } found ? found : (key, key.ToString(), key.ToString());
+        IndexOf(key) is int i and >= 0 ? Bindable[i] : (key, key.ToString(), key.ToString());
+
+    // A loop, not a predicate: the key hint asks every frame, and a predicate that captures the key allocates.
+    static int IndexOf(KeyboardKey key)
+    {
+        for (int i = 0; i < Bindable.Length; i++)
+            if (Bindable[i].Key == key) return i;
+        return -1;
+    }
 
     /// Binds the key to what the binding does; a binding that held the key takes this one's old key, so
     /// no key does two things.

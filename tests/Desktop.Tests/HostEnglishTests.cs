@@ -5,7 +5,7 @@ using Cellar.Engine.Content;
 
 namespace Cellar.Desktop.Tests;
 
-/// <summary>The host's own words (its notices, the advert card, the key hints, the settings' values) read in English too.</summary>
+/// <summary>The host's own words (its notices, the first start's notice, the advert card, the key hints, the settings' values) read in English too.</summary>
 public sealed class HostEnglishTests
 {
     [Fact]
@@ -19,6 +19,7 @@ public sealed class HostEnglishTests
         [
             Notice.ScreenshotSaved + "/home/me/Pictures/cellar/1.png", Notice.ScreenshotNotSaved, Notice.NoScreenshotFolder,
             ServiceOverlay.Heading, ServiceOverlay.Loading, .. new[] { "interstitial", "native", "rewarded video", "other" }.Select(ServiceOverlay.Describe),
+            FirstStartNotice.Title, FirstStartNotice.Body, FirstStartNotice.FlashingLabel, FirstStartNotice.LanguageLabel, FirstStartNotice.GoOn,
             KeyHint.Label, SettingButtons.PressAKey, KeyList.Describe(new GameSettings()).ReplaceLineEndings("\n"),
             KeyList.Describe(new GameSettings { KeyTurnLeft = Raylib_cs.KeyboardKey.Space, KeyAct = Raylib_cs.KeyboardKey.LeftShift }).ReplaceLineEndings("\n"),
             SettingSteps.Describe(new GameSettings { FrameCap = 0 }, "FrameCap")!,

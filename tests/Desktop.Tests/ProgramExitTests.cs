@@ -16,6 +16,7 @@ public class ProgramExitTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(expected, run.Error);
         Assert.Contains("cellar --help", run.Error);
+        Assert.All(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("cellar: ", line));
         Assert.Equal("", run.Output);
     }
 

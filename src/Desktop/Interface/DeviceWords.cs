@@ -1,5 +1,6 @@
 using Cellar.Desktop.Devices;
 using Cellar.Desktop.Settings;
+using Raylib_cs;
 
 namespace Cellar.Desktop.Interface;
 
@@ -21,23 +22,24 @@ sealed class DeviceWords
     readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> saidBySpan;
     (string Phrase, string Said)[] phrases = [];
     string actKey = "E";
-    (PlayDevice, bool, string, string) wording;
+    (PlayDevice, bool, KeyboardKey, (KeyboardKey, KeyboardKey, KeyboardKey, KeyboardKey)) wording;
 
     public DeviceWords() => saidBySpan = said.GetAlternateLookup<ReadOnlySpan<char>>();
 
     /// The words for a device and the settings (bindings, mouse-look); texts are said anew when they change.
     public void Use(PlayDevice device, GameSettings settings)
     {
-        string moveKeys = string.Join(' ', KeyBindings.Shown(settings.KeyForward), KeyBindings.Shown(settings.KeyLeft), KeyBindings.Shown(settings.KeyBack), KeyBindings.Shown(settings.KeyRight));
-        var now = (device, settings.MouseLook, KeyBindings.Shown(settings.KeyAct), moveKeys);
+        // Compared by the keys themselves: this runs every frame, and the keys' words are made only when they change.
+        var now = (device, settings.MouseLook, settings.KeyAct, (settings.KeyForward, settings.KeyLeft, settings.KeyBack, settings.KeyRight));
         if (now == wording) return;
         wording = now;
+        string moveKeys = string.Join(' ', KeyBindings.Shown(settings.KeyForward), KeyBindings.Shown(settings.KeyLeft), KeyBindings.Shown(settings.KeyBack), KeyBindings.Shown(settings.KeyRight));
         said.Clear();
         (actKey, phrases) = device switch
         {
             PlayDevice.Pad => ("A", Pad),
             PlayDevice.Touch => (TouchActKey, Touch),
-            _ => (now.Item3, Keyboard(moveKeys, settings.MouseLook)),
+            _ => (KeyBindings.Shown(settings.KeyAct), Keyboard(moveKeys, settings.MouseLook)),
         };
     }
 

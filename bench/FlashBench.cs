@@ -47,6 +47,8 @@ static class FlashBench
                 var failing = counter.Failing.ToList();
                 Console.WriteLine($"flash_windows_failing_{mode}_{name}: {failing.Count}");
                 Console.WriteLine($"flash_most_changes_in_a_second_{mode}_{name}: {counter.MostChanges.Luminance}");
+                var (at, x, y) = counter.MostChangesAt;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"flash_most_changes_at_{mode}_{name}: {at:0.00} s, the cell at ({x}, {y})"));
                 Console.WriteLine($"flash_most_red_changes_in_a_second_{mode}_{name}: {counter.MostChanges.Red}");
                 foreach (var moment in Moments(failing)) Console.WriteLine($"flash_moment_{mode}_{name}: {moment}");
                 total += failing.Count;

@@ -60,6 +60,9 @@ public sealed class FlashCounter
     /// too often, and fail where such cells cover enough of a field).
     public (int Luminance, int Red) MostChanges { get; private set; }
 
+    /// When and where (the cell's top left pixel) a cell first made the most changes of luminance.
+    public (double Time, int X, int Y) MostChangesAt { get; private set; }
+
     /// Takes one frame: rgba is width x height pixels, four bytes each (sRGB), rows from the top; time is
     /// when the frame was shown, in seconds.
     public void Add(ReadOnlySpan<byte> rgba, double time)
@@ -73,6 +76,7 @@ public sealed class FlashCounter
             red[i].Next(cellRed[i], RedChange, float.MaxValue);
             if (luminance[i].InWindow > MostChangesAllowed) changedLuminance++;
             if (red[i].InWindow > MostChangesAllowed) changedRed++;
+            if (luminance[i].InWindow > MostChanges.Luminance) MostChangesAt = (time, i % columns * cell, i / columns * cell);
             MostChanges = (Math.Max(MostChanges.Luminance, luminance[i].InWindow), Math.Max(MostChanges.Red, red[i].InWindow));
         }
         times[frame % windowFrames] = time;

@@ -75,7 +75,12 @@ public sealed class ContentChecker
     {
         CheckLoaded(full, display, loaded, problems);
         if (font == null) return;
-        metrics ??= FontMetrics.Read(File.ReadAllBytes(Path.Combine(root.Directory, FontCharacters.GameFont)));
+        try { metrics ??= FontMetrics.Read(File.ReadAllBytes(Path.Combine(root.Directory, FontCharacters.GameFont))); }
+        catch (InvalidDataException e)
+        {
+            problems.Warning(ContentRoot.FolderName + "/" + FontCharacters.GameFont, 0, 0, $"the font's widths can't be read ({e.Message}); the English is not measured against its boxes");
+            return;
+        }
         EnglishFit.Check(loaded, english!, metrics, display, problems);
     }
 

@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Rebuilds content/fonts/cellar-cjk.ttf: WenQuanYi Micro Hei cut down to printable ASCII and every
-other character that the content files and the game's code use.
+other character that the content files and the game's code use, the strings table's English included.
+English is set in the face's own Latin letters, a humanist sans that stays clear at the interface's sizes.
 
 Needs Debian's fonts-wqy-microhei and fonttools (pyftsubset):
     apt-get install fonts-wqy-microhei fonttools

@@ -255,29 +255,41 @@ sealed class DeviceInput
     }
 
     /// A finger that begins far off the interface and moves by look motion; it lifts after a moment at rest.
+    /// A finger reports no motion in the frame it begins, so the motion that puts it down moves it in the next.
     sealed class LookFinger(int id)
     {
         Vector2 position;
+        Vector2 carried;
         float still;
         bool down;
 
         public void Feed(Requests requests, Vector2 motion, float deltaTime)
         {
+            if (!down)
+            {
+                if (motion != Vector2.Zero) PutDown(requests, motion);
+                return;
+            }
+            motion += carried;
+            carried = Vector2.Zero;
             if (motion == Vector2.Zero)
             {
                 still += deltaTime;
-                if (down && still >= LookFingerRest) Lift(requests);
+                if (still >= LookFingerRest) Lift(requests);
                 return;
             }
             still = 0;
-            if (!down)
-            {
-                position = OffInterface;
-                requests.FingerDown(id, position);
-                down = true;
-            }
             position += motion;
             requests.FingerMove(id, position);
+        }
+
+        void PutDown(Requests requests, Vector2 motion)
+        {
+            position = OffInterface;
+            requests.FingerDown(id, position);
+            down = true;
+            carried = motion;
+            still = 0;
         }
 
         public void Lift(Requests requests)
@@ -285,6 +297,7 @@ sealed class DeviceInput
             if (!down) return;
             requests.FingerUp(id, position);
             down = false;
+            carried = Vector2.Zero;
         }
     }
 }

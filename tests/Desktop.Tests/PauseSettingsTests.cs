@@ -80,7 +80,8 @@ public class PauseSettingsTests
             (Value("MasterVolume"), Value("EffectsVolume"), Value("LookSensitivity"), Value("FullScreenSwitch"), Value("VSyncSwitch"), Value("FrameCap")));
     }
 
-    // The caps step up to none and back down, and a cap from the file between two steps goes to the nearer one that way.
+    // The caps step up to none and back down, and a cap from the file between two steps goes to the next one
+    // the way pressed: never up when stepped down.
     [Theory]
     [InlineData(240, 1, 0)]
     [InlineData(0, 1, 0)]
@@ -88,6 +89,10 @@ public class PauseSettingsTests
     [InlineData(30, -1, 30)]
     [InlineData(75, 1, 120)]
     [InlineData(75, -1, 60)]
+    [InlineData(20, 1, 30)]
+    [InlineData(20, -1, 20)]
+    [InlineData(500, 1, 0)]
+    [InlineData(500, -1, 240)]
     public void TheFrameCapStepsThroughItsChoices(int cap, int direction, int next) =>
         Assert.Equal(next, SettingSteps.Step(new GameSettings { FrameCap = cap }, "FrameCap", direction).FrameCap);
 

@@ -56,13 +56,16 @@ static class SettingSteps
 
     static float Volume(float volume, int direction) => Math.Clamp(Hundredths(volume + direction * VolumeStep), 0, 1);
 
-    // The next of the panel's caps, up or down (no cap is the top); a cap from the file between two goes to the nearer step.
+    // The next of the panel's caps, up or down (no cap is the top). A cap from the file that is none of them
+    // goes to the next one the way pressed; one below the lowest stays as it is when stepped down.
     static int NextCap(int cap, int direction)
     {
         var caps = GameSettings.FrameCaps;
         int at = Array.IndexOf(caps, cap);
-        if (at < 0) at = Array.FindIndex(caps, c => c == 0 || c > cap) - (direction > 0 ? 1 : 0);
-        return caps[Math.Clamp(at + Math.Sign(direction), 0, caps.Length - 1)];
+        if (at >= 0) return caps[Math.Clamp(at + Math.Sign(direction), 0, caps.Length - 1)];
+        int above = Array.FindIndex(caps, c => c == 0 || c > cap);
+        if (direction > 0) return caps[above];
+        return above > 0 ? caps[above - 1] : cap;
     }
 
     // Kept to two decimals, so the file reads as the panel does.

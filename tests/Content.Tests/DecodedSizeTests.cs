@@ -81,6 +81,8 @@ public class DecodedSizeTests
     [InlineData("/game/content", "/game/contents", false)]
     [InlineData("/game/content", "/game/content", false)]
     [InlineData("/game/content", "/game/content/../a.png", false)]
+    [InlineData("/", "/a.yaml", true)]
+    [InlineData("/", "/", false)]
     public void APathIsInsideAFolderOnlyByWholeSegments(string folder, string path, bool inside) =>
         Assert.Equal(inside, ContentRoot.IsInside(folder, path));
 }

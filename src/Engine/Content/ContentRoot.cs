@@ -85,8 +85,10 @@ public sealed class ContentRoot
     /// Whether a path lies inside a folder, comparing whole path segments ("content-other" is not inside "content").
     public static bool IsInside(string folder, string path)
     {
-        string full = Path.GetFullPath(path), root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
-        return full.StartsWith(root, StringComparison.Ordinal) && full.Length > root.Length && full[root.Length] == Path.DirectorySeparatorChar;
+        string full = Path.GetFullPath(path), root = Path.GetFullPath(folder);
+        // Ended by a separator, as the file system's root ("/") already is.
+        if (!Path.EndsInDirectorySeparator(root)) root += Path.DirectorySeparatorChar;
+        return full.Length > root.Length && full.StartsWith(root, StringComparison.Ordinal);
     }
 
     /// The path to show an author for a file: "content/..." inside this folder, else the path as given.

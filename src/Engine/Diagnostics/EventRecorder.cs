@@ -31,16 +31,12 @@ public sealed class EventRecorder
     /// The events of the latest frame that recorded any, in order.
     public IReadOnlyList<GameEvent> LastFrame => lastFrame;
 
-    /// Events recorded since recording began.
-    public long Count { get; private set; }
-
     internal void Record(GameEventKind kind, GameObject? obj, string detail = "")
     {
         if (!Recording) return;
         var recorded = new GameEvent(time.FrameCount, kind, obj?.Path ?? "", obj?.Name ?? "", detail);
         if (lastFrame.Count > 0 && lastFrame[^1].Frame != recorded.Frame) lastFrame.Clear();
         lastFrame.Add(recorded);
-        Count++;
         Recorded?.Invoke(recorded);
     }
 }

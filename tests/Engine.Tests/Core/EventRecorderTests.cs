@@ -15,7 +15,7 @@ public class EventRecorderTests
         sound.PlayWhenShown = false;
         lamp.Hide();
         t.Game.Adverts.ShowNative([]);
-        Assert.Equal(0, t.Game.Events.Count);
+        Assert.Empty(t.Game.Events.LastFrame);
 
         t.Game.Events.Recording = true;
         t.Game.Tick(0.02);
@@ -44,6 +44,5 @@ public class EventRecorderTests
 
         Assert.Equal([(2L, GameEventKind.Hide)], t.Game.Events.LastFrame.Select(e => (e.Frame, e.Kind)));
         Assert.Equal([GameEventKind.Hide, GameEventKind.Show, GameEventKind.Hide], heard);
-        Assert.Equal(3, t.Game.Events.Count);
     }
 }

@@ -18,7 +18,8 @@ namespace Cellar.Desktop;
 
 /// <summary>
 /// The game in a window: each frame reads the devices into the engine's input, ticks the game, draws
-/// the scene and the interface, and handles the host's own keys (F3 overlay, F11 full screen, F12 screenshot).
+/// the scene and the interface, and handles the host's own keys (F3 overlay, F5 mouse-look, F6 reduced
+/// flashing, F11 full screen, F12 screenshot).
 /// </summary>
 sealed class DesktopHost : IDisposable
 {

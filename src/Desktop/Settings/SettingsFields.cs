@@ -40,7 +40,7 @@ static class SettingsFields
             (s, node) => node is JsonValue v && v.TryGetValue(out int n) && (n == 0 || n is >= GameSettings.MinFrameCap and <= GameSettings.MaxFrameCap) ? set(s, n) : null);
 
     static Field Key(KeyBindings.Binding binding) =>
-        new(binding.Setting, "a key's name (a letter, LeftArrow, RightArrow, Space, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt)",
+        new(binding.Setting, $"a key's name (a letter, {string.Join(", ", KeyBindings.Bindable.Select(b => b.Name).Where(name => name.Length > 1))})",
             s => JsonValue.Create(KeyBindings.NameOf(binding.Get(s))),
             (s, node) => node is JsonValue v && v.TryGetValue(out string? name) && KeyBindings.Parse(name) is { } key ? binding.Set(s, key) : null);
 

@@ -66,7 +66,7 @@ sealed class LogFile : IDisposable
             string text = Stamped(line);
             if (written + Encoding.UTF8.GetByteCount(text) > MaxBytes - ErrorRoom)
             {
-                text = Stamped($"the log reached {MaxBytes - ErrorRoom} bytes; nothing more is written this run but an unexpected error");
+                text = Stamped($"this run has logged {MaxBytes - ErrorRoom} bytes; nothing more is written this run but an unexpected error");
                 capped = true;
             }
             Append(Encoding.UTF8.GetBytes(text));

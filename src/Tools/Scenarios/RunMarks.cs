@@ -6,7 +6,7 @@ namespace Cellar.Tools.Scenarios;
 /// <summary>Where the probes that count over the run start from: the run's start, or the last mark.</summary>
 sealed class RunMarks
 {
-    // The count: probes' events, tallied as they happen: a long run keeps no list of them.
+    // Each count probe's events, by its word, tallied as they happen: a long run keeps no list of them.
     readonly Dictionary<string, EventTally> tallies = new(StringComparer.Ordinal);
 
     sealed class EventTally(EventWord word)

@@ -185,6 +185,21 @@ public class MenuFocusTests
         Assert.Equal(3, game.Scenes.Current!.BuildIndex);
     }
 
+    [Fact]
+    public void The_pause_panel_over_the_safes_dial_takes_the_focus_and_gives_it_back_when_it_goes()
+    {
+        LoadShipped(0);
+        var panel = scene.FindByPath("UI/PausePanel")!;
+        panel.SetActive(false);
+        scene.FindByPath("UI/SafeDial/Keys")!.SetActive(true);
+        Assert.Equal("UI/SafeDial/Keys/0", Frame()!.GameObject.Path);
+
+        panel.SetActive(true);
+        Assert.Equal("ContinueButton", Frame()!.GameObject.Name);
+        panel.SetActive(false);
+        Assert.StartsWith("UI/SafeDial/Keys/", Frame()!.GameObject.Path);
+    }
+
     void LoadShipped(int buildIndex)
     {
         ScriptStatics.Reset();

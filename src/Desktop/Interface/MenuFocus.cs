@@ -10,7 +10,8 @@ readonly record struct MenuInput(Vector2 Step, bool Press);
 
 /// <summary>
 /// Keyboard and gamepad focus over the shown, interactable buttons and sliders of a menu or panel (any
-/// button but the action and pause buttons and the advert prompt's, which have keys of their own). The
+/// button but the action and pause buttons and the advert prompt's, which have keys of their own, and none
+/// that something drawn above covers). The
 /// focus starts on the first of them in layout order, so the first step already moves it and a press
 /// presses it. A step goes to the nearest control that lies past the focused one that way, rows and columns
 /// taken by their extent; with none that way it stays. Left and right move a focused slider by a tenth of its range
@@ -59,10 +60,30 @@ sealed class MenuFocus
         {
             var obj = layout[i].Object;
             if (obj.Name is HostControls.ActionButtonName or HostControls.PauseButtonName || HostControls.IsAdvertButton(obj)) continue;
+            if (Covered(layout, i)) continue;
             var button = obj.GetComponent<Button>();
             if (button is { Interactable: true }) candidates.Add((button, layout[i].Rect));
             else if (obj.GetComponent<Slider>() is { Interactable: true } slider) candidates.Add((slider, layout[i].Rect));
         }
+    }
+
+    // Whether something drawn above the element (not its own parts) takes the pointer at its centre, as the
+    // pause panel's dim does over a keypad: the focus goes only where a click could.
+    static bool Covered(List<UiElement> layout, int index)
+    {
+        var obj = layout[index].Object;
+        var rect = layout[index].Rect;
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        for (int j = index + 1; j < layout.Count; j++)
+            if (layout[j].TakesPointers && layout[j].Rect.Contains(centre) && !IsWithin(layout[j].Object, obj)) return true;
+        return false;
+    }
+
+    static bool IsWithin(GameObject obj, GameObject ancestor)
+    {
+        for (var at = obj; at != null; at = at.Parent)
+            if (ReferenceEquals(at, ancestor)) return true;
+        return false;
     }
 
     int IndexOf(Component? control)

@@ -8,7 +8,7 @@ namespace Cellar.Desktop.Files;
 /// ($XDG_CONFIG_HOME/pulse) below the working folder. A relative one is removed from this process's
 /// environment, so they fall back to the folders under the home, as the game's own files do.
 /// </summary>
-static unsafe class XdgVariables
+static partial class XdgVariables
 {
     static readonly string[] Folders = ["XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME", "XDG_CACHE_HOME"];
 
@@ -22,9 +22,10 @@ static unsafe class XdgVariables
             if (string.IsNullOrEmpty(value) || Path.IsPathRooted(value)) continue;
             Environment.SetEnvironmentVariable(name, null);
             // The runtime keeps its own copy of the environment: native code reads the C library's.
-            var libc = NativeLibrary.Load(OperatingSystem.IsLinux() ? "libc.so.6" : "libc");
-            fixed (byte* text = System.Text.Encoding.UTF8.GetBytes(name + "\0"))
-                ((delegate* unmanaged<byte*, int>)NativeLibrary.GetExport(libc, "unsetenv"))(text);
+            UnsetEnvironment(name);
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetEnvironment(string name);
 }

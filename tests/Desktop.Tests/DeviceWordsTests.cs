@@ -19,7 +19,7 @@ public class DeviceWordsTests
     [InlineData(nameof(PlayDevice.Pad), true, "按 Esc 暂停，返回主菜单", "按 Esc 暂停，返回主菜单")]
     [InlineData(nameof(PlayDevice.Pad), true, "Press E to open the locker", "Press A to open the locker")]
     [InlineData(nameof(PlayDevice.Touch), true, "W A S D to walk, drag the mouse to look, press E near things", "drag the stick at the lower left to walk, drag the view to look, press the act button near things")]
-    [InlineData(nameof(PlayDevice.Pad), true, "好的（Tab）", "好的（Back）")]
+    [InlineData(nameof(PlayDevice.Pad), true, "关闭（Tab）", "关闭（Back）")]
     [InlineData(nameof(PlayDevice.Touch), true, "OK (Tab)", "OK ")]
     public void Key_words_follow_the_device(string device, bool mouseLook, string text, string expected)
     {

@@ -82,20 +82,21 @@ static class KeyBindings
         for (int i = 0; i < All.Length; i++)
         {
             var key = All[i].Get(s);
-            if (!TakenBefore(s, i, key)) continue;
+            if (HolderBefore(s, i, key) is not { } holder) continue;
             var free = All[i].Get(defaults);
             if (Taken(s, free, i)) free = Array.Find(Bindable, b => !Taken(s, b.Key, i)).Key;
             s = All[i].Set(s, free);
-            moved.Add($"{All[i].Setting} is {NameOf(key)}, which {All[Array.FindIndex(All, b => b.Get(s) == key)].Setting} has; using {NameOf(free)}");
+            moved.Add($"{All[i].Setting} is {NameOf(key)}, which {holder.Setting} has; using {NameOf(free)}");
         }
         return (s, moved);
     }
 
-    static bool TakenBefore(GameSettings s, int index, KeyboardKey key)
+    // The binding before the one at index that holds the key, if any.
+    static Binding? HolderBefore(GameSettings s, int index, KeyboardKey key)
     {
         for (int i = 0; i < index; i++)
-            if (All[i].Get(s) == key) return true;
-        return false;
+            if (All[i].Get(s) == key) return All[i];
+        return null;
     }
 
     // Held by a binding other than the one at index.

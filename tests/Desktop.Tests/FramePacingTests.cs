@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Cellar.Desktop.Tests;
 
 /// <summary>The window's cap and vsync reach raylib only when they change (raylib logs each cap it is given).</summary>
+[Collection(WindowCollection.Name)]
 public class FramePacingTests
 {
     [Fact]

@@ -145,6 +145,7 @@ sealed class DesktopHost : IDisposable
         play.Controls.Bindings = KeyList.Describe(settings);
         audio?.Buses = new BusVolumes(settings.MusicVolume, settings.EffectsVolume, settings.VoiceVolume);
         footsteps?.Volume = settings.EffectsVolume;
+        walkerSteps?.Volume = settings.EffectsVolume;
         frame.ReducedFlashing = settings.ReducedFlashing;
     }
 

@@ -85,4 +85,13 @@ public class WalkerStepsTests
         Assert.Empty(rig.Clips.Asked);
         Assert.True(rig.Mixer.Silent);
     }
+
+    [Fact]
+    public void The_effects_volume_turned_down_silences_a_walkers_steps()
+    {
+        var rig = new Rig();
+        rig.Steps.Volume = 0f;
+        rig.Walk(4f);
+        Assert.True(rig.Mixer.Silent);
+    }
 }

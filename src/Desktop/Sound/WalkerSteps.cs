@@ -24,6 +24,9 @@ sealed class WalkerSteps(Mixer mixer, IClipSource clips)
     readonly List<Footfalls> found = new();
     Scene? scene;
 
+    /// The player's effects volume, 0 to 1.
+    public float Volume { get; set; } = 1f;
+
     /// Once a frame, after the tick, with the listener the mixing found.
     public void Update(Scene? current, Transform? listener)
     {
@@ -64,7 +67,7 @@ sealed class WalkerSteps(Mixer mixer, IClipSource clips)
     void Play(Walker walker, string sound, Vector3 toStep, Vector3 right)
     {
         var footfalls = walker.Footfalls;
-        float level = footfalls.Volume * Placement.Level(toStep.Length(), footfalls.MinDistance, footfalls.MaxDistance);
+        float level = Volume * footfalls.Volume * Placement.Level(toStep.Length(), footfalls.MinDistance, footfalls.MaxDistance);
         if (level <= 0 || clips.Get(sound) is not { } clip) return;
         var (left, rightEar) = Placement.Pan(toStep, right);
         int length = (int)(Footsteps.StepSeconds * Mixer.SampleRate);

@@ -19,7 +19,7 @@ namespace Cellar.Desktop;
 /// <summary>
 /// The game in a window: each frame reads the devices into the engine's input, ticks the game, draws
 /// the scene and the interface, and handles the host's own keys (F3 overlay, F5 mouse-look, F6 reduced
-/// flashing, F11 full screen, F12 screenshot).
+/// flashing, F11 full screen, F12 screenshot; a held Alt frees the cursor).
 /// </summary>
 sealed class DesktopHost : IDisposable
 {
@@ -47,6 +47,7 @@ sealed class DesktopHost : IDisposable
     readonly FramePacing pacing = FramePacing.Raylib();
     readonly RaylibDevices devices = new();
     readonly KeyGate keys;
+    readonly CursorLock cursorLock;
     readonly OnScreenControls onScreen;
     readonly KeyHint keyHint;
     readonly Func<Vector2, bool> overlayTakesPress;
@@ -61,8 +62,6 @@ sealed class DesktopHost : IDisposable
     GameSettings settings;
     bool cursorLocked;
     bool cursorHidden;
-    bool scriptLocked;
-    bool scriptFreed;
     bool wantScreenshot;
     bool firstFrameDrawn;
 
@@ -108,6 +107,7 @@ sealed class DesktopHost : IDisposable
         ui = new InterfaceRenderer(text, textures, frame.Targets);
         overlayTakesPress = serviceOverlay.PressAt;
         keys = new KeyGate(devices);
+        cursorLock = new CursorLock(keys);
         play = new HostFrame(game, keys);
         menuKeys = new MenuKeys(keys);
         onScreen = new OnScreenControls(keys);
@@ -239,7 +239,9 @@ sealed class DesktopHost : IDisposable
         }
         if (!firstStartShown) return false;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        var chosen = firstStart.Update(settings, menuKeys.Read(actionButtonShown: false), width, height);
+        bool back = keys.KeyPressed(KeyboardKey.Escape) || (keys.PadAvailable && keys.PadPressed(GamepadButton.RightFaceRight));
+        Vector2? click = Raylib.IsMouseButtonReleased(MouseButton.Left) ? Raylib.GetMousePosition() : null;
+        var chosen = firstStart.Update(settings, menuKeys.Read(actionButtonShown: false), back, click, width, height);
         if (chosen != settings) ChangeSettings(chosen);
         firstStartShown = !settings.FirstStartNoticeSeen;
         Raylib.BeginDrawing();
@@ -337,17 +339,10 @@ sealed class DesktopHost : IDisposable
             if (ReferenceEquals(element.Object, controls.Action!.GameObject)) keyHint.Draw(element.Rect, onScreen.PadLast ? "A" : KeyBindings.Shown(settings.KeyAct), height);
     }
 
-    /// Locks the cursor for mouse-look only when the setting asks for it, no panel with buttons is open,
-    /// and no script has freed it (a script frees it by turning its lock off; locking again takes it back).
+    /// Locks the cursor for mouse-look when CursorLock wants it (never for steady frames).
     void ApplyCursor()
     {
-        bool locked = game.Cursor.Locked;
-        if (locked != scriptLocked)
-        {
-            scriptFreed = !locked;
-            scriptLocked = locked;
-        }
-        bool want = settings.MouseLook && !play.Controls.PanelOpen && !scriptFreed && Raylib.IsWindowFocused() && !Steady;
+        bool want = cursorLock.Wanted(settings, play.Controls.PanelOpen, game.Cursor.Locked, Raylib.IsWindowFocused()) && !Steady;
         if (want != cursorLocked)
         {
             cursorLocked = want;
@@ -355,8 +350,8 @@ sealed class DesktopHost : IDisposable
             else Raylib.EnableCursor();
             cursorHidden = want;
         }
-        // A script may hide a free cursor too, but never while a panel with buttons needs the pointer.
-        bool hide = !cursorLocked && !game.Cursor.Visible && !play.Controls.PanelOpen;
+        // A script may hide a free cursor too, but never while a panel with buttons or a held Alt needs the pointer.
+        bool hide = !cursorLocked && !game.Cursor.Visible && !play.Controls.PanelOpen && !cursorLock.HeldFree;
         if (hide == cursorHidden || cursorLocked) return;
         cursorHidden = hide;
         if (hide) Raylib.HideCursor();

@@ -9,7 +9,8 @@ namespace Cellar.Desktop;
 /// <summary>
 /// Shown once, at the first start, before the title: the game has flashing lights and loud sounds, with
 /// the reduced-flashing switch and the language choice right there, and a button that goes on. The arrows
-/// (or the d-pad) move between the three, Enter (or the pad's A) or a click presses one.
+/// (or the d-pad) move between the three, Enter (or the pad's A) or a click presses one; Esc (or the pad's
+/// B) goes on, as it backs out of every other panel.
 /// </summary>
 sealed class FirstStartNotice(TextRenderer text)
 {
@@ -35,17 +36,16 @@ sealed class FirstStartNotice(TextRenderer text)
         _ => s with { FirstStartNoticeSeen = true },
     };
 
-    /// This frame's steps and presses (the menu keys, or a click on a row) applied to the settings.
-    public GameSettings Update(GameSettings s, MenuInput keys, int width, int height)
+    /// This frame's steps and presses (the menu keys, a way back, or a click released at a window point)
+    /// applied to the settings.
+    public GameSettings Update(GameSettings s, MenuInput keys, bool back, Vector2? click, int width, int height)
     {
+        if (back) return Press(s, Row.GoOn);
         if (keys.Step.Y != 0) focused = (Row)(((int)focused - Math.Sign(keys.Step.Y) + Rows) % Rows);
         bool press = keys.Press;
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            var at = Raylib.GetMousePosition();
+        if (click is Vector2 at)
             for (int i = 0; i < Rows; i++)
                 if (Raylib.CheckCollisionPointRec(at, Button((Row)i, width, height))) (focused, press) = ((Row)i, true);
-        }
         return press ? Press(s, focused) : s;
     }
 

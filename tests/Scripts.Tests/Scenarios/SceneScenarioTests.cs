@@ -7,7 +7,7 @@ namespace Cellar.Scripts.Tests.Scenarios;
 /// <summary>
 /// The shipped scenes played headless through their scenario files (beside this class): three pickups,
 /// the pause panel, the advert prompt, the main screen and its buttons, the maze and the prologue, the prank in the street,
-/// the greeting met on the way across the lawn to the car, walking and turning by keys alone, the start screen.
+/// the greeting met on the way across the lawn to the car, walking and turning by keys alone, the start screen, the keypad's prompt.
 /// </summary>
 [Collection(StaticsCollection.Name)]
 public sealed class SceneScenarioTests
@@ -28,6 +28,7 @@ public sealed class SceneScenarioTests
     [InlineData("lawn-to-the-car")]
     [InlineData("keys-walk-and-turn")]
     [InlineData("start-screen")]
+    [InlineData("keypad-hint")]
     public void Scenario_holds(string name)
     {
         var result = ScenarioFiles.Run(name);

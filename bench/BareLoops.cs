@@ -8,8 +8,8 @@ namespace Cellar.Bench;
 
 /// <summary>
 /// The house's meshes as one camera sees them, taken once and drawn by raylib alone, with no engine,
-/// interface or scripts. <see cref="Lit"/> draws what the host draws (the meshes in the camera's view, nearest
-/// first) through the host's own shaders, pictures, light map and lights. <see cref="Unlit"/> draws every mesh of the
+/// interface or scripts. <see cref="Lit"/> draws what the host draws (the meshes in the camera's view that no
+/// wall hides, nearest first) through the host's own shaders, pictures, light map and lights. <see cref="Unlit"/> draws every mesh of the
 /// scene in scene order, colours only, with raylib's default shader, as a program of raylib alone would.
 /// </summary>
 sealed class BareLoops : IDisposable
@@ -60,6 +60,8 @@ sealed class BareLoops : IDisposable
         var eye = camera.Transform;
         var draws = new List<(float Distance, bool Opaque, bool Seen, Draw Draw)>();
         var cone = ViewCone.Of(camera, aspect);
+        var occlusion = new ViewOcclusion();
+        occlusion.Draw(camera, aspect, cone, contents, worlds, primitives);
         Span<int> chosen = stackalloc int[ViewLights.PerDraw];
         for (int i = 0; i < contents.Meshes.Count; i++)
         {
@@ -74,7 +76,7 @@ sealed class BareLoops : IDisposable
                 TextureMapping.UvMap(r.Shape, r.Material, scale), surface.Shine, surface.Sheen,
                 new Vector3(r.Emission.R, r.Emission.G, r.Emission.B), maps.ChartOf(i), chosen[..n].ToArray());
             float nearest = Vector3.Max(Vector3.Abs(eye.Position - centre) - extents, Vector3.Zero).LengthSquared();
-            draws.Add((nearest, r.Color.A >= 0.999f, cone.Sees(centre, extents.Length()), draw));
+            draws.Add((nearest, r.Color.A >= 0.999f, cone.Sees(centre, extents.Length()) && !occlusion.Hides(centre, extents), draw));
         }
         var seen = draws.Where(d => d.Seen).ToList();
         opaqueCount = seen.Count(d => d.Opaque);

@@ -27,6 +27,7 @@ sealed class SceneRenderer : IDisposable
     readonly ShadowAtlas shadows = new();
     readonly LightMaps maps = new();
     readonly MeshDraws draws = new();
+    readonly ViewOcclusion occlusion = new();
     readonly int[] chosen = new int[ViewLights.PerDraw];
     SurfaceShaders shaders = null!;
     // Scratch for the frame's meshes, grown with the scene and kept: draw order, distances, world matrices.
@@ -120,6 +121,7 @@ sealed class SceneRenderer : IDisposable
         Coordinates.BeginMirrored();
         draws.BeginView();
         var cone = ViewCone.Of(camera, (float)width / height);
+        occlusion.Draw(camera, (float)width / height, cone, contents, worlds, primitives);
         // Opaque surfaces replace what lies behind them: blending would only read the picture for nothing.
         Rlgl.DisableColorBlend();
         DrawMeshes(contents, eye, cone, opaque: true);
@@ -174,7 +176,7 @@ sealed class SceneRenderer : IDisposable
             var r = meshes[i];
             if (r.Color.A >= 0.999f != opaque) continue;
             var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), worlds[i]);
-            if (!cone.Sees(centre, extents.Length())) continue;
+            if (!cone.Sees(centre, extents.Length()) || occlusion.Hides(centre, extents)) continue;
             order[n] = i;
             depth[n] = Vector3.Max(Vector3.Abs(eye - centre) - extents, Vector3.Zero).LengthSquared();
             n++;

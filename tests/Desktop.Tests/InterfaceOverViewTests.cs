@@ -13,8 +13,8 @@ namespace Cellar.Desktop.Tests;
 
 /// <summary>
 /// The window's frame as the host draws it, the view and then the interface, with a lamp's glow of the
-/// objective text's own colour filling the view behind the text: the text still stands out from the glow,
-/// and a guide mark right at the eye is not drawn across the view.
+/// objective text's own colour filling the view behind the text: the text still stands out from the glow
+/// on a dim band of its own, and a guide mark right at the eye is not drawn across the view.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class InterfaceOverViewTests
@@ -72,6 +72,8 @@ public sealed class InterfaceOverViewTests
                 Assert.True(glow > 0.7f, $"the lamp's glow is not behind the text: {glow:0.00}");
                 Assert.True(darkest < 0.35f, $"the text melts into the glow: its darkest pixel {darkest:0.00}");
                 Assert.True(greenest < 0.2f, $"the mark at the eye is drawn across the view: {greenest:0.00}");
+                float behind = MeanBrightness(image, Width / 2 - 12, Height / 2 - 2, 24, 5);
+                Assert.True(behind < glow * 0.75f, $"the glow shows as bright between the text's strokes as around it: {behind:0.00} against {glow:0.00}");
             }
             finally
             {
@@ -106,6 +108,14 @@ public sealed class InterfaceOverViewTests
                 greenest = MathF.Max(greenest, (c.G - c.R) / 255f);
             }
         return (glow, darkest, greenest);
+    }
+
+    static float MeanBrightness(Raylib_cs.Image image, int x0, int y0, int w, int h)
+    {
+        float sum = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++) sum += Brightness(Raylib.GetImageColor(image, x, y));
+        return sum / (w * h);
     }
 
     static float Brightness(Raylib_cs.Color c) => (c.R + c.G + c.B) / (3f * 255f);

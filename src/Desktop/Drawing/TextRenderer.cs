@@ -100,6 +100,30 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
         }
     }
 
+    /// Fills a rectangle behind each line that Draw would lay out in the same box, reaching a margin of pad
+    /// times the size beyond the glyphs on each side.
+    public void DrawBacking(ReadOnlySpan<char> text, Rectangle box, float size, TextAlign align, float valign, bool wrap, float pad, Raylib_cs.Color colour)
+    {
+        if (text.IsEmpty || size <= 0) return;
+        if (English != null) text = English.For(text);
+        float scale = size / font.BaseSize;
+        int count = TextLayout.Lines(text, scale, wrap ? box.Width : float.PositiveInfinity, this, lines);
+        float lineHeight = size * 1.2f;
+        float top = box.Y + (box.Height - count * lineHeight) * valign;
+        float margin = size * pad;
+        for (int l = 0; l < count; l++)
+        {
+            float width = lines[l].Width;
+            float x = align switch
+            {
+                TextAlign.Center => box.X + (box.Width - width) / 2,
+                TextAlign.Right => box.X + box.Width - width,
+                _ => box.X,
+            };
+            Raylib.DrawRectangleRec(new Rectangle(x - margin, top + l * lineHeight, width + 2 * margin, lineHeight), colour);
+        }
+    }
+
     public float Advance(int codepoint)
     {
         int index = Raylib.GetGlyphIndex(font, codepoint);

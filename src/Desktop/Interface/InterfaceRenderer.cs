@@ -97,7 +97,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
                     else if (raw.TexturePath.Length > 0) DrawPicture(textures.Get(raw.TexturePath), flipped: false, box, raw.Color, false);
                     break;
                 case Text t:
-                    DrawText(t, box, element.Scale, alpha);
+                    DrawText(t, box, element.Scale, alpha, bare: button == null && !pictured && !OnPicture(element.Object));
                     break;
                 case Button b when !pictured:
                     var face = SceneRenderer.ToRaylib(Multiply(new Color(0.25f, 0.25f, 0.28f, 0.85f), b.StateColor));
@@ -137,7 +137,20 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         DrawCalls++;
     }
 
-    void DrawText(Text t, Rectangle box, float scale, float alpha)
+    /// Whether a parent draws a picture or a button under the object.
+    static bool OnPicture(GameObject obj)
+    {
+        for (var o = obj.Parent; o != null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Image or RawImage or Button) return true;
+        }
+        return false;
+    }
+
+    /// A bare text is drawn straight over the view, on no picture or button of its own.
+    void DrawText(Text t, Rectangle box, float scale, float alpha, bool bare)
     {
         var colour = SceneRenderer.ToRaylib(Faded(t.Color, alpha));
         if (colour.A == 0 || t.Value.Length == 0) return;
@@ -156,6 +169,14 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         flat.End();
         float size = t.FontSize * scale;
         var shown = Words.For(text.English is { } english ? english.For(t.Value) : t.Value);
+        if (IsLight(t.Color) && bare)
+        {
+            // A bare light text sits on a dim band: a mark or glow of its own colour behind it never blends into its strokes.
+            flat.Begin();
+            text.DrawBacking(shown, box, size, align, valign, t.Wrap, BackingMargin, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(colour.A * BackingOpacity)));
+            flat.End();
+            DrawCalls++;
+        }
         if (IsLight(t.Color))
         {
             // A light text gets a dark shadow: a glow or a lit wall behind it then never washes it out.
@@ -206,6 +227,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
     }
 
     const float ShadowOffset = 0.06f;
+    const float BackingMargin = 0.3f, BackingOpacity = 0.5f;
 
     static bool IsLight(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B > 0.5f;
 

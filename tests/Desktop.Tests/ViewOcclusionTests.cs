@@ -35,6 +35,22 @@ public sealed class ViewOcclusionTests
     public void Boxes_are_hidden_only_when_wholly_behind_the_solid_ones(float x, float y, float z, float half, bool hidden) =>
         Assert.Equal(hidden, Room().Hides(new Vector3(x, y, z), new Vector3(half)));
 
+    /// The picture's x over depth at a place along its columns, for the view above.
+    static float AtColumn(float column) => (column / ViewOcclusion.Columns - 0.5f) * 2f * 16f / 9f;
+
+    [Theory]
+    [InlineData(84.1f, false)]  // a tenth of a texel of it shows past the wall's edge, which cuts texel 84 short of its centre
+    [InlineData(85.5f, true)]   // from the middle of the first texel the wall covers whole
+    public void A_box_showing_past_a_wall_by_less_than_a_texel_is_drawn(float boxFromColumn, bool hidden)
+    {
+        var view = new ViewOcclusion();
+        view.Begin(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 90f, 16f / 9f, 0.1f);
+        float edge = AtColumn(84.2f) * 4.9f;  // on the wall's front face
+        view.AddBox(Box(new(edge + 1.5f, 0, 5), new(3, 4, 0.2f)));
+        float left = AtColumn(boxFromColumn) * 10.5f;  // its left side at its far end lies leftmost on the picture
+        Assert.Equal(hidden, view.Hides(new Vector3(left + 0.5f, 0, 10), new Vector3(0.5f)));
+    }
+
     [Fact]
     public void A_wall_seen_from_behind_the_eye_hides_nothing()
     {

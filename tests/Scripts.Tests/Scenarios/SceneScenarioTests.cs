@@ -26,6 +26,7 @@ public sealed class SceneScenarioTests
     [InlineData("prologue-scene")]
     [InlineData("street-prank")]
     [InlineData("lawn-to-the-car")]
+    [InlineData("garage-door-zone")]
     [InlineData("keys-walk-and-turn")]
     [InlineData("start-screen")]
     [InlineData("keypad-hint")]

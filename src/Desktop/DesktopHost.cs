@@ -74,8 +74,10 @@ sealed class DesktopHost : IDisposable
         this.settingsFile = settingsFile;
         this.logPath = logPath;
         ScreenCapture.TurnOffRaylibsOwn();
-        // The settings are read, the font's glyphs rasterised and the sound device opened while the window opens.
+        // The settings and the English texts are read, the font's glyphs rasterised and the sound device opened
+        // while the window opens.
         var reading = Task.Run(ReadSettings);
+        var translating = Task.Run(() => ReadEnglish(contentRoot));
         var baking = FontBake.Start(Path.Combine(contentRoot, FontCharacters.GameFont));
         var hearing = RaylibAudio.Open();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -85,7 +87,7 @@ sealed class DesktopHost : IDisposable
         settings = Settings(reading.Result);
         textures = new TextureCache(contentRoot, game.Log);
         text = TextRenderer.Load(baking.Result, game.Log.Warning);
-        english = ReadEnglish(contentRoot);
+        english = Translations(translating.Result);
         frame = new Frame(textures);
         overlay = new DebugOverlay(text);
         errorScreen = new LoadErrorScreen(text);
@@ -130,12 +132,17 @@ sealed class DesktopHost : IDisposable
         return read.Loaded;
     }
 
-    English ReadEnglish(string contentRoot)
+    static (English, ProblemList) ReadEnglish(string contentRoot)
     {
         var problems = new ProblemList();
-        var table = EnglishTable.Read(new ContentRoot(contentRoot), problems);
-        foreach (var problem in problems.All) game.Log.Warning(problem.ToString());
-        return new English(table);
+        return (new English(EnglishTable.Read(new ContentRoot(contentRoot), problems)), problems);
+    }
+
+    /// The English texts read, their problems logged (on the game's thread).
+    English Translations((English Read, ProblemList Problems) read)
+    {
+        foreach (var problem in read.Problems.All) game.Log.Warning(problem.ToString());
+        return read.Read;
     }
 
     void ApplySettings()

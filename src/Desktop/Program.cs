@@ -90,12 +90,14 @@ static class Program
 
     static int Play(Options options)
     {
+        // The scene list is read while the display is asked whether it can take a window.
+        var reading = Task.Run(ReadContent);
         if (DisplayCheck.Problem() is string noWindow)
         {
             Console.Error.WriteLine($"cellar: {noWindow}. Play under a virtual screen (xvfb-run -a cellar), or run a scene without a window: cellar --headless --scene 0 --seconds 20");
             return NoWindow;
         }
-        var (root, source, code) = OpenContent(options.Scene);
+        var (root, source, code) = OpenContent(options.Scene, reading.GetAwaiter().GetResult());
         if (root == null || source == null) return code;
         source.Prepare(options.Scene);
 
@@ -195,15 +197,24 @@ static class Program
     }
 
     /// The content folder and its scene list, checked to hold the scene asked for; else the exit code.
-    static (ContentRoot?, ContentSceneSource?, int) OpenContent(int scene)
+    static (ContentRoot?, ContentSceneSource?, int) OpenContent(int scene) => OpenContent(scene, ReadContent());
+
+    /// The content folder found and its scene list read, saying nothing yet (none: no folder).
+    static (ContentRoot, ContentSceneSource, IReadOnlyList<Problem>)? ReadContent()
     {
-        var root = ContentRoot.Find();
-        if (root == null)
+        if (ContentRoot.Find() is not { } root) return null;
+        var source = Scenes.Open(root, out var problems);
+        return (root, source, problems);
+    }
+
+    /// What ReadContent found, its problems said, checked to hold the scene asked for; else the exit code.
+    static (ContentRoot?, ContentSceneSource?, int) OpenContent(int scene, (ContentRoot, ContentSceneSource, IReadOnlyList<Problem>)? read)
+    {
+        if (read is not var (root, source, problems))
         {
             Console.Error.WriteLine($"cellar: no {ContentRoot.FolderName}/{ContentRoot.SceneListFile} found beside the program or above the working folder.");
             return (null, null, Failed);
         }
-        var source = Scenes.Open(root, out var problems);
         foreach (var problem in problems) Console.Error.WriteLine($"cellar: {problem}");
         if (source.Count == 0)
         {

@@ -80,6 +80,10 @@ sealed class DesktopHost : IDisposable
         var translating = Task.Run(() => ReadEnglish(contentRoot));
         var baking = FontBake.Start(Path.Combine(contentRoot, FontCharacters.GameFont));
         var hearing = RaylibAudio.Open();
+        // The frame's input is made then too: its key tables take milliseconds to set up the first time.
+        keys = new KeyGate(devices);
+        var gate = keys;
+        var framing = Task.Run(() => new HostFrame(game, gate));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Cellar");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -108,9 +112,8 @@ sealed class DesktopHost : IDisposable
         serviceOverlay = new ServiceOverlay(services, text);
         ui = new InterfaceRenderer(text, textures, frame.Targets);
         overlayTakesPress = serviceOverlay.PressAt;
-        keys = new KeyGate(devices);
         cursorLock = new CursorLock(keys);
-        play = new HostFrame(game, keys);
+        play = framing.Result;
         menuKeys = new MenuKeys(keys);
         onScreen = new OnScreenControls(keys);
         keyHint = new KeyHint(text);

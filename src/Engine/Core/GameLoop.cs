@@ -1,10 +1,11 @@
 namespace Cellar.Engine.Core;
 
 /// <summary>
-/// One frame, in a fixed order: input (the posted requests, then the snapshot), starts, physics steps (each: physics hooks, then zone events),
-/// interface events, frame hooks, due sequences, clips, late hooks, the scene load. The host draws after.
-/// Every hook walk first runs the start hooks still pending, so a behaviour shown during the frame starts
-/// before its first hook of that frame.
+/// One frame, in the fixed order <see cref="Tick"/> lists: input (the posted requests, then the snapshot),
+/// starts, physics steps (each: physics hooks, then zone events), interface events (the posted clicks,
+/// values and calls, then the pointers), frame hooks, due sequences, clips, late hooks, the scene load.
+/// The host draws after. Every hook walk first runs the start hooks still pending, so a behaviour shown
+/// during the frame starts before its first hook of that frame.
 /// </summary>
 public sealed class GameLoop
 {
@@ -25,7 +26,11 @@ public sealed class GameLoop
         game.Input.BeginFrame();
         game.Hooks.RunPendingStarts();
         RunPhysicsSteps();
-        game.Ui.ProcessFrame();
+        // No finger is over the interface until the pointers run, so handlers of posted clicks see none.
+        game.Ui.BeginEvents();
+        game.Requests.DeliverInterface(game);
+        game.Requests.DeliverCalls(game);
+        game.Ui.HandlePointers();
         game.Hooks.RunUpdates();
         game.Sequences.ResumeDue();
         game.Animation.Sample();

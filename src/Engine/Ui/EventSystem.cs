@@ -79,13 +79,16 @@ public sealed class EventSystem
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
-    /// The interface-events stage of a frame.
-    internal void ProcessFrame()
+    /// Opens the interface-events stage: no finger is over the interface yet, and hidden controls let go.
+    internal void BeginEvents()
     {
         overCount = 0;
         ReleaseHiddenCaptures();
-        game.Requests.DeliverInterface(game);
-        game.Requests.DeliverCalls(game);
+    }
+
+    /// The pointers' part of the interface-events stage: presses, drags, clicks and hover.
+    internal void HandlePointers()
+    {
         if (canvases.Count == 0) return;
 
         Layout(elements);

@@ -142,6 +142,27 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void Posted_clicks_then_posted_calls_run_after_physics_and_before_the_pointers_and_see_no_finger_over_the_interface()
+    {
+        var ui = new UiFixture();
+        var posted = ui.Button("Posted", 400, 100);
+        var tapped = ui.Button("Tapped", 100, 100);
+        ui.T.Probe("p");
+        int finger = ui.Down(120, 110);
+        Assert.True(ui.Game.Ui.IsPointerOverGameObject(finger));
+        ui.T.Trace.Clear();
+        posted.OnClick.AddListener(() => ui.T.Trace.Add("posted over=" + ui.Game.Ui.IsPointerOverGameObject(finger)));
+        tapped.OnClick.AddListener(() => ui.T.Trace.Add("tapped over=" + ui.Game.Ui.IsPointerOverGameObject(finger)));
+
+        ui.Game.Requests.Call(posted, "Call", () => ui.T.Trace.Add("call"));
+        ui.Game.Requests.Click(posted);
+        ui.Game.Input.TouchUp(finger);
+        ui.Game.Tick(0.01);
+
+        Assert.Equal(new[] { "p.FixedUpdate", "posted over=False", "call", "tapped over=True", "p.Update", "p.LateUpdate" }, ui.T.Trace);
+    }
+
+    [Fact]
     public void The_mouse_hovers_buttons_while_the_cursor_is_free()
     {
         var ui = new UiFixture();

@@ -48,33 +48,32 @@ sealed class BareLoops : IDisposable
         shaders = new SurfaceShaders(withLook: look != null);
         var contents = new SceneContents();
         contents.Collect(scene);
-        var worlds = contents.Meshes.Select(r => r.Transform.LocalToWorld).ToArray();
+        var meshes = new FrameMeshes(primitives);
+        meshes.Place(contents.Meshes);
         foreach (var light in contents.Lights)
         {
             float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * MathF.PI / 360f) : null;
             var colour = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
             lights.Add(Coordinates.ToRaylib(light.Transform.Position), light.Range, colour, Coordinates.ToRaylib(light.Transform.Forward), spotCos, source: light);
         }
-        PrepareShadows(contents, worlds);
-        maps.Prepare(contents, worlds, lights, shadows, primitives);
+        PrepareShadows(contents, meshes);
+        maps.Prepare(meshes, lights, shadows);
         var eye = camera.Transform;
         var draws = new List<(float Distance, bool Opaque, bool Seen, Draw Draw)>();
         var cone = ViewCone.Of(camera, aspect);
         var occlusion = new ViewOcclusion();
-        occlusion.Draw(camera, aspect, cone, contents, worlds, primitives);
+        occlusion.Draw(camera, aspect, cone, meshes);
         Span<int> chosen = stackalloc int[ViewLights.PerDraw];
-        for (int i = 0; i < contents.Meshes.Count; i++)
+        for (int i = 0; i < meshes.Count; i++)
         {
-            var r = contents.Meshes[i];
-            var world = worlds[i];
-            var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), world);
+            var (r, world, centre, extents) = (meshes[i].Renderer, meshes[i].World, meshes[i].Centre, meshes[i].Extents);
             int n = lights.Choose(Coordinates.ToRaylib(centre), extents, chosen);
             var surface = Materials.Of(r.Material);
             var texture = textures.Get(r.Material == SurfaceMaterial.None ? r.Texture : surface.Texture);
             var scale = TextureMapping.ScaleOf(world);
             var draw = new Draw(r.Shape, Coordinates.ModelMatrix(world), SceneRenderer.ToRaylib(r.Color), texture,
                 TextureMapping.UvMap(r.Shape, r.Material, scale), surface.Shine, surface.Sheen,
-                new Vector3(r.Emission.R, r.Emission.G, r.Emission.B), maps.ChartOf(i), chosen[..n].ToArray());
+                new Vector3(r.Emission.R, r.Emission.G, r.Emission.B), meshes[i].Chart, chosen[..n].ToArray());
             float nearest = Vector3.Max(Vector3.Abs(eye.Position - centre) - extents, Vector3.Zero).LengthSquared();
             draws.Add((nearest, r.Color.A >= 0.999f, cone.Sees(centre, extents.Length()) && !occlusion.Hides(centre, extents), draw));
         }
@@ -88,7 +87,7 @@ sealed class BareLoops : IDisposable
     }
 
     /// Draws every shadow map, a few a frame as the host does, until all are ready.
-    void PrepareShadows(SceneContents contents, Matrix4x4[] worlds)
+    void PrepareShadows(SceneContents contents, FrameMeshes meshes)
     {
         for (bool waiting = true; waiting;)
         {
@@ -97,7 +96,7 @@ sealed class BareLoops : IDisposable
             for (int i = 0; i < contents.Lights.Count; i++)
             {
                 if (!contents.Lights[i].Shadows) continue;
-                int tile = shadows.Prepare(contents.Lights[i], lights[i], contents, worlds, primitives, meshesStill: false);
+                int tile = shadows.Prepare(contents.Lights[i], lights[i], meshes);
                 waiting |= tile == ShadowAtlas.NotReady;
                 lights.SetShadow(i, tile);
             }

@@ -23,26 +23,18 @@ sealed class LightMaps : IDisposable
 
     readonly ChartPacker packer = new(Size);
     readonly Dictionary<MeshRenderer, int> charts = new(ReferenceEqualityComparer.Instance);
+    // Per chart: its faces' places in the picture, its lights, and what it was last drawn and baked for.
     Vector4[] rects = new Vector4[Faces * 256];
     int[] slots = new int[Slots * 256];
-    int[] slotCount = new int[256];
-    int[] drawnFor = new int[256];
-    bool[] drawn = new bool[256];
-    // What each chart's lights were last chosen for: the shape's place and the lights of that frame.
-    Matrix4x4[] chosenAt = new Matrix4x4[256];
-    int[] chosenWith = new int[256];
+    ChartState[] states = new ChartState[256];
     int lightsNow;
     int chartCount;
-    int[] chartOfMesh = new int[512];
     readonly List<int> toDraw = new(512);
-    // Charts already asked for this frame, by the frame's number.
-    int[] queuedIn = new int[256];
     int frameNumber;
     // Where the boxes that moved this frame stood and stand: the charts around them bake again.
     readonly List<(Vector3 Centre, Vector3 Extents)> moved = new(16);
     readonly Occluders occluders = new();
-    // Per chart: 0 not baked, 1 baked quickly (the light alone), 2 baked in full; and how many are at 1.
-    byte[] bakedAs = new byte[256];
+    // How many charts are baked quickly, to be baked in full.
     int quickOnes;
     /// Charts baked in full in a frame at most; more than FirstFrameMass at once (a scene's first frame) are all baked quickly.
     const int FullPerFrame = 32, FirstFrameMass = 200;
@@ -59,62 +51,58 @@ sealed class LightMaps : IDisposable
     /// Round shapes have one chart, laid out as their mesh's coordinates; flat ones one a face.
     public static bool IsRound(PrimitiveShape shape) => shape is PrimitiveShape.Cylinder or PrimitiveShape.Sphere or PrimitiveShape.Capsule;
 
-    /// The chart of the frame's mesh (its place in the frame's list), or -1 when it is lit per pixel.
-    public int ChartOf(int mesh) => chartOfMesh[mesh];
-
     public ReadOnlySpan<Vector4> Rects(int chart) => rects.AsSpan(chart * Faces, Faces);
 
     /// The chart's lights this frame, by their place among the view's lights.
-    public ReadOnlySpan<int> LightsOf(int chart) => slots.AsSpan(chart * Slots, slotCount[chart]);
+    public ReadOnlySpan<int> LightsOf(int chart) => slots.AsSpan(chart * Slots, states[chart].SlotCount);
 
     /// Once a frame, once the lights are gathered and their shadow maps drawn: finds or makes each mesh's
     /// charts, chooses its lights, and draws again the charts whose light changed.
-    public void Prepare(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives)
+    public void Prepare(FrameMeshes meshes, ViewLights lights, ShadowAtlas shadows)
     {
-        if (chartOfMesh.Length < contents.Meshes.Count) chartOfMesh = new int[contents.Meshes.Count * 2];
         lightsNow = LightsKey(lights, shadows);
         frameNumber++;
         // A picture found full starts again empty, and the frame's meshes are placed again from the first.
-        if (!PlaceAndChoose(contents, worlds, lights, shadows, primitives, mayStartAgain: true))
-            PlaceAndChoose(contents, worlds, lights, shadows, primitives, mayStartAgain: false);
-        if (moved.Count > 0) QueueAroundMoved(contents, worlds, primitives);
+        if (!PlaceAndChoose(meshes, lights, shadows, mayStartAgain: true))
+            PlaceAndChoose(meshes, lights, shadows, mayStartAgain: false);
+        if (moved.Count > 0) QueueAroundMoved(meshes);
         // A scene's first frame bakes everything quickly; after it, a share a frame in full and any more quickly
         // (a lamp carried about), and what was baked quickly is baked in full as the share allows.
-        if (toDraw.Count < FullPerFrame && quickOnes > 0) QueueQuickOnes(contents, FullPerFrame - toDraw.Count);
+        if (toDraw.Count < FullPerFrame && quickOnes > 0) QueueQuickOnes(meshes, FullPerFrame - toDraw.Count);
         int inFull = toDraw.Count > FirstFrameMass ? 0 : Math.Min(toDraw.Count, FullPerFrame);
-        if (toDraw.Count > 0) Draw(contents, worlds, lights, shadows, primitives, inFull);
+        if (toDraw.Count > 0) Draw(meshes, lights, shadows, inFull);
     }
 
     /// False when the picture was full and was emptied.
-    bool PlaceAndChoose(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives, bool mayStartAgain)
+    bool PlaceAndChoose(FrameMeshes meshes, ViewLights lights, ShadowAtlas shadows, bool mayStartAgain)
     {
-        var meshes = contents.Meshes;
         toDraw.Clear();
         moved.Clear();
         for (int i = 0; i < meshes.Count; i++)
         {
-            chartOfMesh[i] = -1;
-            int chart = ChartFor(meshes[i], worlds[i], primitives);
+            ref var m = ref meshes[i];
+            m.Chart = -1;
+            int chart = ChartFor(m.Renderer, m.World, meshes.Primitives);
             if (chart == Full && mayStartAgain)
             {
                 Clear();
                 return false;
             }
             if (chart < 0) continue;
-            chartOfMesh[i] = chart;
+            m.Chart = chart;
+            ref var state = ref states[chart];
             // Nothing moved and no light changed: its lights and its charts stand.
-            if (drawn[chart] && chosenWith[chart] == lightsNow && chosenAt[chart] == worlds[i]) continue;
-            if (drawn[chart] && chosenAt[chart] != worlds[i] && Occluders.Blocks(meshes[i], worlds[i]))
+            if (state.Drawn && state.ChosenWith == lightsNow && state.ChosenAt == m.World) continue;
+            if (state.Drawn && state.ChosenAt != m.World && Occluders.Blocks(m.Renderer, m.World))
             {
-                moved.Add(LightReach.Bounds(primitives.HalfExtents(meshes[i].Shape), chosenAt[chart]));
-                moved.Add(LightReach.Bounds(primitives.HalfExtents(meshes[i].Shape), worlds[i]));
+                moved.Add(LightReach.Bounds(meshes.Primitives.HalfExtents(m.Renderer.Shape), state.ChosenAt));
+                moved.Add((m.Centre, m.Extents));
             }
-            (chosenAt[chart], chosenWith[chart]) = (worlds[i], lightsNow);
-            var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(meshes[i].Shape), worlds[i]);
-            slotCount[chart] = lights.Choose(Coordinates.ToRaylib(centre), extents, slots.AsSpan(chart * Slots, Slots));
-            int key = Key(worlds[i], LightsOf(chart), lights, shadows);
-            if (drawn[chart] && drawnFor[chart] == key) continue;
-            (drawn[chart], drawnFor[chart]) = (true, key);
+            (state.ChosenAt, state.ChosenWith) = (m.World, lightsNow);
+            state.SlotCount = lights.Choose(Coordinates.ToRaylib(m.Centre), m.Extents, slots.AsSpan(chart * Slots, Slots));
+            int key = Key(m.World, LightsOf(chart), lights, shadows);
+            if (state.Drawn && state.DrawnFor == key) continue;
+            (state.Drawn, state.DrawnFor) = (true, key);
             Queue(i, chart);
         }
         return true;
@@ -122,32 +110,31 @@ sealed class LightMaps : IDisposable
 
     void Queue(int mesh, int chart)
     {
-        if (queuedIn[chart] == frameNumber) return;
-        queuedIn[chart] = frameNumber;
+        if (states[chart].QueuedIn == frameNumber) return;
+        states[chart].QueuedIn = frameNumber;
         toDraw.Add(mesh);
     }
 
     /// Charts baked quickly, to be baked in full, up to a number.
-    void QueueQuickOnes(SceneContents contents, int budget)
+    void QueueQuickOnes(FrameMeshes meshes, int budget)
     {
-        for (int i = 0; i < contents.Meshes.Count && budget > 0; i++)
+        for (int i = 0; i < meshes.Count && budget > 0; i++)
         {
-            int chart = chartOfMesh[i];
-            if (chart < 0 || bakedAs[chart] != 1 || queuedIn[chart] == frameNumber) continue;
+            int chart = meshes[i].Chart;
+            if (chart < 0 || states[chart].BakedAs != 1 || states[chart].QueuedIn == frameNumber) continue;
             Queue(i, chart);
             budget--;
         }
     }
 
     /// A box that moved changes the corners and the shade of what stands around it: those charts bake again.
-    void QueueAroundMoved(SceneContents contents, Matrix4x4[] worlds, Primitives primitives)
+    void QueueAroundMoved(FrameMeshes meshes)
     {
-        for (int i = 0; i < contents.Meshes.Count; i++)
+        for (int i = 0; i < meshes.Count; i++)
         {
-            int chart = chartOfMesh[i];
-            if (chart < 0 || queuedIn[chart] == frameNumber) continue;
-            var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(contents.Meshes[i].Shape), worlds[i]);
-            if (Occluders.NearAny(centre, extents, moved)) Queue(i, chart);
+            ref var m = ref meshes[i];
+            if (m.Chart < 0 || states[m.Chart].QueuedIn == frameNumber) continue;
+            if (Occluders.NearAny(m.Centre, m.Extents, moved)) Queue(i, m.Chart);
         }
     }
 
@@ -187,12 +174,12 @@ sealed class LightMaps : IDisposable
     int ChartFor(MeshRenderer mesh, in Matrix4x4 world, Primitives primitives)
     {
         if (charts.TryGetValue(mesh, out int chart)) return chart;
-        if (chartCount == slotCount.Length) Grow();
+        if (chartCount == states.Length) Grow();
         chart = chartCount;
         if (!Place(chart, mesh.Shape, TextureMapping.ScaleOf(world) * primitives.HalfExtents(mesh.Shape) * 2f)) return Full;
         chartCount++;
-        drawn[chart] = false;
-        bakedAs[chart] = 0;
+        states[chart].Drawn = false;
+        states[chart].BakedAs = 0;
         charts[mesh] = chart;
         return chart;
     }
@@ -240,58 +227,53 @@ sealed class LightMaps : IDisposable
 
     void Grow()
     {
-        int n = slotCount.Length * 2;
+        int n = states.Length * 2;
         Array.Resize(ref rects, n * Faces);
         Array.Resize(ref slots, n * Slots);
-        Array.Resize(ref slotCount, n);
-        Array.Resize(ref drawnFor, n);
-        Array.Resize(ref drawn, n);
-        Array.Resize(ref chosenAt, n);
-        Array.Resize(ref chosenWith, n);
-        Array.Resize(ref queuedIn, n);
-        Array.Resize(ref bakedAs, n);
+        Array.Resize(ref states, n);
     }
 
     /// Bakes the frame's charts: the first ones in full, up to the frame's share, the rest quickly.
-    void Draw(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives, int inFull)
+    void Draw(FrameMeshes meshes, ViewLights lights, ShadowAtlas shadows, int inFull)
     {
         if (quickBake == null) Load();
         MaterialMaps.SetShadows(bakeMaterial, shadows.Depth);
-        if (inFull > 0) occluders.Gather(contents, worlds, primitives);
+        if (inFull > 0) occluders.Gather(meshes);
         Raylib.BeginTextureMode(target);
         Rlgl.DisableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         // The full bake's shader is made when first needed: a scene's first frame bakes quickly.
-        if (inFull > 0) Bake(contents, worlds, lights, shadows, primitives, fullBake ??= new LightMapBake(1f / Size, inRoom: true), 0, inFull);
-        if (inFull < toDraw.Count) Bake(contents, worlds, lights, shadows, primitives, quickBake!, inFull, toDraw.Count);
+        if (inFull > 0) Bake(meshes, lights, shadows, fullBake ??= new LightMapBake(1f / Size, inRoom: true), 0, inFull);
+        if (inFull < toDraw.Count) Bake(meshes, lights, shadows, quickBake!, inFull, toDraw.Count);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
     }
 
-    void Bake(SceneContents contents, Matrix4x4[] worlds, ViewLights lights, ShadowAtlas shadows, Primitives primitives, LightMapBake bake, int from, int to)
+    void Bake(FrameMeshes meshes, ViewLights lights, ShadowAtlas shadows, LightMapBake bake, int from, int to)
     {
         bool quick = bake == quickBake;
         bakeMaterial.Shader = bake.Shader;
         for (int n = from; n < to; n++)
         {
             int i = toDraw[n];
-            var mesh = contents.Meshes[i];
-            int chart = chartOfMesh[i];
-            bake.Set(Rects(chart), IsRound(mesh.Shape), primitives.HalfExtents(mesh.Shape), LightsOf(chart), lights, shadows);
+            ref var m = ref meshes[i];
+            var shape = m.Renderer.Shape;
+            int chart = m.Chart;
+            bake.Set(Rects(chart), IsRound(shape), meshes.Primitives.HalfExtents(shape), LightsOf(chart), lights, shadows);
             var chartLights = LightsOf(chart);
             int boxes = 0;
             if (!quick)
             {
-                var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(mesh.Shape), worlds[i]);
                 for (int k = 0; k < chartLights.Length; k++) lightPlaces[k] = Coordinates.ToRaylib(lights[chartLights[k]].Position); // the mirror is its own inverse
-                boxes = occluders.Choose(i, centre, extents, lightPlaces.AsSpan(0, chartLights.Length));
+                boxes = occluders.Choose(i, m.Centre, m.Extents, lightPlaces.AsSpan(0, chartLights.Length));
             }
             bake.SetBoxes(boxes, occluders.Uniforms);
-            quickOnes += (quick ? 1 : 0) - (bakedAs[chart] == 1 ? 1 : 0);
-            bakedAs[chart] = quick ? (byte)1 : (byte)2;
-            Raylib.DrawMesh(primitives[mesh.Shape], bakeMaterial, Coordinates.ModelMatrix(worlds[i]));
+            ref var state = ref states[chart];
+            quickOnes += (quick ? 1 : 0) - (state.BakedAs == 1 ? 1 : 0);
+            state.BakedAs = quick ? (byte)1 : (byte)2;
+            Raylib.DrawMesh(meshes.Primitives[shape], bakeMaterial, Coordinates.ModelMatrix(m.World));
             Redraws++;
         }
     }
@@ -315,5 +297,22 @@ sealed class LightMaps : IDisposable
         quickBake.Dispose();
         fullBake?.Dispose();
         Raylib.UnloadRenderTexture(target);
+    }
+
+    /// <summary>What a chart was last drawn and baked for.</summary>
+    struct ChartState
+    {
+        public bool Drawn;
+        /// The number its shape's place and lights made when it was last drawn.
+        public int DrawnFor;
+        /// What its lights were last chosen for: the shape's place and the lights of that frame.
+        public Matrix4x4 ChosenAt;
+        public int ChosenWith;
+        /// How many of its slots hold a light.
+        public int SlotCount;
+        /// The frame it was last asked for in, by the frame's number.
+        public int QueuedIn;
+        /// 0 not baked, 1 baked quickly (the light alone), 2 baked in full.
+        public byte BakedAs;
     }
 }

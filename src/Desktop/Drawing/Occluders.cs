@@ -43,21 +43,22 @@ sealed class Occluders
         MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
 
     /// Takes the frame's boxes, placed as the frame places them.
-    public void Gather(SceneContents contents, Matrix4x4[] worlds, Primitives primitives)
+    public void Gather(FrameMeshes meshes)
     {
         count = 0;
-        var half = primitives.HalfExtents(PrimitiveShape.Box);
-        for (int i = 0; i < contents.Meshes.Count; i++)
+        var half = meshes.Primitives.HalfExtents(PrimitiveShape.Box);
+        for (int i = 0; i < meshes.Count; i++)
         {
-            if (!Blocks(contents.Meshes[i], worlds[i])) continue;
+            ref var m = ref meshes[i];
+            if (!Blocks(m.Renderer, m.World)) continue;
             if (count == boxes.Length) Array.Resize(ref boxes, count * 2);
-            boxes[count++] = Make(i, worlds[i], half);
+            boxes[count++] = Make(i, m, half);
         }
     }
 
-    static Box Make(int mesh, in Matrix4x4 world, Vector3 half)
+    static Box Make(int mesh, in MeshFrame m, Vector3 half)
     {
-        var (centre, extents) = LightReach.Bounds(half, world);
+        var (world, centre, extents) = (m.World, m.Centre, m.Extents);
         var ax = new Vector3(world.M11, world.M12, world.M13);
         var ay = new Vector3(world.M21, world.M22, world.M23);
         var az = new Vector3(world.M31, world.M32, world.M33);

@@ -30,21 +30,16 @@ sealed class SceneRenderer : IDisposable
     readonly ViewOcclusion occlusion = new();
     readonly int[] chosen = new int[ViewLights.PerDraw];
     SurfaceShaders shaders = null!;
-    // Scratch for the frame's meshes, grown with the scene and kept: draw order, distances, world matrices.
+    readonly FrameMeshes frame;
+    // The draw list, grown with the scene and kept: places in the frame's meshes, and their distances.
     int[] order = new int[512];
     float[] depth = new float[512];
-    Matrix4x4[] worlds = new Matrix4x4[512];
-    // Last frame's meshes, and the shape each cast shadows as (0: none): a frame where none moved, came, went or
-    // changed that leaves every shadow map as it was without looking at each mesh for each light.
-    MeshRenderer?[] placed = new MeshRenderer?[512];
-    int[] castAs = new int[512];
-    int placedCount;
-    bool still;
 
     public SceneRenderer(TextureCache textures, RenderTargets targets)
     {
         this.textures = textures;
         this.targets = targets;
+        frame = new FrameMeshes(primitives);
     }
 
     /// Meshes and sprites drawn since the counter was last reset (the overlay shows it).
@@ -69,33 +64,19 @@ sealed class SceneRenderer : IDisposable
         fade.Advance(contents.Lights, deltaTime, SmoothLights);
         glow.Advance(contents.Meshes, deltaTime, SmoothLights);
         PlaceMeshes(contents);
-        GatherLights(contents);
-        maps.Prepare(contents, worlds, lights, shadows, primitives);
+        GatherLights();
+        maps.Prepare(frame, lights, shadows);
     }
 
-    /// Every shown mesh's object-to-world matrix, worked out once for the frame's views and shadows; and
-    /// whether the meshes stand as they did in the last frame.
+    /// Every shown mesh as the frame places it, for the frame's views and shadows.
     void PlaceMeshes(SceneContents contents)
     {
-        var meshes = contents.Meshes;
-        if (worlds.Length < meshes.Count)
+        frame.Place(contents.Meshes);
+        if (order.Length < frame.Count)
         {
-            order = new int[meshes.Count * 2];
-            depth = new float[meshes.Count * 2];
-            Array.Resize(ref worlds, meshes.Count * 2);
-            Array.Resize(ref placed, meshes.Count * 2);
-            Array.Resize(ref castAs, meshes.Count * 2);
+            order = new int[frame.Count * 2];
+            depth = new float[frame.Count * 2];
         }
-        still = meshes.Count == placedCount;
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            var r = meshes[i];
-            var world = r.Transform.LocalToWorld;
-            int casts = ShadowAtlas.CanCast(r) ? 1 + (int)r.Shape : 0;
-            if (still && (!ReferenceEquals(placed[i], r) || world != worlds[i] || casts != castAs[i])) still = false;
-            (worlds[i], placed[i], castAs[i]) = (world, r, casts);
-        }
-        placedCount = meshes.Count;
     }
 
     /// Draws what a camera sees into the bound target of this size, through a screen look if one is given.
@@ -121,14 +102,14 @@ sealed class SceneRenderer : IDisposable
         Coordinates.BeginMirrored();
         draws.BeginView();
         var cone = ViewCone.Of(camera, (float)width / height);
-        occlusion.Draw(camera, (float)width / height, cone, contents, worlds, primitives);
+        occlusion.Draw(camera, (float)width / height, cone, frame);
         // Opaque surfaces replace what lies behind them: blending would only read the picture for nothing.
         Rlgl.DisableColorBlend();
-        DrawMeshes(contents, eye, cone, opaque: true);
+        DrawMeshes(eye, cone, opaque: true);
         draws.End();
         Rlgl.EnableColorBlend();
-        if (frames > 1 && SkyBackdrop.SkyLight(contents.Lights) is { } moon && !SkyBackdrop.UnderRoof(eye, contents, worlds, primitives)) DrawSky(view, camera, look, width, height, clear, moon);
-        DrawMeshes(contents, eye, cone, opaque: false);
+        if (frames > 1 && SkyBackdrop.SkyLight(contents.Lights) is { } moon && !SkyBackdrop.UnderRoof(eye, frame)) DrawSky(view, camera, look, width, height, clear, moon);
+        DrawMeshes(eye, cone, opaque: false);
         draws.End();
         Coordinates.EndMirrored();
         if (look != null) extras!.BeginSprites();
@@ -167,18 +148,16 @@ sealed class SceneRenderer : IDisposable
         shaders = plain ??= new SurfaceShaders(withLook: false);
     }
 
-    void DrawMeshes(SceneContents contents, Vector3 eye, in ViewCone cone, bool opaque)
+    void DrawMeshes(Vector3 eye, in ViewCone cone, bool opaque)
     {
-        var meshes = contents.Meshes;
         int n = 0;
-        for (int i = 0; i < meshes.Count; i++)
+        for (int i = 0; i < frame.Count; i++)
         {
-            var r = meshes[i];
-            if (r.Color.A >= 0.999f != opaque) continue;
-            var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), worlds[i]);
-            if (!cone.Sees(centre, extents.Length()) || occlusion.Hides(centre, extents)) continue;
+            ref var m = ref frame[i];
+            if (m.Renderer.Color.A >= 0.999f != opaque) continue;
+            if (!cone.Sees(m.Centre, m.Extents.Length()) || occlusion.Hides(m.Centre, m.Extents)) continue;
             order[n] = i;
-            depth[n] = Vector3.Max(Vector3.Abs(eye - centre) - extents, Vector3.Zero).LengthSquared();
+            depth[n] = Vector3.Max(Vector3.Abs(eye - m.Centre) - m.Extents, Vector3.Zero).LengthSquared();
             n++;
         }
         // Opaque surfaces nearest first (by the nearest point of their box, so a wall beside the eye comes
@@ -187,21 +166,21 @@ sealed class SceneRenderer : IDisposable
         RenderTexture2D liveTarget = default;
         for (int k = 0; k < n; k++)
         {
-            int i = order[k];
-            var r = meshes[i];
+            ref var m = ref frame[order[k]];
+            var r = m.Renderer;
             bool live = r.LiveTexture != null && targets.TryGet(r.LiveTexture, out liveTarget);
             var surface = Materials.Of(r.Material);
             var picture = live ? liveTarget.Texture : textures.Get(r.Material == SurfaceMaterial.None ? r.Texture : surface.Texture);
-            var uvMap = live ? TextureMapping.MeshCoordinates : TextureMapping.UvMap(r.Shape, r.Material, TextureMapping.ScaleOf(worlds[i]));
+            var uvMap = live ? TextureMapping.MeshCoordinates : TextureMapping.UvMap(r.Shape, r.Material, TextureMapping.ScaleOf(m.World));
             var emission = Rgb(r.Emission) * glow.Level(r);
-            int chart = maps.ChartOf(i);
+            int chart = m.Chart;
             if (chart >= 0)
             {
                 bool shiny = surface.Shine > 0f || surface.Sheen > 0f || live;
                 var shader = shiny ? shaders.Shiny : shaders.Matte;
                 shader.SetDraw(maps, chart, r.Shape, primitives.HalfExtents(r.Shape), uvMap, emission, lights);
                 if (shiny) shader.SetShine(surface.Shine, surface.Sheen, live, maps, chart, lights);
-                draws.Draw(shader.Shader, primitives[r.Shape], picture, maps.Texture, ToRaylib(r.Color), Coordinates.ModelMatrix(worlds[i]));
+                draws.Draw(shader.Shader, primitives[r.Shape], picture, maps.Texture, ToRaylib(r.Color), Coordinates.ModelMatrix(m.World));
                 DrawCalls++;
                 continue;
             }
@@ -212,10 +191,9 @@ sealed class SceneRenderer : IDisposable
             lit.SetFlipped(live);
             lit.SetSurface(uvMap, surface.Shine, surface.Sheen);
             lit.SetEmission(emission);
-            var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(r.Shape), worlds[i]);
-            int reaching = lights.Choose(Coordinates.ToRaylib(centre), extents, chosen);
+            int reaching = lights.Choose(Coordinates.ToRaylib(m.Centre), m.Extents, chosen);
             lit.UseLights(lights, chosen.AsSpan(0, reaching), shadows);
-            Raylib.DrawMesh(primitives[r.Shape], material, Coordinates.ModelMatrix(worlds[i]));
+            Raylib.DrawMesh(primitives[r.Shape], material, Coordinates.ModelMatrix(m.World));
             DrawCalls++;
         }
     }
@@ -249,7 +227,7 @@ sealed class SceneRenderer : IDisposable
     }
 
     /// Every shown light, in raylib space, at the level it is drawn at; those that cast shadows with their maps.
-    void GatherLights(SceneContents contents)
+    void GatherLights()
     {
         lights.Clear();
         shadows.BeginFrame();
@@ -261,7 +239,7 @@ sealed class SceneRenderer : IDisposable
             float? spotCos = light.Type == LightType.Spot ? MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f) : null;
             lights.Add(Coordinates.ToRaylib(t.Position), light.Range, Rgb(light.Color) * drawn[i].Level, Coordinates.ToRaylib(t.Forward), spotCos, source: light);
             if (!light.Shadows || !drawn[i].Seen) continue;
-            int tile = shadows.Prepare(light, lights[lights.Count - 1], contents, worlds, primitives, still);
+            int tile = shadows.Prepare(light, lights[lights.Count - 1], frame);
             if (tile == ShadowAtlas.NotReady) lights.RemoveLast();
             else lights.SetShadow(lights.Count - 1, tile);
         }

@@ -64,22 +64,22 @@ sealed unsafe class ShadowAtlas : IDisposable
     /// tiles are taken (it lights unshadowed), NotReady when its first map waits for a later frame. With
     /// the meshes standing as they did in the last frame, a light that stayed where it was keeps its map
     /// without a look at them.
-    public int Prepare(Light light, in ViewLights.Entry at, SceneContents contents, Matrix4x4[] worlds, Primitives primitives, bool meshesStill)
+    public int Prepare(Light light, in ViewLights.Entry at, FrameMeshes meshes)
     {
         int tile = TileOf(light);
         if (tile < 0) return -1;
         // Only a map that was good in the last frame is still good for meshes that stand as they did then.
         bool goodLastFrame = lastUsed[tile] == frame - 1 && owner[tile] == light && ready[tile];
         lastUsed[tile] = frame;
-        if (meshesStill && goodLastFrame && SamePlace(drawnFrom[tile], at)) return tile;
-        long signature = Signature(at, contents, worlds, primitives);
+        if (meshes.Still && goodLastFrame && SamePlace(drawnFrom[tile], at)) return tile;
+        long signature = Signature(at, meshes);
         if (owner[tile] == light && ready[tile] && drawnFor[tile] == signature) return tile;
         bool mine = owner[tile] == light && ready[tile];
         if (drawnThisFrame == DrawsPerFrame) return mine ? tile : NotReady;
         owner[tile] = light;
         drawnFor[tile] = signature;
         drawnFrom[tile] = at;
-        Draw(tile, at, contents, worlds, primitives);
+        Draw(tile, at, meshes);
         ready[tile] = true;
         drawnThisFrame++;
         return tile;
@@ -104,20 +104,20 @@ sealed unsafe class ShadowAtlas : IDisposable
     }
 
     /// A number that changes when the light or any mesh it reaches moves, or the set of those meshes changes.
-    static long Signature(in ViewLights.Entry at, SceneContents contents, Matrix4x4[] worlds, Primitives primitives)
+    static long Signature(in ViewLights.Entry at, FrameMeshes meshes)
     {
         var h = new HashCode();
         h.Add(at.Position);
         h.Add(at.Direction);
         h.Add(at.Range);
         h.Add(at.SpotCos);
-        var meshes = contents.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
-            if (!Casts(meshes[i], worlds[i], at, primitives)) continue;
+            ref var m = ref meshes[i];
+            if (!Casts(m, at)) continue;
             h.Add(i);
-            h.Add(meshes[i].Shape);
-            h.Add(worlds[i]);
+            h.Add(m.Renderer.Shape);
+            h.Add(m.World);
         }
         return h.ToHashCode();
     }
@@ -130,16 +130,15 @@ sealed unsafe class ShadowAtlas : IDisposable
 
     /// Whether a mesh throws a shadow of the light: it can cast, is in reach and does not hold the light
     /// (a bulb, a lamp's shade or its pole would otherwise shut it in).
-    static bool Casts(MeshRenderer mesh, in Matrix4x4 world, in ViewLights.Entry at, Primitives primitives)
+    static bool Casts(in MeshFrame mesh, in ViewLights.Entry at)
     {
-        if (!CanCast(mesh)) return false;
-        var (centre, extents) = LightReach.Bounds(primitives.HalfExtents(mesh.Shape), world);
-        var offset = Vector3.Abs(at.Position - Coordinates.ToRaylib(centre));
-        if (offset.X <= extents.X && offset.Y <= extents.Y && offset.Z <= extents.Z) return false;
-        return LightReach.Reaches(at.Position, at.Range, Coordinates.ToRaylib(centre), extents);
+        if (mesh.CastsAs == 0) return false;
+        var offset = Vector3.Abs(at.Position - Coordinates.ToRaylib(mesh.Centre));
+        if (offset.X <= mesh.Extents.X && offset.Y <= mesh.Extents.Y && offset.Z <= mesh.Extents.Z) return false;
+        return LightReach.Reaches(at.Position, at.Range, Coordinates.ToRaylib(mesh.Centre), mesh.Extents);
     }
 
-    void Draw(int tile, in ViewLights.Entry at, SceneContents contents, Matrix4x4[] worlds, Primitives primitives)
+    void Draw(int tile, in ViewLights.Entry at, FrameMeshes meshes)
     {
         if (target.Id == 0) Load();
         bool spot = at.SpotCos > -1.5f;
@@ -165,11 +164,11 @@ sealed unsafe class ShadowAtlas : IDisposable
         // Back faces only (the mirror turns the winding round): the lit faces then never shadow themselves.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
-        var meshes = contents.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
-            if (!Casts(meshes[i], worlds[i], at, primitives)) continue;
-            Raylib.DrawMesh(primitives[meshes[i].Shape], depthOnly, Coordinates.ModelMatrix(worlds[i]));
+            ref var m = ref meshes[i];
+            if (!Casts(m, at)) continue;
+            Raylib.DrawMesh(meshes.Primitives[m.Renderer.Shape], depthOnly, Coordinates.ModelMatrix(m.World));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();

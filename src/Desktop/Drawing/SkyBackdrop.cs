@@ -92,13 +92,13 @@ sealed unsafe class SkyBackdrop : IDisposable
     public static bool IsSkyLight(in ViewLights.Entry light) => light.SpotCos > -1.5f && light.Range >= SkyLightRange;
 
     /// Whether a ceiling or a roof is over the eye (engine space): indoors no sky shows, and none is drawn.
-    public static bool UnderRoof(Vector3 eye, SceneContents contents, Matrix4x4[] worlds, Primitives primitives)
+    public static bool UnderRoof(Vector3 eye, FrameMeshes meshes)
     {
-        var half = primitives.HalfExtents(PrimitiveShape.Box);
-        for (int i = 0; i < contents.Meshes.Count; i++)
+        for (int i = 0; i < meshes.Count; i++)
         {
-            if (!Occluders.Blocks(contents.Meshes[i], worlds[i])) continue;
-            var (centre, extents) = LightReach.Bounds(half, worlds[i]);
+            ref var m = ref meshes[i];
+            if (!Occluders.Blocks(m.Renderer, m.World)) continue;
+            var (centre, extents) = (m.Centre, m.Extents);
             if (extents.X < RoofHalfSide || extents.Z < RoofHalfSide || centre.Y - extents.Y < eye.Y) continue;
             if (MathF.Abs(eye.X - centre.X) <= extents.X && MathF.Abs(eye.Z - centre.Z) <= extents.Z) return true;
         }

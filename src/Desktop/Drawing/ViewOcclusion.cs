@@ -38,18 +38,16 @@ sealed class ViewOcclusion
     }
 
     /// The picture of what an engine camera sees on a target of this aspect, from the frame's solid boxes
-    /// (placed by worlds) that its cone takes in.
-    public void Draw(Camera camera, float aspect, in ViewCone cone, SceneContents contents, Matrix4x4[] worlds, Primitives primitives)
+    /// that its cone takes in.
+    public void Draw(Camera camera, float aspect, in ViewCone cone, FrameMeshes meshes)
     {
         var t = camera.Transform;
         Begin(t.Position, t.Right, t.Up, t.Forward, camera.FieldOfView, aspect, camera.NearClip);
-        var meshes = contents.Meshes;
-        var half = primitives.HalfExtents(PrimitiveShape.Box);
         for (int i = 0; i < meshes.Count; i++)
         {
-            if (meshes[i].Shape != PrimitiveShape.Box || meshes[i].Color.A < 0.999f) continue;
-            var (centre, extents) = LightReach.Bounds(half, worlds[i]);
-            if (cone.Sees(centre, extents.Length())) AddBox(worlds[i]);
+            ref var m = ref meshes[i];
+            if (m.Renderer.Shape != PrimitiveShape.Box || m.Renderer.Color.A < 0.999f) continue;
+            if (cone.Sees(m.Centre, m.Extents.Length())) AddBox(m.World);
         }
     }
 

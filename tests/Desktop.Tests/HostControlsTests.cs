@@ -91,6 +91,6 @@ public class HostControlsTests
 
     sealed class Entry : Behaviour
     {
-        public void ValueEntered(string value) { }
+        public void ValueEntered(string _) { }
     }
 }

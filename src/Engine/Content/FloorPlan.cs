@@ -317,12 +317,12 @@ sealed class FloorPlan
             Box(obj, name + "Under", new Vector3(o.Offset, bottom / 2f, 0f), new Vector3(o.Width, bottom, wall.Thickness), wall.Surface, solid: true, o.At);
         if (wall.Height - top > Tolerance)
             Box(obj, name + "Over", new Vector3(o.Offset, (top + wall.Height) / 2f, 0f), new Vector3(o.Width, wall.Height - top, wall.Thickness), wall.Surface, solid: true, o.At);
-        if (o.Glass != null) Glass(obj, name + "Glass", o, bottom, top);
+        if (o.Glass != null) Glass(obj, name + "Glass", o, bottom);
         if (o.Trim != null) Trim(obj, name + "Trim", o, bottom, top, wall.Thickness + 2f * TrimProud);
     }
 
     /// A pane in the middle of the wall, inside the trim if there is one.
-    void Glass(ObjectNode obj, string name, Opening o, float bottom, float top)
+    void Glass(ObjectNode obj, string name, Opening o, float bottom)
     {
         float frame = o.Trim == null ? 0f : TrimWidth;
         var size = new Vector3(o.Width - 2f * frame, o.Height - frame, GlassThickness);

@@ -30,7 +30,6 @@ namespace Cellar.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    readonly Game game;
     readonly BoxGrid grid = new();
     readonly List<Collider> bodies = new();
     readonly List<BoxCollider> moving = new();
@@ -40,7 +39,6 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Game game)
     {
-        this.game = game;
         pairs = new TriggerPairs(game);
     }
 

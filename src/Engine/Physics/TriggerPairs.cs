@@ -137,8 +137,8 @@ internal sealed class TriggerPairs
         {
             var (pair, kind) = events[i];
             // A leave is delivered only while both colliders are still live; a pair dropped meanwhile gets nothing.
-            if (pair.Valid && (kind == Kind.Exit || pair.Held)) Tell(pair.Trigger.GameObject, pair.Body, kind, pair);
-            if (pair.Valid && (kind == Kind.Exit || pair.Held)) Tell(pair.Body.GameObject, pair.Trigger, kind, pair);
+            if (pair.Valid && (kind == Kind.Exit || pair.Held)) Tell(pair.Trigger.GameObject, pair.Body, kind);
+            if (pair.Valid && (kind == Kind.Exit || pair.Held)) Tell(pair.Body.GameObject, pair.Trigger, kind);
             if (kind == Kind.Exit || !pair.Held) Release(pair);
         }
         events.Clear();
@@ -152,7 +152,7 @@ internal sealed class TriggerPairs
         pool.Push(pair);
     }
 
-    void Tell(GameObject obj, Collider other, Kind kind, Pair pair)
+    void Tell(GameObject obj, Collider other, Kind kind)
     {
         var hook = kind switch { Kind.Enter => Hook.TriggerEnter, Kind.Stay => Hook.TriggerStay, _ => Hook.TriggerExit };
         var components = obj.Components;

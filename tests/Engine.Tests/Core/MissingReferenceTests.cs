@@ -95,5 +95,5 @@ public class MissingReferenceTests
 
 static class UnsetExtensions
 {
-    public static void NoTarget(this Behaviour b) => ((GameObject)null!).Show();
+    public static void NoTarget(this Behaviour _) => ((GameObject)null!).Show();
 }

@@ -57,16 +57,16 @@ public sealed class YamlFile
     /// </summary>
     static YamlFile? Build(string text, string display, ProblemList problems)
     {
-        var steps = Record(text, display, problems);
-        return steps == null ? null : new YamlFile(display, Assemble(steps));
+        var events = RecordEvents(text, display, problems);
+        return events == null ? null : new YamlFile(display, Assemble(events));
     }
 
-    /// The file's events as checked steps; null once a problem is reported.
-    static StepLog? Record(string text, string display, ProblemList problems)
+    /// The file's events that shape the tree, checked as they come; null once a problem is reported.
+    static TreeEventLog? RecordEvents(string text, string display, ProblemList problems)
     {
         var scanner = new Scanner(new StringReader(text));
         var parser = new Parser(scanner);
-        var steps = new StepLog();
+        var events = new TreeEventLog();
         var open = new Stack<Open>();
         // The keys of every open mapping, innermost last.
         var keys = new List<string?>();
@@ -81,7 +81,7 @@ public sealed class YamlFile
             var e = parser.Current!;
             var at = new TextPosition((int)e.Start.Line, (int)e.Start.Column);
             string? problem = null;
-            Step? node = null;
+            TreeEvent? node = null;
             switch (e)
             {
                 case DocumentStart:
@@ -89,31 +89,31 @@ public sealed class YamlFile
                     break;
                 case MappingEnd or SequenceEnd:
                     open.Pop().Close(keys);
-                    steps.Add(new Step(StepKind.End, at));
+                    events.Add(new TreeEvent(TreeEventKind.End, at));
                     break;
                 case AnchorAlias:
                     problem = "aliases (*name) are not used in content files; write the value out";
                     break;
                 case Scalar s:
                     if (s.Value.Length > ContentLimits.MaxStringLength) problem = $"a value longer than {ContentLimits.MaxStringLength} characters";
-                    else node = new Step(StepKind.Scalar, at, Shared(strings, s.Value), s.Style);
+                    else node = new TreeEvent(TreeEventKind.Scalar, at, Shared(strings, s.Value), s.Style);
                     break;
                 case MappingStart:
-                    node = new Step(StepKind.MappingStart, at);
+                    node = new TreeEvent(TreeEventKind.MappingStart, at);
                     break;
                 case SequenceStart:
-                    node = new Step(StepKind.SequenceStart, at);
+                    node = new TreeEvent(TreeEventKind.SequenceStart, at);
                     break;
             }
             if (node is { } added)
             {
                 if (++nodes > ContentLimits.MaxNodes) problem = $"more than {ContentLimits.MaxNodes} values in one file";
                 else if (open.TryPeek(out var parent)) problem = parent.Admit(keys, added.Value);
-                if (problem == null && added.Kind != StepKind.Scalar && open.Count >= ContentLimits.MaxDepth) problem = $"nested deeper than {ContentLimits.MaxDepth} levels";
+                if (problem == null && added.Kind != TreeEventKind.Scalar && open.Count >= ContentLimits.MaxDepth) problem = $"nested deeper than {ContentLimits.MaxDepth} levels";
                 if (problem == null)
                 {
-                    steps.Add(added);
-                    if (added.Kind != StepKind.Scalar) open.Push(new Open(added.Kind == StepKind.MappingStart, keys.Count));
+                    events.Add(added);
+                    if (added.Kind != TreeEventKind.Scalar) open.Push(new Open(added.Kind == TreeEventKind.MappingStart, keys.Count));
                 }
             }
             if (problem != null)
@@ -122,7 +122,7 @@ public sealed class YamlFile
                 return null;
             }
         }
-        return steps;
+        return events;
     }
 
     /// Moves the parser on; null when it failed in a way its own syntax errors don't cover (it can stop
@@ -139,23 +139,23 @@ public sealed class YamlFile
     }
 
     /// The tree the checked events describe.
-    static YamlNode Assemble(StepLog steps)
+    static YamlNode Assemble(TreeEventLog events)
     {
         var open = new Stack<(bool IsMapping, TextPosition Start, int First)>();
         // The children of every open list and mapping, innermost last; each becomes an exact-size array when it closes.
         var children = new List<YamlNode>();
         YamlNode? root = null;
-        for (int i = 0; i < steps.Count; i++)
+        for (int i = 0; i < events.Count; i++)
         {
-            var step = steps[i];
+            var ev = events[i];
             YamlNode node;
-            switch (step.Kind)
+            switch (ev.Kind)
             {
-                case StepKind.MappingStart or StepKind.SequenceStart:
-                    open.Push((step.Kind == StepKind.MappingStart, step.At, children.Count));
+                case TreeEventKind.MappingStart or TreeEventKind.SequenceStart:
+                    open.Push((ev.Kind == TreeEventKind.MappingStart, ev.At, children.Count));
                     continue;
-                case StepKind.Scalar:
-                    node = new YamlScalarNode(step.Value!, step.Style, step.At);
+                case TreeEventKind.Scalar:
+                    node = new YamlScalarNode(ev.Value!, ev.Style, ev.At);
                     break;
                 default:
                     var (isMapping, start, first) = open.Pop();
@@ -204,25 +204,25 @@ public sealed class YamlFile
         return message.StartsWith('(') && close > 0 ? message[(close + 3)..] : message;
     }
 
-    enum StepKind : byte { Scalar, MappingStart, SequenceStart, End }
+    enum TreeEventKind : byte { Scalar, MappingStart, SequenceStart, End }
 
     /// An event that shapes the tree: a scalar, the start of a list or mapping, or the end of one.
-    readonly record struct Step(StepKind Kind, TextPosition At, string? Value = null, ScalarStyle Style = ScalarStyle.Any);
+    readonly record struct TreeEvent(TreeEventKind Kind, TextPosition At, string? Value = null, ScalarStyle Style = ScalarStyle.Any);
 
-    /// Steps in blocks small enough to stay off the large object heap, where one growing list would go.
-    sealed class StepLog
+    /// Tree events in blocks small enough to stay off the large object heap, where one growing list would go.
+    sealed class TreeEventLog
     {
         const int BlockSize = 2048;
-        readonly List<Step[]> blocks = new();
+        readonly List<TreeEvent[]> blocks = new();
 
         public int Count { get; private set; }
 
-        public Step this[int index] => blocks[index / BlockSize][index % BlockSize];
+        public TreeEvent this[int index] => blocks[index / BlockSize][index % BlockSize];
 
-        public void Add(Step step)
+        public void Add(TreeEvent ev)
         {
-            if (Count % BlockSize == 0) blocks.Add(new Step[BlockSize]);
-            blocks[^1][Count++ % BlockSize] = step;
+            if (Count % BlockSize == 0) blocks.Add(new TreeEvent[BlockSize]);
+            blocks[^1][Count++ % BlockSize] = ev;
         }
     }
 

@@ -45,7 +45,7 @@ sealed class BareLoops : IDisposable
     {
         this.camera = camera;
         this.look = look;
-        shaders = new SurfaceShaders(withLook: look != null);
+        shaders = new SurfaceShaders(withLook: look != null, maps.Size);
         var contents = new SceneContents();
         contents.Collect(scene);
         var meshes = new FrameMeshes(primitives);

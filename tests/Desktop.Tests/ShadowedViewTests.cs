@@ -152,8 +152,45 @@ public sealed class ShadowedViewTests
         });
     }
 
+    // Meshes whose charts don't fit the light map are lit per pixel, shadows and all. At 16 texels no chart
+    // fits; at 96 the floor's don't and the post's do, so charted and per-pixel meshes share the frame.
+    [WindowTheory]
+    [InlineData(16, false)]
+    [InlineData(96, true)]
+    public void Meshes_left_out_of_a_full_light_map_are_lit_per_pixel_with_their_shadows(int lightMapSize, bool postCharted)
+    {
+        InWindow((game, scene, camera, view) =>
+        {
+            var image = view.Draw(scene);
+            try
+            {
+                float shadowed = Brightness(image, camera, new(1.0f, 0, 0));
+                float open = Brightness(image, camera, new(-1.5f, 0, 2.5f));
+                Assert.True(shadowed < open * 0.5f, $"behind the post {shadowed:0.000}, in the open {open:0.000}");
+                Assert.True(Variation(image, camera, new(-1.5f, 0, 1.5f)) > 0.03f, "the lit floor shows no wood");
+                Assert.Equal(postCharted, view.Frame.Scene.ChartRedraws > 0);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+            scene.FindActive("Post")!.Transform.Position = new(0, 0.5f, 2.0f);
+            var moved = view.Draw(scene);
+            try
+            {
+                float before = Brightness(moved, camera, new(1.0f, 0, 0));
+                float nowShadowed = Brightness(moved, camera, new(1.0f, 0, 3.0f));
+                Assert.True(nowShadowed < before * 0.5f, $"where the post stood {before:0.000}, behind it now {nowShadowed:0.000}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(moved);
+            }
+        }, lightMapSize);
+    }
+
     /// The scene (floor, post, lamp, camera above) in a hidden window, and a view that draws it frame after frame.
-    static void InWindow(Action<Game, Scene, Camera, View> test)
+    static void InWindow(Action<Game, Scene, Camera, View> test, int lightMapSize = LightMaps.DefaultSize)
     {
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -173,7 +210,7 @@ public sealed class ShadowedViewTests
             eye.Transform.LocalEulerAngles = new(90, 0, 0);
             var camera = eye.AddComponent<Camera>();
             (camera.FogDensity, camera.Ambient) = (0f, new Color(0.05f, 0.05f, 0.05f));
-            using var view = new View(game);
+            using var view = new View(game, lightMapSize);
             test(game, scene, camera, view);
         }
         finally
@@ -186,10 +223,10 @@ public sealed class ShadowedViewTests
     {
         readonly TextureCache textures;
 
-        public View(Game game)
+        public View(Game game, int lightMapSize)
         {
             textures = new TextureCache(ContentRoot.Find()!.Directory, game.Log);
-            Frame = new Frame(textures);
+            Frame = new Frame(textures, lightMapSize);
         }
 
         public Frame Frame { get; }

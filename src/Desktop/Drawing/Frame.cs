@@ -17,7 +17,7 @@ sealed class Frame : IDisposable
     readonly SceneRenderer scene;
     RenderTexture2D picture;
 
-    public Frame(TextureCache textures) => scene = new SceneRenderer(textures, targets);
+    public Frame(TextureCache textures, int lightMapSize = LightMaps.DefaultSize) => scene = new SceneRenderer(textures, targets, lightMapSize);
 
     public SceneContents Contents => contents;
     public RenderTargets Targets => targets;

@@ -113,7 +113,7 @@ sealed unsafe class LightMapShader : IDisposable
     bool flipped;
 
     /// A shiny shader also draws highlights, the mirroring of grazing views, glass and live pictures (read flipped).
-    public LightMapShader(bool withLook, bool shiny)
+    public LightMapShader(bool withLook, bool shiny, int mapSize)
     {
         string defines = (withLook ? "#define LOOK\n" : "") + (shiny ? "#define SHINY\n" : "");
         string fragment = Fragment.Replace("LOOK_FUNCTIONS", withLook ? ScreenLook.Glsl : "");
@@ -123,7 +123,7 @@ sealed unsafe class LightMapShader : IDisposable
         chartRectLoc = Raylib.GetShaderLocation(Shader, "chartRect");
         shapeHalfLoc = Raylib.GetShaderLocation(Shader, "shapeHalf");
         roundLoc = Raylib.GetShaderLocation(Shader, "roundShape");
-        float texel = 1f / LightMaps.Size;
+        float texel = 1f / mapSize;
         Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "mapTexel"), &texel, ShaderUniformDataType.Float);
         uvMapLoc = Raylib.GetShaderLocation(Shader, "uvMap");
         flipLoc = Raylib.GetShaderLocation(Shader, "flipV");

@@ -14,14 +14,17 @@ namespace Cellar.Desktop.Drawing;
 /// empty for the meshes shown from then on (those of a scene left behind drop out); what still doesn't
 /// fit is lit per pixel (see <see cref="LitShader"/>).
 /// </summary>
-sealed class LightMaps : IDisposable
+sealed class LightMaps(int size = LightMaps.DefaultSize) : IDisposable
 {
     public const int Slots = ViewLights.PerDraw, Faces = 6;
-    public const int Size = 2048;
+    public const int DefaultSize = 2048;
     public const float TexelsPerMetre = 8f;
     const int LargestSide = 64;
 
-    readonly ChartPacker packer = new(Size);
+    /// The picture's side in texels.
+    public int Size => size;
+
+    readonly ChartPacker packer = new(size);
     readonly Dictionary<MeshRenderer, int> charts = new(ReferenceEqualityComparer.Instance);
     // Per chart: its faces' places in the picture, its lights, and what it was last drawn and baked for.
     Vector4[] rects = new Vector4[Faces * 256];

@@ -25,7 +25,7 @@ sealed class SceneRenderer : IDisposable
 
     readonly ViewLights lights = new();
     readonly ShadowAtlas shadows = new();
-    readonly LightMaps maps = new();
+    readonly LightMaps maps;
     readonly MeshDraws draws = new();
     readonly ViewOcclusion occlusion = new();
     readonly int[] chosen = new int[ViewLights.PerDraw];
@@ -35,10 +35,12 @@ sealed class SceneRenderer : IDisposable
     int[] order = new int[512];
     float[] depth = new float[512];
 
-    public SceneRenderer(TextureCache textures, RenderTargets targets)
+    /// Light maps of a side other than the default are for tests: a small one leaves meshes to per-pixel light.
+    public SceneRenderer(TextureCache textures, RenderTargets targets, int lightMapSize = LightMaps.DefaultSize)
     {
         this.textures = textures;
         this.targets = targets;
+        maps = new LightMaps(lightMapSize);
         frame = new FrameMeshes(primitives);
     }
 
@@ -140,12 +142,12 @@ sealed class SceneRenderer : IDisposable
     {
         if (withLook)
         {
-            looked ??= new SurfaceShaders(withLook: true);
+            looked ??= new SurfaceShaders(withLook: true, maps.Size);
             extras ??= new LookedExtras();
             shaders = looked;
             return;
         }
-        shaders = plain ??= new SurfaceShaders(withLook: false);
+        shaders = plain ??= new SurfaceShaders(withLook: false, maps.Size);
     }
 
     void DrawMeshes(Vector3 eye, in ViewCone cone, bool opaque)

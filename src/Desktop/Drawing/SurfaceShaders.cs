@@ -14,11 +14,12 @@ sealed class SurfaceShaders : IDisposable
     public readonly LightMapShader Matte, Shiny;
     public readonly Material LitMaterial;
 
-    public SurfaceShaders(bool withLook)
+    /// The light map's shaders read a picture of this side.
+    public SurfaceShaders(bool withLook, int lightMapSize)
     {
         Lit = new LitShader(withLook);
-        Matte = new LightMapShader(withLook, shiny: false);
-        Shiny = new LightMapShader(withLook, shiny: true);
+        Matte = new LightMapShader(withLook, shiny: false, lightMapSize);
+        Shiny = new LightMapShader(withLook, shiny: true, lightMapSize);
         LitMaterial = Raylib.LoadMaterialDefault();
         LitMaterial.Shader = Lit.Shader;
     }

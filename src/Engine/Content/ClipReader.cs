@@ -7,7 +7,7 @@ namespace Cellar.Engine.Content;
 /// Reads clip files: named clips, each a length, a wrap mode and tracks of keyframes over the object
 /// that holds the clip and the objects below it.
 /// </summary>
-sealed class ClipReader
+public sealed class ClipReader
 {
     static readonly string[] ClipKeys = ["name", "length", "wrap", "tracks"];
     static readonly string[] TrackKeys = ["target", "kind", "property", "relative", "keys"];

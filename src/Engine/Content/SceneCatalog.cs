@@ -26,7 +26,7 @@ public sealed class SceneCatalog
         return file == null ? new SceneCatalog([]) : Read(root, file, problems);
     }
 
-    internal static SceneCatalog Read(ContentRoot root, YamlFile file, ProblemList problems)
+    public static SceneCatalog Read(ContentRoot root, YamlFile file, ProblemList problems)
     {
         var byIndex = new SortedDictionary<int, SceneEntry>();
         var scenes = YamlNodes.TopLevel(file, "scenes", "the scene list", "build index: file", problems);

@@ -25,7 +25,7 @@ public sealed class LoadResult
     public IReadOnlyCollection<string> Texts { get; }
 
     /// Where in the files each object was written.
-    internal IReadOnlyDictionary<GameObject, Where> Origins { get; }
+    public IReadOnlyDictionary<GameObject, Where> Origins { get; }
 
     /// Puts the roots into a scene, in file order.
     public void AddTo(Scene scene)
@@ -63,10 +63,10 @@ public sealed class SceneLoader
     public LoadResult LoadPrefab(string fullPath) => Load(fullPath, isPrefab: true);
 
     /// Builds a scene file already read (by a caller that read it to learn its kind).
-    internal LoadResult LoadScene(YamlFile file) => Load(file, isPrefab: false, new ProblemList());
+    public LoadResult LoadScene(YamlFile file) => Load(file, isPrefab: false, new ProblemList());
 
     /// Builds a prefab file already read into one detached tree.
-    internal LoadResult LoadPrefab(YamlFile file) => Load(file, isPrefab: true, new ProblemList());
+    public LoadResult LoadPrefab(YamlFile file) => Load(file, isPrefab: true, new ProblemList());
 
     /// Reads a clip file and reports its problems.
     public IReadOnlyList<Problem> CheckClips(string fullPath)

@@ -8,7 +8,7 @@ public readonly record struct Where(string File, int Line, int Column)
     public static Where Of(YamlFile file, YamlNode node) => Of(file.Display, node);
 }
 
-static class ProblemListExtensions
+public static class ProblemListExtensions
 {
     public static void Error(this ProblemList problems, Where where, string message) =>
         problems.Error(where.File, where.Line, where.Column, message);

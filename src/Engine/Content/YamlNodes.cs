@@ -4,7 +4,7 @@ using YamlDotNet.Core;
 namespace Cellar.Engine.Content;
 
 /// <summary>Small readers over YAML nodes that report what they expected where they didn't find it.</summary>
-static class YamlNodes
+public static class YamlNodes
 {
     /// The entries of a mapping with plain scalar keys; reports and skips the others.
     public static PlainEntries Entries(YamlMappingNode map, string file, ProblemList problems) => new(map, file, problems);

@@ -14,10 +14,11 @@ namespace Cellar.Engine.Core;
 /// </summary>
 public sealed class Game
 {
-    public Game(int seed = 1)
+    public Game(int seed = 1, double fixedStep = GameTime.FixedStep)
     {
         Seed = seed;
-        Time = new GameTime();
+        Time = new GameTime { FixedDeltaTime = fixedStep };
+        Counters = new RunCounters(Time);
         Log = new DebugLog(() => Time.Now);
         Events = new EventRecorder(Time);
         Random = new GameRandom(seed);
@@ -47,6 +48,9 @@ public sealed class Game
 
     /// What happened to objects, clips, sounds and services, once switched on (scenarios' event probes).
     public EventRecorder Events { get; }
+
+    /// What the run has done so far, read by scenarios' probes.
+    public RunCounters Counters { get; }
     public GameRandom Random { get; }
     public InputState Input { get; }
 

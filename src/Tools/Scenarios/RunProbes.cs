@@ -40,8 +40,8 @@ static class RunProbes
             missing ??= $"'{probe.Target}' has no CharacterController";
             return null;
         }
-        bool movedInLastStep = mover.LastMoveStep == game.Time.StepCount;
-        if (probe.Kind == ProbeKind.MoveCount) return movedInLastStep ? mover.MovesInLastMoveStep : 0;
+        if (probe.Kind == ProbeKind.MoveCount) return game.Counters.MovesInLastStep(mover);
+        bool movedInLastStep = game.Counters.MovedInLastStep(mover);
         if (!movedInLastStep) missing = "no move in the last physics step";
         return movedInLastStep ? mover.LastMove : null;
     }

@@ -64,8 +64,7 @@ public sealed class ScenarioRunner
     public ScenarioPlayback Start(Scenario scenario, TextWriter? output = null, Action<Game>? prepare = null)
     {
         var run = new RunState(scenario, loader.Registry, output);
-        var game = new Game(scenario.Seed);
-        game.Time.FixedDeltaTime = scenario.PhysicsStep;
+        var game = new Game(scenario.Seed, scenario.PhysicsStep);
         game.Random.Preset(scenario.RandomDraws);
         game.Events.Recording = scenario.Steps.Any(s => s is ProbeStep { Probe.Kind: ProbeKind.Order or ProbeKind.Count });
         run.CountEvents(game);

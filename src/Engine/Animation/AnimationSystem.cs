@@ -7,7 +7,7 @@ namespace Cellar.Engine.Animation;
 /// clip writes overrides what the frame hooks moved. Objects are sampled in the order their animation
 /// components joined the game.
 /// </summary>
-public sealed class AnimationSystem
+internal sealed class AnimationSystem
 {
     readonly Game game;
     readonly List<Animation> animations = new();

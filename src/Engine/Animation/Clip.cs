@@ -14,7 +14,7 @@ public enum WrapMode
 /// <summary>A named clip: tracks of keyframes over an object and the objects below it.</summary>
 public sealed class Clip
 {
-    public Clip(string name, float length, WrapMode wrap = WrapMode.Once)
+    internal Clip(string name, float length, WrapMode wrap = WrapMode.Once)
     {
         Name = name;
         Length = length;
@@ -26,7 +26,7 @@ public sealed class Clip
     /// Length in seconds; a clip of length 0 is a pose, written once (or held).
     public float Length { get; }
 
-    public WrapMode Wrap { get; }
+    internal WrapMode Wrap { get; }
 
-    public List<Track> Tracks { get; } = new();
+    internal List<Track> Tracks { get; } = new();
 }

@@ -1,7 +1,7 @@
 namespace Cellar.Engine.Animation;
 
 /// <summary>What a track drives on its target object.</summary>
-public enum TrackKind
+internal enum TrackKind
 {
     /// Local position; keys hold (x, y, z).
     LocalPosition,
@@ -16,14 +16,14 @@ public enum TrackKind
 }
 
 /// <summary>One keyframe: a time in seconds from the clip's start and a value (see <see cref="TrackKind"/>).</summary>
-public readonly record struct Keyframe(float Time, System.Numerics.Vector4 Value);
+internal readonly record struct Keyframe(float Time, System.Numerics.Vector4 Value);
 
 /// <summary>
 /// Keyframes for one value of one object. The target is the clip's object or one below it by path
 /// ("Head/Camera"; empty for the object itself). A relative track adds its value to the pose its
 /// target had when the clip started (for rotation: turns by it; for scale: multiplies by it).
 /// </summary>
-public sealed class Track
+internal sealed class Track
 {
     public Track(TrackKind kind, string path = "", string? property = null, bool relative = false)
     {

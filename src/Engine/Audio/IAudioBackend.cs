@@ -13,7 +13,7 @@ public interface IAudioBackend
 }
 
 /// <summary>Plays nothing.</summary>
-public sealed class SilentAudio : IAudioBackend
+internal sealed class SilentAudio : IAudioBackend
 {
     public void Play(AudioSource source) { }
     public void Stop(AudioSource source) { }

@@ -1,7 +1,7 @@
 namespace Cellar.Engine.Audio;
 
 /// <summary>A backend that records its calls in order ("play sounds/tv.wav on Basement/TV") and what plays, for tests.</summary>
-public sealed class RecordingAudio : IAudioBackend
+internal sealed class RecordingAudio : IAudioBackend
 {
     readonly List<string> calls = new();
     readonly List<AudioSource> playing = new();

@@ -8,7 +8,7 @@ namespace Cellar.Engine.Content;
 /// One settable member of a component: a public instance field, a public settable property, a private
 /// field marked [EditorField], or a public collection or event property that a file fills.
 /// </summary>
-public sealed class FieldSlot
+internal sealed class FieldSlot
 {
     readonly FieldInfo? field;
     readonly PropertyInfo? property;
@@ -59,7 +59,7 @@ public sealed class FieldSlot
 }
 
 /// <summary>The settable members of one component type, by the names the class declares.</summary>
-public sealed class ComponentFields
+internal sealed class ComponentFields
 {
     readonly Dictionary<string, FieldSlot> slots = new(StringComparer.Ordinal);
     readonly List<FieldSlot> references = new();

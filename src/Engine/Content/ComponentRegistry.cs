@@ -35,7 +35,7 @@ public sealed class ComponentRegistry
     public Type? FindStaticHolder(string name) => names.Value.ByName.TryGetValue(name, out var t) ? t : names.Value.StaticHolders.GetValueOrDefault(name);
 
     /// The fields a scene file may set on a registered type.
-    public ComponentFields FieldsOf(Type type)
+    internal ComponentFields FieldsOf(Type type)
     {
         if (!fields.TryGetValue(type, out var f))
         {

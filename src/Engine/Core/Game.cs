@@ -57,11 +57,11 @@ public sealed class Game
     /// What devices, scenarios and tests ask of the game; the next frame delivers it.
     public Requests Requests { get; } = new();
     public SceneManager Scenes { get; }
-    public GameLoop Loop { get; }
-    public HookRunner Hooks { get; }
-    public SequenceScheduler Sequences { get; }
+    internal GameLoop Loop { get; }
+    internal HookRunner Hooks { get; }
+    internal SequenceScheduler Sequences { get; }
     public PhysicsWorld Physics { get; }
-    public AnimationSystem Animation { get; }
+    internal AnimationSystem Animation { get; }
     public Ui.EventSystem Ui { get; }
     public ScreenInfo Screen { get; } = new();
     public CursorState Cursor { get; } = new();

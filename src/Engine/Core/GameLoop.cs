@@ -7,7 +7,7 @@ namespace Cellar.Engine.Core;
 /// The host draws after. Every hook walk first runs the start hooks still pending, so a behaviour shown
 /// during the frame starts before its first hook of that frame.
 /// </summary>
-public sealed class GameLoop
+internal sealed class GameLoop
 {
     // A step whose start lies within this of the accumulated time still runs (sums of doubles drift).
     const double StepTolerance = 1e-9;

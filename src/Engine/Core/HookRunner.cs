@@ -4,7 +4,7 @@ namespace Cellar.Engine.Core;
 /// The behaviours of the loaded scene, one list per frame hook. Behaviours added during a walk wait for
 /// the next one; removed ones are marked and swept after the walk.
 /// </summary>
-public sealed class HookRunner
+internal sealed class HookRunner
 {
     readonly Game game;
     readonly List<Behaviour> fixedUpdates = new();

@@ -5,7 +5,7 @@ using System.Reflection;
 namespace Cellar.Engine.Core;
 
 [Flags]
-public enum Hook
+internal enum Hook
 {
     None = 0,
     Start = 1,
@@ -18,7 +18,7 @@ public enum Hook
 }
 
 /// <summary>Which hooks a behaviour type overrides, found once per type.</summary>
-public static class HookTable
+internal static class HookTable
 {
     static readonly ConcurrentDictionary<Type, Hook> cache = new();
 

@@ -5,7 +5,7 @@ namespace Cellar.Engine.Core;
 /// show or hide the object this component sits on (a dialog's close button, a page of a panel). Bind a
 /// button's click to a method.
 /// </summary>
-public sealed class MenuActions : Component
+internal sealed class MenuActions : Component
 {
     /// The scene that <see cref="LoadScene"/> loads.
     public int BuildIndex;

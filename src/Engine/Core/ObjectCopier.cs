@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Cellar.Engine.Core;
 
 /// <summary>Deep copies of object trees: every component copied field by field, references into the tree remapped.</summary>
-public static class ObjectCopier
+internal static class ObjectCopier
 {
     /// A detached copy of an object and everything below it.
     public static GameObject Copy(GameObject template)

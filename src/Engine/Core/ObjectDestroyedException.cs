@@ -1,4 +1,4 @@
 namespace Cellar.Engine.Core;
 
 /// <summary>Thrown when a script uses an object that a scene load destroyed.</summary>
-public sealed class ObjectDestroyedException(string what) : InvalidOperationException($"{what} has been destroyed but is still used.");
+internal sealed class ObjectDestroyedException(string what) : InvalidOperationException($"{what} has been destroyed but is still used.");

@@ -12,7 +12,7 @@ public interface ISceneSource
 }
 
 /// <summary>Scenes made by code, for tests and tools.</summary>
-public sealed class SceneList : ISceneSource
+internal sealed class SceneList : ISceneSource
 {
     readonly List<(string Name, Action<Scene> Build)> scenes = new();
 

@@ -6,7 +6,7 @@ namespace Cellar.Engine.Physics;
 /// Marks an object that moves by script or clip: its colliders are bodies, which raise zone events
 /// with the triggers they overlap.
 /// </summary>
-public sealed class KinematicBody : Component
+internal sealed class KinematicBody : Component
 {
     internal override void OnAttached(Game game) => game.Physics.BodyMarkersChanged(GameObject);
 }

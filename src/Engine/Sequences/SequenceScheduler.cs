@@ -6,7 +6,7 @@ namespace Cellar.Engine.Sequences;
 /// Timed sequences: C# iterators that yield waits. A run goes on in the first frame whose time is at
 /// least its wait's end; hiding its behaviour's object ends it for good; an exception ends that run only.
 /// </summary>
-public sealed class SequenceScheduler
+internal sealed class SequenceScheduler
 {
     // Waits are floats (0.1f is 0.1000000015) and frame times sums of doubles: a wait ending within
     // this of a frame's time counts as passed. It is far below any frame's length.

@@ -154,8 +154,11 @@ sealed unsafe class LightMapBake : IDisposable
     /// How much of a light comes back off its room's surfaces, and how much the openness dims the light itself.
     const float Bounce = 0.12f, DirectShade = 0.5f;
 
-    readonly int boxCountLoc, boxesLoc, bounceLoc;
-    readonly int chartRectLoc, shapeHalfLoc, roundLoc, mapTexelLoc, lightCountLoc, posRangeLoc, dirConeLoc, shadowedLoc, shadowTileLoc, shadowSpreadLoc, shadowTexelLoc;
+    readonly int boxesLoc, chartRectLoc, posRangeLoc, dirConeLoc, shadowTileLoc;
+    readonly Uniform<int> boxCount, lightCount;
+    readonly Uniform<float> bounce, round;
+    readonly Uniform<Vector3> shapeHalf;
+    readonly Uniform<Vector4> shadowed, shadowSpread;
     readonly int[] shadowMatrixLoc = new int[LightMaps.Slots];
     readonly Vector4[] posRange = new Vector4[LightMaps.Slots], dirCone = new Vector4[LightMaps.Slots], tiles = new Vector4[LightMaps.Slots];
 
@@ -171,25 +174,22 @@ sealed unsafe class LightMapBake : IDisposable
         Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("CHARTS", LightGlsl.Charts), fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The light map's baking shader did not compile (see the log above).");
         chartRectLoc = Raylib.GetShaderLocation(Shader, "chartRect");
-        shapeHalfLoc = Raylib.GetShaderLocation(Shader, "shapeHalf");
-        mapTexelLoc = Raylib.GetShaderLocation(Shader, "mapTexel");
-        roundLoc = Raylib.GetShaderLocation(Shader, "roundShape");
-        lightCountLoc = Raylib.GetShaderLocation(Shader, "lightCount");
+        shapeHalf = new(Shader, "shapeHalf");
+        round = new(Shader, "roundShape");
+        lightCount = new(Shader, "lightCount");
         posRangeLoc = Raylib.GetShaderLocation(Shader, "lightPosRange");
         dirConeLoc = Raylib.GetShaderLocation(Shader, "lightDirCone");
-        shadowedLoc = Raylib.GetShaderLocation(Shader, "shadowed");
+        shadowed = new(Shader, "shadowed");
         shadowTileLoc = Raylib.GetShaderLocation(Shader, "shadowTile");
-        shadowSpreadLoc = Raylib.GetShaderLocation(Shader, "shadowSpread");
-        shadowTexelLoc = Raylib.GetShaderLocation(Shader, "shadowTexel");
-        boxCountLoc = Raylib.GetShaderLocation(Shader, "boxCount");
+        shadowSpread = new(Shader, "shadowSpread");
+        boxCount = new(Shader, "boxCount");
         boxesLoc = Raylib.GetShaderLocation(Shader, "boxes");
-        bounceLoc = Raylib.GetShaderLocation(Shader, "bounceLevel");
+        bounce = new(Shader, "bounceLevel");
         for (int k = 0; k < LightMaps.Slots; k++) shadowMatrixLoc[k] = Raylib.GetShaderLocation(Shader, $"shadowMatrix[{k}]");
         // The shadow maps come in as the material's occlusion map, which raylib binds for each draw.
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "shadowMap");
-        Raylib.SetShaderValue(Shader, mapTexelLoc, &mapTexel, ShaderUniformDataType.Float);
-        var texel = new Vector2(ShadowAtlas.PixelOfAtlas, 0);
-        Raylib.SetShaderValue(Shader, shadowTexelLoc, &texel, ShaderUniformDataType.Vec2);
+        new Uniform<float>(Shader, "mapTexel").Set(mapTexel);
+        new Uniform<Vector2>(Shader, "shadowTexel").Set(new Vector2(ShadowAtlas.PixelOfAtlas, 0));
     }
 
     public Shader Shader { get; }
@@ -198,9 +198,8 @@ sealed unsafe class LightMapBake : IDisposable
     public void Set(ReadOnlySpan<Vector4> rects, bool round, Vector3 shapeHalf, ReadOnlySpan<int> slots, ViewLights lights, ShadowAtlas shadows)
     {
         fixed (Vector4* r = rects) Raylib.SetShaderValueV(Shader, chartRectLoc, r, ShaderUniformDataType.Vec4, rects.Length);
-        Raylib.SetShaderValue(Shader, shapeHalfLoc, &shapeHalf, ShaderUniformDataType.Vec3);
-        float roundShape = round ? 1f : 0f;
-        Raylib.SetShaderValue(Shader, roundLoc, &roundShape, ShaderUniformDataType.Float);
+        this.shapeHalf.Send(shapeHalf);
+        this.round.Send(round ? 1f : 0f);
         Vector4 shadowed = Vector4.Zero, spread = Vector4.Zero;
         for (int k = 0; k < slots.Length; k++)
         {
@@ -215,9 +214,9 @@ sealed unsafe class LightMapBake : IDisposable
             Raylib.SetShaderValueMatrix(Shader, shadowMatrixLoc[k], shadows.ViewProjection(e.Shadow));
         }
         int n = slots.Length;
-        Raylib.SetShaderValue(Shader, lightCountLoc, &n, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, shadowedLoc, &shadowed, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, shadowSpreadLoc, &spread, ShaderUniformDataType.Vec4);
+        lightCount.Send(n);
+        this.shadowed.Send(shadowed);
+        shadowSpread.Send(spread);
         if (n == 0) return;
         fixed (Vector4* p = posRange) Raylib.SetShaderValueV(Shader, posRangeLoc, p, ShaderUniformDataType.Vec4, n);
         fixed (Vector4* d = dirCone) Raylib.SetShaderValueV(Shader, dirConeLoc, d, ShaderUniformDataType.Vec4, n);
@@ -227,9 +226,8 @@ sealed unsafe class LightMapBake : IDisposable
     /// The boxes around the next draw (see <see cref="Occluders"/>); none for a quick bake, which leaves out the bounce too.
     public void SetBoxes(int count, Vector4[] boxes)
     {
-        Raylib.SetShaderValue(Shader, boxCountLoc, &count, ShaderUniformDataType.Int);
-        float bounce = count == 0 ? 0f : Bounce;
-        Raylib.SetShaderValue(Shader, bounceLoc, &bounce, ShaderUniformDataType.Float);
+        boxCount.Send(count);
+        bounce.Send(count == 0 ? 0f : Bounce);
         if (count == 0) return;
         fixed (Vector4* b = boxes) Raylib.SetShaderValueV(Shader, boxesLoc, b, ShaderUniformDataType.Vec4, count * Occluders.VectorsPerBox);
     }

@@ -106,11 +106,15 @@ sealed unsafe class LightMapShader : IDisposable
         }
         """;
 
-    readonly int chartRectLoc, shapeHalfLoc, roundLoc, uvMapLoc, flipLoc, shineLoc, sheenLoc, emissionLoc, ambientLoc, ambientFloorLoc, fogColorLoc, fogDensityLoc, viewPosLoc,
-        lightColorLoc, highlightFromLoc, highlightColourLoc, highlightOfLoc;
+    readonly int chartRectLoc, lightColorLoc;
+    readonly Uniform<float> round, flip, shine, sheen, fogDensity;
+    readonly Uniform<Vector3> shapeHalf, emission, ambient, ambientFloor, fogColor, viewPos, highlightFrom, highlightColour;
+    readonly Uniform<Vector4> uvMap, highlightOf;
     readonly ScreenLook.Locations look;
     readonly Vector4[] colours = new Vector4[LightMaps.Slots];
-    bool flipped;
+    // The light colours last sent, so that a run of draws with the same lights sends them once.
+    readonly Vector4[] sentColours = new Vector4[LightMaps.Slots];
+    bool coloursSent;
 
     /// A shiny shader also draws highlights, the mirroring of grazing views, glass and live pictures (read flipped).
     public LightMapShader(bool withLook, bool shiny, int mapSize)
@@ -121,24 +125,23 @@ sealed unsafe class LightMapShader : IDisposable
             WithDefines(fragment, defines));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The light map's shader did not compile (see the log above).");
         chartRectLoc = Raylib.GetShaderLocation(Shader, "chartRect");
-        shapeHalfLoc = Raylib.GetShaderLocation(Shader, "shapeHalf");
-        roundLoc = Raylib.GetShaderLocation(Shader, "roundShape");
-        float texel = 1f / mapSize;
-        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "mapTexel"), &texel, ShaderUniformDataType.Float);
-        uvMapLoc = Raylib.GetShaderLocation(Shader, "uvMap");
-        flipLoc = Raylib.GetShaderLocation(Shader, "flipV");
-        shineLoc = Raylib.GetShaderLocation(Shader, "shine");
-        sheenLoc = Raylib.GetShaderLocation(Shader, "sheen");
-        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
-        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
-        ambientFloorLoc = Raylib.GetShaderLocation(Shader, "ambientFloor");
-        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogDensityLoc = Raylib.GetShaderLocation(Shader, "fogDensity");
-        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
+        shapeHalf = new(Shader, "shapeHalf");
+        round = new(Shader, "roundShape");
+        new Uniform<float>(Shader, "mapTexel").Set(1f / mapSize);
+        uvMap = new(Shader, "uvMap");
+        flip = new(Shader, "flipV");
+        shine = new(Shader, "shine");
+        sheen = new(Shader, "sheen");
+        emission = new(Shader, "emission");
+        ambient = new(Shader, "ambient");
+        ambientFloor = new(Shader, "ambientFloor");
+        fogColor = new(Shader, "fogColor");
+        fogDensity = new(Shader, "fogDensity");
+        viewPos = new(Shader, "viewPos");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        highlightFromLoc = Raylib.GetShaderLocation(Shader, "highlightFrom");
-        highlightOfLoc = Raylib.GetShaderLocation(Shader, "highlightOf");
-        highlightColourLoc = Raylib.GetShaderLocation(Shader, "highlightColour");
+        highlightFrom = new(Shader, "highlightFrom");
+        highlightOf = new(Shader, "highlightOf");
+        highlightColour = new(Shader, "highlightColour");
         MeshDraws.UseSlots(Shader, "texture0", "lightMap");
         if (withLook) look = new ScreenLook.Locations(Shader);
     }
@@ -153,30 +156,25 @@ sealed unsafe class LightMapShader : IDisposable
     /// Sends the view's uniforms: ambient and its floor, fog, eye.
     public void ApplyView(Vector3 eye, Vector3 ambient, Vector3 ambientFloor, Vector3 fogColour, float fogDensity)
     {
-        Set(viewPosLoc, eye);
-        Set(ambientLoc, ambient);
-        Set(ambientFloorLoc, ambientFloor);
-        Set(fogColorLoc, fogColour);
-        Raylib.SetShaderValue(Shader, fogDensityLoc, &fogDensity, ShaderUniformDataType.Float);
+        viewPos.Send(eye);
+        this.ambient.Send(ambient);
+        this.ambientFloor.Send(ambientFloor);
+        fogColor.Send(fogColour);
+        this.fogDensity.Send(fogDensity);
     }
-
-    // What was last sent of the per-draw values, so that a run of alike draws sends each only once (NaN: nothing yet).
-    Vector3 sentShapeHalf = new(float.NaN), sentEmission = new(float.NaN), sentHighlightFrom = new(float.NaN), sentHighlightColour = new(float.NaN);
-    Vector4 sentUvMap = new(float.NaN), sentHighlightOf = new(float.NaN);
-    float sentRound = float.NaN, sentShine = float.NaN, sentSheen = float.NaN;
-    readonly Vector4[] sentColours = [new(float.NaN), new(float.NaN), new(float.NaN), new(float.NaN)];
 
     /// The next draw's charts, shape, picture placement, emission, and its lights as they are now.
     public void SetDraw(LightMaps maps, int chart, PrimitiveShape shape, Vector3 shapeHalf, Vector4 uvMap, Vector3 emission, ViewLights lights)
     {
         fixed (Vector4* r = maps.Rects(chart)) Raylib.SetShaderValueV(Shader, chartRectLoc, r, ShaderUniformDataType.Vec4, LightMaps.Faces);
-        Send(shapeHalfLoc, ref sentShapeHalf, shapeHalf);
-        Send(roundLoc, ref sentRound, LightMaps.IsRound(shape) ? 1f : 0f);
-        Send(uvMapLoc, ref sentUvMap, uvMap);
-        Send(emissionLoc, ref sentEmission, emission);
+        this.shapeHalf.Send(shapeHalf);
+        round.Send(LightMaps.IsRound(shape) ? 1f : 0f);
+        this.uvMap.Send(uvMap);
+        this.emission.Send(emission);
         var slots = maps.LightsOf(chart);
         for (int k = 0; k < LightMaps.Slots; k++) colours[k] = k < slots.Length ? new(lights[slots[k]].Colour, 1) : Vector4.Zero;
-        if (colours.AsSpan().SequenceEqual(sentColours)) return;
+        if (coloursSent && colours.AsSpan().SequenceEqual(sentColours)) return;
+        coloursSent = true;
         colours.CopyTo(sentColours, 0);
         fixed (Vector4* c = colours) Raylib.SetShaderValueV(Shader, lightColorLoc, c, ShaderUniformDataType.Vec4, LightMaps.Slots);
     }
@@ -184,14 +182,9 @@ sealed unsafe class LightMapShader : IDisposable
     /// For a shiny shader: how the next draw mirrors, and its brightest light's highlight (none when it has no lights).
     public void SetShine(float shine, float sheen, bool live, LightMaps maps, int chart, ViewLights lights)
     {
-        Send(shineLoc, ref sentShine, shine);
-        Send(sheenLoc, ref sentSheen, sheen);
-        if (live != flipped)
-        {
-            flipped = live;
-            float flip = live ? 1f : 0f;
-            Raylib.SetShaderValue(Shader, flipLoc, &flip, ShaderUniformDataType.Float);
-        }
+        this.shine.Send(shine);
+        this.sheen.Send(sheen);
+        flip.Send(live ? 1f : 0f);
         var slots = maps.LightsOf(chart);
         int brightest = -1;
         for (int k = 0; k < slots.Length; k++)
@@ -200,33 +193,10 @@ sealed unsafe class LightMapShader : IDisposable
         if (brightest >= 0)
         {
             of[brightest] = 1;
-            Send(highlightFromLoc, ref sentHighlightFrom, lights[slots[brightest]].Position);
-            Send(highlightColourLoc, ref sentHighlightColour, lights[slots[brightest]].Colour);
+            highlightFrom.Send(lights[slots[brightest]].Position);
+            highlightColour.Send(lights[slots[brightest]].Colour);
         }
-        Send(highlightOfLoc, ref sentHighlightOf, of);
-    }
-
-    void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
-
-    void Send(int location, ref float sent, float value)
-    {
-        if (value == sent) return;
-        sent = value;
-        Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
-    }
-
-    void Send(int location, ref Vector3 sent, Vector3 value)
-    {
-        if (value == sent) return;
-        sent = value;
-        Set(location, value);
-    }
-
-    void Send(int location, ref Vector4 sent, Vector4 value)
-    {
-        if (value == sent) return;
-        sent = value;
-        Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec4);
+        highlightOf.Send(of);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

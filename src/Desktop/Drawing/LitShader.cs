@@ -123,10 +123,13 @@ sealed unsafe class LitShader : IDisposable
     readonly int[] order = new int[ViewLights.PerDraw];
     readonly int[] shadowMatrixLoc = new int[ShadowsPerDraw];
     readonly Vector4[] shadowTile = new Vector4[ShadowsPerDraw];
-    readonly int shadowCountLoc, shadowTileLoc, shadowTexelLoc, shadowSpreadLoc;
-    readonly int flipLoc, uvMapLoc, shineLoc, sheenLoc, ambientFloorLoc, emissionLoc, ambientLoc, fogColorLoc, fogDensityLoc, viewPosLoc, lightCountLoc, posRangeLoc, colorLoc, dirConeLoc;
+    readonly int shadowTileLoc, posRangeLoc, colorLoc, dirConeLoc;
+    readonly Uniform<int> shadowCount, lightCount;
+    readonly Uniform<float> flip, shine, sheen, fogDensity;
+    readonly Uniform<Vector2> shadowTexel, shadowSpread;
+    readonly Uniform<Vector3> ambientFloor, emission, ambient, fogColor, viewPos;
+    readonly Uniform<Vector4> uvMap;
     readonly ScreenLook.Locations look;
-    bool flipped;
 
     public LitShader(bool withLook = false)
     {
@@ -135,29 +138,28 @@ sealed unsafe class LitShader : IDisposable
         string count = ViewLights.PerDraw.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("PER_DRAW", count).Replace("PICTURE", LightGlsl.Picture), fragment.Replace("PER_DRAW", count));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile (see the log above).");
-        flipLoc = Raylib.GetShaderLocation(Shader, "flipV");
-        uvMapLoc = Raylib.GetShaderLocation(Shader, "uvMap");
-        shineLoc = Raylib.GetShaderLocation(Shader, "shine");
-        sheenLoc = Raylib.GetShaderLocation(Shader, "sheen");
-        ambientFloorLoc = Raylib.GetShaderLocation(Shader, "ambientFloor");
-        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
-        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
-        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogDensityLoc = Raylib.GetShaderLocation(Shader, "fogDensity");
-        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
-        lightCountLoc = Raylib.GetShaderLocation(Shader, "lightCount");
+        flip = new(Shader, "flipV");
+        uvMap = new(Shader, "uvMap");
+        shine = new(Shader, "shine");
+        sheen = new(Shader, "sheen");
+        ambientFloor = new(Shader, "ambientFloor");
+        emission = new(Shader, "emission");
+        ambient = new(Shader, "ambient");
+        fogColor = new(Shader, "fogColor");
+        fogDensity = new(Shader, "fogDensity");
+        viewPos = new(Shader, "viewPos");
+        lightCount = new(Shader, "lightCount");
         posRangeLoc = Raylib.GetShaderLocation(Shader, "lightPosRange");
         colorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         dirConeLoc = Raylib.GetShaderLocation(Shader, "lightDirCone");
-        shadowCountLoc = Raylib.GetShaderLocation(Shader, "shadowCount");
+        shadowCount = new(Shader, "shadowCount");
         shadowTileLoc = Raylib.GetShaderLocation(Shader, "shadowTile");
-        shadowTexelLoc = Raylib.GetShaderLocation(Shader, "shadowTexel");
-        shadowSpreadLoc = Raylib.GetShaderLocation(Shader, "shadowSpread");
+        shadowTexel = new(Shader, "shadowTexel");
+        shadowSpread = new(Shader, "shadowSpread");
         for (int k = 0; k < ShadowsPerDraw; k++) shadowMatrixLoc[k] = Raylib.GetShaderLocation(Shader, $"shadowMatrix[{k}]");
         // The shadow maps come in as the material's occlusion map, which raylib binds for each draw.
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "shadowMap");
-        var texel = new Vector2(ShadowAtlas.PixelOfAtlas, 0);
-        Raylib.SetShaderValue(Shader, shadowTexelLoc, &texel, ShaderUniformDataType.Vec2);
+        shadowTexel.Set(new Vector2(ShadowAtlas.PixelOfAtlas, 0));
         if (withLook) look = new ScreenLook.Locations(Shader);
     }
 
@@ -169,11 +171,11 @@ sealed unsafe class LitShader : IDisposable
     /// Sends the view's uniforms: ambient and its floor, fog, eye. The lights follow per draw.
     public void ApplyView(Vector3 eye, Vector3 ambient, Vector3 ambientFloor, Vector3 fogColour, float fogDensity)
     {
-        Set(viewPosLoc, eye);
-        Set(ambientLoc, ambient);
-        Set(ambientFloorLoc, ambientFloor);
-        Set(fogColorLoc, fogColour);
-        Raylib.SetShaderValue(Shader, fogDensityLoc, &fogDensity, ShaderUniformDataType.Float);
+        viewPos.Send(eye);
+        this.ambient.Send(ambient);
+        this.ambientFloor.Send(ambientFloor);
+        fogColor.Send(fogColour);
+        this.fogDensity.Send(fogDensity);
         inUseCount = -1;
     }
 
@@ -202,40 +204,32 @@ sealed unsafe class LitShader : IDisposable
             shadowTile[k] = ShadowAtlas.Rect(e.Shadow);
             spread[k] = shadows.TexelPerMetre(e.Shadow);
         }
-        Raylib.SetShaderValue(Shader, shadowCountLoc, &maps, ShaderUniformDataType.Int);
+        shadowCount.Send(maps);
         if (maps > 0)
         {
             for (int k = 0; k < maps; k++) Raylib.SetShaderValueMatrix(Shader, shadowMatrixLoc[k], shadowMatrix[k]);
             fixed (Vector4* t = shadowTile) Raylib.SetShaderValueV(Shader, shadowTileLoc, t, ShaderUniformDataType.Vec4, maps);
-            Raylib.SetShaderValue(Shader, shadowSpreadLoc, &spread, ShaderUniformDataType.Vec2);
+            shadowSpread.Send(spread);
         }
-        Raylib.SetShaderValue(Shader, lightCountLoc, &n, ShaderUniformDataType.Int);
+        lightCount.Send(n);
         if (n == 0) return;
         fixed (Vector4* p = posRange) Raylib.SetShaderValueV(Shader, posRangeLoc, p, ShaderUniformDataType.Vec4, n);
         fixed (Vector4* c = color) Raylib.SetShaderValueV(Shader, colorLoc, c, ShaderUniformDataType.Vec4, n);
         fixed (Vector4* d = dirCone) Raylib.SetShaderValueV(Shader, dirConeLoc, d, ShaderUniformDataType.Vec4, n);
     }
 
-    public void SetEmission(Vector3 emission) => Set(emissionLoc, emission);
+    public void SetEmission(Vector3 emission) => this.emission.Send(emission);
 
     /// How the next draws take their picture's coordinates (see uvMap in the vertex shader) and how much they mirror the lights and the room.
     public void SetSurface(Vector4 uvMap, float shine, float sheen)
     {
-        Raylib.SetShaderValue(Shader, sheenLoc, &sheen, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, uvMapLoc, &uvMap, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, shineLoc, &shine, ShaderUniformDataType.Float);
+        this.sheen.Send(sheen);
+        this.uvMap.Send(uvMap);
+        this.shine.Send(shine);
     }
 
     /// Render textures are stored upside down; their surfaces read them flipped.
-    public void SetFlipped(bool flip)
-    {
-        if (flip == flipped) return;
-        flipped = flip;
-        float value = flip ? 1f : 0f;
-        Raylib.SetShaderValue(Shader, flipLoc, &value, ShaderUniformDataType.Float);
-    }
-
-    void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+    public void SetFlipped(bool flipped) => flip.Send(flipped ? 1f : 0f);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -10,7 +10,7 @@ namespace Cellar.Desktop.Drawing;
 /// as they are drawn (<see cref="Look"/>); a glitch moves pixels, so then the look is a pass over the
 /// finished 3D picture.
 /// </summary>
-sealed unsafe class ScreenEffect : IDisposable
+sealed class ScreenEffect : IDisposable
 {
     const string Fragment = """
         #version 330
@@ -40,16 +40,17 @@ sealed unsafe class ScreenEffect : IDisposable
 
     // Compiled the first time a glitch shows, which most frames never see.
     Shader shader;
-    int tintLoc, amountsLoc, seedLoc;
+    Uniform<Vector4>? tint, amounts;
+    Uniform<float>? seed;
     readonly LookFade fade = new();
 
     void Load()
     {
         shader = Raylib.LoadShaderFromMemory(null, Fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The screen-effect shader did not compile (see the log above).");
-        tintLoc = Raylib.GetShaderLocation(shader, "tint");
-        amountsLoc = Raylib.GetShaderLocation(shader, "amounts");
-        seedLoc = Raylib.GetShaderLocation(shader, "seed");
+        tint = new(shader, "tint");
+        amounts = new(shader, "amounts");
+        seed = new(shader, "seed");
     }
 
     public bool ReducedFlashing
@@ -77,12 +78,9 @@ sealed unsafe class ScreenEffect : IDisposable
     public void Draw(RenderTexture2D picture, int width, int height)
     {
         if (shader.Id == 0) Load();
-        var t = fade.Tint;
-        var a = fade.Amounts;
-        var s = fade.Seed;
-        Raylib.SetShaderValue(shader, tintLoc, &t, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, amountsLoc, &a, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, seedLoc, &s, ShaderUniformDataType.Float);
+        tint!.Send(fade.Tint);
+        amounts!.Send(fade.Amounts);
+        seed!.Send(fade.Seed);
         Raylib.BeginShaderMode(shader);
         Blit(picture.Texture, width, height);
         Raylib.EndShaderMode();

@@ -39,20 +39,15 @@ readonly record struct ScreenLook(Vector4 Tint, Vector4 Amounts, float Seed)
     /// Where a shader that includes <see cref="Glsl"/> keeps the look's uniforms.
     public readonly struct Locations(Shader shader)
     {
-        readonly Shader shader = shader;
-        readonly int scale = Raylib.GetShaderLocation(shader, "lookScale");
-        readonly int amounts = Raylib.GetShaderLocation(shader, "lookAmounts");
-        readonly int pixel = Raylib.GetShaderLocation(shader, "lookPixel");
+        readonly Uniform<Vector3> scale = new(shader, "lookScale"), amounts = new(shader, "lookAmounts");
+        readonly Uniform<Vector2> pixel = new(shader, "lookPixel");
 
         /// Sends a look for a target of this size in pixels; what is the same for every pixel is worked out here, once.
-        public unsafe void Set(in ScreenLook look, int width, int height)
+        public void Set(in ScreenLook look, int width, int height)
         {
-            var s = look.Plain(Vector3.One);
-            var a = new Vector3(look.Amounts.Y * 0.3f, look.Amounts.Z, look.Seed);
-            var p = new Vector2(1f / width, 1f / height);
-            Raylib.SetShaderValue(shader, scale, &s, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, amounts, &a, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, pixel, &p, ShaderUniformDataType.Vec2);
+            scale.Send(look.Plain(Vector3.One));
+            amounts.Send(new Vector3(look.Amounts.Y * 0.3f, look.Amounts.Z, look.Seed));
+            pixel.Send(new Vector2(1f / width, 1f / height));
         }
     }
 }

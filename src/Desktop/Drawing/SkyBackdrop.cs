@@ -10,7 +10,7 @@ namespace Cellar.Desktop.Drawing;
 /// with stars, and the moon's disc and halo where the light stands. Drawn once the opaque surfaces are,
 /// at the far plane, so it shades only the pixels nothing covers; not under a roof, where none would show.
 /// </summary>
-sealed unsafe class SkyBackdrop : IDisposable
+sealed class SkyBackdrop : IDisposable
 {
     public const float SkyLightRange = 40f;
 
@@ -63,7 +63,7 @@ sealed unsafe class SkyBackdrop : IDisposable
         """;
 
     readonly Shader shader;
-    readonly int eyeLoc, zenithLoc, horizonLoc, moonDirectionLoc, moonColourLoc;
+    readonly Uniform<Vector3> eye, zenith, horizon, moonDirection, moonColour;
     readonly ScreenLook.Locations look;
 
     public SkyBackdrop(bool withLook)
@@ -72,11 +72,11 @@ sealed unsafe class SkyBackdrop : IDisposable
         if (withLook) fragment = fragment.Replace("#version 330\n", "#version 330\n#define LOOK\n");
         shader = Raylib.LoadShaderFromMemory(Vertex, fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The sky's shader did not compile (see the log above).");
-        eyeLoc = Raylib.GetShaderLocation(shader, "eye");
-        zenithLoc = Raylib.GetShaderLocation(shader, "zenith");
-        horizonLoc = Raylib.GetShaderLocation(shader, "horizon");
-        moonDirectionLoc = Raylib.GetShaderLocation(shader, "moonDirection");
-        moonColourLoc = Raylib.GetShaderLocation(shader, "moonColour");
+        eye = new(shader, "eye");
+        zenith = new(shader, "zenith");
+        horizon = new(shader, "horizon");
+        moonDirection = new(shader, "moonDirection");
+        moonColour = new(shader, "moonColour");
         if (withLook) look = new ScreenLook.Locations(shader);
     }
 
@@ -114,7 +114,7 @@ sealed unsafe class SkyBackdrop : IDisposable
     public void Draw(in Camera3D view, float aspect, float far, Vector3 overhead, Light moon)
     {
         var moonAt = Coordinates.ToRaylib(moon.Transform.Position);
-        var moonColour = new Vector3(moon.Color.R, moon.Color.G, moon.Color.B) * moon.Intensity;
+        var moonLight = new Vector3(moon.Color.R, moon.Color.G, moon.Color.B) * moon.Intensity;
         var forward = Vector3.Normalize(view.Target - view.Position);
         var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
         var up = Vector3.Cross(right, forward);
@@ -122,11 +122,11 @@ sealed unsafe class SkyBackdrop : IDisposable
         float h = MathF.Tan(view.FovY * MathF.PI / 360f) * distance * 1.05f, w = h * aspect;
         var centre = view.Position + forward * distance;
 
-        Set(eyeLoc, view.Position);
-        Set(zenithLoc, overhead);
-        Set(horizonLoc, overhead + moonColour * 0.05f);
-        Set(moonDirectionLoc, Vector3.Normalize(moonAt - view.Position));
-        Set(moonColourLoc, moonColour);
+        eye.Send(view.Position);
+        zenith.Send(overhead);
+        horizon.Send(overhead + moonLight * 0.05f);
+        moonDirection.Send(Vector3.Normalize(moonAt - view.Position));
+        moonColour.Send(moonLight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -143,8 +143,6 @@ sealed unsafe class SkyBackdrop : IDisposable
     }
 
     static void Corner(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
-
-    void Set(int location, Vector3 value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec3);
 
     public void Dispose() => Raylib.UnloadShader(shader);
 }

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
+using Cellar.Engine.Input;
 using Cellar.Scripts;
 using Cellar.Tools.Scenarios;
 using Raylib_cs;
@@ -30,7 +31,7 @@ public sealed partial class KeysWalkthroughTests
         var loader = new SceneLoader(Root, new ComponentRegistry([ScriptsAssembly.Assembly]));
         var problems = new ProblemList();
         var scenario = ScenarioReader.Read(File, loader, problems) ?? throw new InvalidOperationException(string.Join("\n", problems.All));
-        var keys = scenario.Steps.OfType<KeyStep>().ToList();
+        var keys = scenario.Steps.OfType<InputStep>().Where(IsKey).ToList();
         var playback = new ScenarioRunner(loader).Start(WithoutKeys(scenario));
         var devices = new FakeDevices();
         var host = new HostFrame(playback.Game, devices);
@@ -44,9 +45,9 @@ public sealed partial class KeysWalkthroughTests
             released.Clear();
             for (; next < keys.Count && keys[next].At <= playback.Now + 1e-9; next++)
             {
-                var key = KeyOf(keys[next].Key);
-                devices.Key(key, keys[next].Held ?? true);
-                if (keys[next].Held == null) released.Add(key);
+                var key = KeyOf(keys[next].Request.Name!);
+                devices.Key(key, keys[next].Press || keys[next].Request.Held);
+                if (keys[next].Press) released.Add(key);
             }
             host.Run((float)dt, 1280, 720, settings, cursorLocked: false, overlayTakesPress: _ => false);
             devices.EndFrame();
@@ -68,8 +69,10 @@ public sealed partial class KeysWalkthroughTests
         Until = s.Until,
         Seed = s.Seed,
         RandomDraws = s.RandomDraws,
-        Steps = s.Steps.Where(step => step is not KeyStep).ToList(),
+        Steps = s.Steps.Where(step => !IsKey(step)).ToList(),
     };
+
+    static bool IsKey(Step step) => step is InputStep { Request.Kind: RequestKind.Key };
 
     // A key step's name as the keyboard's key: digits by their figure, the arrows by their direction.
     static KeyboardKey KeyOf(string name) => name switch

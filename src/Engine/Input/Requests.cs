@@ -22,72 +22,97 @@ public sealed class Requests
     /// Told of each request as the frame delivers it, when it changed something (a recorder listens).
     public event Action<Request>? Taken;
 
-    // ---- the input snapshot ----
-
-    /// Holds or lets go of a named input button ("Action").
-    public void Hold(string button, bool held) => inputs.Add(new Request(RequestKind.Hold, Name: button, Held: held));
-
-    /// Holds or lets go of a keyboard key ("E", "Escape"). A press let go before the frame still counts once.
-    public void Key(string key, bool held) => inputs.Add(new Request(RequestKind.Key, Name: key, Held: held));
-
-    /// Mouse button 0 (left), 1 (right) or 2 (middle) held or not; another number is refused here, not in the frame.
-    public void Mouse(int button, bool held)
+    /// Posts a request of any kind: the input kinds for the next input snapshot, the interface kinds for
+    /// where the interface events run, returned with their number in the order posted. A target that
+    /// doesn't fit the kind (a slider for a click, a click with no button) is refused here, not in the frame.
+    public Request Post(Request request)
     {
-        if (button is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(button), button, "mouse buttons are 0 to 2");
-        inputs.Add(new Request(RequestKind.Mouse, Id: button, Held: held));
-    }
-
-    /// The mouse pointer's position in screen pixels, origin bottom left.
-    public void Pointer(Vector2 position) => inputs.Add(new Request(RequestKind.Pointer, Point: position));
-
-    /// A finger touches the screen (screen pixels, origin bottom left).
-    public void FingerDown(int id, Vector2 at) => inputs.Add(new Request(RequestKind.Finger, Id: id, Finger: FingerChange.Down, Point: at));
-
-    public void FingerMove(int id, Vector2 to) => inputs.Add(new Request(RequestKind.Finger, Id: id, Finger: FingerChange.Move, Point: to));
-
-    public void FingerUp(int id, Vector2 at) => inputs.Add(new Request(RequestKind.Finger, Id: id, Finger: FingerChange.Up, Point: at));
-
-    /// The system takes the finger away: the frame reports it cancelled, not ended.
-    public void FingerCancel(int id, Vector2 at) => inputs.Add(new Request(RequestKind.Finger, Id: id, Finger: FingerChange.Cancel, Point: at));
-
-    /// A finger that is down rests at a point: the next frame reports it stationary there.
-    public void FingerStay(int id, Vector2 at) => inputs.Add(new Request(RequestKind.Finger, Id: id, Finger: FingerChange.Stay, Point: at));
-
-    /// The screen size the game sees from the next frame on.
-    public void Screen(int width, int height) => inputs.Add(new Request(RequestKind.Screen, Point: new Vector2(width, height)));
-
-    // ---- the interface events: each returns the request as posted, which its Delivery names ----
-
-    /// A click on the button, as a pointer would make it; refused if it is hidden or not interactable.
-    public Request Click(Button button) => Interface(new Request(RequestKind.Click, Target: button));
-
-    /// A text typed into an element that takes one, a panel of keys: the first shown, interactable button
-    /// under it whose binding passes exactly this text is clicked, else the first whose object is named so.
-    /// Refused when the element is hidden or no such key is shown.
-    public Request Enter(GameObject element, string text) => Interface(new Request(RequestKind.Value, Element: element, Text: text));
-
-    /// A text typed with no element named: the same rule over the whole shown interface (the keyboard's keys).
-    public Request Enter(string text) => Interface(new Request(RequestKind.Value, Text: text));
-
-    /// Sets a slider's value, telling its listeners; refused if it is hidden or not interactable.
-    public Request Slide(Slider slider, float value) => Interface(new Request(RequestKind.Slider, Target: slider, Value: value));
-
-    /// Sets the movement stick's thumb (reference pixels from its centre); refused while a finger holds it.
-    public Request Thumb(MovementStick stick, Vector2 thumb) => Interface(new Request(RequestKind.Stick, Target: stick, Point: thumb));
-
-    /// Sets a turning stick's horizontal and vertical values (its axis option, dead zone and unit circle
-    /// apply); refused while a finger holds it.
-    public Request Turn(TurningStick stick, Vector2 values) => Interface(new Request(RequestKind.Turn, Target: stick, Point: values));
-
-    /// Writes a text element's value (the host's key list).
-    public Request Write(Text text, string value) => Interface(new Request(RequestKind.Write, Target: text, Text: value));
-
-    Request Interface(Request request)
-    {
+        if (request.Kind == RequestKind.Mouse && request.Id is < 0 or > 2)
+            throw new ArgumentOutOfRangeException(nameof(request), request.Id, "mouse buttons are 0 to 2");
+        var wanted = TargetOf(request.Kind);
+        if (wanted == null ? request.Target != null : !wanted.IsInstanceOfType(request.Target))
+            throw new ArgumentException($"a {request.Kind} request takes {(wanted == null ? "no target" : "a " + wanted.Name)}, not {request.Target?.GetType().Name ?? "none"}", nameof(request));
+        if (!IsInterface(request.Kind))
+        {
+            inputs.Add(request);
+            return request;
+        }
         request = request with { Serial = ++posted };
         interfaceRequests.Add(request);
         return request;
     }
+
+    static bool IsInterface(RequestKind kind) => kind is RequestKind.Click or RequestKind.Value or RequestKind.Slider
+        or RequestKind.Stick or RequestKind.Turn or RequestKind.Write;
+
+    // The control an interface request goes to; a typed value finds its key itself.
+    static Type? TargetOf(RequestKind kind) => kind switch
+    {
+        RequestKind.Click => typeof(Button),
+        RequestKind.Slider => typeof(Slider),
+        RequestKind.Stick => typeof(MovementStick),
+        RequestKind.Turn => typeof(TurningStick),
+        RequestKind.Write => typeof(Text),
+        _ => null,
+    };
+
+    // ---- the input snapshot ----
+
+    /// Holds or lets go of a named input button ("Action").
+    public void Hold(string button, bool held) => Post(new Request(RequestKind.Hold, Name: button, Held: held));
+
+    /// Holds or lets go of a keyboard key ("E", "Escape"). A press let go before the frame still counts once.
+    public void Key(string key, bool held) => Post(new Request(RequestKind.Key, Name: key, Held: held));
+
+    /// Mouse button 0 (left), 1 (right) or 2 (middle) held or not; another number is refused here, not in the frame.
+    public void Mouse(int button, bool held) => Post(new Request(RequestKind.Mouse, Id: button, Held: held));
+
+    /// The mouse pointer's position in screen pixels, origin bottom left.
+    public void Pointer(Vector2 position) => Post(new Request(RequestKind.Pointer, Point: position));
+
+    /// A finger touches the screen (screen pixels, origin bottom left).
+    public void FingerDown(int id, Vector2 at) => Finger(id, FingerChange.Down, at);
+
+    public void FingerMove(int id, Vector2 to) => Finger(id, FingerChange.Move, to);
+
+    public void FingerUp(int id, Vector2 at) => Finger(id, FingerChange.Up, at);
+
+    /// The system takes the finger away: the frame reports it cancelled, not ended.
+    public void FingerCancel(int id, Vector2 at) => Finger(id, FingerChange.Cancel, at);
+
+    /// A finger that is down rests at a point: the next frame reports it stationary there.
+    public void FingerStay(int id, Vector2 at) => Finger(id, FingerChange.Stay, at);
+
+    void Finger(int id, FingerChange change, Vector2 at) => Post(new Request(RequestKind.Finger, Id: id, Finger: change, Point: at));
+
+    /// The screen size the game sees from the next frame on.
+    public void Screen(int width, int height) => Post(new Request(RequestKind.Screen, Point: new Vector2(width, height)));
+
+    // ---- the interface events: each returns the request as posted, which its Delivery names ----
+
+    /// A click on the button, as a pointer would make it; refused if it is hidden or not interactable.
+    public Request Click(Button button) => Post(new Request(RequestKind.Click, Target: button));
+
+    /// A text typed into an element that takes one, a panel of keys: the first shown, interactable button
+    /// under it whose binding passes exactly this text is clicked, else the first whose object is named so.
+    /// Refused when the element is hidden or no such key is shown.
+    public Request Enter(GameObject element, string text) => Post(new Request(RequestKind.Value, Element: element, Text: text));
+
+    /// A text typed with no element named: the same rule over the whole shown interface (the keyboard's keys).
+    public Request Enter(string text) => Post(new Request(RequestKind.Value, Text: text));
+
+    /// Sets a slider's value, telling its listeners; refused if it is hidden or not interactable.
+    public Request Slide(Slider slider, float value) => Post(new Request(RequestKind.Slider, Target: slider, Value: value));
+
+    /// Sets the movement stick's thumb (reference pixels from its centre); refused while a finger holds it.
+    public Request Thumb(MovementStick stick, Vector2 thumb) => Post(new Request(RequestKind.Stick, Target: stick, Point: thumb));
+
+    /// Sets a turning stick's horizontal and vertical values (its axis option, dead zone and unit circle
+    /// apply); refused while a finger holds it.
+    public Request Turn(TurningStick stick, Vector2 values) => Post(new Request(RequestKind.Turn, Target: stick, Point: values));
+
+    /// Writes a text element's value (the host's key list).
+    public Request Write(Text text, string value) => Post(new Request(RequestKind.Write, Target: text, Text: value));
 
     /// Asks for a call of a component's method, as another script or a timeline would make it; what it
     /// throws is reported as a hook's error would be.

@@ -67,37 +67,8 @@ public sealed class Scenario
 /// <summary>One timed step: an input or a probe, at a time in seconds, from a line of the file.</summary>
 public abstract record Step(double At, int Line);
 
-public sealed record HoldStep(double At, int Line, string Button, bool Held) : Step(At, Line);
-
-/// Presses a key for one frame, or (Held set) holds it down or lets it go.
-public sealed record KeyStep(double At, int Line, string Key, bool? Held = null) : Step(At, Line);
-
-/// Moves the mouse pointer and/or holds or lets go of a mouse button.
-public sealed record MouseStep(double At, int Line, Vector2? Position, int? Button, bool Held) : Step(At, Line);
-
-public enum FingerAction { Down, Move, Up, Cancel, Stay }
-
-public sealed record FingerStep(double At, int Line, int Id, FingerAction Action, Vector2 Point) : Step(At, Line);
-
-public sealed record ClickStep(double At, int Line, string Path) : Step(At, Line);
-
-/// Types a text into an element that takes one (a panel of keys); no path: anywhere in the shown interface.
-public sealed record ValueStep(double At, int Line, string? Path, string Text) : Step(At, Line);
-
-/// Sets a slider's value as a finger dragging it would.
-public sealed record SliderStep(double At, int Line, string Path, float Value) : Step(At, Line);
-
-/// Writes a text element's value, as the host writes its key list.
-public sealed record WriteStep(double At, int Line, string Path, string Text) : Step(At, Line);
-
 /// Expects the click on the path posted at the same time to be refused (hidden or not interactable).
 public sealed record RefusedStep(double At, int Line, string Path) : Step(At, Line);
-
-/// Sets the movement stick's thumb; no path means the first movement stick of the scene.
-public sealed record StickStep(double At, int Line, string? Path, Vector2 Thumb) : Step(At, Line);
-
-/// Sets a turning stick's horizontal and vertical values.
-public sealed record TurnStep(double At, int Line, string? Path, Vector2 Values) : Step(At, Line);
 
 /// Puts an object (a body) at a world point.
 public sealed record MoveStep(double At, int Line, string Path, Vector3 To) : Step(At, Line);

@@ -1,5 +1,4 @@
 using Cellar.Engine.Content;
-using Cellar.Engine.Input;
 using System.Globalization;
 using System.Numerics;
 using Cellar.Engine.Core;
@@ -10,8 +9,7 @@ namespace Cellar.Tools.Scenarios;
 public static class ScenarioReader
 {
     static readonly string[] TopKeys = ["scene", "scenes", "frame", "step", "until", "seed", "random", "steps"];
-    static readonly string[] InputActions = ["hold", "release", "key", "mouse", "finger", "click", "value", "slider", "write", "stick", "turn", "move"];
-    static readonly string StepActions = string.Join(", ", [.. InputActions, .. StateStepReader.Actions, "expect", "print"]);
+    static readonly string StepActions = ListSteps();
     static readonly string[] ProbeKeys = ["shown", "hidden", "field", "collider", "playing", "log", "call"];
     static readonly string ProbeForms = string.Join(", ", [.. ProbeKeys, .. RunProbeReader.Keys, "refused"]);
     const int MaxSteps = 100_000;
@@ -105,13 +103,16 @@ public static class ScenarioReader
                     {
                         foreach (var item in list)
                         {
-                            if (ReadStep(item, f, loader.Registry, problems) is not { } step) continue;
-                            if (step.At >= latest)
+                            if (ReadSteps(item, f, loader.Registry, problems) is not { } read) continue;
+                            foreach (var step in read)
                             {
-                                latest = step.At;
-                                lastStepAt = Where.Of(f, item);
+                                if (step.At >= latest)
+                                {
+                                    latest = step.At;
+                                    lastStepAt = Where.Of(f, item);
+                                }
+                                steps.Add(step);
                             }
-                            steps.Add(step);
                         }
                     }
                     break;
@@ -153,6 +154,15 @@ public static class ScenarioReader
         };
     }
 
+    // Every step's name, in the order the messages have always listed them: the inputs, then move, then the
+    // steps that change the state, with the screen size among those, after load.
+    static string ListSteps()
+    {
+        var names = new List<string>([.. InputForms.All.Select(form => form.Name).Where(name => name != "screen"), "move", .. StateStepReader.Actions, "expect", "print"]);
+        names.Insert(names.IndexOf("load") + 1, "screen");
+        return string.Join(", ", names);
+    }
+
     // How many frames a run of this length takes: a list's frames, then as many of its last length as the rest needs.
     static double FramesFor(double length, double frame, List<double>? frames)
     {
@@ -192,7 +202,7 @@ public static class ScenarioReader
         return null;
     }
 
-    static Step? ReadStep(YamlNode node, string f, ComponentRegistry registry, ProblemList problems)
+    static IReadOnlyList<Step>? ReadSteps(YamlNode node, string f, ComponentRegistry registry, ProblemList problems)
     {
         if (YamlNodes.Mapping(node, f, problems, "a step") is not { } map) return null;
         int line = (int)map.Start.Line;
@@ -208,45 +218,19 @@ public static class ScenarioReader
         }
         var (actionKey, value) = map.Children.First(p => p.Key is not YamlScalarNode { Value: "at" });
         string action = (actionKey as YamlScalarNode)?.Value ?? "";
-        var where = Where.Of(f, value);
+        if (InputForms.Named(action) is { } input) return input.Read(value, new StepSource(at, line, f, problems));
+        return ReadStep(action, actionKey, value, at, line, f, registry, problems) is { } step ? [step] : null;
+    }
+
+    static Step? ReadStep(string action, YamlNode actionKey, YamlNode value, double at, int line, string f, ComponentRegistry registry, ProblemList problems)
+    {
         switch (action)
         {
-            case "hold" or "release":
-                return YamlNodes.Text(value, f, problems, action) is { } button && Known(button, InputNames.Buttons, "an input button", value, f, problems)
-                    ? new HoldStep(at, line, button, action == "hold") : null;
-            case "key":
-                if (value is YamlMappingNode heldKey) return ReadHeldKey(heldKey, at, line, f, problems);
-                return YamlNodes.Text(value, f, problems, "key") is { } key && Known(key, InputNames.Keys, "a key", value, f, problems) ? new KeyStep(at, line, key) : null;
-            case "mouse": return ReadMouse(value, at, line, f, problems);
-            case "click":
-                return YamlNodes.Text(value, f, problems, "click") is { } path ? new ClickStep(at, line, path) : null;
-            case "value":
-                if (Fields(value, ["text"], ["path"]) is { } typed && typed["text"] is YamlScalarNode { Value: { } text })
-                    return new ValueStep(at, line, (typed.GetValueOrDefault("path") as YamlScalarNode)?.Value, text);
-                problems.Error(where, "value is written {path: PATH, text: TEXT} (or {text: TEXT} for the whole shown interface)");
-                return null;
-            case "slider":
-                if (Fields(value, ["path", "value"], []) is { } slid && slid["path"] is YamlScalarNode { Value: { } sliderPath }
-                    && YamlNodes.TryDouble(slid["value"], out double sliderValue) && double.IsFinite((float)sliderValue))
-                    return new SliderStep(at, line, sliderPath, (float)sliderValue);
-                problems.Error(where, "slider is written {path: PATH, value: NUMBER}");
-                return null;
-            case "write":
-                if (Fields(value, ["path", "text"], []) is { } written && written["path"] is YamlScalarNode { Value: { } writePath }
-                    && written["text"] is YamlScalarNode { Value: { } writeText })
-                    return new WriteStep(at, line, writePath, writeText);
-                problems.Error(where, "write is written {path: PATH/TO/TEXT, text: TEXT}");
-                return null;
-            case "finger": return ReadFinger(value, at, line, f, problems);
-            case "stick":
-                return ReadPathAndVector(value, "thumb", f, problems) is var (stickPath, thumb) ? new StickStep(at, line, stickPath, thumb) : null;
-            case "turn":
-                return ReadPathAndVector(value, "values", f, problems) is var (turnPath, values) ? new TurnStep(at, line, turnPath, values) : null;
             case "move":
                 if (value is YamlMappingNode { Children.Count: 2 } move && move.Children.TryGetValue("path", out var p) && p is YamlScalarNode { Value: { } movePath }
                     && move.Children.TryGetValue("to", out var to) && YamlNodes.Numbers(to, 3, 3) is { } point)
                     return new MoveStep(at, line, movePath, new Vector3(point[0], point[1], point[2]));
-                problems.Error(where, "move is written {path: PATH, to: [x, y, z]}");
+                problems.Error(Where.Of(f, value), "move is written {path: PATH, to: [x, y, z]}");
                 return null;
             case "expect" or "print":
                 return ReadProbe(value, at, line, action == "print", f, registry, problems);
@@ -258,8 +242,6 @@ public static class ScenarioReader
         }
     }
 
-    static readonly (string Name, FingerAction Action)[] FingerActions =
-        [("down", FingerAction.Down), ("move", FingerAction.Move), ("up", FingerAction.Up), ("cancel", FingerAction.Cancel), ("stay", FingerAction.Stay)];
     static double ReadPhysicsStep(YamlNode value, string f, ProblemList problems)
     {
         if (YamlNodes.TryDouble(value, out double step) && step >= MinPhysicsStep && step <= GameTime.MaxFrameTime) return step;
@@ -285,77 +267,6 @@ public static class ScenarioReader
             fit = false;
         }
         return fit;
-    }
-
-    static Step? ReadFinger(YamlNode value, double at, int line, string f, ProblemList problems)
-    {
-        if (value is YamlMappingNode { Children.Count: 2 } map && map.Children.TryGetValue("id", out var idNode) && YamlNodes.TryInt(idNode, out int id) && id >= 0)
-        {
-            foreach (var (name, action) in FingerActions)
-                if (map.Children.TryGetValue(name, out var pointNode) && YamlNodes.Numbers(pointNode, 2, 2) is { } point)
-                    return new FingerStep(at, line, id, action, new Vector2(point[0], point[1]));
-        }
-        problems.Error(Where.Of(f, value), "finger is written {id: N, down: [x, y]}, or with move:, up:, cancel: or stay: in place of down:");
-        return null;
-    }
-
-    // A key or button the game is never fed would do nothing: an error where it is named.
-    static bool Known(string name, IReadOnlyList<string> names, string what, YamlNode at, string f, ProblemList problems)
-    {
-        if (names.Contains(name)) return true;
-        problems.Error(Where.Of(f, at), $"'{name}' is not {what} the game reads (one of {string.Join(", ", names)})");
-        return false;
-    }
-
-    static Step? ReadHeldKey(YamlMappingNode map, double at, int line, string f, ProblemList problems)
-    {
-        if (Fields(map, ["name", "held"], []) is { } key && key["name"] is YamlScalarNode { Value: { Length: > 0 } name } && YamlNodes.TryBool(key["held"], out bool held))
-            return Known(name, InputNames.Keys, "a key", key["name"], f, problems) ? new KeyStep(at, line, name, held) : null;
-        problems.Error(Where.Of(f, map), "key is written E (pressed for one frame) or {name: E, held: true}");
-        return null;
-    }
-
-    static Step? ReadMouse(YamlNode value, double at, int line, string f, ProblemList problems)
-    {
-        if (Fields(value, [], ["position", "button", "held"]) is { Count: > 0 } mouse)
-        {
-            float[]? position = mouse.TryGetValue("position", out var p) ? YamlNodes.Numbers(p, 2, 2) : null;
-            int button = -1;
-            bool held = false;
-            bool hasButton = mouse.TryGetValue("button", out var b), hasHeld = mouse.TryGetValue("held", out var h);
-            bool ok = (p == null || position != null) && hasButton == hasHeld
-                && (!hasButton || (YamlNodes.TryInt(b!, out button) && button is >= 0 and <= 2 && YamlNodes.TryBool(h!, out held)));
-            if (ok) return new MouseStep(at, line, position is { } v ? new Vector2(v[0], v[1]) : null, hasButton ? button : null, held);
-        }
-        problems.Error(Where.Of(f, value), "mouse is written {position: [x, y]}, {button: 0, held: true} or both (buttons 0 to 2)");
-        return null;
-    }
-
-    // A mapping with all the required keys and no keys beyond the optional ones, or null.
-    static Dictionary<string, YamlNode>? Fields(YamlNode value, string[] required, string[] optional)
-    {
-        if (value is not YamlMappingNode map) return null;
-        var fields = new Dictionary<string, YamlNode>();
-        foreach (var (k, v) in map.Children)
-        {
-            if (k is not YamlScalarNode { Value: { } name } || !(required.Contains(name) || optional.Contains(name))) return null;
-            fields[name] = v;
-        }
-        return required.All(fields.ContainsKey) ? fields : null;
-    }
-
-    static (string?, Vector2)? ReadPathAndVector(YamlNode value, string key, string f, ProblemList problems)
-    {
-        if (YamlNodes.Numbers(value, 2, 2) is { } v) return (null, new Vector2(v[0], v[1]));
-        if (value is YamlMappingNode map && map.Children.TryGetValue(key, out var vNode) && YamlNodes.Numbers(vNode, 2, 2) is { } mv)
-        {
-            string? path = null;
-            bool ok = map.Children.Count == 1
-                || (map.Children.Count == 2 && map.Children.TryGetValue("path", out var p) && p is YamlScalarNode { Value: { } given } && (path = given) != null);
-            if (ok) return (path, new Vector2(mv[0], mv[1]));
-        }
-        problems.Error(Where.Of(f, value), $"written [a, b] or {{path: PATH, {key}: [a, b]}}");
-        return null;
     }
 
     static Step? ReadProbe(YamlNode value, double at, int line, bool print, string f, ComponentRegistry registry, ProblemList problems)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
@@ -74,61 +73,14 @@ public sealed class ScenarioRecorder
     {
         // The turning keys' finger comes again from the recorded keys when the recording plays.
         if (frames.Count == 0 || r is { Kind: RequestKind.Finger, Id: KeySteering.TurnFinger }) return;
-        if (Step(r) is { } action) steps.Add($"  - {{at: {Number(StartOfFrame)}, {action}}}");
+        if (InputForms.Write(r) is { } action) steps.Add($"  - {{at: {Number(StartOfFrame)}, {action}}}");
     }
 
     // The time the scenario runner gives this frame's start: the same sums, in the same order.
     double StartOfFrame => alike ? (frames.Count - 1) * frames[0] : frameStart;
 
-    static string? Step(in Request r) => r.Kind switch
-    {
-        RequestKind.Hold => $"{(r.Held ? "hold" : "release")}: {Quote(r.Name!)}",
-        RequestKind.Key => $"key: {{name: {Quote(r.Name!)}, held: {Bool(r.Held)}}}",
-        RequestKind.Mouse => Inv($"mouse: {{button: {r.Id}, held: {Bool(r.Held)}}}"),
-        RequestKind.Pointer => $"mouse: {{position: {Vector(r.Point)}}}",
-        RequestKind.Finger => Inv($"finger: {{id: {r.Id}, {r.Finger.ToString().ToLowerInvariant()}: {Vector(r.Point)}}}"),
-        RequestKind.Screen => $"screen: {Vector(r.Point)}",
-        RequestKind.Click => $"click: {Quote(r.Target!.GameObject.Path)}",
-        RequestKind.Value => r.Element is { } element
-            ? $"value: {{path: {Quote(element.Path)}, text: {Quote(r.Text!)}}}"
-            : $"value: {{text: {Quote(r.Text!)}}}",
-        RequestKind.Slider => $"slider: {{path: {Quote(r.Target!.GameObject.Path)}, value: {Number(r.Value)}}}",
-        RequestKind.Stick => $"stick: {{path: {Quote(r.Target!.GameObject.Path)}, thumb: {Vector(r.Point)}}}",
-        RequestKind.Turn => $"turn: {{path: {Quote(r.Target!.GameObject.Path)}, values: {Vector(r.Point)}}}",
-        RequestKind.Write => $"write: {{path: {Quote(r.Target!.GameObject.Path)}, text: {Quote(r.Text!)}}}",
-        _ => null,
-    };
-
     // Shortest text that reads back as the same number.
     static string Number(double value) => value.ToString("R", CultureInfo.InvariantCulture);
 
-    static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
-
-    static string Vector(Vector2 v) => $"[{Number(v.X)}, {Number(v.Y)}]";
-
-    static string Bool(bool value) => value ? "true" : "false";
-
     static string Inv(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
-
-    /// A YAML double-quoted scalar: reads back as exactly this text.
-    static string Quote(string text)
-    {
-        var quoted = new StringBuilder("\"");
-        foreach (char c in text)
-        {
-            switch (c)
-            {
-                case '"': quoted.Append("\\\""); break;
-                case '\\': quoted.Append("\\\\"); break;
-                case '\n': quoted.Append("\\n"); break;
-                case '\r': quoted.Append("\\r"); break;
-                case '\t': quoted.Append("\\t"); break;
-                default:
-                    if (char.IsControl(c)) quoted.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
-                    else quoted.Append(c);
-                    break;
-            }
-        }
-        return quoted.Append('"').ToString();
-    }
 }

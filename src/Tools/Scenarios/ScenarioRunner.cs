@@ -147,7 +147,7 @@ public sealed class ScenarioRunner
 
         // Interface requests posted for the next frame, with the step that posted each (others may post too),
         // and the refusals expected of clicks posted at this time.
-        readonly List<(Step Step, string Path, long Serial)> posted = new();
+        readonly List<(InputStep Step, string Path, long Serial)> posted = new();
         readonly List<RefusedStep> refusals = new();
         readonly HashSet<int> fingersDown = new();
 
@@ -165,44 +165,7 @@ public sealed class ScenarioRunner
             var requests = game.Requests;
             switch (step)
             {
-                case HoldStep hold: requests.Hold(hold.Button, hold.Held); break;
-                case KeyStep { Held: bool held } key:
-                    requests.Key(key.Key, held);
-                    if (held) keysHeld.Add(key.Key);
-                    else keysHeld.Remove(key.Key);
-                    break;
-                case KeyStep key:
-                    // Held and let go before the frame: the frame still sees one press.
-                    requests.Key(key.Key, true);
-                    requests.Key(key.Key, false);
-                    keysPressed.Add(key.Key);
-                    break;
-                case MouseStep mouse:
-                    if (mouse.Position is { } position) requests.Pointer(position);
-                    if (mouse.Button is int button) requests.Mouse(button, mouse.Held);
-                    break;
-                case FingerStep finger: Finger(finger, requests); break;
-                case ClickStep click:
-                    if (Find<Button>(game, click.Path, step, now) is { } clicked) Post(step, click.Path, requests.Click(clicked));
-                    break;
-                case ValueStep value:
-                    if (value.Path == null) Post(step, "", requests.Enter(value.Text));
-                    else if (ProbeReader.Find(game, value.Path, out var missing) is { } element) Post(step, value.Path, requests.Enter(element, value.Text));
-                    else Failed(step, now, $"an object at '{value.Path}'", missing!);
-                    break;
-                case SliderStep slider:
-                    if (Find<Slider>(game, slider.Path, step, now) is { } slid) Post(step, slider.Path, requests.Slide(slid, slider.Value));
-                    break;
-                case WriteStep write:
-                    if (Find<Text>(game, write.Path, step, now) is { } text) Post(step, write.Path, requests.Write(text, write.Text));
-                    break;
-                case ScreenStep screen: requests.Screen(screen.Width, screen.Height); break;
-                case StickStep stick:
-                    if (Component<MovementStick>(game, stick.Path, step, now) is { } movement) Post(step, movement.GameObject.Path, requests.Thumb(movement, stick.Thumb));
-                    break;
-                case TurnStep turn:
-                    if (Component<TurningStick>(game, turn.Path, step, now) is { } turning) Post(step, turning.GameObject.Path, requests.Turn(turning, turn.Values));
-                    break;
+                case InputStep input: Post(input, game, now); break;
                 case MoveStep move:
                     var body = ProbeReader.Find(game, move.Path, out var notFound);
                     if (body == null) Failed(step, now, $"an object at '{move.Path}'", notFound!);
@@ -244,23 +207,61 @@ public sealed class ScenarioRunner
             keysPressed.Clear();
         }
 
-        void Post(Step step, string path, Engine.Input.Request request) => posted.Add((step, path, request.Serial));
+        // Posts a step's request; an interface request goes to the control at its path, and its outcome is
+        // judged once the frame has delivered it.
+        void Post(InputStep step, Game game, double now)
+        {
+            var requests = game.Requests;
+            var request = step.Request;
+            switch (request.Kind)
+            {
+                case RequestKind.Key when step.Press:
+                    // Held and let go before the frame: the frame still sees one press.
+                    requests.Post(request with { Held = true });
+                    requests.Post(request with { Held = false });
+                    keysPressed.Add(request.Name!);
+                    return;
+                case RequestKind.Key when request.Held: keysHeld.Add(request.Name!); break;
+                case RequestKind.Key: keysHeld.Remove(request.Name!); break;
+                case RequestKind.Finger: FollowFinger(request); break;
+            }
+            if (Addressed(step, game, now) is not var (addressed, path)) return;
+            var taken = requests.Post(addressed);
+            if (path != null) posted.Add((step, path, taken.Serial));
+        }
 
         // A finger's requests must fit its state: the step fails here, not in the frame.
-        void Finger(FingerStep finger, Engine.Input.Requests requests)
+        void FollowFinger(in Request finger)
         {
             bool down = fingersDown.Contains(finger.Id);
-            if (finger.Action == FingerAction.Down ? down : !down)
+            if (finger.Finger == FingerChange.Down ? down : !down)
                 throw new InvalidOperationException($"Finger {finger.Id} is {(down ? "already down" : "not down")}.");
-            switch (finger.Action)
+            if (finger.Finger == FingerChange.Down) fingersDown.Add(finger.Id);
+            else if (finger.Finger is FingerChange.Up or FingerChange.Cancel) fingersDown.Remove(finger.Id);
+        }
+
+        // The request with the control it goes to, and the path its outcome is told by (none for the input
+        // snapshot); null when there is no such control, and the step has failed.
+        (Request, string?)? Addressed(InputStep step, Game game, double now)
+        {
+            var request = step.Request;
+            switch (request.Kind)
             {
-                case FingerAction.Down: requests.FingerDown(finger.Id, finger.Point); fingersDown.Add(finger.Id); break;
-                case FingerAction.Move: requests.FingerMove(finger.Id, finger.Point); break;
-                case FingerAction.Stay: requests.FingerStay(finger.Id, finger.Point); break;
-                case FingerAction.Up: requests.FingerUp(finger.Id, finger.Point); fingersDown.Remove(finger.Id); break;
-                case FingerAction.Cancel: requests.FingerCancel(finger.Id, finger.Point); fingersDown.Remove(finger.Id); break;
+                case RequestKind.Click: return To(request, Find<Button>(game, step.Path!, step, now), step.Path!);
+                case RequestKind.Slider: return To(request, Find<Slider>(game, step.Path!, step, now), step.Path!);
+                case RequestKind.Write: return To(request, Find<Text>(game, step.Path!, step, now), step.Path!);
+                case RequestKind.Stick: return Component<MovementStick>(game, step.Path, step, now) is { } movement ? To(request, movement, movement.GameObject.Path) : null;
+                case RequestKind.Turn: return Component<TurningStick>(game, step.Path, step, now) is { } turning ? To(request, turning, turning.GameObject.Path) : null;
+                case RequestKind.Value when step.Path == null: return (request, "");
+                case RequestKind.Value:
+                    if (ProbeReader.Find(game, step.Path, out var missing) is { } element) return (request with { Element = element }, step.Path);
+                    Failed(step, now, $"an object at '{step.Path}'", missing!);
+                    return null;
+                default: return (request, null);
             }
         }
+
+        static (Request, string?)? To(in Request request, Component? target, string path) => target == null ? null : (request with { Target = target }, path);
 
         /// After a frame: each interface request it delivered, taken or refused, against what the steps expect.
         public void Delivered(Game game, double postedAt)
@@ -269,7 +270,7 @@ public sealed class ScenarioRunner
             foreach (var (step, path, serial) in posted)
             {
                 if (Outcome(delivered, serial) is not { } delivery) continue;
-                int refusal = step is ClickStep ? refusals.FindIndex(r => r.Path == path) : -1;
+                int refusal = step.Request.Kind == RequestKind.Click ? refusals.FindIndex(r => r.Path == path) : -1;
                 bool accepted = delivery.Accepted;
                 if (refusal >= 0)
                 {
@@ -277,36 +278,36 @@ public sealed class ScenarioRunner
                     else held++;
                     refusals.RemoveAt(refusal);
                 }
-                else if (!accepted) Failed(step, postedAt, Taken(step, path), Refusal(step, delivery.Request));
+                else if (!accepted) Failed(step, postedAt, Taken(step, path), Refusal(delivery.Request));
             }
             foreach (var refused in refusals) Failed(refused, postedAt, $"the click on '{refused.Path}' refused", "no click on it at that time");
             posted.Clear();
             refusals.Clear();
         }
 
-        static Engine.Input.Delivery? Outcome(IReadOnlyList<Engine.Input.Delivery> delivered, long serial)
+        static Delivery? Outcome(IReadOnlyList<Delivery> delivered, long serial)
         {
             foreach (var delivery in delivered)
                 if (delivery.Request.Serial == serial) return delivery;
             return null;
         }
 
-        static string Taken(Step step, string path) => step switch
+        static string Taken(InputStep step, string path) => step.Request.Kind switch
         {
-            ClickStep => $"'{path}' clickable",
-            ValueStep v => $"a shown key for '{v.Text}'{(v.Path == null ? "" : $" under '{path}'")}",
-            StickStep or TurnStep => $"'{path}' free to set",
+            RequestKind.Click => $"'{path}' clickable",
+            RequestKind.Value => $"a shown key for '{step.Request.Text}'{(step.Path == null ? "" : $" under '{path}'")}",
+            RequestKind.Stick or RequestKind.Turn => $"'{path}' free to set",
             _ => $"'{path}' shown and interactable",
         };
 
-        static string Refusal(Step step, Engine.Input.Request request)
+        static string Refusal(in Request request)
         {
             var obj = request.Target?.GameObject ?? request.Element;
             if (obj != null && (obj.IsDestroyed || !obj.ActiveInHierarchy)) return "hidden";
-            return step switch
+            return request.Kind switch
             {
-                ValueStep => "none",
-                StickStep or TurnStep => "held by a finger",
+                RequestKind.Value => "none",
+                RequestKind.Stick or RequestKind.Turn => "held by a finger",
                 _ => "not interactable",
             };
         }

@@ -7,13 +7,10 @@ using Cellar.Engine.Core;
 
 namespace Cellar.Tools.Scenarios;
 
-/// <summary>Reads the steps that change the game's state as a script would (set, show, hide, collider, call, load, play), the screen size and marks.</summary>
+/// <summary>Reads the steps that change the game's state as a script would (set, show, hide, collider, call, load, play), and marks.</summary>
 static class StateStepReader
 {
-    public static readonly string[] Actions = ["set", "show", "hide", "collider", "call", "load", "screen", "play", "mark"];
-
-    /// The largest screen side a scenario may set.
-    const int MaxScreenSide = 16384;
+    public static readonly string[] Actions = ["set", "show", "hide", "collider", "call", "load", "play", "mark"];
 
     public static Step? Read(string action, YamlNode value, double at, int line, string f, ComponentRegistry registry, ProblemList problems) => action switch
     {
@@ -22,7 +19,6 @@ static class StateStepReader
         "collider" => ReadCollider(value, at, line, f, problems),
         "call" => ReadCall(value, at, line, f, registry, problems),
         "load" => ReadLoad(value, at, line, f, problems),
-        "screen" => ReadScreen(value, at, line, f, problems),
         "play" => ReadPlay(value, at, line, f, problems),
         _ => ReadMark(value, at, line, f, problems),
     };
@@ -86,14 +82,6 @@ static class StateStepReader
     {
         if (YamlNodes.TryInt(value, out int index) && index >= 0) return new LoadStep(at, line, index, Where.Of(f, value));
         problems.Error(Where.Of(f, value), $"load takes a build index, a whole number from 0, was {YamlNodes.Describe(value)}");
-        return null;
-    }
-
-    static Step? ReadScreen(YamlNode value, double at, int line, string f, ProblemList problems)
-    {
-        if (YamlNodes.Numbers(value, 2, 2) is [var w, var h] && w >= 1 && h >= 1 && w <= MaxScreenSide && h <= MaxScreenSide && w == MathF.Floor(w) && h == MathF.Floor(h))
-            return new ScreenStep(at, line, (int)w, (int)h);
-        problems.Error(Where.Of(f, value), $"screen is written [width, height] in whole pixels from 1 to {MaxScreenSide}");
         return null;
     }
 

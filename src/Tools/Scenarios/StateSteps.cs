@@ -22,9 +22,6 @@ public sealed record CallStep(double At, int Line, string Path, Type Type, Metho
 /// Asks for a scene load by build index, as a script would.
 public sealed record LoadStep(double At, int Line, int BuildIndex, Where Source) : Step(At, Line);
 
-/// The screen size the game sees from the next frame on (posted for its input snapshot).
-public sealed record ScreenStep(double At, int Line, int Width, int Height) : Step(At, Line);
-
 /// Plays a clip on an object's animation, as another script would.
 public sealed record PlayStep(double At, int Line, string Path, string Clip) : Step(At, Line);
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Sequences;
 using Cellar.Engine.Ui;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Scripts;
 using YamlDotNet.Core;
 

@@ -4,6 +4,7 @@ using Cellar.Desktop.Sound;
 using Cellar.Engine.Audio;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Bench;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Bench;
 

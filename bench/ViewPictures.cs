@@ -4,6 +4,7 @@ using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Runtime;
 using Cellar.Scripts;
 using Raylib_cs;
 

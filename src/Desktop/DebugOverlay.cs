@@ -1,6 +1,6 @@
 using Cellar.Desktop.Drawing;
-using Cellar.Engine.Core;
 using Cellar.Engine.Diagnostics;
+using Cellar.Engine.Runtime;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 

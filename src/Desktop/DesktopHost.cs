@@ -7,10 +7,9 @@ using Cellar.Desktop.Services;
 using Cellar.Desktop.Settings;
 using Cellar.Desktop.Sound;
 using Cellar.Engine.Content;
-using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Services;
-using Cellar.Engine.Ui;
 using Cellar.Tools.Scenarios;
 using Raylib_cs;
 

@@ -3,7 +3,7 @@ using Cellar.Desktop.Devices;
 using Cellar.Desktop.Interface;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Core;
-using Cellar.Engine.Input;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 
 namespace Cellar.Desktop;

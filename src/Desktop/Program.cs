@@ -1,12 +1,12 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Cellar.Engine.Runtime;
 using Cellar.Tools;
 using Cellar.Desktop.Files;
 using Cellar.Desktop.Logging;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Diagnostics;
 using Cellar.Engine.Content;
-using Cellar.Engine.Core;
 using Cellar.Engine.Services;
 using Cellar.Tools.Scenarios;
 

@@ -1,7 +1,7 @@
 using Cellar.Engine.Content;
 using System.Reflection;
+using Cellar.Engine.Runtime;
 using Cellar.Tools.Scenarios;
-using Cellar.Engine.Core;
 using Cellar.Engine.Diagnostics;
 
 namespace Cellar.Tools;

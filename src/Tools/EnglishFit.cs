@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 
 namespace Cellar.Tools;

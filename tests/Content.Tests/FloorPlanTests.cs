@@ -3,6 +3,7 @@ using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Runtime;
 using Cellar.Tools;
 
 namespace Cellar.Content.Tests;

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
-using Cellar.Engine.Input;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 using Cellar.Tools.Scenarios;
 

@@ -4,6 +4,7 @@ using Cellar.Engine.Audio;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 using Color = Cellar.Engine.Core.Color;
 

@@ -1,3 +1,4 @@
+using Cellar.Engine.Runtime;
 using Cellar.Tools;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;

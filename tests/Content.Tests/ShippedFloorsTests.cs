@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cellar.Engine.Content;
-using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Runtime;
 using Cellar.Scripts;
 
 namespace Cellar.Content.Tests;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cellar.Desktop.Interface;
 using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 
 namespace Cellar.Desktop.Tests;

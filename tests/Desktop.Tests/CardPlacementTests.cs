@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellar.Desktop.Services;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 using Raylib_cs;
 using Image = Cellar.Engine.Ui.Image;

@@ -1,6 +1,7 @@
 using Cellar.Desktop.Interface;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 
 namespace Cellar.Desktop.Tests;

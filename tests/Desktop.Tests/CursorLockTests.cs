@@ -3,7 +3,7 @@ using Cellar.Desktop.Devices;
 using Cellar.Desktop.Drawing;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
-using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Raylib_cs;
 
 namespace Cellar.Desktop.Tests;

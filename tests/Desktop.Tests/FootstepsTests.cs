@@ -3,6 +3,7 @@ using Cellar.Desktop.Sound;
 using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Desktop.Tests;
 

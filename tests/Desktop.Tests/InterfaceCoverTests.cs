@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellar.Desktop.Interface;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 using Image = Cellar.Engine.Ui.Image;
 

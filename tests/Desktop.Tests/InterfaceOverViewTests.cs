@@ -4,6 +4,7 @@ using Cellar.Desktop.Interface;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 using Raylib_cs;
 using Camera = Cellar.Engine.Rendering.Camera;

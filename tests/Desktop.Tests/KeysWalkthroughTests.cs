@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
-using Cellar.Engine.Input;
+using Cellar.Engine.Runtime;
 using Cellar.Scripts;
 using Cellar.Tools.Scenarios;
 using Raylib_cs;

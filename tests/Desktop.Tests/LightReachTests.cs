@@ -1,6 +1,6 @@
 using System.Numerics;
 using Cellar.Desktop.Drawing;
-using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Desktop.Tests;
 

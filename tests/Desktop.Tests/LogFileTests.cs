@@ -1,5 +1,5 @@
 using Cellar.Desktop.Logging;
-using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Tools.Scenarios;
 
 namespace Cellar.Desktop.Tests;

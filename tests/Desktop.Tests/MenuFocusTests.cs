@@ -1,8 +1,8 @@
 using System.Numerics;
 using Cellar.Desktop.Interface;
-using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 
 namespace Cellar.Desktop.Tests;

@@ -2,8 +2,8 @@ using System.Numerics;
 using Cellar.Desktop.Sound;
 using Cellar.Engine.Audio;
 using Cellar.Engine.Core;
-using Cellar.Engine.Diagnostics;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Desktop.Tests;
 

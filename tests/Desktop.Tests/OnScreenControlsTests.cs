@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cellar.Desktop.Devices;
 using Cellar.Desktop.Interface;
-using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 using Raylib_cs;
 

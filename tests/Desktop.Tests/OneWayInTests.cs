@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 using Raylib_cs;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Scripts;
 using Raylib_cs;
 

@@ -2,7 +2,7 @@ using Cellar.Desktop.Devices;
 using Cellar.Desktop.Interface;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
-using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 using Raylib_cs;
 

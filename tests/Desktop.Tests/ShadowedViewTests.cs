@@ -3,6 +3,7 @@ using Cellar.Desktop.Drawing;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Runtime;
 using Raylib_cs;
 using Camera = Cellar.Engine.Rendering.Camera;
 using Color = Cellar.Engine.Core.Color;

@@ -2,6 +2,7 @@ using Cellar.Desktop.Sound;
 using Cellar.Engine.Audio;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Desktop.Tests;
 

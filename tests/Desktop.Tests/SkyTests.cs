@@ -1,8 +1,8 @@
-using System.Numerics;
 using Cellar.Desktop.Drawing;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Runtime;
 using Raylib_cs;
 using Camera = Cellar.Engine.Rendering.Camera;
 using Color = Cellar.Engine.Core.Color;

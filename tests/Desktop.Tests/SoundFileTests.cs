@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Cellar.Desktop.Sound;
 using Cellar.Engine.Content;
-using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Desktop.Tests;
 

@@ -4,6 +4,7 @@ using Cellar.Engine.Audio;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Diagnostics;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 using Cellar.Scripts;
 using Cellar.Tools.Scenarios;

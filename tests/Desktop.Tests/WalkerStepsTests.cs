@@ -4,6 +4,7 @@ using Cellar.Engine.Audio;
 using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Desktop.Tests;
 

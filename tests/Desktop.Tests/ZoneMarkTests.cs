@@ -2,6 +2,7 @@ using Cellar.Desktop.Drawing;
 using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Desktop.Tests;
 

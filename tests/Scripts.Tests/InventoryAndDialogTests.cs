@@ -1,5 +1,5 @@
 using Cellar.Engine.Core;
-using Cellar.Scripts;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Scripts.Tests;
 

@@ -1,6 +1,5 @@
-using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
-using Cellar.Scripts;
 
 namespace Cellar.Scripts.Tests;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Cellar.Engine.Core;
-using Cellar.Engine.Math;
 using Cellar.Engine.Ui;
-using Cellar.Scripts;
 
 namespace Cellar.Scripts.Tests;
 
@@ -33,7 +31,7 @@ public sealed class PlayerControllerTests
     }
 
     // Fingers are posted as a device would; the next frame takes them.
-    Engine.Input.Requests Input => stage.Game.Requests;
+    Engine.Runtime.Requests Input => stage.Game.Requests;
 
     float Yaw => stage.Player.Transform.EulerAngles.Y;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Reflection;
 using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Services;
 using Cellar.Engine.Ui;
-using Cellar.Scripts;
 
 namespace Cellar.Scripts.Tests;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Cellar.Desktop.Drawing;
 using Cellar.Desktop.Interface;
 using Cellar.Desktop.Settings;
-using Cellar.Engine.Core;
 using Cellar.Engine.Input;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 using Raylib_cs;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cellar.Engine.Input;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 
 namespace Cellar.Desktop.Interface;

@@ -1,6 +1,6 @@
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Core;
-using Cellar.Engine.Input;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 
 namespace Cellar.Desktop.Interface;

@@ -1,5 +1,4 @@
-using Cellar.Engine.Core;
-using Cellar.Engine.Input;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Desktop.Interface;
 

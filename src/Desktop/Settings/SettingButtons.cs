@@ -1,4 +1,4 @@
-using Cellar.Engine.Input;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 
 namespace Cellar.Desktop.Settings;

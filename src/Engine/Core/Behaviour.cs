@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellar.Engine.Diagnostics;
 using Cellar.Engine.Input;
 using Cellar.Engine.Physics;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Sequences;
 using Cellar.Engine.Services;
 

@@ -1,3 +1,5 @@
+using Cellar.Engine.Runtime;
+
 namespace Cellar.Engine.Core;
 
 /// <summary>Anything that sits on a scene object. The engine tells it when its object is shown and hidden.</summary>

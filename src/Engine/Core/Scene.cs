@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Engine.Core;
 

@@ -1,5 +1,5 @@
-using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Engine.Diagnostics;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cellar.Engine.Core;
 using Cellar.Engine.Math;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Engine.Physics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Engine.Physics;
 

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Numerics;
 using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Engine.Ui;
 

@@ -1,4 +1,5 @@
 using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Engine.Ui;
 

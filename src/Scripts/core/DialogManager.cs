@@ -1,4 +1,5 @@
 using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 
 namespace Cellar.Scripts;

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Cellar.Engine.Content;
 using Cellar.Engine.Input;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Tools.Scenarios;
 

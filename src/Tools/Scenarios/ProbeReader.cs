@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Services;
 
 namespace Cellar.Tools.Scenarios;

@@ -1,5 +1,5 @@
-using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 
 namespace Cellar.Tools.Scenarios;

@@ -50,7 +50,7 @@ public sealed class Scenario
     }
 
     /// The fixed physics step for the run.
-    public double PhysicsStep { get; init; } = Engine.Core.GameTime.FixedStep;
+    public double PhysicsStep { get; init; } = Engine.Runtime.GameTime.FixedStep;
 
     /// Time the run lasts; at least the time of the last step.
     public double Until { get; init; }

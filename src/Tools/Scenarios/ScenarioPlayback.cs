@@ -1,4 +1,4 @@
-using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Tools.Scenarios;
 

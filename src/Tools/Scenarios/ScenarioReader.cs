@@ -1,7 +1,7 @@
 using Cellar.Engine.Content;
 using System.Globalization;
 using System.Numerics;
-using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Tools.Scenarios;
 

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Cellar.Engine.Content;
-using Cellar.Engine.Core;
-using Cellar.Engine.Input;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Tools.Scenarios;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Numerics;
 using Cellar.Engine.Core;
-using Cellar.Engine.Input;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
 using Text = Cellar.Engine.Ui.Text;
 

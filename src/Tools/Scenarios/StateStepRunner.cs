@@ -1,5 +1,6 @@
 using Cellar.Engine.Core;
 using Cellar.Engine.Physics;
+using Cellar.Engine.Runtime;
 using System.Reflection;
 
 namespace Cellar.Tools.Scenarios;

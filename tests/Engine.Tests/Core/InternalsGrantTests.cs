@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Engine.Tests.Core;
 

@@ -1,4 +1,4 @@
-using Cellar.Engine.Core;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Services;
 
 namespace Cellar.Engine.Tests.Core;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Cellar.Engine.Core;
-using Cellar.Engine.Input;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Engine.Tests.Input;
 

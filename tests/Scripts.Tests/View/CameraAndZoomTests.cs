@@ -1,8 +1,7 @@
 using System.Numerics;
-using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
+using Cellar.Engine.Runtime;
 using Cellar.Engine.Ui;
-using Cellar.Scripts;
 
 namespace Cellar.Scripts.Tests.View;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Cellar.Engine.Core;
-using Cellar.Scripts;
+using Cellar.Engine.Runtime;
 
 namespace Cellar.Scripts.Tests.View;
 

@@ -1,4 +1,4 @@
-namespace Cellar.Engine.Core;
+namespace Cellar.Engine.Runtime;
 
 /// <summary>The size of the screen in pixels, set by the host (1280 x 720 when headless).</summary>
 public sealed class ScreenInfo

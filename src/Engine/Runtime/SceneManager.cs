@@ -1,4 +1,6 @@
-namespace Cellar.Engine.Core;
+using Cellar.Engine.Core;
+
+namespace Cellar.Engine.Runtime;
 
 /// <summary>Where scenes come from: a list by build index.</summary>
 public interface ISceneSource

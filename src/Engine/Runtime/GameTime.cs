@@ -1,4 +1,4 @@
-namespace Cellar.Engine.Core;
+namespace Cellar.Engine.Runtime;
 
 /// <summary>Time as the scripts see it. Inside a physics step the elapsed time is the step's.</summary>
 public sealed class GameTime

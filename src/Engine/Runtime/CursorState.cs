@@ -1,4 +1,4 @@
-namespace Cellar.Engine.Core;
+namespace Cellar.Engine.Runtime;
 
 /// <summary>The mouse cursor as scripts set it; the host applies it.</summary>
 public sealed class CursorState

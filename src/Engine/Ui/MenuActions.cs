@@ -1,4 +1,6 @@
-namespace Cellar.Engine.Core;
+using Cellar.Engine.Core;
+
+namespace Cellar.Engine.Ui;
 
 /// <summary>
 /// What menu buttons do without a script of their own: load a scene by build index, end the game, or

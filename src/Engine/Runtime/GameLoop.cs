@@ -1,4 +1,4 @@
-namespace Cellar.Engine.Core;
+namespace Cellar.Engine.Runtime;
 
 /// <summary>
 /// One frame, in the fixed order <see cref="Tick"/> lists: input (the posted requests, then the snapshot),

@@ -2,7 +2,7 @@ using System.Numerics;
 using Cellar.Engine.Core;
 using Cellar.Engine.Ui;
 
-namespace Cellar.Engine.Input;
+namespace Cellar.Engine.Runtime;
 
 /// <summary>
 /// The one way into the game: devices, scenarios and tests post what they ask for between frames, and

@@ -1,4 +1,4 @@
-namespace Cellar.Engine.Core;
+namespace Cellar.Engine.Runtime;
 
 /// <summary>
 /// The game whose frame or click is running on this thread, for lookups made at class level (a script's

@@ -1,12 +1,13 @@
 using Cellar.Engine.Animation;
 using Cellar.Engine.Audio;
+using Cellar.Engine.Core;
 using Cellar.Engine.Diagnostics;
 using Cellar.Engine.Input;
 using Cellar.Engine.Physics;
 using Cellar.Engine.Sequences;
 using Cellar.Engine.Services;
 
-namespace Cellar.Engine.Core;
+namespace Cellar.Engine.Runtime;
 
 /// <summary>
 /// One running game: its time, input, scenes, log, services and subsystems. Nothing of the engine is

@@ -1,4 +1,4 @@
-namespace Cellar.Engine.Core;
+namespace Cellar.Engine.Runtime;
 
 /// <summary>
 /// Random numbers from a seedable source, so that a run can be repeated exactly. Draws set beforehand

@@ -1,4 +1,6 @@
-namespace Cellar.Engine.Core;
+using Cellar.Engine.Core;
+
+namespace Cellar.Engine.Runtime;
 
 /// <summary>
 /// The behaviours of the loaded scene, one list per frame hook. Behaviours added during a walk wait for

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cellar.Engine.Input;
+namespace Cellar.Engine.Runtime;
 
 /// <summary>
 /// Walking and turning by keys, alike in the window and in scenarios: W and S (or the up and down arrows)

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Lighting;
+using Cellar.Desktop.Drawing.Look;
+using Cellar.Desktop.Drawing.Resources;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
 using Raylib_cs;

@@ -3,6 +3,8 @@ using System.Numerics;
 using Cellar.Desktop;
 using Cellar.Desktop.Devices;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Look;
+using Cellar.Desktop.Drawing.Resources;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
 using Cellar.Engine.Rendering;

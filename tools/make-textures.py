@@ -4,7 +4,7 @@
 Deterministic: fixed seeds and integer hashing only, so running it again gives the same bytes.
 The pictures are light, carrying the pattern; a renderer's colour tints them. Glass is the exception:
 its picture is what a pane mirrors of the room, and is added to the pane's colour rather than tinting it. How many metres one
-picture covers is set where they are drawn (src/Desktop/Drawing/Materials.cs).
+picture covers is set where they are drawn (src/Desktop/Drawing/Resources/Materials.cs).
 
     python3 tools/make-textures.py
 """

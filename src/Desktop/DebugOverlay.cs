@@ -1,4 +1,5 @@
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Text;
 using Cellar.Engine.Diagnostics;
 using Cellar.Engine.Runtime;
 using System.Runtime.CompilerServices;

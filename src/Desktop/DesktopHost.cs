@@ -1,6 +1,8 @@
 using System.Numerics;
 using Cellar.Desktop.Devices;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Resources;
+using Cellar.Desktop.Drawing.Text;
 using Cellar.Desktop.Files;
 using Cellar.Desktop.Interface;
 using Cellar.Desktop.Services;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Text;
 using Cellar.Desktop.Interface;
 using Cellar.Desktop.Settings;
 using Raylib_cs;

@@ -1,4 +1,5 @@
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Text;
 using Cellar.Engine.Content;
 using Raylib_cs;
 

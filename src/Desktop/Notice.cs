@@ -1,4 +1,5 @@
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Text;
 using Raylib_cs;
 
 namespace Cellar.Desktop;

@@ -1,4 +1,5 @@
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Lighting;
 
 namespace Cellar.Desktop.Tests;
 

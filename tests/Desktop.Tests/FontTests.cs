@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Cellar.Desktop.Drawing.Text;
 using Cellar.Desktop.Settings;
 using Cellar.Engine.Content;
 using Cellar.Desktop.Interface;

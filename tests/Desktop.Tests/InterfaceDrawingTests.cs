@@ -1,5 +1,7 @@
 using System.Numerics;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Resources;
+using Cellar.Desktop.Drawing.Text;
 using Cellar.Desktop.Interface;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;

@@ -1,4 +1,5 @@
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Lighting;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;
 using Cellar.Engine.Runtime;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Lighting;
+using Cellar.Desktop.Drawing.Resources;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;

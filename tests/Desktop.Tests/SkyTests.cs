@@ -1,4 +1,5 @@
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Resources;
 using Cellar.Engine.Content;
 using Cellar.Engine.Core;
 using Cellar.Engine.Rendering;

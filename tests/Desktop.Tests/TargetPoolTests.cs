@@ -1,4 +1,5 @@
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Resources;
 using Cellar.Engine.Rendering;
 
 namespace Cellar.Desktop.Tests;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Resources;
 using Cellar.Engine.Content;
 using Cellar.Engine.Rendering;
 

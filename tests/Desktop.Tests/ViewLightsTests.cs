@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Lighting;
 
 namespace Cellar.Desktop.Tests;
 

@@ -1,3 +1,6 @@
+using Cellar.Desktop.Drawing.Lighting;
+using Cellar.Desktop.Drawing.Look;
+using Cellar.Desktop.Drawing.Resources;
 using Cellar.Engine.Core;
 using Raylib_cs;
 using EngineCamera = Cellar.Engine.Rendering.Camera;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Cellar.Desktop.Drawing.Lighting;
+using Cellar.Desktop.Drawing.Resources;
 using Cellar.Engine.Rendering;
 
 namespace Cellar.Desktop.Drawing;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Cellar.Desktop.Drawing.Lighting;
+using Cellar.Desktop.Drawing.Look;
 using Cellar.Engine.Rendering;
 using Raylib_cs;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Cellar.Desktop.Drawing.Lighting;
+using Cellar.Desktop.Drawing.Look;
+using Cellar.Desktop.Drawing.Resources;
 using Raylib_cs;
 
 namespace Cellar.Desktop.Drawing;

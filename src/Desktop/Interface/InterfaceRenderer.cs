@@ -1,5 +1,7 @@
 using System.Numerics;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Resources;
+using Cellar.Desktop.Drawing.Text;
 using Cellar.Engine.Core;
 using Cellar.Engine.Ui;
 using Raylib_cs;

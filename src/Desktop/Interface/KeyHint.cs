@@ -1,4 +1,5 @@
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Text;
 using Cellar.Engine.Ui;
 using Raylib_cs;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellar.Desktop.Drawing;
+using Cellar.Desktop.Drawing.Text;
 using Cellar.Engine.Diagnostics;
 using Cellar.Engine.Ui;
 using Raylib_cs;

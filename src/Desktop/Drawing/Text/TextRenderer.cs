@@ -3,7 +3,7 @@ using Cellar.Engine.Content;
 using Cellar.Engine.Rendering;
 using Raylib_cs;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Text;
 
 public enum TextAlign { Left, Center, Right }
 

@@ -1,4 +1,4 @@
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Lighting;
 
 /// <summary>
 /// Places rectangles in a square picture left to right in rows, a new row above the tallest of the last

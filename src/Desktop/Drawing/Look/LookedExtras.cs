@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Look;
 
 /// <summary>
 /// What else a view drawn with a screen look needs besides lit surfaces: sprites through the look.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Lighting;
 
 /// <summary>
 /// Which lights can touch a mesh. A light's fall-off is exactly zero at its range and beyond, so a light

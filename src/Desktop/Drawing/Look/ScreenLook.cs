@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Look;
 
 /// <summary>
 /// A screen effect's tint, exposure, grain and vignette: affine in the colour per pixel, so it can be

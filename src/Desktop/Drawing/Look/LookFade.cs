@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cellar.Engine.Rendering;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Look;
 
 /// <summary>
 /// The look the screen effect draws this frame, from the shown volume. Normally exactly the volume's, at

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Cellar.Desktop.Drawing.Resources;
 using Cellar.Engine.Rendering;
 using Raylib_cs;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Lighting;
 
 /// <summary>
 /// The light that reaches the meshes, kept in one picture: each face of a flat shape (box, plane, quad)

@@ -1,6 +1,6 @@
 using Cellar.Engine.Rendering;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Lighting;
 
 /// <summary>
 /// How bright each light is drawn. Normally exactly its intensity while shown. With smoothing (reduced

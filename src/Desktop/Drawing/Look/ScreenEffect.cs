@@ -2,7 +2,7 @@ using System.Numerics;
 using Cellar.Engine.Rendering;
 using Raylib_cs;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Look;
 
 /// <summary>
 /// The shown screen-effect volume: tint, exposure, grain, vignette and glitch, as <see cref="LookFade"/>

@@ -2,7 +2,7 @@ using Cellar.Engine.Content;
 using Cellar.Engine.Diagnostics;
 using Raylib_cs;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Resources;
 
 /// <summary>Pictures below content/, loaded on first use. A missing or unreadable one is logged once and drawn white.</summary>
 sealed class TextureCache : IDisposable

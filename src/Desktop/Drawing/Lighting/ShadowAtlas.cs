@@ -1,8 +1,9 @@
 using System.Numerics;
+using Cellar.Desktop.Drawing.Resources;
 using Cellar.Engine.Rendering;
 using Raylib_cs;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Lighting;
 
 /// <summary>
 /// The shadow maps of the lights that cast shadows: one depth picture split into <see cref="Tiles"/>

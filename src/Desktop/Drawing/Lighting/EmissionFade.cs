@@ -1,6 +1,6 @@
 using Cellar.Engine.Rendering;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Lighting;
 
 /// <summary>
 /// With reduced flashing, a glowing surface that appears (a flickering bulb switched back on) brightens

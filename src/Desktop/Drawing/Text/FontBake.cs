@@ -2,7 +2,7 @@ using Cellar.Engine.Content;
 using Cellar.Engine.Rendering;
 using Raylib_cs;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Text;
 
 /// <summary>
 /// The game's font rasterised into glyphs and one atlas picture on the processor, exactly as raylib's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cellar.Engine.Rendering;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Resources;
 
 /// <summary>
 /// Where a surface's picture lies on it (the lighting shader's uvMap). A material's picture is measured in

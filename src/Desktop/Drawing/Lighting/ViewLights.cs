@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cellar.Engine.Rendering;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Lighting;
 
 /// <summary>
 /// The lights of one view, in raylib space, and which of them light each draw: only lights that reach the

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Text;
 
 /// <summary>How wide each character is, in the font's own pixels.</summary>
 interface IGlyphAdvances

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Cellar.Desktop.Drawing.Look;
 using Cellar.Engine.Rendering;
 using Raylib_cs;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Lighting;
 
 /// <summary>
 /// Lights a shape from its charts in the light map (see <see cref="LightMaps"/>): each chart

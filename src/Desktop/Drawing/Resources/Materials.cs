@@ -1,6 +1,6 @@
 using Cellar.Engine.Rendering;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Resources;
 
 /// <summary>
 /// How each surface material is drawn: its picture below content/ (made by tools/make-textures.py), how

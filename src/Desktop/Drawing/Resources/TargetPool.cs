@@ -1,6 +1,6 @@
 using EngineRenderTexture = Cellar.Engine.Rendering.RenderTexture;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Resources;
 
 /// <summary>
 /// The device storage behind the engine's render textures. An engine texture holds its storage from the

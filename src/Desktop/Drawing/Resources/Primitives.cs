@@ -2,7 +2,7 @@ using System.Numerics;
 using Cellar.Engine.Rendering;
 using Raylib_cs;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Resources;
 
 /// <summary>
 /// The built-in meshes, made once on the graphics device. Coordinates are the object's own, in engine

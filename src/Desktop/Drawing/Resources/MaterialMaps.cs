@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Resources;
 
 /// <summary>Sets the diffuse map of a raylib material (its maps are a native array).</summary>
 static unsafe class MaterialMaps
@@ -11,7 +11,7 @@ static unsafe class MaterialMaps
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
     }
 
-    /// The shadow maps ride in the occlusion map's place, which raylib binds with the material (see <see cref="LitShader"/>).
+    /// The shadow maps ride in the occlusion map's place, which raylib binds with the material (see <see cref="Lighting.LitShader"/>).
     public static void SetShadows(Material material, Texture2D shadows) =>
         material.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadows;
 

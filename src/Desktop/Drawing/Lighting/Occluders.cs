@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cellar.Engine.Rendering;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Lighting;
 
 /// <summary>
 /// The solid boxes of the scene that the light map's baking looks at around a chart: what darkens its

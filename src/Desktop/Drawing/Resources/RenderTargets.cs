@@ -1,7 +1,7 @@
 using Raylib_cs;
 using EngineRenderTexture = Cellar.Engine.Rendering.RenderTexture;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Resources;
 
 /// <summary>
 /// The raylib render textures (8-bit RGBA colour, 24-bit depth) behind the engine's render textures,

@@ -1,4 +1,4 @@
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Lighting;
 
 /// <summary>
 /// GLSL that the surface shaders share: where a picture lies on a surface, how much of a light reaches a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Lighting;
 
 /// <summary>
 /// Draws a shape into its charts of the light map: each face of a flat shape is laid flat on its chart,

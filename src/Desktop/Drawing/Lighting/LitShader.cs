@@ -1,13 +1,14 @@
 using System.Numerics;
+using Cellar.Desktop.Drawing.Look;
 using Raylib_cs;
 
-namespace Cellar.Desktop.Drawing;
+namespace Cellar.Desktop.Drawing.Lighting;
 
 /// <summary>
 /// Our lighting: ambient (never below a floor) plus diffuse from the few point and spot lights that
 /// <see cref="ViewLights"/> chose for the draw, with a smooth fall-off to their range, highlights on shiny
 /// surfaces, an emission term, then exponential-squared fog. Positions are in raylib space. Made with a
-/// screen look, it also passes each surface through the look (see <see cref="ScreenLook"/>).
+/// screen look, it also passes each surface through the look (see <see cref="Look.ScreenLook"/>).
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {

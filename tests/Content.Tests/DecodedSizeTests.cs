@@ -52,7 +52,7 @@ public class DecodedSizeTests
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void APictureIsRefusedPastItsLimitsFromItsHeader(string what, byte[] file, string? refusal) =>
+    public void A_picture_is_refused_past_its_limits_from_its_header(string what, byte[] file, string? refusal) =>
         Assert.True(refusal == DecodedSize.PictureRefusal(file), what);
 
     [Theory]
@@ -60,11 +60,11 @@ public class DecodedSizeTests
     [InlineData(48000, 0xFFFFFFF0u, 160_000, "sound declares 4294967280 bytes of samples but the file holds 160000")]
     [InlineData(1, 1202u, 1202, "sound lasts 601 s; the limit is 600 s")]
     [InlineData(1, 1200u, 1200, null)]
-    public void AWavIsRefusedWhenItDeclaresMoreThanItHoldsOrLastsPastTheLimit(int rate, uint declared, int held, string? refusal) =>
+    public void A_WAV_is_refused_when_it_declares_more_than_it_holds_or_lasts_past_the_limit(int rate, uint declared, int held, string? refusal) =>
         Assert.Equal(refusal, DecodedSize.SoundRefusal(Wav(rate, declared, held)));
 
     [Fact]
-    public void EveryShippedPictureAndSoundIsWithinTheLimits()
+    public void Every_shipped_picture_and_sound_is_within_the_limits()
     {
         var root = ContentRoot.Find()!;
         foreach (var file in Directory.GetFiles(root.Directory, "*.*", SearchOption.AllDirectories).Where(f => f.EndsWith(".png") || f.EndsWith(".wav")))
@@ -83,6 +83,6 @@ public class DecodedSizeTests
     [InlineData("/game/content", "/game/content/../a.png", false)]
     [InlineData("/", "/a.yaml", true)]
     [InlineData("/", "/", false)]
-    public void APathIsInsideAFolderOnlyByWholeSegments(string folder, string path, bool inside) =>
+    public void A_path_is_inside_a_folder_only_by_whole_segments(string folder, string path, bool inside) =>
         Assert.Equal(inside, ContentRoot.IsInside(folder, path));
 }

@@ -25,7 +25,7 @@ public sealed class SafeFileTests : IDisposable
     [InlineData("/dev/zero", "is not a regular file (it is a device, a pipe or a socket)")]
     [InlineData("/dev/urandom", "is not a regular file (it is a device, a pipe or a socket)")]
     [InlineData("large", "file is 11 bytes; the limit is 10")]
-    public async Task RefusesWhatIsNotASmallRegularFileAtOnce(string what, string error)
+    public async Task Refuses_what_is_not_a_small_regular_file_at_once(string what, string error)
     {
         if (!OperatingSystem.IsLinux()) return;
         string path = what switch
@@ -47,7 +47,7 @@ public sealed class SafeFileTests : IDisposable
     [InlineData("/dev/null", "is not a regular file (it is a device, a pipe or a socket)")]
     [InlineData("missing", null)]
     [InlineData("regular", null)]
-    public void AFileIsWrittenOnlyWhereNothingButARegularFileStands(string what, string? refusal)
+    public void A_file_is_written_only_where_nothing_but_a_regular_file_stands(string what, string? refusal)
     {
         if (!OperatingSystem.IsLinux()) return;
         string path = what switch
@@ -62,7 +62,7 @@ public sealed class SafeFileTests : IDisposable
     }
 
     [Fact]
-    public void ReadsARegularFileUpToItsLimitAndDropsTheByteOrderMark()
+    public void Reads_a_regular_file_up_to_its_limit_and_drops_the_byte_order_mark()
     {
         string path = Write("ok.yaml", "\uFEFFa: 1");
         Assert.Equal("a: 1", SafeFile.ReadText(path, 7, out string? error));
@@ -70,7 +70,7 @@ public sealed class SafeFileTests : IDisposable
     }
 
     [Fact]
-    public async Task AScenePathThatIsAPipeIsReportedWhereItIsNamed()
+    public async Task A_scene_path_that_is_a_pipe_is_reported_where_it_is_named()
     {
         if (!OperatingSystem.IsLinux()) return;
         using var content = new TempContent();

@@ -19,7 +19,7 @@ public class AnimatedPropertiesTests
 
     [Theory]
     [MemberData(nameof(Properties))]
-    public void SetThenGetByIdRoundTrips(IAnimatedProperties target, string name, Vector4 value)
+    public void Set_then_get_by_id_round_trips(IAnimatedProperties target, string name, Vector4 value)
     {
         int id = target.PropertyId(name);
         Assert.True(id >= 0);
@@ -28,7 +28,7 @@ public class AnimatedPropertiesTests
     }
 
     [Fact]
-    public void SettingDrivesTheFieldsTheHostDraws()
+    public void Setting_drives_the_fields_the_host_draws()
     {
         var light = new Light();
         light.SetProperty(light.PropertyId("intensity"), new Vector4(3, 0, 0, 0));
@@ -42,5 +42,5 @@ public class AnimatedPropertiesTests
     [InlineData("Intensity")]
     [InlineData("spotAngle")]
     [InlineData("")]
-    public void UnknownNamesHaveNoId(string name) => Assert.Equal(-1, new Light().PropertyId(name));
+    public void Unknown_names_have_no_id(string name) => Assert.Equal(-1, new Light().PropertyId(name));
 }

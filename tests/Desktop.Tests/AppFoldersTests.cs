@@ -9,7 +9,7 @@ public class AppFoldersTests
     [Theory]
     [InlineData("variable")]
     [InlineData("user-dirs.dirs")]
-    public void TheNamedPicturesFolderIsMadeWhenMissing(string namedBy)
+    public void The_named_pictures_folder_is_made_when_missing(string namedBy)
     {
         if (!OperatingSystem.IsLinux()) return;
         string scratch = Path.Combine(Path.GetTempPath(), $"cellar-pictures-{Environment.ProcessId}-{namedBy}");

@@ -48,10 +48,10 @@ public class CardPlacementTests
     }
 
     [Fact]
-    public void TheTopRightCornerWhenNothingIsThere() => Assert.Equal(new Rectangle(Width - CardWidth - 12, 12, CardWidth, CardHeight), Find());
+    public void The_top_right_corner_when_nothing_is_there() => Assert.Equal(new Rectangle(Width - CardWidth - 12, 12, CardWidth, CardHeight), Find());
 
     [Fact]
-    public void AButtonInTheCornerAndTheLoadingPanelSendItElsewhere()
+    public void A_button_in_the_corner_and_the_loading_panel_send_it_elsewhere()
     {
         Add<Button>(600, 10, 150, 60);
         var card = Find(new Rectangle(300, 12, 200, 40))!.Value;
@@ -59,7 +59,7 @@ public class CardPlacementTests
     }
 
     [Fact]
-    public void ABackdropOverTheWholeWindowDoesNotCountButADialogDoes()
+    public void A_backdrop_over_the_whole_window_does_not_count_but_a_dialog_does()
     {
         Add<Image>(0, 0, Width, Height);
         Add<Image>(300, 0, 500, 400);
@@ -68,7 +68,7 @@ public class CardPlacementTests
     }
 
     [Fact]
-    public void WithEverySpotTakenThereIsNoCard()
+    public void With_every_spot_taken_there_is_no_card()
     {
         Add<Text>(0, 0, Width, 200);
         Add<Text>(0, 200, Width, 200);
@@ -77,7 +77,7 @@ public class CardPlacementTests
     }
 
     [Fact]
-    public void OnTheHousesScreensAt800x600TheCardCoversNoButtonNorTheDialogNorTheObjective()
+    public void On_the_houses_screens_at_800x600_the_card_covers_no_button_nor_the_dialog_nor_the_objective()
     {
         var house = new Game();
         house.Screen.Width = Width;

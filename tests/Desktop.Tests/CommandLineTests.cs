@@ -5,7 +5,7 @@ namespace Cellar.Desktop.Tests;
 public class CommandLineTests
 {
     [Fact]
-    public void NoArgumentsPlaysFromTheFirstScene()
+    public void No_arguments_plays_from_the_first_scene()
     {
         var (o, error) = CommandLine.Parse([]);
         Assert.Null(error);
@@ -15,7 +15,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void ReadsEveryOption()
+    public void Reads_every_option()
     {
         var (o, error) = CommandLine.Parse(["--scene", "2", "--size", "800x600", "--ads", "--screenshot", "a.png", "--frames", "5"]);
         Assert.Null(error);
@@ -27,14 +27,14 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void ScreenshotDrawsSixtyFramesUnlessTold()
+    public void Screenshot_draws_sixty_frames_unless_told()
     {
         var (o, _) = CommandLine.Parse(["--screenshot", "a.png"]);
         Assert.Equal(60, o!.Frames);
     }
 
     [Fact]
-    public void CheckTakesTheFollowingPathsAndNeedsNoWindow()
+    public void Check_takes_the_following_paths_and_needs_no_window()
     {
         var (o, _) = CommandLine.Parse(["--check", "content/a.yaml", "content/b"]);
         Assert.Equal(["content/a.yaml", "content/b"], o!.Check);
@@ -73,7 +73,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void HelpAndVersionWinOverTheRest()
+    public void Help_and_version_win_over_the_rest()
     {
         Assert.True(CommandLine.Parse(["--scene", "1", "--help"]).Options!.Help);
         Assert.True(CommandLine.Parse(["--version", "--headless"]).Options!.Version);
@@ -121,7 +121,7 @@ public class CommandLineTests
     [InlineData("--scene is given twice", "--scene=1", "--scene", "2")]
     [InlineData("--headless takes no value (was '--headless=yes')", "--headless=yes", "--seconds=1")]
     [InlineData("unknown option '--fast'", "--fast=1")]
-    public void BadArgumentsSayWhatIsWrong(string expected, params string[] args)
+    public void Bad_arguments_say_what_is_wrong(string expected, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);
         Assert.Null(o);

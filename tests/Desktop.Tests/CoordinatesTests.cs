@@ -10,7 +10,7 @@ public class CoordinatesTests
     [InlineData(0, 0, 0, 1, 2, 3)]
     [InlineData(0, 90, 0, 1, 0, 0)]
     [InlineData(30, 45, 10, -2, 1, 4)]
-    public void ModelMatrixPutsObjectPointsWhereTheEngineHasThemWithZNegated(float pitch, float yaw, float roll, float x, float y, float z)
+    public void Model_matrix_puts_object_points_where_the_engine_has_them_with_z_negated(float pitch, float yaw, float roll, float x, float y, float z)
     {
         var game = new Game();
         var scene = game.Scenes.LoadEmpty();
@@ -31,7 +31,7 @@ public class CoordinatesTests
     }
 
     [Fact]
-    public void ScreenPositionsFlipBetweenBottomUpAndTopDown()
+    public void Screen_positions_flip_between_bottom_up_and_top_down()
     {
         Assert.Equal(new Vector2(10, 700), Coordinates.ScreenToWindow(new Vector2(10, 20), 720));
         Assert.Equal(new Vector2(10, 20), Coordinates.WindowToScreen(new Vector2(10, 700), 720));

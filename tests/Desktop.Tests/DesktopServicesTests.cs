@@ -8,7 +8,7 @@ public class DesktopServicesTests
     readonly DebugLog log = new(() => 0);
 
     [Fact]
-    public void EveryCallIsLoggedAndOneCardAtATimeShowsTheNewestAndGoesByItself()
+    public void Every_call_is_logged_and_one_card_at_a_time_shows_the_newest_and_goes_by_itself()
     {
         var services = new DesktopServices(log, showAdverts: true);
         services.ShowInterstitial([]);
@@ -24,7 +24,7 @@ public class DesktopServicesTests
     }
 
     [Fact]
-    public void WithAdvertsOffCallsAreLoggedWithoutCards()
+    public void With_adverts_off_calls_are_logged_without_cards()
     {
         var services = new DesktopServices(log, showAdverts: false);
         services.ShowInterstitial([]);
@@ -33,7 +33,7 @@ public class DesktopServicesTests
     }
 
     [Fact]
-    public void LoadingPanelAndLogCanvasAreUpUntilSwitchedOff()
+    public void Loading_panel_and_log_canvas_are_up_until_switched_off()
     {
         var services = new DesktopServices(log, showAdverts: true);
         Assert.True(services.LoadingPanelShown);
@@ -46,7 +46,7 @@ public class DesktopServicesTests
     }
 
     [Fact]
-    public void ADismissedCardGoes()
+    public void A_dismissed_card_goes()
     {
         var services = new DesktopServices(log, showAdverts: true);
         services.ShowNative([]);

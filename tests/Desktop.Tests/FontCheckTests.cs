@@ -28,10 +28,10 @@ public sealed class FontCheckTests : IDisposable
     }
 
     [Fact]
-    public void TextWithCharactersTheFontHasPasses() => Assert.Contains("0 error(s)", Check("Hello 获得物品"));
+    public void Text_with_characters_the_font_has_passes() => Assert.Contains("0 error(s)", Check("Hello 获得物品"));
 
     [Fact]
-    public void TextWithCharactersTheFontLacksIsAnErrorNamingThem()
+    public void Text_with_characters_the_font_lacks_is_an_error_naming_them()
     {
         string report = Check("snow \u2603 and \u9f98");
         Assert.Contains("content/scenes/a.yaml: the font content/fonts/cellar-cjk.ttf lacks \u2603 \u9f98", report);
@@ -39,7 +39,7 @@ public sealed class FontCheckTests : IDisposable
     }
 
     [Fact]
-    public void AFontThatCantBeUsedIsAnErrorOfTheCheck()
+    public void A_font_that_cannot_be_used_is_an_error_of_the_check()
     {
         string font = Path.Combine(root, FontCharacters.GameFont);
         var bytes = File.ReadAllBytes(font);

@@ -15,7 +15,7 @@ public class FontTests
     static readonly string FontPath = Path.Combine(ContentRoot.Find()!.Directory, FontCharacters.GameFont);
 
     [Fact]
-    public void ShippedFontHasPrintableAsciiAndItsLicence()
+    public void Shipped_font_has_printable_ASCII_and_its_licence()
     {
         var font = FontCharacters.Read(FontPath);
         for (int c = 0x20; c < 0x7F; c++) Assert.True(font.Has(c), $"the font lacks '{(char)c}'");
@@ -23,7 +23,7 @@ public class FontTests
     }
 
     [Fact]
-    public void MissingListsEachAbsentCharacterOnceInOrder()
+    public void Missing_lists_each_absent_character_once_in_order()
     {
         var font = FontCharacters.Read(FontPath);
         Assert.Equal(["\u2603", "\U0001F600"], font.Missing(["ok \u2603\n", "\u2603 \U0001F600"]));
@@ -31,7 +31,7 @@ public class FontTests
     }
 
     [Fact]
-    public void HostsOwnLabelsAreInTheFont()
+    public void Hosts_own_labels_are_in_the_font()
     {
         var font = FontCharacters.Read(FontPath);
         string[] labels =
@@ -50,14 +50,14 @@ public class FontTests
     [InlineData(new byte[] { 0x74, 0x74, 0x63, 0x66, 0, 1, 0, 0 }, "collections (.ttc)")]
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6 }, "not a TrueType")]
     [InlineData(new byte[] { 0, 1, 0, 0, 0, 9 }, "cut short")]
-    public void BadFontFilesSayWhy(byte[] bytes, string expected)
+    public void Bad_font_files_say_why(byte[] bytes, string expected)
     {
         var e = Assert.Throws<InvalidDataException>(() => FontCharacters.Parse(bytes, "x.ttf"));
         Assert.Contains(expected, e.Message);
     }
 
     [Fact]
-    public unsafe void BakeRasterisesEveryCharacterOfTheFontIntoTheAtlas()
+    public unsafe void Bake_rasterises_every_character_of_the_font_into_the_atlas()
     {
         int[] codepoints = FontCharacters.Read(FontPath).Codepoints;
         var bake = FontBake.Bake(FontPath);
@@ -80,7 +80,7 @@ public class FontTests
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6 }, "not a TrueType")]
     [InlineData(new byte[0], "cut short")]
     [InlineData(null, "file not found")]
-    public void BakeOfABadFontSaysWhyAndBakesNothing(byte[]? bytes, string expected)
+    public void Bake_of_a_bad_font_says_why_and_bakes_nothing(byte[]? bytes, string expected)
     {
         string path = Path.Combine(Path.GetTempPath(), $"cellar-badfont-{Guid.NewGuid():N}.ttf");
         if (bytes != null) File.WriteAllBytes(path, bytes);
@@ -157,7 +157,7 @@ public class FontTests
 
     [Theory]
     [MemberData(nameof(CharacterMaps))]
-    public async Task ACharacterMapIsWalkedWithinItsBytesAndUnicodeOnce(string what, byte[] font, string? problem)
+    public async Task A_character_map_is_walked_within_its_bytes_and_Unicode_once(string what, byte[] font, string? problem)
     {
         var read = Task.Run<(int[]?, string?)>(() =>
         {
@@ -172,7 +172,7 @@ public class FontTests
     [Theory]
     [InlineData(0x00, "gives no glyph an outline")]
     [InlineData(0xFF, "points outside its glyphs")]
-    public void AFontWithABrokenGlyphIndexIsRefusedByTheCheckAndTheBake(byte fill, string problem)
+    public void A_font_with_a_broken_glyph_index_is_refused_by_the_check_and_the_bake(byte fill, string problem)
     {
         var font = File.ReadAllBytes(FontPath);
         var (loca, length) = TableOf(font, "loca");

@@ -36,7 +36,7 @@ public class HostControlsTests
     }
 
     [Fact]
-    public void FindsTheNamedButtonsAndTheSticksAmongShownElements()
+    public void Finds_the_named_buttons_and_the_sticks_among_shown_elements()
     {
         var action = Element("ActionButton").AddComponent<Button>();
         var pause = Element("PauseButton").AddComponent<Button>();
@@ -59,7 +59,7 @@ public class HostControlsTests
     }
 
     [Fact]
-    public void AnyOtherShownButtonMeansAPanelIsOpen()
+    public void Any_other_shown_button_means_a_panel_is_open()
     {
         Element("ActionButton").AddComponent<Button>();
         Assert.False(Found().PanelOpen);
@@ -68,7 +68,7 @@ public class HostControlsTests
     }
 
     [Fact]
-    public void AsksTheNextFrameToFillTheBindingsText()
+    public void Asks_the_next_frame_to_fill_the_bindings_text()
     {
         var text = Element("Bindings").AddComponent<Text>();
         Found();

@@ -42,7 +42,7 @@ public class InterfaceCoverTests
     }
 
     [Fact]
-    public void OnlyAPlainOpaqueColourOverTheWholeWindowHidesTheView()
+    public void Only_a_plain_opaque_colour_over_the_whole_window_hides_the_view()
     {
         Assert.False(Hidden());
         var cover = Cover(Vector2.One);
@@ -63,7 +63,7 @@ public class InterfaceCoverTests
     }
 
     [Fact]
-    public void ARenderTextureShownWithTheCoverKeepsTheViewDrawn()
+    public void A_render_texture_shown_with_the_cover_keeps_the_view_drawn()
     {
         Cover(Vector2.One);
         var feed = scene.CreateObject("Feed", canvas);

@@ -69,11 +69,11 @@ public class KeyboardAndPadTests
     }
 
     [Fact]
-    public void TheKeyboardFeedsExactlyTheKeysAScenarioMayPress() =>
+    public void The_keyboard_feeds_exactly_the_keys_a_scenario_may_press() =>
         Assert.Equal(Engine.Input.InputNames.Keys.Order(), Devices.DeviceInput.FixedKeys.Select(k => k.Name).Concat(KeyBindings.All.Select(b => b.GameName)).Order());
 
     [Fact]
-    public void EscOrBContinuesFromTheStartPanelAndEscOrStartPausesAgain()
+    public void Esc_or_B_continues_from_the_start_panel_and_Esc_or_Start_pauses_again()
     {
         Assert.True(Shown("UI/PausePanel"));
         Tap(KeyboardKey.Escape);
@@ -89,7 +89,7 @@ public class KeyboardAndPadTests
     }
 
     [Fact]
-    public void TheFocusReachesTheSettingsAndEnterPressesThem()
+    public void The_focus_reaches_the_settings_and_Enter_presses_them()
     {
         Assert.Equal("ContinueButton", focus.Focused!.GameObject.Name);
 
@@ -107,7 +107,7 @@ public class KeyboardAndPadTests
     [InlineData(KeyboardKey.E)]
     [InlineData(KeyboardKey.Enter)]
     [InlineData(KeyboardKey.Escape)]
-    public void TheItemDialogClosesWithTheKeyboardAndEscDoesNotPauseOverIt(KeyboardKey key)
+    public void The_item_dialog_closes_with_the_keyboard_and_Esc_does_not_pause_over_it(KeyboardKey key)
     {
         Tap(KeyboardKey.Escape);
         OpenItemDialog();
@@ -121,7 +121,7 @@ public class KeyboardAndPadTests
     [Theory]
     [InlineData(GamepadButton.RightFaceDown)]
     [InlineData(GamepadButton.RightFaceRight)]
-    public void TheItemDialogClosesWithThePadsAOrB(GamepadButton button)
+    public void The_item_dialog_closes_with_the_pads_A_or_B(GamepadButton button)
     {
         Tap(KeyboardKey.Escape);
         OpenItemDialog();
@@ -138,7 +138,7 @@ public class KeyboardAndPadTests
     [InlineData(KeyboardKey.Left, -57.6f, false)]
     [InlineData(KeyboardKey.D, 0f, true)]
     [InlineData(KeyboardKey.A, 0f, true)]
-    public void TheLeftAndRightArrowsTurnTheViewWhereAAndDStepSideways(KeyboardKey key, float yaw, bool walks)
+    public void The_left_and_right_arrows_turn_the_view_where_A_and_D_step_sideways(KeyboardKey key, float yaw, bool walks)
     {
         Tap(KeyboardKey.Escape);
         var player = game.Scenes.Current!.FindByPath("Player")!.Transform;
@@ -155,7 +155,7 @@ public class KeyboardAndPadTests
     }
 
     [Fact]
-    public void ReboundKeysDoTheirBindingsWorkAndTheKeysTheyReplacedDoNothing()
+    public void Rebound_keys_do_their_bindings_work_and_the_keys_they_replaced_do_nothing()
     {
         Tap(KeyboardKey.Escape);
         settings = settings with { KeyTurnRight = KeyboardKey.L, KeyPause = KeyboardKey.Q };
@@ -177,7 +177,7 @@ public class KeyboardAndPadTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EscOrBOnAScreenWithOnlyAWayBackTakesIt(bool pad)
+    public void Esc_or_B_on_a_screen_with_only_a_way_back_takes_it(bool pad)
     {
         // A screen that holds nothing but its way back to the main screen.
         var scene = game.Scenes.LoadEmpty("way-back");
@@ -209,7 +209,7 @@ public class KeyboardAndPadTests
     [InlineData(KeyboardKey.Enter)]
     [InlineData(KeyboardKey.Space)]
     [InlineData(KeyboardKey.Down)]
-    public void TheAdvertPromptTakesNoKeyThatActsInTheWorld(KeyboardKey key)
+    public void The_advert_prompt_takes_no_key_that_acts_in_the_world(KeyboardKey key)
     {
         WaitForTheAdvertPrompt();
 
@@ -225,7 +225,7 @@ public class KeyboardAndPadTests
     [Theory]
     [InlineData(GamepadButton.RightFaceDown)]
     [InlineData(GamepadButton.RightFaceLeft)]
-    public void ThePadsActionButtonsLeaveTheAdvertPrompt(GamepadButton button)
+    public void The_pads_action_buttons_leave_the_advert_prompt(GamepadButton button)
     {
         WaitForTheAdvertPrompt();
         Tap(button);
@@ -233,7 +233,7 @@ public class KeyboardAndPadTests
     }
 
     [Fact]
-    public void EscPausesOverTheAdvertPromptAndLeavesIt()
+    public void Esc_pauses_over_the_advert_prompt_and_leaves_it()
     {
         WaitForTheAdvertPrompt();
         Tap(KeyboardKey.Escape);
@@ -242,7 +242,7 @@ public class KeyboardAndPadTests
     }
 
     [Fact]
-    public void TheEKeyStillPressesTheActionButtonWhileTheAdvertPromptIsUp()
+    public void The_E_key_still_presses_the_action_button_while_the_advert_prompt_is_up()
     {
         WaitForTheAdvertPrompt();
         var pressed = 0;
@@ -260,7 +260,7 @@ public class KeyboardAndPadTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TabOrThePadsBackClosesTheAdvertPrompt(bool pad)
+    public void Tab_or_the_pads_Back_closes_the_advert_prompt(bool pad)
     {
         WaitForTheAdvertPrompt();
 

@@ -12,7 +12,7 @@ public class LightReachTests
     [InlineData(0, 0, 0, 0, 0, 0)]
     [InlineData(30, 45, 10, 1, -2, 3)]
     [InlineData(90, 0, 0, -4, 0.5f, 2)]
-    public void BoundsHoldEveryCornerOfTheMovedBoxAndTouchEachSide(float pitch, float yaw, float roll, float x, float y, float z)
+    public void Bounds_hold_every_corner_of_the_moved_box_and_touch_each_side(float pitch, float yaw, float roll, float x, float y, float z)
     {
         var scene = new Game().Scenes.LoadEmpty();
         var parent = scene.CreateObject("parent");
@@ -45,7 +45,7 @@ public class LightReachTests
     [InlineData(0, -3, 0.4f, 2.49f, false)]      // straight below a face, off centre
     [InlineData(1.5f, 1.5f, 0, 1.4f, false)]     // off a corner edge: sqrt(2) away, though each axis alone is 1 away
     [InlineData(1.5f, 1.5f, 0, 1.45f, true)]
-    public void ALightReachesABoxOnlyWhenItsRangeGetsToTheNearestPoint(float x, float y, float z, float range, bool reaches)
+    public void A_light_reaches_a_box_only_when_its_range_gets_to_the_nearest_point(float x, float y, float z, float range, bool reaches)
     {
         var centre = new Vector3(0, 0, 0);
         var half = new Vector3(0.5f, 0.5f, 0.5f);
@@ -61,7 +61,7 @@ public class LightReachTests
     [InlineData(4, 0, 5, false)]      // 38.7 degrees off the axis; the sphere around the box spans 8 degrees of it
     [InlineData(3, 0, 5, true)]       // 31 degrees off: the sphere's near side is inside the 30 degree cone
     [InlineData(0.5f, 0.5f, 0.3f, true)] // the lamp inside the box's sphere
-    public void ASpotReachesABoxOnlyWhenItsConeCanTouchIt(float x, float y, float z, bool reaches)
+    public void A_spot_reaches_a_box_only_when_its_cone_can_touch_it(float x, float y, float z, bool reaches)
     {
         var half = new Vector3(0.5f, 0.5f, 0.5f);
         float cosHalf = MathF.Cos(30 * MathF.PI / 180);

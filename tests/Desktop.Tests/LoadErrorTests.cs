@@ -11,7 +11,7 @@ public sealed class LoadErrorTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void TheScreenNamesTheSceneTheLogAndEveryErrorWhole()
+    public void The_screen_names_the_scene_the_log_and_every_error_whole()
     {
         string longMessage = "unknown component type 'Lantern'" + new string('x', 600);
         Problem[] problems =
@@ -34,7 +34,7 @@ public sealed class LoadErrorTests : IDisposable
     static string RepositoryFolder => Path.GetDirectoryName(ContentRoot.Find()!.Directory)!;
 
     [WindowFact]
-    public void AScreenshotOfABrokenSceneShowsTheErrorAndExitsOne()
+    public void A_screenshot_of_a_broken_scene_shows_the_error_and_exits_one()
     {
         string program = ProgramWithABrokenFirstScene();
         string shot = Path.Combine(folder, "shot.png");
@@ -47,7 +47,7 @@ public sealed class LoadErrorTests : IDisposable
     }
 
     [Fact]
-    public void AHeadlessRunOfABrokenSceneSaysItDidNotRun()
+    public void A_headless_run_of_a_broken_scene_says_it_did_not_run()
     {
         string program = ProgramWithABrokenFirstScene();
 
@@ -62,7 +62,7 @@ public sealed class LoadErrorTests : IDisposable
     [InlineData("--scenario", "/", "/: is a folder, not a file")]
     [InlineData("--check", "/dev/zero", "/dev/zero: is not a regular file")]
     [InlineData("--scenario", "/dev/urandom", "/dev/urandom: is not a regular file")]
-    public void APathThatIsNotARegularFileIsRefusedAtOnce(string option, string path, string expected)
+    public void A_path_that_is_not_a_regular_file_is_refused_at_once(string option, string path, string expected)
     {
         if (!OperatingSystem.IsLinux()) return;
         var run = CellarProcess.Run([option, path], display: "", timeoutSeconds: 30);

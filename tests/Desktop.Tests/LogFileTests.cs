@@ -14,7 +14,7 @@ public sealed class LogFileTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void LinesAreAppendedToTheLastRunsLog()
+    public void Lines_are_appended_to_the_last_runs_log()
     {
         using (var first = LogFile.Open(Path.Combine(folder, "cellar"))) first.Write("first run");
         using (var second = LogFile.Open(Path.Combine(folder, "cellar"))) second.Write("second run");
@@ -25,7 +25,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void ALargeOldLogMovesAsideAndARunStopsAtTheLimitKeepingRoomForTheUnexpectedError()
+    public void A_large_old_log_moves_aside_and_a_run_stops_at_the_limit_keeping_room_for_the_unexpected_error()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
         File.WriteAllText(LogPath, new string('o', (int)LogFile.MaxBytes + 1));
@@ -45,7 +45,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void AnErrorLargerThanTheRoomLeftIsCutShortAndTheLogStaysUnderItsLimit()
+    public void An_error_larger_than_the_room_left_is_cut_short_and_the_log_stays_under_its_limit()
     {
         using (var log = LogFile.Open(Path.GetDirectoryName(LogPath)))
         {
@@ -57,7 +57,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void ALogOnAFullDiskIsDroppedWithOneLineOnStandardErrorAndNeverThrows()
+    public void A_log_on_a_full_disk_is_dropped_with_one_line_on_standard_error_and_never_throws()
     {
         if (!OperatingSystem.IsLinux()) return;
         var error = new StringWriter();
@@ -81,7 +81,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public async Task APipeAtTheLogsPathOrTheRecordingsIsRefusedAtOnce()
+    public async Task A_pipe_at_the_logs_path_or_the_recordings_is_refused_at_once()
     {
         if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
@@ -98,7 +98,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void ALogThatCantBeOpenedIsOffWithTheReason()
+    public void A_log_that_cannot_be_opened_is_off_with_the_reason()
     {
         File.WriteAllText(Path.Combine(folder, "cellar"), "a file where the folder should be");
         using var log = LogFile.Open(Path.Combine(folder, "cellar"));
@@ -107,7 +107,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [WindowFact]
-    public void AWindowRunKeepsTheConsoleQuietAndLogsRaylibAndTheGame()
+    public void A_window_run_keeps_the_console_quiet_and_logs_raylib_and_the_game()
     {
         string shot = Path.Combine(folder, "shot.png");
         var run = CellarProcess.Run(["--size", "320x180", "--screenshot", shot, "--frames", "2"]);

@@ -46,7 +46,7 @@ public class PauseSettingsTests
     }
 
     [Fact]
-    public void ThePagesButtonsStepEachSettingAndShowItsValue()
+    public void The_pages_buttons_step_each_setting_and_show_its_value()
     {
         Press("SettingsButton");
         Assert.Equal(("80%", "100%", "0.40", "关", "开", "60"),
@@ -94,11 +94,11 @@ public class PauseSettingsTests
     [InlineData(20, -1, 20)]
     [InlineData(500, 1, 0)]
     [InlineData(500, -1, 240)]
-    public void TheFrameCapStepsThroughItsChoices(int cap, int direction, int next) =>
+    public void The_frame_cap_steps_through_its_choices(int cap, int direction, int next) =>
         Assert.Equal(next, SettingSteps.Step(new GameSettings { FrameCap = cap }, "FrameCap", direction).FrameCap);
 
     [Fact]
-    public void LookingUpAndDownTurnsAsFarAsLookingSideways()
+    public void Looking_up_and_down_turns_as_far_as_looking_sideways()
     {
         Press("ContinueButton");
         // The title holds the view with a clip on the rig until its introduction has run.
@@ -143,7 +143,7 @@ public class SettingStepsTests
     [InlineData("LookSensitivity", 1, 0.4f, 0.5f)]
     [InlineData("LookSensitivity", -1, 0.06f, 0.05f)]
     [InlineData("LookSensitivity", 1, 4.5f, 5f)]
-    public void NumbersStepWithinTheirRange(string key, int direction, float from, float to)
+    public void Numbers_step_within_their_range(string key, int direction, float from, float to)
     {
         var start = key == "MasterVolume" ? new GameSettings { MasterVolume = from } : new GameSettings { LookSensitivity = from };
         var stepped = SettingSteps.Step(start, key, direction);
@@ -151,7 +151,7 @@ public class SettingStepsTests
     }
 
     [Fact]
-    public void SwitchesFlipAndAnUnknownKeyChangesNothing()
+    public void Switches_flip_and_an_unknown_key_changes_nothing()
     {
         var s = new GameSettings();
         Assert.True(SettingSteps.Step(s, "InvertLook", 0).InvertLook);

@@ -10,7 +10,7 @@ public class ProgramExitTests
     [InlineData("unknown option '--bogus'", "--bogus")]
     [InlineData("--seconds needs a whole number of seconds from 0 to 86400", "--headless", "--seconds", "86401")]
     [InlineData("--scene 99: the scene list holds", "--headless", "--scene", "99", "--seconds", "1")]
-    public void UsageErrorsGoToStandardErrorAndExitTwo(string expected, params string[] args)
+    public void Usage_errors_go_to_standard_error_and_exit_two(string expected, params string[] args)
     {
         var run = CellarProcess.Run(args, display: "");
         Assert.Equal(2, run.ExitCode);
@@ -21,7 +21,7 @@ public class ProgramExitTests
     }
 
     [Fact]
-    public void NoDisplayAndNoHeadlessExitsThreeWithAMessage()
+    public void No_display_and_no_headless_exits_three_with_a_message()
     {
         if (!OperatingSystem.IsLinux()) return;
         var run = CellarProcess.Run([], display: "");
@@ -31,7 +31,7 @@ public class ProgramExitTests
     }
 
     [Fact]
-    public void ADisplayWithoutOpenGLExitsThreeWithAMessage()
+    public void A_display_without_OpenGL_exits_three_with_a_message()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return;
         var server = new ProcessStartInfo("/usr/bin/Xvfb", ["-displayfd", "1", "-extension", "GLX", "-nolisten", "tcp", "-screen", "0", "320x240x24"])
@@ -57,7 +57,7 @@ public class ProgramExitTests
     [Theory]
     [InlineData("--scenario")]
     [InlineData("--headless", "--scenario")]
-    public void AMissingScenarioIsAnErrorWithNoCount(params string[] args)
+    public void A_missing_scenario_is_an_error_with_no_count(params string[] args)
     {
         string path = Path.Combine(Path.GetTempPath(), $"cellar-no-such-scenario-{Environment.ProcessId}.yaml");
         var run = CellarProcess.Run([.. args, path], display: "");
@@ -67,7 +67,7 @@ public class ProgramExitTests
     }
 
     [WindowFact]
-    public void ARecordingThatCantBeWrittenIsSaidBeforeThePlayAndExitsOne()
+    public void A_recording_that_cannot_be_written_is_said_before_the_play_and_exits_one()
     {
         string aFile = Path.Combine(Path.GetTempPath(), $"cellar-record-under-a-file-{Environment.ProcessId}");
         File.WriteAllText(aFile, "");
@@ -82,7 +82,7 @@ public class ProgramExitTests
     }
 
     [WindowFact]
-    public void ARecordingMakesItsMissingFolder()
+    public void A_recording_makes_its_missing_folder()
     {
         string folder = Path.Combine(Path.GetTempPath(), $"cellar-record-folder-{Environment.ProcessId}");
         string path = Path.Combine(folder, "new", "play.yaml");
@@ -102,7 +102,7 @@ public class ProgramExitTests
     }
 
     [Fact]
-    public void AProgramInAMacAppFindsTheContentInTheAppsResources()
+    public void A_program_in_a_Mac_app_finds_the_content_in_the_apps_resources()
     {
         string app = Directory.CreateTempSubdirectory("cellar-app-").FullName;
         try
@@ -116,7 +116,7 @@ public class ProgramExitTests
     }
 
     [Fact]
-    public void HelpListsTheExitCodes()
+    public void Help_lists_the_exit_codes()
     {
         var run = CellarProcess.Run(["--help"], display: "");
         Assert.Equal(0, run.ExitCode);
@@ -125,7 +125,7 @@ public class ProgramExitTests
     }
 
     [Fact]
-    public void VersionPrintsTheBuildsVersion()
+    public void Version_prints_the_builds_version()
     {
         var run = CellarProcess.Run(["--version"], display: "");
         Assert.Equal(0, run.ExitCode);

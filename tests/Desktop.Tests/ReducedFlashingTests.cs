@@ -19,7 +19,7 @@ public class LightFadeTests
     }
 
     [Fact]
-    public void WithoutSmoothingLightsAreDrawnAtTheirIntensityAndGoAtOnce()
+    public void Without_smoothing_lights_are_drawn_at_their_intensity_and_go_at_once()
     {
         var fade = new LightFade();
         fade.Advance([light], 1 / 60f, smooth: false);
@@ -29,7 +29,7 @@ public class LightFadeTests
     }
 
     [Fact]
-    public void WithSmoothingALightEasesInAndFadesOutAfterBeingHidden()
+    public void With_smoothing_a_light_eases_in_and_fades_out_after_being_hidden()
     {
         var fade = new LightFade();
         fade.Advance([light], 1 / 60f, smooth: true);
@@ -46,7 +46,7 @@ public class LightFadeTests
     }
 
     [Fact]
-    public void AFlickerFasterThanTheFadeIsDrawnAsASteadyLevel()
+    public void A_flicker_faster_than_the_fade_is_drawn_as_a_steady_level()
     {
         var fade = new LightFade();
         for (int i = 0; i < 120; i++) fade.Advance([light], 1 / 60f, smooth: true);
@@ -76,7 +76,7 @@ public class EmissionFadeTests
     }
 
     [Fact]
-    public void WithoutSmoothingEmissionIsFull()
+    public void Without_smoothing_emission_is_full()
     {
         var glow = new EmissionFade();
         glow.Advance([bulb], 1 / 60f, smooth: false);
@@ -84,7 +84,7 @@ public class EmissionFadeTests
     }
 
     [Fact]
-    public void WithSmoothingAGlowThatReappearsBrightensOverAMoment()
+    public void With_smoothing_a_glow_that_reappears_brightens_over_a_moment()
     {
         var glow = new EmissionFade();
         for (int i = 0; i < 120; i++) glow.Advance([bulb], 1 / 60f, smooth: true);

@@ -19,7 +19,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void MissingFileGivesTheDefaultsQuietlyAndLoadingWritesNothing()
+    public void Missing_file_gives_the_defaults_quietly_and_loading_writes_nothing()
     {
         var (settings, problems) = new SettingsFile(FilePath).Load();
         Assert.Empty(problems);
@@ -28,7 +28,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void SavedSettingsComeBackAndTheFolderIsMade()
+    public void Saved_settings_come_back_and_the_folder_is_made()
     {
         var file = new SettingsFile(FilePath);
         var mine = new GameSettings
@@ -59,7 +59,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void AMissingKeyKeepsItsDefault()
+    public void A_missing_key_keeps_its_default()
     {
         var (settings, problems) = Written("""{"LookSensitivity":1,"InvertLook":true}""").Load();
         Assert.Empty(problems);
@@ -68,7 +68,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownKeyIsIgnoredAndKeptThroughASave()
+    public void An_unknown_key_is_ignored_and_kept_through_a_save()
     {
         var file = Written("""{"MasterVolume":0.5,"Brightness":{"level":3}}""");
         var (settings, problems) = file.Load();
@@ -94,7 +94,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{"KeyAct":"Enter","InvertLook":true}""", "KeyAct is \"Enter\", not a key's name (a letter, LeftArrow, RightArrow, Space, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt); using \"E\"")]
     [InlineData("""{"KeyForward":7,"InvertLook":true}""", "KeyForward is 7, not a key's name (a letter, LeftArrow, RightArrow, Space, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt); using \"W\"")]
     [InlineData("""{"KeyForward":"I","KeyBack":"I","InvertLook":true}""", "KeyBack is I, which KeyForward has; using S")]
-    public void ABadValueIsReportedPlainlyAndReplacedByItsDefaultAlone(string text, string report)
+    public void A_bad_value_is_reported_plainly_and_replaced_by_its_default_alone(string text, string report)
     {
         var (settings, problems) = Written(text).Load();
 
@@ -105,7 +105,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void ALanguageTheGameDoesNotHaveIsReportedAndTheSystemsStands()
+    public void A_language_the_game_does_not_have_is_reported_and_the_systems_stands()
     {
         var (settings, problems) = Written("""{"Language":"fr","InvertLook":true}""").Load();
 
@@ -120,7 +120,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("en-GB", "en")]
     [InlineData("fr-FR", "en")]
     [InlineData("", "zh")]
-    public void WithoutASettingTheSystemsLanguageIsTakenAndChineseWhenItNamesNone(string culture, string language) =>
+    public void Without_a_setting_the_systems_language_is_taken_and_Chinese_when_it_names_none(string culture, string language) =>
         Assert.Equal(language, Languages.OfSystem(System.Globalization.CultureInfo.GetCultureInfo(culture)));
 
     [Theory]
@@ -128,7 +128,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("not json at all", "it is not readable JSON (line 1, column 2)")]
     [InlineData("[1, 2]", "it holds no settings object")]
     [InlineData("""{"MasterVolume":0.5,"MasterVolume":0.6}""", "names one setting twice")]
-    public void AFileThatIsNoSettingsObjectIsReportedAndKeptAside(string text, string reason)
+    public void A_file_that_is_no_settings_object_is_reported_and_kept_aside(string text, string reason)
     {
         var (settings, problems) = Written(text).Load();
 
@@ -143,7 +143,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("", "is empty")]
     [InlineData("folder", "is a folder, not a file")]
     [InlineData("large", "file is 65537 bytes; the limit is 65536")]
-    public void AFileThatCantBeReadGivesTheDefaultsAndIsLeftAlone(string what, string reason)
+    public void A_file_that_cannot_be_read_gives_the_defaults_and_is_left_alone(string what, string reason)
     {
         if (what == "folder") Directory.CreateDirectory(FilePath);
         else Written(what == "large" ? new string(' ', (int)SettingsFile.MaxBytes + 1) : "");
@@ -156,7 +156,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void ASaveThatFailsPartWayLeavesTheOldFileWhole()
+    public void A_save_that_fails_part_way_leaves_the_old_file_whole()
     {
         var file = Written("""{"MasterVolume":0.3,"InvertLook":true}""");
         var (settings, _) = file.Load();

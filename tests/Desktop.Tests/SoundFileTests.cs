@@ -29,7 +29,7 @@ public sealed class SoundFileTests : IDisposable
     [Theory]
     [InlineData("../content-other/tone.wav", "sound '../content-other/tone.wav' is not a file below content/; it stays silent")]
     [InlineData("sounds/huge.wav", "sound 'sounds/huge.wav' could not be read (sound declares 4294967280 bytes of samples but the file holds 9600); it stays silent")]
-    public void AFileOutsideContentOrDeclaringAHugeSoundStaysSilentSayingWhichFile(string name, string warning)
+    public void A_file_outside_content_or_declaring_a_huge_sound_stays_silent_saying_which_file(string name, string warning)
     {
         Directory.CreateDirectory(Path.Combine(folder, "content", "sounds"));
         Directory.CreateDirectory(Path.Combine(folder, "content-other"));

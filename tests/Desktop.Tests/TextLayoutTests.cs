@@ -29,11 +29,11 @@ public class TextLayoutTests
     [InlineData("获得物品钥匙", 30, new[] { "获得物", "品钥匙" })]
     [InlineData("获得物品:  keys", 60, new[] { "获得物品:", "keys" })]
     [InlineData("ok获得", 30, new[] { "ok获", "得" })]
-    public void WrapsAtSpacesAndBetweenChineseCharacters(string text, float width, string[] expected) =>
+    public void Wraps_at_spaces_and_between_Chinese_characters(string text, float width, string[] expected) =>
         Assert.Equal(expected, Lay(text, width));
 
     [Fact]
-    public void WidthsCountWhatTheLineHolds()
+    public void Widths_count_what_the_line_holds()
     {
         var lines = new TextLine[4];
         int n = TextLayout.Lines("ab cd", 1, 30, new Monospace(), lines);
@@ -42,14 +42,14 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void CharactersBeyondTheBasicPlaneCountOnce()
+    public void Characters_beyond_the_basic_plane_count_once()
     {
         Assert.Equal(20f, TextLayout.Measure("a\U0001F600", 1, new Monospace()));
         Assert.Equal(["\U0001F600\U0001F600", "\U0001F600"], Lay("\U0001F600\U0001F600\U0001F600", 25));
     }
 
     [Fact]
-    public void StopsAtTheBufferWithoutOverrunning()
+    public void Stops_at_the_buffer_without_overrunning()
     {
         var lines = new TextLine[2];
         Assert.Equal(2, TextLayout.Lines("a b c d e", 1, 10, new Monospace(), lines));

@@ -13,7 +13,7 @@ public sealed class WholeFileTests : IDisposable
     [Theory]
     [InlineData(null)]
     [InlineData("the old picture")]
-    public void AWriteThatFailsPartWayLeavesTheOldFileOrNoneAndNoTemporary(string? old)
+    public void A_write_that_fails_part_way_leaves_the_old_file_or_none_and_no_temporary(string? old)
     {
         string path = Path.Combine(folder, "shot.png");
         if (old != null) File.WriteAllText(path, old);
@@ -30,7 +30,7 @@ public sealed class WholeFileTests : IDisposable
     }
 
     [Fact]
-    public void ASettingsFileThatIsALinkIsSavedThroughItBesideItsTarget()
+    public void A_settings_file_that_is_a_link_is_saved_through_it_beside_its_target()
     {
         string kept = Directory.CreateDirectory(Path.Combine(folder, "dotfiles")).FullName;
         string target = Path.Combine(kept, "cellar.json");

@@ -17,7 +17,7 @@ public class WindowSmokeTests
 
     [WindowTheory]
     [MemberData(nameof(BuildIndices))]
-    public void SceneDrawsAPictureThatIsNotBlank(int buildIndex)
+    public void Scene_draws_a_picture_that_is_not_blank(int buildIndex)
     {
         string shot = Path.Combine(Path.GetTempPath(), $"cellar-smoke-{Environment.ProcessId}-{buildIndex}.png");
         try

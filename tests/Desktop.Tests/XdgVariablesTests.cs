@@ -9,7 +9,7 @@ public sealed class XdgVariablesTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [WindowFact]
-    public void AWindowRunWithARelativeConfigFolderWritesNothingWhereItWasStarted()
+    public void A_window_run_with_a_relative_config_folder_writes_nothing_where_it_was_started()
     {
         string started = Directory.CreateDirectory(Path.Combine(folder, "started")).FullName;
         string shot = Path.Combine(folder, "shot.png");

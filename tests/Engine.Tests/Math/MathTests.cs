@@ -37,7 +37,7 @@ public class MathTests
     [InlineData(0, -1, 0, 0, -1, 0)]
     [InlineData(1e-6f, 0, 0, 0, 0, 0)]   // too short: zero
     [InlineData(0, 0, 0, 0, 0, 0)]
-    public void Normalise(float x, float y, float z, float ex, float ey, float ez)
+    public void Normalising_gives_a_unit_vector_and_zero_for_a_vector_too_short(float x, float y, float z, float ex, float ey, float ez)
     {
         var n = MathX.Normalize(new Vector3(x, y, z));
         Assert.Equal(new Vector3(ex, ey, ez), n, new VectorComparer());

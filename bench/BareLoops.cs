@@ -89,7 +89,7 @@ sealed class BareLoops : IDisposable
         unlitMaterial = Raylib.LoadMaterialDefault();
     }
 
-    /// Draws every shadow map, a few a frame as the host does, until all are ready.
+    /// <summary>Draws every shadow map, a few a frame as the host does, until all are ready.</summary>
     void PrepareShadows(SceneContents contents, FrameMeshes meshes)
     {
         for (bool waiting = true; waiting;)
@@ -106,7 +106,7 @@ sealed class BareLoops : IDisposable
         }
     }
 
-    /// One frame through the host's shaders.
+    /// <summary>One frame through the host's shaders.</summary>
     public void Lit(int width, int height)
     {
         Begin();
@@ -146,7 +146,7 @@ sealed class BareLoops : IDisposable
         End();
     }
 
-    /// One frame as bare raylib draws it: its default shader, no pictures, no lights.
+    /// <summary>One frame as bare raylib draws it: its default shader, no pictures, no lights.</summary>
     public void Unlit()
     {
         Begin();

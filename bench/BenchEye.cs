@@ -13,7 +13,7 @@ sealed class BenchEye
 {
     public readonly record struct Viewpoint(string Name, string Path, Vector3 Offset, float Yaw, float Pitch = 0f);
 
-    /// Where the frame benchmark draws from.
+    /// <summary>Where the frame benchmark draws from.</summary>
     public static Viewpoint[] Measured => Environment.GetEnvironmentVariable("CELLAR_VIEW") is string v ? All.Where(a => a.Name == v).ToArray() : All;
     static readonly Viewpoint[] All =
     [
@@ -22,7 +22,7 @@ sealed class BenchEye
         new("basement", "Basement", new(0, 1.6f, -3f), 20f),
     ];
 
-    /// Where the pictures are taken from, besides the player's own start.
+    /// <summary>Where the pictures are taken from, besides the player's own start.</summary>
     public static readonly Viewpoint[] Pictured =
     [
         .. Measured,
@@ -52,7 +52,7 @@ sealed class BenchEye
 
     public Camera Camera { get; }
 
-    /// Stands at a viewpoint; false when the house has no such room (the caller says so).
+    /// <summary>Stands at a viewpoint; false when the house has no such room (the caller says so).</summary>
     public bool MoveTo(Scene scene, Viewpoint at)
     {
         if (scene.FindByPath(at.Path) is not { } room) return false;
@@ -61,7 +61,7 @@ sealed class BenchEye
         return true;
     }
 
-    /// Gives the view back to the player.
+    /// <summary>Gives the view back to the player.</summary>
     public void Remove(Scene scene)
     {
         scene.Destroy(eye);

@@ -58,7 +58,7 @@ static class FlashBench
         return 0;
     }
 
-    /// The counter over one scenario played in the window; null when it could not be played.
+    /// <summary>The counter over one scenario played in the window; null when it could not be played.</summary>
     static FlashCounter? Play(SceneLoader loader, ContentRoot root, string file, bool reduced)
     {
         var problems = new ProblemList();
@@ -99,8 +99,10 @@ static class FlashBench
         return counter;
     }
 
+    /// <summary>
     /// Runs of windows of one kind that follow each other frame by frame, as "general 12.30 s to 13.90 s, in
     /// the field 426x240 at (0, 240), 87 % of it" (the field and share of the run's worst window).
+    /// </summary>
     static IEnumerable<string> Moments(List<FlashWindow> failing)
     {
         foreach (var kind in new[] { FlashKind.General, FlashKind.Red })

@@ -61,7 +61,7 @@ static class FrameBench
         return status;
     }
 
-    /// Starts the story past the house's title, and closes a pause panel if one is open, so the frames are of play.
+    /// <summary>Starts the story past the house's title, and closes a pause panel if one is open, so the frames are of play.</summary>
     public static void Continue(Game game, DesktopHost host)
     {
         game.Requests.Hold(DeviceInput.SubmitButton, true);
@@ -134,8 +134,10 @@ static class FrameBench
         return 0;
     }
 
+    /// <summary>
     /// The host's frames, the lit bare frames and the unlit ones, in turns of a short run each, the order
     /// turned round every other turn so that none always follows the same one; and the bytes the host allocated.
+    /// </summary>
     static (double[] Host, double[] Lit, double[] Unlit, long Allocated) Interleaved(DesktopHost host, BareLoops bare)
     {
         var h = new double[Measured];
@@ -154,7 +156,7 @@ static class FrameBench
         return (h, l, u, allocated);
     }
 
-    /// One run of the host's frames into times from a place; the bytes they allocated.
+    /// <summary>One run of the host's frames into times from a place; the bytes they allocated.</summary>
     static long HostRun(DesktopHost host, double[] times, int from)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -169,9 +171,11 @@ static class FrameBench
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
+    /// <summary>
     /// The main screen with its render-texture feed running (a new size check, both hand-overs and a
     /// release every frame) against the same screen with the feed switched off after it set the texture
     /// up, so both draw the same views; the two take turns in blocks, as above.
+    /// </summary>
     static int RenderTextureOverhead(Game game, DesktopHost host)
     {
         game.Scenes.LoadNow(MainScreen);
@@ -208,8 +212,10 @@ static class FrameBench
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
+    /// <summary>
     /// One run's median frame against the other's run of the same turn, over the turns: the median and
     /// the 10th and 90th percentiles. A change in the shared machine's speed between turns falls out of each ratio.
+    /// </summary>
     static (double Low, double Median, double High) RunRatios(IReadOnlyList<double> a, IReadOnlyList<double> b)
     {
         var ratios = new double[a.Count / Turn];

@@ -5,7 +5,7 @@ namespace Cellar.Bench;
 /// <summary>Reads the frame last shown in the window, as RGBA rows from the top.</summary>
 static unsafe class FrameReader
 {
-    /// Fills `pixels` (width x height x 4 bytes) from the screen; call after the frame is drawn.
+    /// <summary>Fills `pixels` (width x height x 4 bytes) from the screen; call after the frame is drawn.</summary>
     public static void Read(byte[] pixels, int width, int height)
     {
         var image = Raylib.LoadImageFromScreen();

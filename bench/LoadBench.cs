@@ -90,7 +90,7 @@ static class LoadBench
         return clock.Elapsed.TotalMilliseconds;
     }
 
-    /// Rooms of walls with colliders and renderers, a hidden lamp and a caption button each.
+    /// <summary>Rooms of walls with colliders and renderers, a hidden lamp and a caption button each.</summary>
     static string BigScene()
     {
         var s = new StringBuilder("objects:\n");

@@ -46,7 +46,7 @@ static class MixBench
         return 0;
     }
 
-    /// Frames of 1/60 s: the update, then the device pulling what the frame plays.
+    /// <summary>Frames of 1/60 s: the update, then the device pulling what the frame plays.</summary>
     static (double Microseconds, double AllocatedBytes) Measure(MixingAudio audio, Mixer mixer, Scene scene, GameObject eye, float[] block, int frames)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -70,7 +70,7 @@ static class PhysicsBench
         return (clock.Elapsed.TotalMicroseconds / measuredSteps, (double)allocated / measuredSteps);
     }
 
-    /// Walks each body back and forth along its own row of zones, through zones and the gaps between them.
+    /// <summary>Walks each body back and forth along its own row of zones, through zones and the gaps between them.</summary>
     static void Step(Game game, Transform[] bodies, int step)
     {
         for (int i = 0; i < bodies.Length; i++)

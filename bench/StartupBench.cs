@@ -63,7 +63,7 @@ static class StartupBench
         return 0;
     }
 
-    /// Builds or publishes a program in Release into a folder of its own; the path of its executable, or null when that failed.
+    /// <summary>Builds or publishes a program in Release into a folder of its own; the path of its executable, or null when that failed.</summary>
     static string? Build(string[] command, string name, string output)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
@@ -76,7 +76,7 @@ static class StartupBench
         return null;
     }
 
-    /// Milliseconds from starting cellar to its first frame: it draws one, saves it and exits; its log has the time.
+    /// <summary>Milliseconds from starting cellar to its first frame: it draws one, saves it and exits; its log has the time.</summary>
     static double? CellarStart(string program, string scratch)
     {
         string state = Path.Combine(scratch, "state");
@@ -94,7 +94,7 @@ static class StartupBench
         return null;
     }
 
-    /// Milliseconds from starting the bare program to the frame it says it drew.
+    /// <summary>Milliseconds from starting the bare program to the frame it says it drew.</summary>
     static double? BareStart(string program)
     {
         var (begun, output) = RunToEnd(Quiet(program));
@@ -107,7 +107,7 @@ static class StartupBench
     static ProcessStartInfo Quiet(string program) =>
         new(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
 
-    /// Runs a process to its end; the clock just before it started, and what it printed.
+    /// <summary>Runs a process to its end; the clock just before it started, and what it printed.</summary>
     static (DateTime Begun, string Output) RunToEnd(ProcessStartInfo start)
     {
         var begun = DateTime.Now;

@@ -53,7 +53,7 @@ static class ViewPictures
         return 0;
     }
 
-    /// The searcher walking towards the lockers, as the player hiding there sees him come.
+    /// <summary>The searcher walking towards the lockers, as the player hiding there sees him come.</summary>
     static void StageSearcher(Scene scene)
     {
         if (scene.FindByPath("Basement/Searcher") is not { } searcher) { Console.Error.WriteLine("views: no Basement/Searcher"); return; }

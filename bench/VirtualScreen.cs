@@ -12,7 +12,7 @@ sealed class VirtualScreen : IDisposable
 
     VirtualScreen(Process? xvfb) => this.xvfb = xvfb;
 
-    /// Starts Xvfb and points DISPLAY at it, unless a display is already set.
+    /// <summary>Starts Xvfb and points DISPLAY at it, unless a display is already set.</summary>
     public static VirtualScreen EnsureDisplay()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return new VirtualScreen(null);

@@ -9,11 +9,11 @@ sealed record Options
     public int Scene { get; init; }
     public bool Headless { get; init; }
     public string? Scenario { get; init; }
-    /// Where a play in the window is written as a scenario, if asked.
+    /// <summary>Where a play in the window is written as a scenario, if asked.</summary>
     public string? Record { get; init; }
-    /// Files or folders to check; null when not checking, empty for all of content/.
+    /// <summary>Files or folders to check; null when not checking, empty for all of content/.</summary>
     public IReadOnlyList<string>? Check { get; init; }
-    /// Shows the stand-in advert cards, for trying the advert calls out (the desktop has no advert network).
+    /// <summary>Shows the stand-in advert cards, for trying the advert calls out (the desktop has no advert network).</summary>
     public bool Ads { get; init; }
     public string? Screenshot { get; init; }
     public int Frames { get; init; }
@@ -64,7 +64,7 @@ static class CommandLine
     static readonly string[] ScenarioTakes = ["--scenario", "--headless"];
     static readonly string[] HeadlessSceneTakes = ["--headless", "--scene", "--seconds"];
 
-    /// The options, or an error message naming the bad argument.
+    /// <summary>The options, or an error message naming the bad argument.</summary>
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
@@ -146,7 +146,7 @@ static class CommandLine
         return (o, null);
     }
 
-    /// Why the given options can't run together, or null when they can.
+    /// <summary>Why the given options can't run together, or null when they can.</summary>
     static string? Conflict(Options o, List<string> given)
     {
         if (o.Check != null) return Refuse(given, CheckTakes, "--check runs alone; leave out {0}");
@@ -162,7 +162,7 @@ static class CommandLine
         return null;
     }
 
-    /// The first given option that this way of running doesn't take, in the message.
+    /// <summary>The first given option that this way of running doesn't take, in the message.</summary>
     static string? Refuse(List<string> given, string[] takes, string message)
     {
         foreach (var option in given)
@@ -173,7 +173,7 @@ static class CommandLine
     // The options that are on or off and take no value.
     static readonly string[] Switches = ["--help", "--version", "--headless", "--ads"];
 
-    /// An option and the value written onto it ("--scene=2"), or the argument as it stands.
+    /// <summary>An option and the value written onto it ("--scene=2"), or the argument as it stands.</summary>
     static (string Name, string? Attached) Split(string arg)
     {
         int equals = arg.IndexOf('=');
@@ -187,7 +187,7 @@ static class CommandLine
     static int? Number(string? text, int min, int max) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max ? n : null;
 
-    /// The text when it can name a file: not empty, no null character.
+    /// <summary>The text when it can name a file: not empty, no null character.</summary>
     static string? FilePath(string? text) => text is { Length: > 0 } && !text.Contains('\0') ? text : null;
 
     static (int, int)? Size(string? text)

@@ -66,8 +66,10 @@ sealed class DesktopHost : IDisposable
     bool wantScreenshot;
     bool firstFrameDrawn;
 
+    /// <summary>
     /// Opens the window with the settings of a file (none: the defaults, not saved); logPath is where the
     /// log file is, to name on the error screen.
+    /// </summary>
     public DesktopHost(Game game, Options options, string contentRoot, SettingsFile? settingsFile, string? logPath)
     {
         this.game = game;
@@ -129,7 +131,7 @@ sealed class DesktopHost : IDisposable
 
     (GameSettings, IReadOnlyList<string>) ReadSettings() => settingsFile?.Load() ?? (new GameSettings(), []);
 
-    /// The settings read, their problems logged (on the game's thread: the log is not shared).
+    /// <summary>The settings read, their problems logged (on the game's thread: the log is not shared).</summary>
     GameSettings Settings((GameSettings Loaded, IReadOnlyList<string> Problems) read)
     {
         foreach (var problem in read.Problems) game.Log.Warning(problem);
@@ -142,7 +144,7 @@ sealed class DesktopHost : IDisposable
         return (new English(EnglishTable.Read(new ContentRoot(contentRoot), problems)), problems);
     }
 
-    /// The English texts read, their problems logged (on the game's thread).
+    /// <summary>The English texts read, their problems logged (on the game's thread).</summary>
     English Translations((English Read, ProblemList Problems) read)
     {
         foreach (var problem in read.Problems.All) game.Log.Warning(problem.ToString());
@@ -170,8 +172,10 @@ sealed class DesktopHost : IDisposable
 
     public const string FirstFrameDrawn = "first frame drawn";
 
+    /// <summary>
     /// Plays until the window closes or the game asks to quit, or draws options.Frames frames and saves the
     /// screenshot. Returns the exit code.
+    /// </summary>
     public int Run()
     {
         int drawn = 0;
@@ -192,7 +196,7 @@ sealed class DesktopHost : IDisposable
         return loadError == null ? 0 : 1;
     }
 
-    /// The error screen's text when the scene just loaded had errors.
+    /// <summary>The error screen's text when the scene just loaded had errors.</summary>
     (string, string)? FailedLoad()
     {
         if (game.Scenes.Source is not ContentSceneSource source || game.Scenes.Current is not { } scene) return null;
@@ -202,13 +206,13 @@ sealed class DesktopHost : IDisposable
 
     public const float SteadyFrame = 1f / 60f;
 
-    /// After each frame is drawn and shown (what it showed can still be read from the screen).
+    /// <summary>After each frame is drawn and shown (what it showed can still be read from the screen).</summary>
     public event Action? Presented;
 
-    /// Frames of a fixed length, drawn as fast as the machine allows (screenshots, benchmarks).
+    /// <summary>Frames of a fixed length, drawn as fast as the machine allows (screenshots, benchmarks).</summary>
     public bool Steady { get; set; }
 
-    /// One frame: devices into input, the game's tick, then drawing.
+    /// <summary>One frame: devices into input, the game's tick, then drawing.</summary>
     public void Step(float dt)
     {
         devices.NextFrame();
@@ -228,8 +232,10 @@ sealed class DesktopHost : IDisposable
         Present(dt, width, height);
     }
 
+    /// <summary>
     /// While a key's button waits for the new key, the keys reach neither the game nor the menus, and the
     /// next key pressed is bound.
+    /// </summary>
     void TakeBoundKey()
     {
         keys.Closed = settingButtons.Binder.Waiting != null;
@@ -238,9 +244,11 @@ sealed class DesktopHost : IDisposable
         if (bound != settings) ChangeSettings(bound);
     }
 
+    /// <summary>
     /// At the first start (a settings file that has not recorded the notice seen; not for steady frames),
     /// the notice of flashing lights and loud sounds takes the frames, with the game held, until it is
     /// gone on from. True while it does.
+    /// </summary>
     bool FirstStart()
     {
         if (!firstStartAsked)
@@ -263,16 +271,18 @@ sealed class DesktopHost : IDisposable
         return true;
     }
 
-    /// Ends the play after the current frame, as closing the window does (from any thread: a signal).
+    /// <summary>Ends the play after the current frame, as closing the window does (from any thread: a signal).</summary>
     public void Close() => closeAsked = true;
 
-    /// Writes every frame played from now on, and each request the game takes, to the recorder.
+    /// <summary>Writes every frame played from now on, and each request the game takes, to the recorder.</summary>
     public void Record(ScenarioRecorder recorder) => play.FrameStarting += recorder.Frame;
 
+    /// <summary>
     /// Plays a scenario in the window at its own pace: its steps post the requests, the window's devices
     /// post none; the service calls go to `recorded` too, which its probes read and which logs them as a
     /// headless run does (the window's services show the cards and log nothing). Returns when the run is
     /// over or the window closes; whether it ran to its end.
+    /// </summary>
     public bool Watch(ScenarioPlayback playback, RecordingServices recorded)
     {
         services.Logged = false;
@@ -326,7 +336,7 @@ sealed class DesktopHost : IDisposable
         Presented?.Invoke();
     }
 
-    /// What the first frame did not need waits until it is on screen.
+    /// <summary>What the first frame did not need waits until it is on screen.</summary>
     void AfterFirstFrame()
     {
         firstFrameDrawn = true;
@@ -335,7 +345,7 @@ sealed class DesktopHost : IDisposable
         text.MakeMipmaps();
     }
 
-    /// The interface, with the on-screen stick and action button giving way to a key hint while keys or the pad play.
+    /// <summary>The interface, with the on-screen stick and action button giving way to a key hint while keys or the pad play.</summary>
     void DrawInterface(int width, int height)
     {
         var controls = play.Controls;
@@ -350,7 +360,7 @@ sealed class DesktopHost : IDisposable
             if (ReferenceEquals(element.Object, controls.Action!.GameObject)) keyHint.Draw(element.Rect, onScreen.PadLast ? "A" : KeyBindings.Shown(settings.KeyAct), height);
     }
 
-    /// Locks the cursor for mouse-look when CursorLock wants it (never for steady frames).
+    /// <summary>Locks the cursor for mouse-look when CursorLock wants it (never for steady frames).</summary>
     void ApplyCursor()
     {
         bool want = cursorLock.Wanted(settings, play.Controls.PanelOpen, game.Cursor.Locked, Raylib.IsWindowFocused()) && !Steady;
@@ -391,7 +401,7 @@ sealed class DesktopHost : IDisposable
         return true;
     }
 
-    /// F12: one picture in the screenshots folder, confirmed on screen.
+    /// <summary>F12: one picture in the screenshots folder, confirmed on screen.</summary>
     void SavePlayersScreenshot()
     {
         if (Screenshots.NextPath() is not string path)

@@ -23,7 +23,7 @@ static partial class DisplayCheck
     // Asked once: Xlib is not safe to call from several threads at once, and the answer does not change.
     static readonly Lazy<string?> Answer = new(Ask);
 
-    /// Why no window can be opened, or null when one can.
+    /// <summary>Why no window can be opened, or null when one can.</summary>
     public static string? Problem() => Answer.Value;
 
     static string? Ask()

@@ -29,7 +29,7 @@ sealed class FirstStartNotice(TextRenderer text)
 
     Row focused = Row.GoOn;
 
-    /// The settings after a press on a row; pressing on marks the notice seen, which ends it.
+    /// <summary>The settings after a press on a row; pressing on marks the notice seen, which ends it.</summary>
     public static GameSettings Press(GameSettings s, Row row) => row switch
     {
         Row.Flashing => s with { ReducedFlashing = !s.ReducedFlashing },
@@ -37,8 +37,10 @@ sealed class FirstStartNotice(TextRenderer text)
         _ => s with { FirstStartNoticeSeen = true },
     };
 
+    /// <summary>
     /// This frame's steps and presses (the menu keys, a way back, or a click released at a window point)
     /// applied to the settings.
+    /// </summary>
     public GameSettings Update(GameSettings s, MenuInput keys, bool back, Vector2? click, int width, int height)
     {
         if (back) return Press(s, Row.GoOn);
@@ -78,7 +80,7 @@ sealed class FirstStartNotice(TextRenderer text)
         text.Draw(value, button, 26 * scale, TextAlign.Center, 0.5f, false, Ink);
     }
 
-    /// Where a row's button is: the two switches on the right of their labels, the button that goes on below them.
+    /// <summary>Where a row's button is: the two switches on the right of their labels, the button that goes on below them.</summary>
     static Rectangle Button(Row row, int width, int height)
     {
         float scale = Scale(width, height);

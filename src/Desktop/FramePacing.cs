@@ -11,10 +11,10 @@ sealed class FramePacing(Action<int> setCap, Action<bool> setVSync)
     int cap = -1;
     bool? vsync;
 
-    /// The window's own: raylib's calls.
+    /// <summary>The window's own: raylib's calls.</summary>
     public static FramePacing Raylib() => new(Raylib_cs.Raylib.SetTargetFPS, SetVSync);
 
-    /// Frames a second at most (0 for none), and whether to wait for the display's refresh.
+    /// <summary>Frames a second at most (0 for none), and whether to wait for the display's refresh.</summary>
     public void Apply(int frameCap, bool waitForDisplay)
     {
         if (frameCap != cap)

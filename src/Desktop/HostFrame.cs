@@ -22,16 +22,16 @@ sealed class HostFrame(Game game, IDevices devices)
 
     public HostControls Controls { get; } = new();
 
-    /// The shown interface as of the last frame, in drawing order.
+    /// <summary>The shown interface as of the last frame, in drawing order.</summary>
     public List<UiElement> Layout { get; } = new(256);
 
-    /// Told of each frame's length before it runs (a recorder listens).
+    /// <summary>Told of each frame's length before it runs (a recorder listens).</summary>
     public event Action<double>? FrameStarting;
 
-    /// Told when the frame loaded another scene.
+    /// <summary>Told when the frame loaded another scene.</summary>
     public event Action? SceneChanged;
 
-    /// One frame of dt seconds in a window of this size. A press the services' overlay took is not a touch.
+    /// <summary>One frame of dt seconds in a window of this size. A press the services' overlay took is not a touch.</summary>
     public void Run(float dt, int windowWidth, int windowHeight, GameSettings settings, bool cursorLocked, Func<Vector2, bool> overlayTakesPress)
     {
         // A minimized window reads 0 x 0 on some systems: the game keeps the size it had.
@@ -47,8 +47,10 @@ sealed class HostFrame(Game game, IDevices devices)
     // A frame of no length would give a recorded play two frames at one time.
     const double ShortestFrame = 1e-6;
 
+    /// <summary>
     /// A frame that posts nothing: a watched scenario posts its own requests, and the host writes nothing
     /// into its scene, so it runs as it does headless.
+    /// </summary>
     public void Tick(double dt) => Advance(dt, writes: null);
 
     // The frame's length is kept within what a scenario can write: above 0, at most the capped frame.

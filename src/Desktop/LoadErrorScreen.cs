@@ -14,7 +14,7 @@ sealed class LoadErrorScreen(TextRenderer text)
     static readonly Raylib_cs.Color Title = new(255, 150, 130, 255);
     static readonly Raylib_cs.Color Ink = new(230, 230, 230, 255);
 
-    /// The screen's text: what failed and how to leave, then every error of the scene.
+    /// <summary>The screen's text: what failed and how to leave, then every error of the scene.</summary>
     public static (string Title, string Body) Compose(int buildIndex, string name, IEnumerable<Problem> problems, string? logPath)
     {
         var body = new List<string>
@@ -26,7 +26,7 @@ sealed class LoadErrorScreen(TextRenderer text)
         return ($"Scene {buildIndex} ({name}) could not be loaded", string.Join('\n', body));
     }
 
-    /// Fills the window; the body wraps to its width, and what doesn't fit below is cut off.
+    /// <summary>Fills the window; the body wraps to its width, and what doesn't fit below is cut off.</summary>
     public void Draw((string Title, string Body) screen, int width, int height)
     {
         Raylib.ClearBackground(Background);

@@ -25,7 +25,7 @@ static partial class ParentTerminal
     [LibraryImport("kernel32.dll", EntryPoint = "CreateFileW", StringMarshalling = StringMarshalling.Utf16, SetLastError = true)]
     private static partial SafeFileHandle CreateFile(string name, uint access, uint share, IntPtr security, uint creation, uint flags, IntPtr template);
 
-    /// Sends the console's output and errors that go nowhere to the terminal that started the program, if any.
+    /// <summary>Sends the console's output and errors that go nowhere to the terminal that started the program, if any.</summary>
     public static void Attach()
     {
         if (!OperatingSystem.IsWindows()) return;
@@ -39,7 +39,7 @@ static partial class ParentTerminal
 
     static bool GoesNowhere(int which) => GetStdHandle(which) is 0 or -1;
 
-    /// A writer on the attached console's screen, in the console's own code page.
+    /// <summary>A writer on the attached console's screen, in the console's own code page.</summary>
     static TextWriter? Terminal()
     {
         var screen = CreateFile("CONOUT$", GenericWrite, ShareWrite, IntPtr.Zero, OpenExisting, 0, IntPtr.Zero);

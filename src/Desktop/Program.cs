@@ -70,7 +70,7 @@ static class Program
         return Play(options);
     }
 
-    /// The version the build stamped on the program, with the short commit it was built from when known.
+    /// <summary>The version the build stamped on the program, with the short commit it was built from when known.</summary>
     public static string Version
     {
         get
@@ -137,7 +137,7 @@ static class Program
         return played;
     }
 
-    /// Writes the recorded play; the exit code stays the play's unless the file can't be written.
+    /// <summary>Writes the recorded play; the exit code stays the play's unless the file can't be written.</summary>
     static int Written(ScenarioRecorder recorder, string path, int played)
     {
         if (recorder.Save(path) is string problem)
@@ -155,8 +155,10 @@ static class Program
         openHost?.Close();
     }
 
+    /// <summary>
     /// cellar --scenario FILE: the scenario played in the window at its own pace, its probes printed as
     /// headless; exit 0 only if it ran to its end and every expectation held.
+    /// </summary>
     static int Watch(Options options)
     {
         var root = ContentRoot.Find();
@@ -196,10 +198,10 @@ static class Program
         }
     }
 
-    /// The content folder and its scene list, checked to hold the scene asked for; else the exit code.
+    /// <summary>The content folder and its scene list, checked to hold the scene asked for; else the exit code.</summary>
     static (ContentRoot?, ContentSceneSource?, int) OpenContent(int scene) => OpenContent(scene, ReadContent());
 
-    /// The content folder found and its scene list read, saying nothing yet (none: no folder).
+    /// <summary>The content folder found and its scene list read, saying nothing yet (none: no folder).</summary>
     static (ContentRoot, ContentSceneSource, IReadOnlyList<Problem>)? ReadContent()
     {
         if (ContentRoot.Find() is not { } root) return null;
@@ -207,7 +209,7 @@ static class Program
         return (root, source, problems);
     }
 
-    /// What ReadContent found, its problems said, checked to hold the scene asked for; else the exit code.
+    /// <summary>What ReadContent found, its problems said, checked to hold the scene asked for; else the exit code.</summary>
     static (ContentRoot?, ContentSceneSource?, int) OpenContent(int scene, (ContentRoot, ContentSceneSource, IReadOnlyList<Problem>)? read)
     {
         if (read is not var (root, source, problems))
@@ -226,14 +228,14 @@ static class Program
         return (root, source, 0);
     }
 
-    /// Every line goes to the log file; errors to the console too.
+    /// <summary>Every line goes to the log file; errors to the console too.</summary>
     static void Logged(LogLine line)
     {
         log?.Write(DebugLog.Format(line));
         if (line.Level == LogLevel.Error) Console.Error.WriteLine($"cellar: {DebugLog.Format(line)}");
     }
 
-    /// Writes an unexpected error with its stack into the log; returns the log's path when it could.
+    /// <summary>Writes an unexpected error with its stack into the log; returns the log's path when it could.</summary>
     static string? Record(Exception? e)
     {
         log ??= LogFile.Open(AppFolders.State);
@@ -248,7 +250,7 @@ static class Program
         return UsageError;
     }
 
-    /// Makes the folder a file is to be written in; why it can't, or null.
+    /// <summary>Makes the folder a file is to be written in; why it can't, or null.</summary>
     static string? FolderFor(string file)
     {
         try

@@ -7,7 +7,7 @@ namespace Cellar.Desktop;
 /// <summary>The scenes the game plays, by build index, from content/scenes.yaml.</summary>
 static class Scenes
 {
-    /// The assemblies whose component types scene files may name.
+    /// <summary>The assemblies whose component types scene files may name.</summary>
     public static readonly Assembly[] ScriptAssemblies = [ScriptsAssembly.Assembly];
 
     public static ContentSceneSource Open(ContentRoot root, out IReadOnlyList<Problem> problems) =>

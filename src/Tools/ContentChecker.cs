@@ -30,7 +30,7 @@ public sealed class ContentChecker
         loader = new SceneLoader(root, registry);
     }
 
-    /// Checks files and folders (every .yaml below a folder); no path checks all of content/.
+    /// <summary>Checks files and folders (every .yaml below a folder); no path checks all of content/.</summary>
     public CheckReport Check(IReadOnlyList<string> paths)
     {
         var problems = new ProblemList();
@@ -48,7 +48,7 @@ public sealed class ContentChecker
         return new CheckReport(problems.All, checkedFiles.Count);
     }
 
-    /// The kind of a content file by its top-level key; Unknown when it has none of them.
+    /// <summary>The kind of a content file by its top-level key; Unknown when it has none of them.</summary>
     public static ContentKind KindOf(YamlNode root)
     {
         if (root is not YamlMappingNode map) return ContentKind.Unknown;
@@ -70,7 +70,7 @@ public sealed class ContentChecker
         CheckEnglish(full, display, loaded.Texts, problems);
     }
 
-    /// A scene's English must fit its boxes; a prefab's boxes are known only in the scene that places it.
+    /// <summary>A scene's English must fit its boxes; a prefab's boxes are known only in the scene that places it.</summary>
     void CheckScene(string full, string display, LoadResult loaded, ProblemList problems)
     {
         CheckLoaded(full, display, loaded, problems);
@@ -84,8 +84,10 @@ public sealed class ContentChecker
         EnglishFit.Check(loaded, english!, metrics, display, problems);
     }
 
+    /// <summary>
     /// Every text with Chinese in it needs its English in the strings table, or an English player reads Chinese.
     /// A text is reported where the file writes it; one the file takes from a prefab, by the prefab's own check.
+    /// </summary>
     void CheckEnglish(string full, string display, IReadOnlyCollection<string> texts, ProblemList problems)
     {
         english ??= new English(EnglishTable.Read(root, new ProblemList()));
@@ -102,7 +104,7 @@ public sealed class ContentChecker
         }
     }
 
-    /// Every character a file's texts use must be in the game's font, or it draws as a box.
+    /// <summary>Every character a file's texts use must be in the game's font, or it draws as a box.</summary>
     void CheckGlyphs(string display, IReadOnlyCollection<string> texts, ProblemList problems)
     {
         if (font == null && fontProblem == null)

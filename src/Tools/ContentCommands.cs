@@ -12,13 +12,13 @@ namespace Cellar.Tools;
 /// </summary>
 public static class ContentCommands
 {
-    /// Frame length of a headless scene run.
+    /// <summary>Frame length of a headless scene run.</summary>
     public const double SceneRunFrame = 1.0 / 60.0;
 
-    /// The longest headless scene run, as long as the longest scenario.
+    /// <summary>The longest headless scene run, as long as the longest scenario.</summary>
     public const int MaxSceneSeconds = (int)ScenarioReader.MaxSeconds;
 
-    /// cellar --check [PATH...]: prints every problem, then a summary; 1 if there was an error.
+    /// <summary>cellar --check [PATH...]: prints every problem, then a summary; 1 if there was an error.</summary>
     public static int Check(IReadOnlyList<string> paths, TextWriter output, Assembly[] scriptAssemblies, string? contentRoot = null)
     {
         var root = Locate(contentRoot, paths.Count > 0 ? paths[0] : null, output);
@@ -29,7 +29,7 @@ public static class ContentCommands
         return report.Errors > 0 ? 1 : 0;
     }
 
-    /// cellar --headless --scenario FILE: prints printed probes and failed expectations; 0 only if all held.
+    /// <summary>cellar --headless --scenario FILE: prints printed probes and failed expectations; 0 only if all held.</summary>
     public static int RunScenario(string scenarioFile, TextWriter output, Assembly[] scriptAssemblies, string? contentRoot = null)
     {
         var root = Locate(contentRoot, scenarioFile, output);
@@ -45,8 +45,10 @@ public static class ContentCommands
         return result.Passed ? 0 : 1;
     }
 
+    /// <summary>
     /// cellar --headless --scene N --seconds S: runs the scene with no input and prints the log as it
     /// comes ("t=SECONDS line"); 1 if the scene didn't load or an error was logged.
+    /// </summary>
     public static int RunScene(int buildIndex, double seconds, TextWriter output, Assembly[] scriptAssemblies, string? contentRoot = null)
     {
         var root = Locate(contentRoot, null, output);
@@ -83,7 +85,7 @@ public static class ContentCommands
         return errors ? 1 : 0;
     }
 
-    /// An explicit root, else content/ found upward from a given file, the current directory or the program.
+    /// <summary>An explicit root, else content/ found upward from a given file, the current directory or the program.</summary>
     static ContentRoot? Locate(string? explicitRoot, string? near, TextWriter output)
     {
         if (explicitRoot != null)

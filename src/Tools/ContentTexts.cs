@@ -5,7 +5,7 @@ namespace Cellar.Tools;
 /// <summary>Every text the scenes and prefabs set on fields, so the host can bake the font's glyphs.</summary>
 public static class ContentTexts
 {
-    /// The distinct texts of every scene and prefab file below the content folder.
+    /// <summary>The distinct texts of every scene and prefab file below the content folder.</summary>
     public static IReadOnlyCollection<string> Collect(ContentRoot root, ComponentRegistry registry)
     {
         var loader = new SceneLoader(root, registry);

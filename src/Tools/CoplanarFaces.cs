@@ -23,7 +23,7 @@ static class CoplanarFaces
         public float Extent(int i) => i == 0 ? Half.X : i == 1 ? Half.Y : Half.Z;
     }
 
-    /// Warns once for each pair of boxes with a shared, overlapping face, at the one written first.
+    /// <summary>Warns once for each pair of boxes with a shared, overlapping face, at the one written first.</summary>
     public static void Check(LoadResult loaded, ProblemList problems)
     {
         var boxes = new List<Box>();
@@ -83,7 +83,7 @@ static class CoplanarFaces
         return false;
     }
 
-    /// Whether two face rectangles in one plane overlap by more than a sliver: no in-plane axis of either separates them.
+    /// <summary>Whether two face rectangles in one plane overlap by more than a sliver: no in-plane axis of either separates them.</summary>
     static bool FacesOverlap(in Box a, int aNormal, Vector3 faceA, in Box b, int bNormal, Vector3 faceB)
     {
         var offset = faceB - faceA;
@@ -96,7 +96,7 @@ static class CoplanarFaces
         return true;
     }
 
-    /// How far a face reaches along an axis in its plane.
+    /// <summary>How far a face reaches along an axis in its plane.</summary>
     static float Radius(in Box box, int normal, Vector3 axis)
     {
         float r = 0f;

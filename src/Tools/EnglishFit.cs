@@ -18,7 +18,7 @@ static class EnglishFit
     // The window's line height over the font size.
     const float LineHeight = 1.2f;
 
-    /// Warns, at each text's object, for English that overflows its box.
+    /// <summary>Warns, at each text's object, for English that overflows its box.</summary>
     public static void Check(LoadResult loaded, English english, FontMetrics font, string display, ProblemList problems)
     {
         if (loaded.HasErrors) return;
@@ -50,7 +50,7 @@ static class EnglishFit
         return widest > box.Width + 1 ? string.Create(CultureInfo.InvariantCulture, $"is {widest:0} px wide in a box {box.Width:0} px wide") : null;
     }
 
-    /// Every text below the roots, shown or hidden.
+    /// <summary>Every text below the roots, shown or hidden.</summary>
     static IEnumerable<Text> Texts(IEnumerable<GameObject> objects)
     {
         foreach (var obj in objects)
@@ -61,7 +61,7 @@ static class EnglishFit
         }
     }
 
-    /// The scale of the root canvas above an object on this window.
+    /// <summary>The scale of the root canvas above an object on this window.</summary>
     static float Scale(GameObject obj)
     {
         Canvas? root = null;

@@ -13,7 +13,7 @@ public sealed class FontMetrics
 
     FontMetrics(Dictionary<int, float> advances, float missing) => (this.advances, this.missing) = (advances, missing);
 
-    /// Reads the font's character map (format 4), horizontal header and metrics; throws InvalidDataException when it can't.
+    /// <summary>Reads the font's character map (format 4), horizontal header and metrics; throws InvalidDataException when it can't.</summary>
     public static FontMetrics Read(ReadOnlySpan<byte> font)
     {
         try
@@ -31,7 +31,7 @@ public sealed class FontMetrics
         }
     }
 
-    /// The width of a line of text at a size, in pixels.
+    /// <summary>The width of a line of text at a size, in pixels.</summary>
     public float Width(ReadOnlySpan<char> line, float size)
     {
         float width = 0;
@@ -39,8 +39,10 @@ public sealed class FontMetrics
         return width * size;
     }
 
+    /// <summary>
     /// How many lines a text takes at a size when it wraps at spaces to a width (a word wider than the width
     /// is cut, and takes as many lines as it needs).
+    /// </summary>
     public int Lines(string text, float size, float width)
     {
         int lines = 0;

@@ -25,7 +25,7 @@ public class DecodedSizeTests
         return file;
     }
 
-    /// A WAV of 16-bit mono at a rate, with a chunk before the samples, declaring `declared` bytes and holding `held`.
+    /// <summary>A WAV of 16-bit mono at a rate, with a chunk before the samples, declaring `declared` bytes and holding `held`.</summary>
     public static byte[] Wav(int rate, uint declared, int held)
     {
         var file = new List<byte>();

@@ -68,7 +68,7 @@ public sealed class FlashCounterTests
         Assert.Throws<ArgumentException>(() => new FlashCounter(4, 4, Rate));
     }
 
-    /// A frame of `back` with a centred square of `side` pixels of `colour` (the whole frame when side is its width).
+    /// <summary>A frame of `back` with a centred square of `side` pixels of `colour` (the whole frame when side is its width).</summary>
     static byte[] Square(int side, byte[] colour, byte[] back)
     {
         var rgba = new byte[Width * Height * 4];

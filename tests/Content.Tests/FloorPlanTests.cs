@@ -37,7 +37,7 @@ public sealed class FloorPlanTests : IDisposable
         return result.Roots[0];
     }
 
-    /// Whether a point lies inside a switched-on solid box of the tree.
+    /// <summary>Whether a point lies inside a switched-on solid box of the tree.</summary>
     static bool Solid(GameObject root, Vector3 point)
     {
         if (root.GetComponent<BoxCollider>() is { IsTrigger: false } box)

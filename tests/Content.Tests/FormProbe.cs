@@ -60,7 +60,7 @@ public sealed class FormProbe : Behaviour
         firstSinceLoad = Time.TimeSinceSceneLoad;
     }
 
-    /// Asks for the first scene of the build list, as a script's own load would.
+    /// <summary>Asks for the first scene of the build list, as a script's own load would.</summary>
     public void LoadFirst() => SceneManager.LoadScene(0);
 
     public void Arm() => button!.OnClick.AddListener(Poke);
@@ -71,7 +71,7 @@ public sealed class FormProbe : Behaviour
         Verification.ShowLoadingPanel(false);
     }
 
-    /// Stops at a missing reference, as a script with an unset field would.
+    /// <summary>Stops at a missing reference, as a script with an unset field would.</summary>
     public void Fail() => unset!.SetActive(true);
 
     public void LockCursor()
@@ -81,7 +81,7 @@ public sealed class FormProbe : Behaviour
         Time.TargetFrameRate = 30;
     }
 
-    /// One of each event, in one frame.
+    /// <summary>One of each event, in one frame.</summary>
     public void Perform()
     {
         label!.SetActive(false);
@@ -92,7 +92,7 @@ public sealed class FormProbe : Behaviour
         rig.Stop();
     }
 
-    /// Called by scenarios: counts its calls and says in which frame the last came.
+    /// <summary>Called by scenarios: counts its calls and says in which frame the last came.</summary>
     public void Poke()
     {
         calls++;

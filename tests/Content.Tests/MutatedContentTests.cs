@@ -96,7 +96,7 @@ public sealed partial class MutatedContentTests : IDisposable
         Assert.InRange(refused, Cases / 2, Cases - 1);
     }
 
-    /// Checks and runs a mutated file; 1 when the check refused it.
+    /// <summary>Checks and runs a mutated file; 1 when the check refused it.</summary>
     int CheckAndRun(string target, SceneLoader loader, string label, int run)
     {
         var output = new StringWriter();
@@ -134,7 +134,7 @@ public sealed partial class MutatedContentTests : IDisposable
         }
     }
 
-    /// The problems that concern a whole file and so carry no line.
+    /// <summary>The problems that concern a whole file and so carry no line.</summary>
     static bool IsFileLevel(string line) => FileLevel().IsMatch(line);
 
     static (byte[] Text, string How) Mutate(byte[] original, Random random)

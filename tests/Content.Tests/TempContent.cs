@@ -28,7 +28,7 @@ sealed class TempContent : IDisposable
         return full;
     }
 
-    /// Writes a scene file and loads it.
+    /// <summary>Writes a scene file and loads it.</summary>
     public LoadResult Scene(string text, string relative = "scenes/test.yaml") => Loader.LoadScene(Write(relative, text));
 
     public void Dispose()

@@ -10,12 +10,12 @@ static class CellarProcess
 
     static string Dll => Path.Combine(AppContext.BaseDirectory, "cellar.dll");
 
-    /// The state folder the child runs with, so its log stays out of the player's.
+    /// <summary>The state folder the child runs with, so its log stays out of the player's.</summary>
     public static readonly string StateHome = Path.Combine(Path.GetTempPath(), $"cellar-test-state-{Environment.ProcessId}");
 
     public static string LogPath => Path.Combine(StateHome, "cellar", "cellar.log");
 
-    /// Copies the program (without content) into a folder, as a published game stands; returns the copy to run.
+    /// <summary>Copies the program (without content) into a folder, as a published game stands; returns the copy to run.</summary>
     public static string CopyProgram(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -27,7 +27,7 @@ static class CellarProcess
         return Path.Combine(folder, "cellar.dll");
     }
 
-    /// Copies the shipped content/ folder to a new place; returns the copy.
+    /// <summary>Copies the shipped content/ folder to a new place; returns the copy.</summary>
     public static string CopyContent(string content)
     {
         string shipped = ContentRoot.Find()!.Directory;
@@ -40,7 +40,7 @@ static class CellarProcess
         return content;
     }
 
-    /// Runs cellar with arguments to its end; display null keeps the test's DISPLAY, "" removes it.
+    /// <summary>Runs cellar with arguments to its end; display null keeps the test's DISPLAY, "" removes it.</summary>
     public static Result Run(string[] args, string? display = null, int timeoutSeconds = 120, string? workingDirectory = null, string? program = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = Start(args, display, workingDirectory, program);
@@ -56,7 +56,7 @@ static class CellarProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    /// How cellar is started with arguments; display null keeps the test's DISPLAY, "" removes it.
+    /// <summary>How cellar is started with arguments; display null keeps the test's DISPLAY, "" removes it.</summary>
     public static ProcessStartInfo Start(string[] args, string? display = null, string? workingDirectory = null, string? program = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -36,7 +36,7 @@ sealed class FakeDevices : IDevices
         if (!down) padButtons.Remove(button);
     }
 
-    /// Called after each frame: presses are news for one frame only.
+    /// <summary>Called after each frame: presses are news for one frame only.</summary>
     public void EndFrame()
     {
         pressedKeys.Clear();

@@ -93,7 +93,7 @@ public class FontTests
         finally { File.Delete(path); }
     }
 
-    /// A font of one table, a character map holding one Unicode subtable (as an OpenType font with CFF outlines has no glyph index).
+    /// <summary>A font of one table, a character map holding one Unicode subtable (as an OpenType font with CFF outlines has no glyph index).</summary>
     static byte[] FontWithCmap(byte[] subtable)
     {
         var cmap = new byte[12 + subtable.Length];
@@ -111,7 +111,7 @@ public class FontTests
         return font;
     }
 
-    /// A format 12 subtable: its declared group count, then the groups (first, last, first glyph).
+    /// <summary>A format 12 subtable: its declared group count, then the groups (first, last, first glyph).</summary>
     static byte[] Format12(uint declaredGroups, params (uint First, uint Last)[] groups)
     {
         var t = new byte[16 + 12 * groups.Length];
@@ -127,7 +127,7 @@ public class FontTests
         return t;
     }
 
-    /// A format 4 subtable of segments (first, last), each mapped by a delta, and the closing 0xFFFF segment.
+    /// <summary>A format 4 subtable of segments (first, last), each mapped by a delta, and the closing 0xFFFF segment.</summary>
     static byte[] Format4(params (ushort First, ushort Last)[] segments)
     {
         (ushort First, ushort Last)[] all = [.. segments, (0xFFFF, 0xFFFF)];

@@ -42,7 +42,7 @@ public class FootstepsTests
             floor.AddComponent<MeshRenderer>().Material = material;
         }
 
-        /// Walks along x in frames of 0.1 m, the footsteps listening after each.
+        /// <summary>Walks along x in frames of 0.1 m, the footsteps listening after each.</summary>
         public void Go(float metres)
         {
             for (int i = 0; i < metres * 10; i++)

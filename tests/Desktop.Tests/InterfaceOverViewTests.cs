@@ -98,7 +98,7 @@ public sealed class InterfaceOverViewTests
         (mesh.Color, mesh.Emission) = (new Color(0, 0, 0), colour);
     }
 
-    /// The glow at the picture's top edge; over the text's middle band, the darkest pixel and how much greener than red any pixel is.
+    /// <summary>The glow at the picture's top edge; over the text's middle band, the darkest pixel and how much greener than red any pixel is.</summary>
     static (float Glow, float Darkest, float Greenest) Survey(Raylib_cs.Image image)
     {
         float glow = Brightness(Raylib.GetImageColor(image, Width / 2, 6));

@@ -29,7 +29,7 @@ public class KeyboardAndPadTests
         Frame();
     }
 
-    /// One window frame as the host runs it, with the menu focus moved by step and press.
+    /// <summary>One window frame as the host runs it, with the menu focus moved by step and press.</summary>
     void Frame(Vector2 step = default, bool press = false)
     {
         host.Run(0.02f, 1280, 720, settings, cursorLocked: false, overlayTakesPress: _ => false);

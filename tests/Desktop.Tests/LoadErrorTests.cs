@@ -70,7 +70,7 @@ public sealed class LoadErrorTests : IDisposable
         Assert.Contains(expected, run.Output);
     }
 
-    /// A copy of the program with a copy of the content beside it, whose first scene names an unknown component.
+    /// <summary>A copy of the program with a copy of the content beside it, whose first scene names an unknown component.</summary>
     string ProgramWithABrokenFirstScene()
     {
         string program = CellarProcess.CopyProgram(Path.Combine(folder, "game"));

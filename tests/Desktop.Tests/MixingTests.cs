@@ -40,7 +40,7 @@ public class MixingTests
             return source;
         }
 
-        /// Runs the host's frame (update, then the device pulling) for the given seconds.
+        /// <summary>Runs the host's frame (update, then the device pulling) for the given seconds.</summary>
         public void Play(float seconds)
         {
             var block = new float[2 * Block];
@@ -58,7 +58,7 @@ public class MixingTests
 
         public float Peak(int from, int to) => Left.Skip(from).Take(to - from).Max(MathF.Abs);
 
-        /// The level (dB) of a frequency in the last seconds played.
+        /// <summary>The level (dB) of a frequency in the last seconds played.</summary>
         public float Level(float frequency, float seconds = 0.2f) =>
             ToneLevel.Level(Left.Skip(Left.Count - (int)(seconds * Mixer.SampleRate)).ToList(), frequency, Mixer.SampleRate);
     }

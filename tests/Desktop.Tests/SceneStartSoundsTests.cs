@@ -25,8 +25,10 @@ public class SceneStartSoundsTests
         Assert.Equal(intended.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order(), started.Order());
     }
 
+    /// <summary>
     /// The clips of the sources that began playing in the scene's first seconds, with no input, and that reach the
     /// main camera (a spatial sound beyond its reach is not heard).
+    /// </summary>
     static List<string> SoundsStartedIn(int scene, float seconds)
     {
         var content = ContentRoot.Find()!;

@@ -34,7 +34,7 @@ public class SettingsPageTests
         Frame();
     }
 
-    /// One window frame as the host runs it, the menu focus moved by the fake devices.
+    /// <summary>One window frame as the host runs it, the menu focus moved by the fake devices.</summary>
     void Frame()
     {
         host.Run(0.02f, 1280, 720, settings, cursorLocked: false, overlayTakesPress: _ => false);

@@ -192,7 +192,7 @@ public sealed class ShadowedViewTests
         }, lightMapSize);
     }
 
-    /// The scene (floor, post, lamp, camera above) in a hidden window, and a view that draws it frame after frame.
+    /// <summary>The scene (floor, post, lamp, camera above) in a hidden window, and a view that draws it frame after frame.</summary>
     static void InWindow(Action<Game, Scene, Camera, View> test, int lightMapSize = LightMaps.DefaultSize)
     {
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -234,7 +234,7 @@ public sealed class ShadowedViewTests
 
         public Frame Frame { get; }
 
-        /// Draws a few frames, as many as the shadow maps need, and gives the last one's picture.
+        /// <summary>Draws a few frames, as many as the shadow maps need, and gives the last one's picture.</summary>
         public Image Draw(Scene scene)
         {
             for (int i = 0; i < 3; i++)
@@ -283,7 +283,7 @@ public sealed class ShadowedViewTests
         return sum / 9f;
     }
 
-    /// The spread of brightness over a small patch of floor, where the light itself is nearly even.
+    /// <summary>The spread of brightness over a small patch of floor, where the light itself is nearly even.</summary>
     static float Variation(Image image, Camera camera, Vector3 world)
     {
         var p = Pixel(camera, world);

@@ -60,7 +60,7 @@ public sealed class SkyTests
         }
     }
 
-    /// Draws a few frames (the sky waits for the second) and gives the last one's pixels.
+    /// <summary>Draws a few frames (the sky waits for the second) and gives the last one's pixels.</summary>
     static Raylib_cs.Image Draw(Frame frame, Scene scene)
     {
         for (int i = 0; i < 3; i++)

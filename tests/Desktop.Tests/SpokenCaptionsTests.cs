@@ -64,7 +64,7 @@ public class SpokenCaptionsTests
         }
     }
 
-    /// The spoken captions shown and the sounds started while a walkthrough plays in the house, by frame.
+    /// <summary>The spoken captions shown and the sounds started while a walkthrough plays in the house, by frame.</summary>
     static (List<(long Frame, string Path, string Text)>, List<(long Frame, string Clip)>) Play(string name)
     {
         ScriptStatics.Reset();
@@ -99,18 +99,18 @@ public class SpokenCaptionsTests
         return game.Scenes.LoadNow(0);
     }
 
-    /// The paths of the captions (below UI/Captions) whose text names a speaker.
+    /// <summary>The paths of the captions (below UI/Captions) whose text names a speaker.</summary>
     static List<string> SpokenCaptions(Scene scene) =>
         scene.FindByPath("UI/Captions")!.Children.Where(c => Spoken(c) != null).Select(c => c.Path).ToList();
 
-    /// A caption's text if it is one (an object right below UI/Captions) and names a speaker.
+    /// <summary>A caption's text if it is one (an object right below UI/Captions) and names a speaker.</summary>
     static string? Spoken(GameObject obj) =>
         obj.Parent?.Path == "UI/Captions" && TextBelow(obj) is { } text && text.IndexOf('：') is > 0 and <= 6 ? text : null;
 
     static string? TextBelow(GameObject obj) =>
         obj.GetComponent<Text>()?.Value ?? obj.Children.Select(TextBelow).FirstOrDefault(t => t != null);
 
-    /// What is said, without the speaker and the punctuation.
+    /// <summary>What is said, without the speaker and the punctuation.</summary>
     static string Words(string text)
     {
         int speaker = text.IndexOf('：');

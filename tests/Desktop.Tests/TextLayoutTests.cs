@@ -5,7 +5,7 @@ namespace Cellar.Desktop.Tests;
 
 public class TextLayoutTests
 {
-    /// Every character is 10 pixels wide.
+    /// <summary>Every character is 10 pixels wide.</summary>
     sealed class Monospace : IGlyphAdvances
     {
         public float Advance(int codepoint) => 10;

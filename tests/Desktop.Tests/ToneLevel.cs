@@ -2,7 +2,7 @@ namespace Cellar.Desktop.Tests;
 
 static class ToneLevel
 {
-    /// The level (dB against full scale) of one frequency in the samples, by a Goertzel filter over a Hann window.
+    /// <summary>The level (dB against full scale) of one frequency in the samples, by a Goertzel filter over a Hann window.</summary>
     public static float Level(IReadOnlyList<float> samples, float frequency, int rate)
     {
         double coefficient = 2 * Math.Cos(2 * Math.PI * frequency / rate), s1 = 0, s2 = 0;

@@ -35,7 +35,7 @@ public sealed class ViewOcclusionTests
     public void Boxes_are_hidden_only_when_wholly_behind_the_solid_ones(float x, float y, float z, float half, bool hidden) =>
         Assert.Equal(hidden, Room().Hides(new Vector3(x, y, z), new Vector3(half)));
 
-    /// The picture's x over depth at a place along its columns, for the view above.
+    /// <summary>The picture's x over depth at a place along its columns, for the view above.</summary>
     static float AtColumn(float column) => (column / ViewOcclusion.Columns - 0.5f) * 2f * 16f / 9f;
 
     [Theory]

@@ -46,7 +46,7 @@ public class WalkerStepsTests
             floor.AddComponent<MeshRenderer>().Material = material;
         }
 
-        /// Moves the walker along z in frames of 0.1 m, the steps following each, and hears what the mixer plays.
+        /// <summary>Moves the walker along z in frames of 0.1 m, the steps following each, and hears what the mixer plays.</summary>
         public void Walk(float metres)
         {
             var block = new float[2 * 480];

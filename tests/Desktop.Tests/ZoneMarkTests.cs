@@ -23,7 +23,7 @@ public sealed class ZoneMarkTests
         return obj;
     }
 
-    /// A mark as the prefab builds it: the component on its root, the arrow's mesh on a child.
+    /// <summary>A mark as the prefab builds it: the component on its root, the arrow's mesh on a child.</summary>
     MeshRenderer Mark(GameObject parent)
     {
         var mark = scene.CreateObject("Mark", parent);

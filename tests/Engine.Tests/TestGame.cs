@@ -27,7 +27,7 @@ sealed class TestGame
         return probe;
     }
 
-    /// Ticks whole frames of the given length.
+    /// <summary>Ticks whole frames of the given length.</summary>
     public void Frames(int count, double elapsed = 0.02)
     {
         for (int i = 0; i < count; i++) Game.Tick(elapsed);
@@ -49,7 +49,7 @@ sealed class Probe : Behaviour
     protected internal override void FixedUpdate() { Trace.Add(Name + ".FixedUpdate"); OnFixedUpdate?.Invoke(); }
     protected internal override void LateUpdate() { Trace.Add(Name + ".LateUpdate"); }
 
-    /// A sequence that writes "name.label@step" at each step and waits the given seconds between steps.
+    /// <summary>A sequence that writes "name.label@step" at each step and waits the given seconds between steps.</summary>
     public IEnumerator<Wait> Steps(string label, params float[] waits)
     {
         for (int i = 0; i < waits.Length; i++)

@@ -7,8 +7,10 @@ namespace Cellar.Scripts.Tests;
 /// <summary>The crouching zones and the cage on a stage, each with its objects made and its fields set.</summary>
 static class CrouchPickups
 {
+    /// <summary>
     /// The player's rig: the one object of the stage that holds the crouch clips (long enough to still
     /// be playing when a test looks).
+    /// </summary>
     public static GameObject Rig(this Stage stage)
     {
         if (stage.Scene.FindByPath("Rig") is { } rig) return rig;
@@ -19,7 +21,7 @@ static class CrouchPickups
         return rig;
     }
 
-    /// The clip the rig plays now: "Crouch", "CrouchUndo2", or null before either.
+    /// <summary>The clip the rig plays now: "Crouch", "CrouchUndo2", or null before either.</summary>
     public static string? Posture(this Stage stage)
     {
         var animation = stage.Rig().GetComponent<Animation>()!;

@@ -62,7 +62,7 @@ public sealed class EndingTests
         Assert.Equal([3.3], line.TimesOf("show Music"));
     }
 
-    /// A countdown on the stage, its sound on an object of its own that plays only when asked.
+    /// <summary>A countdown on the stage, its sound on an object of its own that plays only when asked.</summary>
     (Text Text, RecordingAudio Audio) Countdown(float total)
     {
         var audio = new RecordingAudio();

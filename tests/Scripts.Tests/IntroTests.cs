@@ -107,7 +107,7 @@ public sealed class IntroTests
         ], missing);
     }
 
-    /// The title's three scripts as a scene wires them, with a button at the lower left of the screen.
+    /// <summary>The title's three scripts as a scene wires them, with a button at the lower left of the screen.</summary>
     sealed class Title
     {
         public readonly IntroB Intro;

@@ -80,6 +80,6 @@ static class MissionTriggers
         return z;
     }
 
-    /// Holds or lets go of the input button "Action"; the next frame sees it.
+    /// <summary>Holds or lets go of the input button "Action"; the next frame sees it.</summary>
     public static void HoldAction(this Stage stage, bool held) => stage.Game.Requests.Hold(ZoneProtocol.ActionInput, held);
 }

@@ -8,8 +8,10 @@ namespace Cellar.Scripts.Tests;
 /// <summary>The keypad with its panel of keys, and the notebook with its eight pages, on a stage.</summary>
 static class Puzzles
 {
+    /// <summary>
     /// The keypad's zone, its hidden panel with a display, and a key for each value given, bound to
     /// ValueEntered with that value as a scene file binds it.
+    /// </summary>
     public static (keypad Keypad, Dictionary<string, Button> Keys) Keypad(this Stage stage, params string[] values)
     {
         var kp = stage.Zone<keypad>("KeypadZone");
@@ -44,7 +46,7 @@ static class Puzzles
     public static bool Flag(this Notebook notebook, int page) =>
         (bool)typeof(Notebook).GetField("Page" + page)!.GetValue(notebook)!;
 
-    /// The numbers of the pages shown, and of the page flags that are true.
+    /// <summary>The numbers of the pages shown, and of the page flags that are true.</summary>
     public static string Shown(this Notebook notebook) =>
         string.Concat(Enumerable.Range(1, 8).Where(p => notebook.Page(p) is { ActiveSelf: true }));
 

@@ -44,7 +44,7 @@ sealed class Stage
 
     public RecordingServices Verification => (RecordingServices)Game.Verification;
 
-    /// A scene object, shown or hidden.
+    /// <summary>A scene object, shown or hidden.</summary>
     public GameObject Obj(string name, bool active = true)
     {
         var obj = Scene.CreateObject(name);
@@ -52,8 +52,10 @@ sealed class Stage
         return obj;
     }
 
+    /// <summary>
     /// A zone: a 2-unit trigger box with the script on the same object, at the next place in the row
     /// unless it is given one (zones given the same place overlap).
+    /// </summary>
     public T Zone<T>(string name, Vector3? position = null) where T : Behaviour, new()
     {
         var obj = Scene.CreateObject(name);
@@ -64,7 +66,7 @@ sealed class Stage
         return obj.AddComponent<T>();
     }
 
-    /// Another moving body, untagged, waiting away from the zones.
+    /// <summary>Another moving body, untagged, waiting away from the zones.</summary>
     public CharacterController OtherBody(string name = "Crate")
     {
         var obj = Scene.CreateObject(name);
@@ -72,7 +74,7 @@ sealed class Stage
         return obj.AddComponent<CharacterController>();
     }
 
-    /// The item dialog: a manager with its panel (hidden) and text.
+    /// <summary>The item dialog: a manager with its panel (hidden) and text.</summary>
     public (DialogManager Manager, GameObject Dialog, Text Text) AddDialog()
     {
         var manager = Scene.CreateObject("DialogManager").AddComponent<DialogManager>();
@@ -92,25 +94,27 @@ sealed class Stage
 
     public static bool ZoneOn(Behaviour zone) => zone.GetComponent<BoxCollider>()!.Enabled;
 
-    /// Puts the body in the middle of the zone and runs one physics step.
+    /// <summary>Puts the body in the middle of the zone and runs one physics step.</summary>
     public void Enter(Behaviour zone, Collider body)
     {
         body.Transform.Position = zone.Transform.Position;
         Step();
     }
 
-    /// Takes the body well out of the zone and runs one physics step.
+    /// <summary>Takes the body well out of the zone and runs one physics step.</summary>
     public void Leave(Behaviour zone, Collider body)
     {
         body.Transform.Position = zone.Transform.Position - new Vector3(0, 0, 20);
         Step();
     }
 
-    /// One frame holding exactly one physics step.
+    /// <summary>One frame holding exactly one physics step.</summary>
     public void Step() => Game.Tick(GameTime.FixedStep);
 
+    /// <summary>
     /// Clicks a button as a player would: one frame of one physics step delivers the click where the
     /// frame's interface events run. False when the click was refused (hidden or not interactable).
+    /// </summary>
     public bool Click(Button button)
     {
         long posted = Game.Requests.Click(button).Serial;
@@ -118,8 +122,10 @@ sealed class Stage
         return Game.Requests.Delivered.Single(d => d.Request.Serial == posted).Accepted;
     }
 
+    /// <summary>
     /// Posts the movement stick's thumb as the keys or the pad do, and runs the frame that delivers it:
     /// that frame's physics step still sees the thumb it had.
+    /// </summary>
     public void Thumb(MovementStick stick, Vector2 thumb)
     {
         Game.Requests.Thumb(stick, thumb);
@@ -135,7 +141,7 @@ sealed class Stage
 
     public bool ButtonShown => ActionBtn.GameObject.ActiveSelf;
 
-    /// The action button is hidden and no zone's action listens on it.
+    /// <summary>The action button is hidden and no zone's action listens on it.</summary>
     public void AssertDisarmed()
     {
         Assert.False(ButtonShown);
@@ -151,7 +157,7 @@ public sealed class StaticsCollection
 {
     public const string Name = "Scripts statics";
 
-    /// Every inventory flag back to false, as at program start.
+    /// <summary>Every inventory flag back to false, as at program start.</summary>
     public static void ResetInventory()
     {
         GlobalInventory.hasDisc = false;

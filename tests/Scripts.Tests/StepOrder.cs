@@ -9,11 +9,13 @@ namespace Cellar.Scripts.Tests;
 /// </summary>
 static class StepOrder
 {
-    /// Leaves a public field of a script unset, as a scene that never filled it.
+    /// <summary>Leaves a public field of a script unset, as a scene that never filled it.</summary>
     public static void Unset(object script, string field) => script.GetType().GetField(field)!.SetValue(script, null);
 
+    /// <summary>
     /// A zone made on the stage, entered by the player and pressed with one reference missing: a field
     /// of it left unset, or the whole item dialog ("dialog": the zone is made on a new stage, which has none).
+    /// </summary>
     public static (Stage On, T Zone) PressMissing<T>(Stage stage, Func<Stage, T> make, string? missing) where T : Behaviour
     {
         var on = missing == "dialog" ? new Stage() : stage;
@@ -24,8 +26,10 @@ static class StepOrder
         return (on, zone);
     }
 
+    /// <summary>
     /// Every step before the one named was done, and no step after it (steps that use its field are not
     /// looked at); with no name, every step was done.
+    /// </summary>
     public static void AssertStoppedAt(IReadOnlyList<(string Name, Func<bool> Done)> steps, string? stoppedAt)
     {
         int stop = stoppedAt == null ? steps.Count : IndexOf(steps, stoppedAt);

@@ -42,7 +42,7 @@ sealed class Timeline
     double start;
     bool loaded;
 
-    /// Every change seen, in order, with its time from the start.
+    /// <summary>Every change seen, in order, with its time from the start.</summary>
     public readonly List<(double At, string What)> Events = new();
 
     public Timeline(Stage stage, Behaviour script)
@@ -54,10 +54,10 @@ sealed class Timeline
         Cast(script);
     }
 
-    /// The object that fills a field of a script in the cast (or the script's own object: "self").
+    /// <summary>The object that fills a field of a script in the cast (or the script's own object: "self").</summary>
     public GameObject this[string name] => name == "self" ? self : cast[name];
 
-    /// Fills the script's unset scene-object fields (and its action button) as well, and watches them too.
+    /// <summary>Fills the script's unset scene-object fields (and its action button) as well, and watches them too.</summary>
     public Timeline Cast(Behaviour script)
     {
         foreach (var field in script.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
@@ -78,7 +78,7 @@ sealed class Timeline
         return this;
     }
 
-    /// Gives a cast object a zone of its own (a box collider, on or off), so switching it is seen.
+    /// <summary>Gives a cast object a zone of its own (a box collider, on or off), so switching it is seen.</summary>
     public Timeline WithZone(string name, bool on = true)
     {
         var box = cast[name].AddComponent<BoxCollider>();
@@ -88,8 +88,10 @@ sealed class Timeline
         return this;
     }
 
+    /// <summary>
     /// Shows each watched object that the steps first hide and hides each that they first show, so
     /// every step is seen; then takes the state as it stands.
+    /// </summary>
     public Timeline SetUpFor(params (double At, string What)[] steps)
     {
         var first = new Dictionary<string, bool>();
@@ -105,14 +107,14 @@ sealed class Timeline
         return this;
     }
 
-    /// The sequence started in the frame just run: changes of that frame are its time 0.
+    /// <summary>The sequence started in the frame just run: changes of that frame are its time 0.</summary>
     public void Started()
     {
         start = stage.Game.Time.Now;
         Record();
     }
 
-    /// Runs frames until this long after the start, noting every change.
+    /// <summary>Runs frames until this long after the start, noting every change.</summary>
     public void Run(double seconds)
     {
         while (!loaded && stage.Game.Time.Now - start < seconds - Early)
@@ -122,10 +124,10 @@ sealed class Timeline
         }
     }
 
-    /// The seconds since the start, as of the last frame.
+    /// <summary>The seconds since the start, as of the last frame.</summary>
     public double Now => stage.Game.Time.Now - start;
 
-    /// The changes seen are exactly these steps, each in the first frame at or after its time.
+    /// <summary>The changes seen are exactly these steps, each in the first frame at or after its time.</summary>
     public void AssertSteps(params (double At, string What)[] steps)
     {
         var times = steps.Select(s => s.At).Distinct().OrderBy(t => t).ToArray();
@@ -134,7 +136,7 @@ sealed class Timeline
         Assert.Equal(string.Join("\n", expected), string.Join("\n", seen));
     }
 
-    /// The times at which a change was seen, to a tenth of a second.
+    /// <summary>The times at which a change was seen, to a tenth of a second.</summary>
     public double[] TimesOf(string what) => Events.Where(e => e.What == what).Select(e => Math.Round(e.At, 1)).ToArray();
 
     // The latest step whose frame window holds a time; a time in no window stays as it is, and so fails to match.

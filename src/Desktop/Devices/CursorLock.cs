@@ -16,10 +16,10 @@ sealed class CursorLock(IDevices devices)
     bool scriptLocked;
     bool scriptFreed;
 
-    /// An Alt key frees the cursor (as of the last answer): the pointer is then shown, whatever a script asked.
+    /// <summary>An Alt key frees the cursor (as of the last answer): the pointer is then shown, whatever a script asked.</summary>
     public bool HeldFree { get; private set; }
 
-    /// This frame's answer, given what the scripts last set (their lock flag) and the host's state.
+    /// <summary>This frame's answer, given what the scripts last set (their lock flag) and the host's state.</summary>
     public bool Wanted(GameSettings settings, bool panelOpen, bool scriptLock, bool windowFocused)
     {
         if (scriptLock != scriptLocked)

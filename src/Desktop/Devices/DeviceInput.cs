@@ -82,8 +82,10 @@ sealed class DeviceInput
         keyHeld = KeyHeld;
     }
 
+    /// <summary>
     /// Posts this frame's devices to the game's requests, before its tick; the tick delivers them. A press
     /// the services' overlay took is not a touch.
+    /// </summary>
     public void Feed(Requests requests, HostControls controls, List<UiElement> layout, GameSettings settings, bool cursorLocked,
         Func<Vector2, bool> overlayTakesPress, float deltaTime, float screenHeight)
     {
@@ -113,7 +115,7 @@ sealed class DeviceInput
         typed.Feed(requests, controls, deltaTime);
     }
 
-    /// The keys to feed under the settings' bindings, worked out again when the settings change.
+    /// <summary>The keys to feed under the settings' bindings, worked out again when the settings change.</summary>
     void Bind(GameSettings settings)
     {
         if (ReferenceEquals(settings, fedFor)) return;
@@ -149,7 +151,7 @@ sealed class DeviceInput
         keySteering.Turn(requests, KeySteering.TurnDirection(keyHeld), deltaTime);
     }
 
-    /// Whether the key fed under this name is down.
+    /// <summary>Whether the key fed under this name is down.</summary>
     bool KeyHeld(string name)
     {
         foreach (var (key, fed) in fedKeys)
@@ -221,8 +223,10 @@ sealed class DeviceInput
         mouseFingerDown = false;
     }
 
+    /// <summary>
     /// The player turns a third of a degree a pixel up and down and a degree sideways; tripling vertical
     /// motion makes both turn alike.
+    /// </summary>
     const float PitchCatchUp = 3f;
 
     static Vector2 Look(Vector2 delta, GameSettings settings) =>
@@ -238,7 +242,7 @@ sealed class DeviceInput
         return false;
     }
 
-    /// The d-pad as a direction (y up), like the keys.
+    /// <summary>The d-pad as a direction (y up), like the keys.</summary>
     Vector2 PadDirection()
     {
         var d = new Vector2(
@@ -247,15 +251,17 @@ sealed class DeviceInput
         return d == Vector2.Zero ? d : Vector2.Normalize(d);
     }
 
-    /// A gamepad stick with y up, zero inside the dead zone.
+    /// <summary>A gamepad stick with y up, zero inside the dead zone.</summary>
     Vector2 Axis(GamepadAxis x, GamepadAxis y)
     {
         var v = new Vector2(devices.PadAxis(x), -devices.PadAxis(y));
         return v.Length() < PadDeadZone ? Vector2.Zero : v;
     }
 
+    /// <summary>
     /// A finger that begins far off the interface and moves by look motion; it lifts after a moment at rest.
     /// A finger reports no motion in the frame it begins, so the motion that puts it down moves it in the next.
+    /// </summary>
     sealed class LookFinger(int id)
     {
         Vector2 position;

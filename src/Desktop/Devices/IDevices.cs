@@ -8,25 +8,25 @@ interface IDevices
 {
     bool KeyDown(KeyboardKey key);
 
-    /// The key went down since the last frame.
+    /// <summary>The key went down since the last frame.</summary>
     bool KeyPressed(KeyboardKey key);
 
-    /// The keys that went down since the last frame, in the order they went down (even if already up again).
+    /// <summary>The keys that went down since the last frame, in the order they went down (even if already up again).</summary>
     IReadOnlyList<KeyboardKey> PressedKeys { get; }
 
     bool MouseDown(MouseButton button);
 
     bool MousePressed(MouseButton button);
 
-    /// The pointer in window pixels, origin top left.
+    /// <summary>The pointer in window pixels, origin top left.</summary>
     Vector2 MousePosition { get; }
 
-    /// The pointer's motion since the last frame, in window pixels (y down).
+    /// <summary>The pointer's motion since the last frame, in window pixels (y down).</summary>
     Vector2 MouseDelta { get; }
 
     bool PadAvailable { get; }
 
-    /// A gamepad axis in [-1, 1], y down as the pad reports it.
+    /// <summary>A gamepad axis in [-1, 1], y down as the pad reports it.</summary>
     float PadAxis(GamepadAxis axis);
 
     bool PadDown(GamepadButton button);
@@ -41,8 +41,10 @@ sealed class RaylibDevices : IDevices
 
     readonly List<KeyboardKey> pressed = new(8);
 
+    /// <summary>
     /// At the start of each frame: takes the keys pressed since the last one from raylib's queue, which also
     /// holds a tap that went down and up between two frames (raylib's own "pressed" state misses it).
+    /// </summary>
     public void NextFrame()
     {
         pressed.Clear();

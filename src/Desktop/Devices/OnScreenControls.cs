@@ -40,16 +40,16 @@ sealed class OnScreenControls(IDevices devices)
 
     public PlayDevice Device { get; private set; } = PlayDevice.KeyboardAndMouse;
 
-    /// The stick and the action button are drawn as they are.
+    /// <summary>The stick and the action button are drawn as they are.</summary>
     public bool Shown => Device == PlayDevice.Touch;
 
-    /// The pad was the last to play, so the hints name its buttons.
+    /// <summary>The pad was the last to play, so the hints name its buttons.</summary>
     public bool PadLast => Device == PlayDevice.Pad;
 
-    /// The last thing done was a key's or the pad's, so the menu focus is drawn.
+    /// <summary>The last thing done was a key's or the pad's, so the menu focus is drawn.</summary>
     public bool FocusShown { get; private set; } = true;
 
-    /// After the frame's layout: who played this frame.
+    /// <summary>After the frame's layout: who played this frame.</summary>
     public void Update(HostControls controls, List<UiElement> layout, float screenHeight, bool cursorFree)
     {
         bool moved = devices.MouseDelta != Vector2.Zero;

@@ -13,13 +13,13 @@ static class Coordinates
 {
     static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 
-    /// An engine point or direction in raylib space.
+    /// <summary>An engine point or direction in raylib space.</summary>
     public static Vector3 ToRaylib(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
 
-    /// An engine object-to-world matrix (row vectors, v * M) as the matrix raylib multiplies meshes by.
+    /// <summary>An engine object-to-world matrix (row vectors, v * M) as the matrix raylib multiplies meshes by.</summary>
     public static Matrix4x4 ModelMatrix(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld * Mirror);
 
-    /// Meshes drawn with a mirrored model matrix show their front faces.
+    /// <summary>Meshes drawn with a mirrored model matrix show their front faces.</summary>
     public static void BeginMirrored()
     {
         Rlgl.DrawRenderBatchActive();
@@ -32,12 +32,12 @@ static class Coordinates
         Rlgl.SetCullFace(1); // RL_CULL_FACE_BACK
     }
 
-    /// Engine screen position (origin bottom left, y up) to window pixels (origin top left, y down), and back.
+    /// <summary>Engine screen position (origin bottom left, y up) to window pixels (origin top left, y down), and back.</summary>
     public static Vector2 ScreenToWindow(Vector2 engine, float windowHeight) => new(engine.X, windowHeight - engine.Y);
 
     public static Vector2 WindowToScreen(Vector2 window, float windowHeight) => new(window.X, windowHeight - window.Y);
 
-    /// An engine screen rectangle (bottom left corner, y up) as a window rectangle (top left corner, y down).
+    /// <summary>An engine screen rectangle (bottom left corner, y up) as a window rectangle (top left corner, y down).</summary>
     public static Rectangle ScreenToWindow(Cellar.Engine.Ui.Rect rect, float windowHeight) =>
         new(rect.X, windowHeight - rect.Y - rect.Height, rect.Width, rect.Height);
 }

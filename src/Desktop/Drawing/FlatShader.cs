@@ -24,7 +24,7 @@ sealed class FlatShader : IDisposable
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The flat-colour shader did not compile (see the log above).");
     }
 
-    /// Whether shapes now draw through this shader.
+    /// <summary>Whether shapes now draw through this shader.</summary>
     public bool Active { get; private set; }
 
     public void Begin()

@@ -31,7 +31,7 @@ sealed class Frame : IDisposable
         set { scene.SmoothLights = value; effect.ReducedFlashing = value; }
     }
 
-    /// Draws the 3D part of the frame; call between BeginDrawing and the interface.
+    /// <summary>Draws the 3D part of the frame; call between BeginDrawing and the interface.</summary>
     public void Draw(Scene? loaded, float deltaTime, int width, int height)
     {
         if (loaded == null)

@@ -19,7 +19,7 @@ sealed unsafe class MeshDraws
     Raylib_cs.Color sentColour;
     Matrix4x4 viewProjection;
 
-    /// Takes the view's matrices as BeginMode3D left them.
+    /// <summary>Takes the view's matrices as BeginMode3D left them.</summary>
     public void BeginView()
     {
         End();
@@ -57,7 +57,7 @@ sealed unsafe class MeshDraws
         Rlgl.ActiveTextureSlot(0);
     }
 
-    /// Lets go of what the draws left bound, as raylib expects to find it.
+    /// <summary>Lets go of what the draws left bound, as raylib expects to find it.</summary>
     public void End()
     {
         if (shader == 0) return;
@@ -70,7 +70,7 @@ sealed unsafe class MeshDraws
         (shader, vertexArray, picture, light, sentColour) = (0, 0, 0, 0, default);
     }
 
-    /// Points a shader's pictures at the slots these draws bind them to; once, when it is made.
+    /// <summary>Points a shader's pictures at the slots these draws bind them to; once, when it is made.</summary>
     public static void UseSlots(Shader shader, string surface, string lightMap)
     {
         Rlgl.EnableShader(shader.Id);

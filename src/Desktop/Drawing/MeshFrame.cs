@@ -9,13 +9,13 @@ namespace Cellar.Desktop.Drawing;
 struct MeshFrame
 {
     public MeshRenderer Renderer;
-    /// Object to world, engine space.
+    /// <summary>Object to world, engine space.</summary>
     public Matrix4x4 World;
-    /// The world box around the mesh (axis-aligned, engine space).
+    /// <summary>The world box around the mesh (axis-aligned, engine space).</summary>
     public Vector3 Centre, Extents;
-    /// Its light map chart, or -1 when it is lit per pixel.
+    /// <summary>Its light map chart, or -1 when it is lit per pixel.</summary>
     public int Chart;
-    /// The shape it casts shadows as: 0 for none, else 1 + its shape.
+    /// <summary>The shape it casts shadows as: 0 for none, else 1 + its shape.</summary>
     public int CastsAs;
 }
 
@@ -27,17 +27,17 @@ sealed class FrameMeshes(Primitives primitives)
 {
     MeshFrame[] meshes = new MeshFrame[512];
 
-    /// The shapes' meshes the frame's meshes are drawn with.
+    /// <summary>The shapes' meshes the frame's meshes are drawn with.</summary>
     public Primitives Primitives => primitives;
 
     public int Count { get; private set; }
 
-    /// No mesh moved, came, went or changed how it casts since the last frame: every shadow map stands as it was.
+    /// <summary>No mesh moved, came, went or changed how it casts since the last frame: every shadow map stands as it was.</summary>
     public bool Still { get; private set; }
 
     public ref MeshFrame this[int i] => ref meshes[i];
 
-    /// Places the frame's meshes, comparing each with the one that stood in its place last frame.
+    /// <summary>Places the frame's meshes, comparing each with the one that stood in its place last frame.</summary>
     public void Place(IReadOnlyList<MeshRenderer> renderers)
     {
         if (meshes.Length < renderers.Count) Array.Resize(ref meshes, renderers.Count * 2);

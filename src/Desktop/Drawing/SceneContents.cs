@@ -11,7 +11,7 @@ namespace Cellar.Desktop.Drawing;
 /// </summary>
 sealed class SceneContents
 {
-    /// Marks closer to the eye than this are not drawn: the player is already where they point.
+    /// <summary>Marks closer to the eye than this are not drawn: the player is already where they point.</summary>
     public const float MarkNearEye = 1.2f;
 
     public readonly List<MeshRenderer> Meshes = new(512);
@@ -23,7 +23,7 @@ sealed class SceneContents
 
     Vector3? eye;
 
-    /// Walks the scene once (index loops: no enumerators, no allocation); marks near the eye, when one is given, are left out.
+    /// <summary>Walks the scene once (index loops: no enumerators, no allocation); marks near the eye, when one is given, are left out.</summary>
     public void Collect(Scene scene, Vector3? eye = null)
     {
         this.eye = eye;
@@ -57,7 +57,7 @@ sealed class SceneContents
         for (int i = 0; i < children.Count; i++) Walk(children[i]);
     }
 
-    /// A guide mark whose zone is switched off, or that the eye stands at: nothing of it or below it is drawn.
+    /// <summary>A guide mark whose zone is switched off, or that the eye stands at: nothing of it or below it is drawn.</summary>
     bool IsHiddenMark(GameObject obj)
     {
         var components = obj.Components;

@@ -38,7 +38,7 @@ sealed class SceneRenderer : IDisposable
     int[] order = new int[512];
     float[] depth = new float[512];
 
-    /// Light maps of a side other than the default are for tests: a small one leaves meshes to per-pixel light.
+    /// <summary>Light maps of a side other than the default are for tests: a small one leaves meshes to per-pixel light.</summary>
     public SceneRenderer(TextureCache textures, RenderTargets targets, int lightMapSize = LightMaps.DefaultSize)
     {
         this.textures = textures;
@@ -47,22 +47,22 @@ sealed class SceneRenderer : IDisposable
         frame = new FrameMeshes(primitives);
     }
 
-    /// Meshes and sprites drawn since the counter was last reset (the overlay shows it).
+    /// <summary>Meshes and sprites drawn since the counter was last reset (the overlay shows it).</summary>
     public int DrawCalls { get; set; }
 
-    /// Lights and glowing surfaces ease instead of jumping (the reduced-flashing setting).
+    /// <summary>Lights and glowing surfaces ease instead of jumping (the reduced-flashing setting).</summary>
     public bool SmoothLights { get; set; }
 
-    /// Draws the zones as wire boxes (the overlay).
+    /// <summary>Draws the zones as wire boxes (the overlay).</summary>
     public bool ShowZones { get; set; }
 
-    /// Shadow tiles drawn so far (the overlay shows it).
+    /// <summary>Shadow tiles drawn so far (the overlay shows it).</summary>
     public int ShadowRedraws => shadows.Redraws;
 
-    /// Light map charts drawn so far (the overlay shows it).
+    /// <summary>Light map charts drawn so far (the overlay shows it).</summary>
     public int ChartRedraws => maps.Redraws;
 
-    /// Advances what the lights show and brings the shadow maps up to date; once a frame, before any view is drawn.
+    /// <summary>Advances what the lights show and brings the shadow maps up to date; once a frame, before any view is drawn.</summary>
     public void Advance(SceneContents contents, float deltaTime)
     {
         if (frames < 2) frames++;
@@ -73,7 +73,7 @@ sealed class SceneRenderer : IDisposable
         maps.Prepare(frame, lights, shadows);
     }
 
-    /// Every shown mesh as the frame places it, for the frame's views and shadows.
+    /// <summary>Every shown mesh as the frame places it, for the frame's views and shadows.</summary>
     void PlaceMeshes(SceneContents contents)
     {
         frame.Place(contents.Meshes);
@@ -84,7 +84,7 @@ sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// Draws what a camera sees into the bound target of this size, through a screen look if one is given.
+    /// <summary>Draws what a camera sees into the bound target of this size, through a screen look if one is given.</summary>
     public void DrawView(SceneContents contents, EngineCamera camera, ScreenLook? look, int width, int height)
     {
         UseShader(withLook: look != null);
@@ -126,7 +126,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
-    /// The night sky where no opaque surface covers it, through the look if there is one; compiled when first seen.
+    /// <summary>The night sky where no opaque surface covers it, through the look if there is one; compiled when first seen.</summary>
     void DrawSky(in Camera3D view, EngineCamera camera, ScreenLook? look, int width, int height, Vector3 overhead, Light moon)
     {
         SkyBackdrop sky;
@@ -140,7 +140,7 @@ sealed class SceneRenderer : IDisposable
         sky.Draw(view, (float)width / height, camera.FarClip, overhead, moon);
     }
 
-    /// Draws with the surface shaders with or without the screen look, compiling them the first time.
+    /// <summary>Draws with the surface shaders with or without the screen look, compiling them the first time.</summary>
     void UseShader(bool withLook)
     {
         if (withLook)
@@ -231,7 +231,7 @@ sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// Every shown light, in raylib space, at the level it is drawn at; those that cast shadows with their maps.
+    /// <summary>Every shown light, in raylib space, at the level it is drawn at; those that cast shadows with their maps.</summary>
     void GatherLights()
     {
         lights.Clear();

@@ -82,7 +82,7 @@ sealed class SkyBackdrop : IDisposable
         if (withLook) look = new ScreenLook.Locations(shader);
     }
 
-    /// The scene's sky light among the frame's lights, if it has one shown.
+    /// <summary>The scene's sky light among the frame's lights, if it has one shown.</summary>
     public static Light? SkyLight(List<Light> lights)
     {
         foreach (var light in lights)
@@ -90,10 +90,10 @@ sealed class SkyBackdrop : IDisposable
         return null;
     }
 
-    /// Whether a view's light is the sky's: it does not fade over its range.
+    /// <summary>Whether a view's light is the sky's: it does not fade over its range.</summary>
     public static bool IsSkyLight(in ViewLights.Entry light) => light.SpotCos > -1.5f && light.Range >= SkyLightRange;
 
-    /// Whether a ceiling or a roof is over the eye (engine space): indoors no sky shows, and none is drawn.
+    /// <summary>Whether a ceiling or a roof is over the eye (engine space): indoors no sky shows, and none is drawn.</summary>
     public static bool UnderRoof(Vector3 eye, FrameMeshes meshes)
     {
         for (int i = 0; i < meshes.Count; i++)
@@ -112,7 +112,7 @@ sealed class SkyBackdrop : IDisposable
 
     public void SetLook(in ScreenLook value, int width, int height) => look.Set(value, width, height);
 
-    /// Draws the sky for a view (raylib space) whose clear colour is the sky overhead; in 3D mode, after the opaque surfaces.
+    /// <summary>Draws the sky for a view (raylib space) whose clear colour is the sky overhead; in 3D mode, after the opaque surfaces.</summary>
     public void Draw(in Camera3D view, float aspect, float far, Vector3 overhead, Light moon)
     {
         var moonAt = Coordinates.ToRaylib(moon.Transform.Position);

@@ -17,7 +17,7 @@ sealed class SurfaceShaders : IDisposable
     public readonly LightMapShader Matte, Shiny;
     public readonly Material LitMaterial;
 
-    /// The light map's shaders read a picture of this side.
+    /// <summary>The light map's shaders read a picture of this side.</summary>
     public SurfaceShaders(bool withLook, int lightMapSize)
     {
         Lit = new LitShader(withLook);
@@ -27,7 +27,7 @@ sealed class SurfaceShaders : IDisposable
         LitMaterial.Shader = Lit.Shader;
     }
 
-    /// Sends the view's uniforms to all three: ambient and its floor, fog, eye.
+    /// <summary>Sends the view's uniforms to all three: ambient and its floor, fog, eye.</summary>
     public void ApplyView(Vector3 eye, Vector3 ambient, Vector3 ambientFloor, Vector3 fogColour, float fogDensity)
     {
         Lit.ApplyView(eye, ambient, ambientFloor, fogColour, fogDensity);
@@ -35,7 +35,7 @@ sealed class SurfaceShaders : IDisposable
         Shiny.ApplyView(eye, ambient, ambientFloor, fogColour, fogDensity);
     }
 
-    /// Sends the screen look to all three; only for shaders made with one.
+    /// <summary>Sends the screen look to all three; only for shaders made with one.</summary>
     public void SetLook(in ScreenLook look, int width, int height)
     {
         Lit.SetLook(look, width, height);

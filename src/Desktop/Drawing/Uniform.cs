@@ -21,14 +21,14 @@ sealed unsafe class Uniform<T>(Shader shader, string name) where T : unmanaged, 
     T last;
     bool sent;
 
-    /// Sends the value unless it is the one last sent.
+    /// <summary>Sends the value unless it is the one last sent.</summary>
     public void Send(T value)
     {
         if (sent && value.Equals(last)) return;
         Set(value);
     }
 
-    /// Sends the value.
+    /// <summary>Sends the value.</summary>
     public void Set(T value)
     {
         (last, sent) = (value, true);

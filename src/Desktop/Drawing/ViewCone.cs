@@ -12,7 +12,7 @@ readonly struct ViewCone
     readonly Vector3 eye, right, up, forward;
     readonly float tanX, tanY, slackX, slackY, near, far;
 
-    /// verticalFov in degrees; aspect is width over height.
+    /// <summary>verticalFov in degrees; aspect is width over height.</summary>
     public ViewCone(Vector3 eye, Vector3 right, Vector3 up, Vector3 forward, float verticalFov, float aspect, float near, float far)
     {
         (this.eye, this.right, this.up, this.forward, this.near, this.far) = (eye, right, up, forward, near, far);
@@ -23,7 +23,7 @@ readonly struct ViewCone
         slackY = MathF.Sqrt(1f + tanY * tanY);
     }
 
-    /// What an engine camera sees on a target of this aspect (width over height).
+    /// <summary>What an engine camera sees on a target of this aspect (width over height).</summary>
     public static ViewCone Of(Cellar.Engine.Rendering.Camera camera, float aspect)
     {
         var t = camera.Transform;

@@ -15,7 +15,7 @@ namespace Cellar.Desktop.Drawing;
 sealed class ViewOcclusion
 {
     public const int Columns = 160, Rows = 90;
-    /// Faces narrower than this on either side are left out: they would cover hardly a texel.
+    /// <summary>Faces narrower than this on either side are left out: they would cover hardly a texel.</summary>
     const float SmallestSide = 0.4f;
 
     // Per texel, one over the view depth of the nearest covering face at its farthest over the texel (0: none).
@@ -26,8 +26,10 @@ sealed class ViewOcclusion
     readonly Vector2[] onScreen = new Vector2[8];
     readonly Vector3[] corners = new Vector3[4];
 
+    /// <summary>
     /// Starts an empty picture for an eye with these unit axes, a vertical field of view in degrees, an aspect
     /// (width over height) and a near clip distance.
+    /// </summary>
     public void Begin(Vector3 eye, Vector3 right, Vector3 up, Vector3 forward, float verticalFov, float aspect, float near)
     {
         (this.eye, this.right, this.up, this.forward) = (eye, right, up, forward);
@@ -37,8 +39,10 @@ sealed class ViewOcclusion
         Array.Clear(nearest);
     }
 
+    /// <summary>
     /// The picture of what an engine camera sees on a target of this aspect, from the frame's solid boxes
     /// that its cone takes in.
+    /// </summary>
     public void Draw(Camera camera, float aspect, in ViewCone cone, FrameMeshes meshes)
     {
         var t = camera.Transform;
@@ -51,7 +55,7 @@ sealed class ViewOcclusion
         }
     }
 
-    /// Draws the faces of a unit box (half size 0.5) placed by an object-to-world matrix that turn towards the eye.
+    /// <summary>Draws the faces of a unit box (half size 0.5) placed by an object-to-world matrix that turn towards the eye.</summary>
     public void AddBox(in Matrix4x4 world)
     {
         Span<Vector3> axes = [new(world.M11, world.M12, world.M13), new(world.M21, world.M22, world.M23), new(world.M31, world.M32, world.M33)];
@@ -81,10 +85,10 @@ sealed class ViewOcclusion
         return new(Vector3.Dot(d, right), Vector3.Dot(d, up), Vector3.Dot(d, forward));
     }
 
-    /// Texel coordinates of a point in view space before the near plane: x right, y down.
+    /// <summary>Texel coordinates of a point in view space before the near plane: x right, y down.</summary>
     Vector2 ToTexels(Vector3 v) => new((v.X / v.Z * scaleX * 0.5f + 0.5f) * Columns, (0.5f - v.Y / v.Z * scaleY * 0.5f) * Rows);
 
-    /// Clips the face in corners to the near plane and fills the texels it covers wholly.
+    /// <summary>Clips the face in corners to the near plane and fills the texels it covers wholly.</summary>
     void AddFace(Vector3 outward)
     {
         int n = 0;
@@ -107,7 +111,7 @@ sealed class ViewOcclusion
         Fill(n, perX, perY, at0);
     }
 
-    /// Fills the texels wholly inside the convex polygon in onScreen, each with the plane's least value over it.
+    /// <summary>Fills the texels wholly inside the convex polygon in onScreen, each with the plane's least value over it.</summary>
     void Fill(int n, float perX, float perY, float at0)
     {
         float area = 0f;
@@ -139,8 +143,10 @@ sealed class ViewOcclusion
         }
     }
 
+    /// <summary>
     /// Where along the row of texels centred at cy a texel's centre may lie for the whole texel to be inside
     /// every edge of the polygon; false when nowhere.
+    /// </summary>
     bool Span(int n, float cy, float turn, out float from, out float to)
     {
         (from, to) = (float.MinValue, float.MaxValue);
@@ -158,8 +164,10 @@ sealed class ViewOcclusion
         return from <= to;
     }
 
+    /// <summary>
     /// Whether the world box (centre, half extents) lies wholly behind what was drawn, where it lies on the
     /// picture. A box reaching the near plane, or lying off the picture, is never hidden.
+    /// </summary>
     public bool Hides(Vector3 centre, Vector3 halfExtents)
     {
         var low = new Vector2(float.MaxValue);

@@ -10,13 +10,13 @@ namespace Cellar.Desktop.Files;
 /// </summary>
 static unsafe class ScreenCapture
 {
-    /// Before the window opens.
+    /// <summary>Before the window opens.</summary>
     public static void TurnOffRaylibsOwn() => Raylib.SetSaveFileDataCallback(&Refuse);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static CBool Refuse(sbyte* fileName, void* data, int size) => false;
 
-    /// Saves the last drawn frame (call after EndDrawing); returns the problem when it could not.
+    /// <summary>Saves the last drawn frame (call after EndDrawing); returns the problem when it could not.</summary>
     public static string? Save(string path)
     {
         var image = Raylib.LoadImageFromScreen();

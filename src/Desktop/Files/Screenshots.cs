@@ -3,7 +3,7 @@ namespace Cellar.Desktop.Files;
 /// <summary>Where F12 puts its pictures: a cellar folder in the user's pictures folder, else beside the log.</summary>
 static class Screenshots
 {
-    /// A new file name, time-stamped, in the first folder that can be made; null when none can.
+    /// <summary>A new file name, time-stamped, in the first folder that can be made; null when none can.</summary>
     public static string? NextPath()
     {
         string name = $"cellar-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";

@@ -8,8 +8,10 @@ namespace Cellar.Desktop.Files;
 /// </summary>
 static class WholeFile
 {
+    /// <summary>
     /// Writes the file (its folder made when missing) by handing the temporary file's stream to `fill`;
     /// returns the problem when it could not.
+    /// </summary>
     public static string? Write(string path, Action<Stream> fill)
     {
         string target;
@@ -34,7 +36,7 @@ static class WholeFile
         }
     }
 
-    /// The full path a write to `path` lands on: the final target of a link, else the path itself.
+    /// <summary>The full path a write to `path` lands on: the final target of a link, else the path itself.</summary>
     static string FinalTarget(string path)
     {
         var file = new FileInfo(Path.GetFullPath(path));

@@ -12,7 +12,7 @@ static partial class XdgVariables
 {
     static readonly string[] Folders = ["XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME", "XDG_CACHE_HOME"];
 
-    /// Before any native library starts.
+    /// <summary>Before any native library starts.</summary>
     public static void DropRelative()
     {
         if (OperatingSystem.IsWindows()) return;

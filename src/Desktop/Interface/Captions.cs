@@ -20,7 +20,7 @@ sealed class Captions
     readonly List<(GameObject Caption, Rect Rect, double ShownAt, float Alpha, float Lift)> shown = new(8);
     readonly List<GameObject> gone = new(8);
 
-    /// After the frame's layout, at game time `now`: which captions are up, how faded and how far lifted.
+    /// <summary>After the frame's layout, at game time `now`: which captions are up, how faded and how far lifted.</summary>
     public void Update(List<UiElement> layout, double now)
     {
         shown.Clear();
@@ -35,7 +35,7 @@ sealed class Captions
         Stack();
     }
 
-    /// How a shown element is drawn: its opacity and how far up it moves (screen pixels); 1 and 0 but for captions.
+    /// <summary>How a shown element is drawn: its opacity and how far up it moves (screen pixels); 1 and 0 but for captions.</summary>
     public (float Alpha, float Lift) For(GameObject obj)
     {
         if (shown.Count == 0) return (1, 0);

@@ -18,8 +18,10 @@ sealed class Countdowns
     readonly Dictionary<Text, double> shownAt = new(ReferenceEqualityComparer.Instance);
     readonly List<Text> gone = new(4);
 
+    /// <summary>
     /// After a frame's layout at game time `now`: the countdowns shown in it, written through the requests
     /// (none: left as they are).
+    /// </summary>
     public void Update(IReadOnlyList<Text> shown, double now, Requests? requests)
     {
         Forget(shown);
@@ -33,7 +35,7 @@ sealed class Countdowns
         }
     }
 
-    /// Drops every countdown (the scene went).
+    /// <summary>Drops every countdown (the scene went).</summary>
     public void Clear()
     {
         seconds.Clear();

@@ -26,7 +26,7 @@ sealed class DeviceWords
 
     public DeviceWords() => saidBySpan = said.GetAlternateLookup<ReadOnlySpan<char>>();
 
-    /// The words for a device and the settings (bindings, mouse-look); texts are said anew when they change.
+    /// <summary>The words for a device and the settings (bindings, mouse-look); texts are said anew when they change.</summary>
     public void Use(PlayDevice device, GameSettings settings)
     {
         // Compared by the keys themselves: this runs every frame, and the keys' words are made only when they change.
@@ -59,7 +59,7 @@ sealed class DeviceWords
         .. mouseLook ? new[] { ("拖动鼠标", "移动鼠标"), ("drag the mouse", "move the mouse") } : [],
     ];
 
-    /// The text as the device's words say it.
+    /// <summary>The text as the device's words say it.</summary>
     public ReadOnlySpan<char> For(ReadOnlySpan<char> text)
     {
         if (saidBySpan.TryGetValue(text, out string? known)) return known;
@@ -95,7 +95,7 @@ sealed class DeviceWords
 
     string Key(string before) => actKey == TouchActKey && char.IsAscii(before[0]) ? TouchActKeyInEnglish : actKey;
 
-    /// Every word the device words may draw, for the font's check.
+    /// <summary>Every word the device words may draw, for the font's check.</summary>
     public static IEnumerable<string> Words =>
         [.. Pad.Select(p => p.Item2), .. Touch.Select(p => p.Item2), TouchActKey, "移动鼠标"];
 }

@@ -26,39 +26,41 @@ sealed class HostControls
     public const string BindingsTextName = "Bindings";
     public const string AdvertDialogName = "AdDialog";
 
-    /// The key list written into the "Bindings" text, with the keys as bound.
+    /// <summary>The key list written into the "Bindings" text, with the keys as bound.</summary>
     public string Bindings { get; set; } = KeyList.Describe(new GameSettings());
 
     public Button? Action { get; private set; }
     public Button? Pause { get; private set; }
     public Button? Continue { get; private set; }
 
-    /// A shown dialog's close button (the item dialog's, the advert prompt's).
+    /// <summary>A shown dialog's close button (the item dialog's, the advert prompt's).</summary>
     public Button? Close { get; private set; }
 
-    /// A shown screen's way back (to the main screen).
+    /// <summary>A shown screen's way back (to the main screen).</summary>
     public Button? Back { get; private set; }
 
-    /// The shown advert prompt's close button.
+    /// <summary>The shown advert prompt's close button.</summary>
     public Button? Advert { get; private set; }
     public MovementStick? MovementStick { get; private set; }
     public TurningStick? TurningStick { get; private set; }
 
-    /// A shown button other than the action and pause buttons: a panel, a keypad, a dialog.
+    /// <summary>A shown button other than the action and pause buttons: a panel, a keypad, a dialog.</summary>
     public bool PanelOpen { get; private set; }
 
     readonly List<Button> panelKeys = new();
     readonly List<HostSetting> settings = new();
     readonly List<Text> countdowns = new();
 
-    /// The shown texts that count down (see Countdowns).
+    /// <summary>The shown texts that count down (see Countdowns).</summary>
     public IReadOnlyList<Text> CountdownTexts => countdowns;
 
-    /// The shown buttons that change the host's settings.
+    /// <summary>The shown buttons that change the host's settings.</summary>
     public IReadOnlyList<HostSetting> Settings => settings;
 
+    /// <summary>
     /// Finds the pieces in this frame's layout and asks for the bindings text to be filled (unless no
     /// requests are given: a watched scenario's scene is left as the scenario has it).
+    /// </summary>
     public void Find(List<UiElement> layout, Requests? requests)
     {
         Forget();
@@ -93,7 +95,7 @@ sealed class HostControls
         }
     }
 
-    /// Whether a shown panel key takes this typed text: its binding passes it, or its object bears its name.
+    /// <summary>Whether a shown panel key takes this typed text: its binding passes it, or its object bears its name.</summary>
     public bool TakesText(string text)
     {
         foreach (var key in panelKeys)
@@ -101,7 +103,7 @@ sealed class HostControls
         return false;
     }
 
-    /// Drops references into a scene that was unloaded.
+    /// <summary>Drops references into a scene that was unloaded.</summary>
     public void Forget()
     {
         panelKeys.Clear();
@@ -113,7 +115,7 @@ sealed class HostControls
         PanelOpen = false;
     }
 
-    /// A button of the advert prompt: the menu focus and the panel keys leave it alone.
+    /// <summary>A button of the advert prompt: the menu focus and the panel keys leave it alone.</summary>
     public static bool IsAdvertButton(GameObject obj) => obj.Parent?.Name == AdvertDialogName;
 
     public static bool Usable(Component? c) => c != null && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;

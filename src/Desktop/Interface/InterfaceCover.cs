@@ -10,8 +10,10 @@ namespace Cellar.Desktop.Interface;
 /// </summary>
 static class InterfaceCover
 {
+    /// <summary>
     /// True when an element of the layout is a plain, fully opaque colour over a window of this size, and
     /// no element shows a render texture (one drawn over the cover would show its camera's picture).
+    /// </summary>
     public static bool HidesView(List<UiElement> layout, int width, int height)
     {
         bool covered = false;
@@ -26,10 +28,10 @@ static class InterfaceCover
         return covered;
     }
 
-    /// True when the element is a plain, fully opaque colour over a window of this size, untinted by a button.
+    /// <summary>True when the element is a plain, fully opaque colour over a window of this size, untinted by a button.</summary>
     public static bool Covers(in UiElement element, int width, int height) => CoverOf(element, width, height) != null;
 
-    /// The element's picture that covers a window of this size, if it has one.
+    /// <summary>The element's picture that covers a window of this size, if it has one.</summary>
     public static Image? CoverOf(in UiElement element, int width, int height)
     {
         Image? opaque = null;

@@ -26,15 +26,17 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
 
     public int DrawCalls { get; private set; }
 
-    /// How texts name the keys of the device used last.
+    /// <summary>How texts name the keys of the device used last.</summary>
     public DeviceWords Words { get; } = new();
 
-    /// How the captions are faded and laid out clear of each other.
+    /// <summary>How the captions are faded and laid out clear of each other.</summary>
     public Captions Captions { get; } = new();
 
+    /// <summary>
     /// Draws the layout, leaving out what lies under either of two objects (the on-screen controls while keys
     /// play), and what the last plain opaque picture over the whole window paints over: that picture is a clear
     /// of the window to its colour, which needs no shader.
+    /// </summary>
     public void Draw(List<UiElement> layout, int windowWidth, int windowHeight, Component? leaveOut = null, Component? leaveOutToo = null)
     {
         DrawCalls = 0;
@@ -50,8 +52,10 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         flat.End();
     }
 
+    /// <summary>
     /// Where drawing starts: at the last drawn element that covers the whole window, with its covering picture;
     /// else at the first.
+    /// </summary>
     static (int, Image?) Covered(List<UiElement> layout, int windowWidth, int windowHeight, Component? leaveOut, Component? leaveOutToo)
     {
         for (int i = layout.Count - 1; i >= 0; i--)
@@ -139,7 +143,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         DrawCalls++;
     }
 
-    /// Whether a parent draws a picture or a button under the object.
+    /// <summary>Whether a parent draws a picture or a button under the object.</summary>
     static bool OnPicture(GameObject obj)
     {
         for (var o = obj.Parent; o != null; o = o.Parent)
@@ -151,7 +155,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         return false;
     }
 
-    /// A bare text is drawn straight over the view, on no picture or button of its own.
+    /// <summary>A bare text is drawn straight over the view, on no picture or button of its own.</summary>
     void DrawText(Text t, Rectangle box, float scale, float alpha, bool bare)
     {
         var colour = SceneRenderer.ToRaylib(Faded(t.Color, alpha));
@@ -202,7 +206,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         DrawCalls += 3;
     }
 
-    /// A ring with a knob at an offset in [-1, 1] (y up) of the ring's radius; null when the stick draws its own knob.
+    /// <summary>A ring with a knob at an offset in [-1, 1] (y up) of the ring's radius; null when the stick draws its own knob.</summary>
     void DrawStick(Rectangle box, Vector2? offset)
     {
         var centre = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
@@ -216,7 +220,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         DrawCalls++;
     }
 
-    /// A ring around the button that has the keyboard and gamepad focus.
+    /// <summary>A ring around the button that has the keyboard and gamepad focus.</summary>
     public void DrawFocus(Rect rect, int windowHeight)
     {
         var box = Coordinates.ScreenToWindow(rect, windowHeight);
@@ -237,7 +241,7 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
 
     static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    /// Whether a screen point is on an element that takes pointers (as the engine's hit test sees it).
+    /// <summary>Whether a screen point is on an element that takes pointers (as the engine's hit test sees it).</summary>
     public static bool Hits(List<UiElement> layout, Vector2 screen)
     {
         for (int i = layout.Count - 1; i >= 0; i--)

@@ -30,13 +30,13 @@ sealed class MenuFocus
 
     readonly List<(Component Control, Rect Rect)> candidates = new(16);
 
-    /// The focused button or slider, or null when none is shown.
+    /// <summary>The focused button or slider, or null when none is shown.</summary>
     public Component? Focused { get; private set; }
 
-    /// Where the focused control was laid out this frame (screen pixels, y up).
+    /// <summary>Where the focused control was laid out this frame (screen pixels, y up).</summary>
     public Rect FocusedRect { get; private set; }
 
-    /// One frame, after the layout: keeps the focus on a control still shown, moves it, presses it.
+    /// <summary>One frame, after the layout: keeps the focus on a control still shown, moves it, presses it.</summary>
     public void Update(List<UiElement> layout, MenuInput input, Requests requests)
     {
         Collect(layout);

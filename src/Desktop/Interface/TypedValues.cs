@@ -15,14 +15,16 @@ sealed class TypedValues
     readonly Queue<string> waiting = new(MostWaiting);
     float sinceLast = GameTime.FixedStep;
 
-    /// A value typed this frame, in the order typed.
+    /// <summary>A value typed this frame, in the order typed.</summary>
     public void Type(string text)
     {
         if (waiting.Count < MostWaiting) waiting.Enqueue(text);
     }
 
+    /// <summary>
     /// Before a frame of this length: posts the next waiting value that a shown key takes, when its time has
     /// come; values no shown key takes any more are dropped.
+    /// </summary>
     public void Feed(Requests requests, HostControls controls, float deltaTime)
     {
         sinceLast += deltaTime;

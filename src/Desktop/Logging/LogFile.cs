@@ -13,7 +13,7 @@ namespace Cellar.Desktop.Logging;
 sealed class LogFile : IDisposable
 {
     public const long MaxBytes = 1024 * 1024;
-    /// Kept free of ordinary lines, for the unexpected error that ends a run.
+    /// <summary>Kept free of ordinary lines, for the unexpected error that ends a run.</summary>
     public const long ErrorRoom = 64 * 1024;
     public const string Name = "cellar.log";
 
@@ -29,13 +29,13 @@ sealed class LogFile : IDisposable
         Problem = problem;
     }
 
-    /// The file's path, or null when there is no folder for it.
+    /// <summary>The file's path, or null when there is no folder for it.</summary>
     public string? Path { get; }
 
-    /// Why the log could not be opened, when it couldn't.
+    /// <summary>Why the log could not be opened, when it couldn't.</summary>
     public string? Problem { get; }
 
-    /// Opens the log in a folder (made when missing), moving a large old log aside first.
+    /// <summary>Opens the log in a folder (made when missing), moving a large old log aside first.</summary>
     public static LogFile Open(string? folder)
     {
         if (folder == null) return new LogFile(null, null, "there is no home folder to keep a log in");
@@ -54,10 +54,10 @@ sealed class LogFile : IDisposable
         }
     }
 
-    /// A log writing into a stream already open.
+    /// <summary>A log writing into a stream already open.</summary>
     internal static LogFile Over(string path, FileStream stream) => new(path, stream, null);
 
-    /// Appends one line, time-stamped; safe from any thread.
+    /// <summary>Appends one line, time-stamped; safe from any thread.</summary>
     public void Write(string line)
     {
         lock (gate)
@@ -73,7 +73,7 @@ sealed class LogFile : IDisposable
         }
     }
 
-    /// Appends an unexpected error with its stack, into the room ordinary lines leave (cut short if it doesn't fit).
+    /// <summary>Appends an unexpected error with its stack, into the room ordinary lines leave (cut short if it doesn't fit).</summary>
     public void WriteError(string line)
     {
         lock (gate)

@@ -21,7 +21,7 @@ static unsafe class NativeOutput
 
     static int Close(int fd) => ((delegate* unmanaged<int, int>)NativeLibrary.GetExport(Libc.Value, "close"))(fd);
 
-    /// Runs the start-up with native standard error going to the log.
+    /// <summary>Runs the start-up with native standard error going to the log.</summary>
     public static T IntoLog<T>(LogFile log, Func<T> start)
     {
         if (OperatingSystem.IsWindows() || log.Path == null) return start();

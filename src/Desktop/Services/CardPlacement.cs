@@ -18,7 +18,7 @@ sealed class CardPlacement
     readonly List<Rectangle> taken = new(64);
     Rectangle? last;
 
-    /// A free spot for a card of this size in a window, or null.
+    /// <summary>A free spot for a card of this size in a window, or null.</summary>
     public Rectangle? Find(List<UiElement> layout, int width, int height, float cardWidth, float cardHeight, ReadOnlySpan<Rectangle> overlays)
     {
         Collect(layout, width, height);

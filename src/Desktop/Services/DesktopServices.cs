@@ -12,14 +12,14 @@ namespace Cellar.Desktop.Services;
 sealed class DesktopServices(DebugLog log, bool showAdverts) : IAdvertService, IVerificationService
 {
     public const float CardSeconds = 4f;
-    /// The card on screen, if any.
+    /// <summary>The card on screen, if any.</summary>
     public AdvertCard? Card { get; private set; }
 
     public bool LoadingPanelShown { get; private set; } = true;
 
     public bool LogCanvasOn { get; private set; } = true;
 
-    /// Whether each call is logged; off while a watched scenario's recorder logs the calls, as headless.
+    /// <summary>Whether each call is logged; off while a watched scenario's recorder logs the calls, as headless.</summary>
     public bool Logged { get; set; } = true;
 
     public void ShowInterstitial(string[] arguments) => Advert("interstitial", arguments);
@@ -38,7 +38,7 @@ sealed class DesktopServices(DebugLog log, bool showAdverts) : IAdvertService, I
         LogCanvasOn = on;
     }
 
-    /// Ages the card; it goes when its time is up.
+    /// <summary>Ages the card; it goes when its time is up.</summary>
     public void Advance(float deltaTime)
     {
         if (Card is not { } card) return;

@@ -24,7 +24,7 @@ sealed class ServiceOverlay(DesktopServices services, TextRenderer text)
     readonly CardPlacement placement = new();
     Rectangle? card;
 
-    /// A press at a window point on the card's close button closes the card; returns whether it did.
+    /// <summary>A press at a window point on the card's close button closes the card; returns whether it did.</summary>
     public bool PressAt(Vector2 window)
     {
         if (services.Card == null || card is not { } box || !Raylib.CheckCollisionPointRec(window, CloseBox(box))) return false;

@@ -8,14 +8,14 @@ namespace Cellar.Desktop.Settings;
 /// </summary>
 sealed class KeyBinder
 {
-    /// The binding waiting for its key, if any.
+    /// <summary>The binding waiting for its key, if any.</summary>
     public KeyBindings.Binding? Waiting { get; private set; }
 
     public void Begin(KeyBindings.Binding binding) => Waiting = binding;
 
     public void Cancel() => Waiting = null;
 
-    /// The settings after this frame's key, if one was pressed while waiting.
+    /// <summary>The settings after this frame's key, if one was pressed while waiting.</summary>
     public GameSettings Take(GameSettings settings, Func<KeyboardKey, bool> pressed)
     {
         if (Waiting is not { } binding) return settings;

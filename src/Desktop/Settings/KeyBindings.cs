@@ -24,9 +24,11 @@ static class KeyBindings
         new("KeyPause", "P", s => s.KeyPause, (s, k) => s with { KeyPause = k }),
     ];
 
+    /// <summary>
     /// The keys that can be bound: the letters, the left and right arrows, Space and the modifier keys;
     /// each with its name in the settings file and as the panel shows it. Not the digits (they type on
     /// keypads), Enter (it presses the menu's focus), Tab (it closes the advert prompt), Esc or the F keys.
+    /// </summary>
     public static readonly (KeyboardKey Key, string Name, string Shown)[] Bindable =
     [
         .. Enumerable.Range((int)KeyboardKey.A, 26).Select(k => ((KeyboardKey)k, ((char)k).ToString(), ((char)k).ToString())),
@@ -63,8 +65,10 @@ static class KeyBindings
         return -1;
     }
 
+    /// <summary>
     /// Binds the key to what the binding does; a binding that held the key takes this one's old key, so
     /// no key does two things.
+    /// </summary>
     public static GameSettings Bind(GameSettings s, Binding binding, KeyboardKey key)
     {
         var old = binding.Get(s);
@@ -73,8 +77,10 @@ static class KeyBindings
         return binding.Set(s, key);
     }
 
+    /// <summary>
     /// A file edited by hand may give two bindings one key: the later goes back to its default, or, when
     /// that is taken too, to the first free key. The settings, and a sentence for each binding moved.
+    /// </summary>
     public static (GameSettings Settings, List<string> Moved) Distinct(GameSettings s)
     {
         var moved = new List<string>();
@@ -107,7 +113,7 @@ static class KeyBindings
         return false;
     }
 
-    /// Every key back to its default.
+    /// <summary>Every key back to its default.</summary>
     public static GameSettings Defaults(GameSettings s)
     {
         var defaults = new GameSettings();

@@ -11,7 +11,7 @@ namespace Cellar.Desktop.Settings;
 /// </summary>
 sealed class SettingButtons
 {
-    /// What a key's button reads while the binder waits for its new key.
+    /// <summary>What a key's button reads while the binder waits for its new key.</summary>
     public const string PressAKey = "请按新键";
 
     readonly Dictionary<string, string?> words = new();
@@ -20,7 +20,7 @@ sealed class SettingButtons
 
     public KeyBinder Binder { get; } = new();
 
-    /// The settings after this frame's presses.
+    /// <summary>The settings after this frame's presses.</summary>
     public GameSettings Take(GameSettings settings, IReadOnlyList<HostSetting> shown, Requests requests)
     {
         for (int i = 0; i < shown.Count; i++)

@@ -7,14 +7,16 @@ static class SettingSteps
 {
     public const float VolumeStep = 0.1f;
 
-    /// Each step multiplies or divides the sensitivity, so its wide range takes few presses either way.
+    /// <summary>Each step multiplies or divides the sensitivity, so its wide range takes few presses either way.</summary>
     public const float SensitivityFactor = 1.25f;
 
-    /// The button that puts every key back to its default.
+    /// <summary>The button that puts every key back to its default.</summary>
     public const string DefaultKeys = "DefaultKeys";
 
+    /// <summary>
     /// The settings after one press on a button of this key and direction (0 flips a switch); unknown keys
     /// change nothing, nor do the keys' own buttons (pressing one waits for the new key).
+    /// </summary>
     public static GameSettings Step(GameSettings s, string key, int direction) => key switch
     {
         "MasterVolume" => s with { MasterVolume = Volume(s.MasterVolume, direction) },
@@ -36,7 +38,7 @@ static class SettingSteps
         _ => s,
     };
 
-    /// The value as the panel shows it, or null for an unknown key.
+    /// <summary>The value as the panel shows it, or null for an unknown key.</summary>
     public static string? Describe(GameSettings s, string key) => key switch
     {
         "MasterVolume" => Percent(s.MasterVolume),

@@ -24,11 +24,11 @@ sealed class SettingsFile(string path)
 
     public string Path { get; } = path;
 
-    /// settings.json in the config folder; null when the system gives no folder for it.
+    /// <summary>settings.json in the config folder; null when the system gives no folder for it.</summary>
     public static SettingsFile? Default() =>
         AppFolders.Config is string folder ? new SettingsFile(System.IO.Path.Combine(folder, "settings.json")) : null;
 
-    /// The settings, and a plain sentence for each problem found.
+    /// <summary>The settings, and a plain sentence for each problem found.</summary>
     public (GameSettings Settings, IReadOnlyList<string> Problems) Load()
     {
         var defaults = new GameSettings();
@@ -53,7 +53,7 @@ sealed class SettingsFile(string path)
         return (distinct, problems);
     }
 
-    /// Writes the settings, keeping the keys the game doesn't know; returns the problem when it could not.
+    /// <summary>Writes the settings, keeping the keys the game doesn't know; returns the problem when it could not.</summary>
     public string? Save(GameSettings settings)
     {
         var file = (JsonObject)kept.DeepClone();
@@ -82,7 +82,7 @@ sealed class SettingsFile(string path)
         }
     }
 
-    /// The report for a file that is no settings object: it is copied aside, since the next save replaces it.
+    /// <summary>The report for a file that is no settings object: it is copied aside, since the next save replaces it.</summary>
     string Unreadable(string reason)
     {
         string aside = Path + ".bad";

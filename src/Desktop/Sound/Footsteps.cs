@@ -15,10 +15,10 @@ namespace Cellar.Desktop.Sound;
 /// </summary>
 sealed class Footsteps(Mixer mixer, IClipSource clips)
 {
-    /// Each surface's steps sound holds its steps this far apart.
+    /// <summary>Each surface's steps sound holds its steps this far apart.</summary>
     public const float StepSeconds = 0.4f;
 
-    /// Metres between steps: the mover's full speed (about 7 m/s) makes three steps a second.
+    /// <summary>Metres between steps: the mover's full speed (about 7 m/s) makes three steps a second.</summary>
     public const float Stride = 2.2f, CrouchedStride = 2.8f;
 
     public const string Rustle = "steps-crouch";
@@ -33,11 +33,11 @@ sealed class Footsteps(Mixer mixer, IClipSource clips)
     int step;
     bool crouched;
 
-    /// The sounds the steps use, to make before they are needed.
+    /// <summary>The sounds the steps use, to make before they are needed.</summary>
     public static readonly string[] Sounds =
         ["steps-wood", "steps-tiles", "steps-concrete", "steps-grass", "steps-gravel", "steps-metal", Rustle];
 
-    /// Once a frame, after the tick, with the listener the mixing found.
+    /// <summary>Once a frame, after the tick, with the listener the mixing found.</summary>
     public void Update(Transform? eyes)
     {
         var found = eyes == null || eyes.GameObject.IsDestroyed ? null : MoverOf(eyes.GameObject);
@@ -64,7 +64,7 @@ sealed class Footsteps(Mixer mixer, IClipSource clips)
         if (crouched) Play(Rustle, CrouchedLevel * 0.6f);
     }
 
-    /// The player's effects volume, 0 to 1.
+    /// <summary>The player's effects volume, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
 
     void Play(string sound, float level)
@@ -85,11 +85,11 @@ sealed class Footsteps(Mixer mixer, IClipSource clips)
 
     static Vector3 Feet(CharacterController mover) => mover.Transform.TransformPoint(mover.Center) - Vector3.UnitY * (mover.Height / 2);
 
-    /// The steps of the floor box under the feet.
+    /// <summary>The steps of the floor box under the feet.</summary>
     public static string SurfaceUnder(Game game, Vector3 feet) =>
         StepsOn(game.Physics.FloorUnder(feet, Reach)?.GameObject.GetComponent<MeshRenderer>()?.Material ?? SurfaceMaterial.None);
 
-    /// Which steps a surface makes; what has no steps of its own sounds like concrete.
+    /// <summary>Which steps a surface makes; what has no steps of its own sounds like concrete.</summary>
     public static string StepsOn(SurfaceMaterial material) => material switch
     {
         SurfaceMaterial.Wood => "steps-wood",

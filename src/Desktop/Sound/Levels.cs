@@ -9,10 +9,10 @@ namespace Cellar.Desktop.Sound;
 /// </summary>
 static class Levels
 {
-    /// The largest sample a sound keeps (-1 dBFS).
+    /// <summary>The largest sample a sound keeps (-1 dBFS).</summary>
     public const float Ceiling = 0.891f;
 
-    /// A part's loudness: places under music, voices above both, effects between.
+    /// <summary>A part's loudness: places under music, voices above both, effects between.</summary>
     public static float Target(SoundBus bus) => bus switch
     {
         SoundBus.Ambience => -26f,
@@ -21,7 +21,7 @@ static class Levels
         _ => -21f,
     };
 
-    /// Scales the samples in place to the loudness (LUFS), no higher than the ceiling.
+    /// <summary>Scales the samples in place to the loudness (LUFS), no higher than the ceiling.</summary>
     public static void Apply(float[] samples, float loudness, bool loop)
     {
         double measured = Loudness.Integrated(samples, loop);

@@ -7,10 +7,10 @@ namespace Cellar.Desktop.Sound;
 /// </summary>
 sealed class Limiter
 {
-    /// The level no sample or peak between samples passes: -1 dB true peak.
+    /// <summary>The level no sample or peak between samples passes: -1 dB true peak.</summary>
     public const float Ceiling = 0.891f;
 
-    /// How far the gain looks ahead, in frames; the mix comes out this much later.
+    /// <summary>How far the gain looks ahead, in frames; the mix comes out this much later.</summary>
     public const int Lookahead = Mixer.SampleRate / 1000;
 
     const float ReleaseSeconds = 0.1f;
@@ -32,7 +32,7 @@ sealed class Limiter
         Array.Fill(smoothed, 1f);
     }
 
-    /// Runs interleaved stereo through, in place.
+    /// <summary>Runs interleaved stereo through, in place.</summary>
     public void Process(Span<float> stereo)
     {
         for (int i = 0; i < stereo.Length; i += 2)

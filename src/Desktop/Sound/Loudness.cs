@@ -13,8 +13,10 @@ static class Loudness
     // A mono sound in both ears has twice the power of one channel.
     static readonly double BothEars = 10 * Math.Log10(2);
 
+    /// <summary>
     /// The integrated loudness in LUFS; a loop's blocks run round from its end into its start, and a sound
     /// shorter than a block is measured as one block. Silence gives negative infinity.
+    /// </summary>
     public static double Integrated(float[] samples, bool loop)
     {
         var hops = HopEnergies(KWeighted(samples, loop));
@@ -53,9 +55,11 @@ static class Loudness
 
     static double ToPower(double lufs) => Math.Pow(10, (lufs + 0.691 - BothEars) / 10);
 
+    /// <summary>
     /// The samples through the meter's two filters at 48 kHz: a shelf that lifts the highs as the head does, and a
     /// high-pass that discounts the lows; a loop's last second runs through first, so that its start hears its end
     /// (the filters forget within a few tens of milliseconds).
+    /// </summary>
     static double[] KWeighted(float[] samples, bool loop)
     {
         var shelf = new Stage(1.53512485958697, -2.69169618940638, 1.19839281085285, -1.69065929318241, 0.73248077421585);

@@ -11,7 +11,7 @@ sealed class Mixer
     public const int SampleRate = 48000;
     public const int MaxVoices = 64;
 
-    /// How long a released voice takes to fall silent.
+    /// <summary>How long a released voice takes to fall silent.</summary>
     public const float FadeSeconds = 0.02f;
 
     const int RampFrames = SampleRate / 100;
@@ -28,7 +28,7 @@ sealed class Mixer
         for (int i = 0; i < voices.Length; i++) voices[i] = new Voice();
     }
 
-    /// Scales the whole mix, 0 to 1; a change ramps like any other.
+    /// <summary>Scales the whole mix, 0 to 1; a change ramps like any other.</summary>
     public float MasterVolume
     {
         get => masterTarget;
@@ -43,8 +43,10 @@ sealed class Mixer
         }
     }
 
+    /// <summary>
     /// Starts a voice on samples (from their beginning, or count of them from first) at the given ear levels; an
     /// invalid handle when all are taken.
+    /// </summary>
     public VoiceHandle Start(float[] samples, bool loop, float left, float right, int first = 0, int count = -1)
     {
         lock (gate)
@@ -60,21 +62,21 @@ sealed class Mixer
         return VoiceHandle.None;
     }
 
-    /// Moves a playing voice's ear levels to new targets, ramping there.
+    /// <summary>Moves a playing voice's ear levels to new targets, ramping there.</summary>
     public void Steer(VoiceHandle handle, float left, float right)
     {
         lock (gate)
             if (Find(handle) is { State: VoiceState.Playing } v) v.RampTo(left, right, RampFrames);
     }
 
-    /// Lets a voice fade out over the seconds given and go.
+    /// <summary>Lets a voice fade out over the seconds given and go.</summary>
     public void Release(VoiceHandle handle, float seconds = FadeSeconds)
     {
         lock (gate)
             if (Find(handle) is { State: VoiceState.Playing } v) v.Release(seconds);
     }
 
-    /// Lets every voice fade out (before the device closes).
+    /// <summary>Lets every voice fade out (before the device closes).</summary>
     public void ReleaseAll()
     {
         lock (gate)
@@ -82,13 +84,13 @@ sealed class Mixer
                 if (v.State == VoiceState.Playing) v.Release(FadeSeconds);
     }
 
-    /// The voice played to its end or faded out and is gone.
+    /// <summary>The voice played to its end or faded out and is gone.</summary>
     public bool IsOver(VoiceHandle handle)
     {
         lock (gate) return Find(handle) == null;
     }
 
-    /// No voice sounds.
+    /// <summary>No voice sounds.</summary>
     public bool Silent
     {
         get
@@ -107,7 +109,7 @@ sealed class Mixer
         return v.Generation == handle.Generation && v.State != VoiceState.Free ? v : null;
     }
 
-    /// Fills interleaved stereo (left, right, left, ...) with the mix.
+    /// <summary>Fills interleaved stereo (left, right, left, ...) with the mix.</summary>
     public void Render(Span<float> stereo)
     {
         stereo.Clear();
@@ -159,7 +161,7 @@ sealed class Mixer
 
     enum VoiceState { Free, Playing, Releasing }
 
-    /// One sound playing: where it is in its samples, its ear levels and how far its fades have come.
+    /// <summary>One sound playing: where it is in its samples, its ear levels and how far its fades have come.</summary>
     sealed class Voice
     {
         public float[] Samples = [];

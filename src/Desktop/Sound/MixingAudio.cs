@@ -17,13 +17,13 @@ namespace Cellar.Desktop.Sound;
 /// </summary>
 sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioBackend
 {
-    /// A one-shot sound no longer than this plays out when a scene load takes its source.
+    /// <summary>A one-shot sound no longer than this plays out when a scene load takes its source.</summary>
     public const float TailSeconds = 0.5f;
 
-    /// How long music takes to fade out when its source stops.
+    /// <summary>How long music takes to fade out when its source stops.</summary>
     public const float MusicFadeSeconds = 1.5f;
 
-    /// How long a place's ambience takes to fade in or out as the listener crosses into or out of a place inside it.
+    /// <summary>How long a place's ambience takes to fade in or out as the listener crosses into or out of a place inside it.</summary>
     public const float PlaceFadeSeconds = 1.5f;
 
     sealed class Playing(AudioSource source, SoundClip clip)
@@ -45,7 +45,7 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
     Playing? innermost;
     bool warnedFull;
 
-    /// Starts the source at the frame's update; one that plays already lets its voice go now.
+    /// <summary>Starts the source at the frame's update; one that plays already lets its voice go now.</summary>
     public void Play(AudioSource source)
     {
         int was = IndexOf(source);
@@ -57,17 +57,19 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
         if (!starting.Contains(source)) starting.Add(source);
     }
 
-    /// The source no longer plays; its voice is let go at the frame's update.
+    /// <summary>The source no longer plays; its voice is let go at the frame's update.</summary>
     public void Stop(AudioSource source) { }
 
-    /// The player's volume of each group, applied from the next update on.
+    /// <summary>The player's volume of each group, applied from the next update on.</summary>
     public BusVolumes Buses { get; set; } = BusVolumes.Full;
 
-    /// The main camera, once the frame's update has found it.
+    /// <summary>The main camera, once the frame's update has found it.</summary>
     public Transform? Listener => listener;
 
+    /// <summary>
     /// Once a frame of dt seconds, after the game's tick: starts what began, lets go of sources that stopped or
     /// were destroyed, reports ended sounds, and steers the rest from where the scene's main camera is now.
+    /// </summary>
     public void Update(Scene? scene, float dt)
     {
         listener = scene == null ? null : Camera.Main(scene)?.Transform;
@@ -83,7 +85,7 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
         Start();
     }
 
-    /// Makes every clip a newly loaded scene's sources name, so that none is made later, mid-play.
+    /// <summary>Makes every clip a newly loaded scene's sources name, so that none is made later, mid-play.</summary>
     void PrepareAll(Scene? scene)
     {
         prepared = scene;
@@ -93,7 +95,7 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
         wanted.Clear();
     }
 
-    /// The clips of the sources on an object and below it, shown or hidden.
+    /// <summary>The clips of the sources on an object and below it, shown or hidden.</summary>
     void ClipsBelow(GameObject obj)
     {
         foreach (var component in obj.Components)
@@ -145,7 +147,7 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
         }
     }
 
-    /// The smallest area that holds the listener: the place he is in.
+    /// <summary>The smallest area that holds the listener: the place he is in.</summary>
     void FindPlace()
     {
         innermost = null;
@@ -174,7 +176,7 @@ sealed class MixingAudio(Mixer mixer, IClipSource clips, DebugLog log) : IAudioB
         return -1;
     }
 
-    /// The ear levels of a playing source now; a place's ambience moves dt seconds on its way in or out.
+    /// <summary>The ear levels of a playing source now; a place's ambience moves dt seconds on its way in or out.</summary>
     (float Left, float Right) Gains(Playing p, float dt)
     {
         var source = p.Source;

@@ -9,7 +9,7 @@ static class Placement
     // The far ear of a sound straight to one side keeps this much, so nothing vanishes from one ear.
     const float FarEar = 0.3f;
 
-    /// Level at a distance: 1 within min, min / distance beyond it, tapering to 0 over the second half of the way to max.
+    /// <summary>Level at a distance: 1 within min, min / distance beyond it, tapering to 0 over the second half of the way to max.</summary>
     public static float Level(float distance, float min, float max)
     {
         if (distance >= max) return 0f;
@@ -19,8 +19,10 @@ static class Placement
         return level;
     }
 
+    /// <summary>
     /// The point of a box (size area in the transform's space, centred on it) nearest to a world point, and
     /// whether the point is inside it.
+    /// </summary>
     public static (Vector3 Nearest, bool Inside) NearestInArea(Transform box, Vector3 area, Vector3 point)
     {
         var local = box.InverseTransformPoint(point);
@@ -29,7 +31,7 @@ static class Placement
         return (clamped == local ? point : box.TransformPoint(clamped), clamped == local);
     }
 
-    /// Left and right gains for a sound in the direction toSource, for a listener whose right hand points along right.
+    /// <summary>Left and right gains for a sound in the direction toSource, for a listener whose right hand points along right.</summary>
     public static (float Left, float Right) Pan(Vector3 toSource, Vector3 right)
     {
         float length = toSource.Length();

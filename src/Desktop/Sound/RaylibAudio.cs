@@ -25,12 +25,14 @@ sealed partial class RaylibAudio : IDisposable
     readonly Mixer mixer;
     readonly AudioStream stream;
 
+    /// <summary>
     /// How much of the stream the sound server (PulseAudio, or PipeWire in its place) keeps queued. Its default, a
     /// few tens of milliseconds, ran dry whenever the audio thread waited on a busy machine (25 gaps of 6 to 19 ms
     /// of silence in 40 s, the machine loaded eighty deep); 80 ms still left one a minute there, 150 ms none.
+    /// </summary>
     public const int ServerBufferMs = 120;
 
-    /// Starts opening the sound device on another thread (it can take a while, and needs no window).
+    /// <summary>Starts opening the sound device on another thread (it can take a while, and needs no window).</summary>
     public static Task Open()
     {
         // libpulse reads this as the stream opens; one the player set is kept.
@@ -42,7 +44,7 @@ sealed partial class RaylibAudio : IDisposable
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnvironment(string name, string value, int overwrite);
 
-    /// The device once `opening` (from Open) is done, playing the mixer's stream.
+    /// <summary>The device once `opening` (from Open) is done, playing the mixer's stream.</summary>
     public unsafe RaylibAudio(Mixer mixer, DebugLog log, Task opening)
     {
         this.mixer = mixer;
@@ -63,7 +65,7 @@ sealed partial class RaylibAudio : IDisposable
 
     public bool Ready { get; }
 
-    /// Logs, on the game's thread, a failure of the audio thread (which then plays silence).
+    /// <summary>Logs, on the game's thread, a failure of the audio thread (which then plays silence).</summary>
     public void ReportFailure()
     {
         if (Interlocked.Exchange(ref failure, null) is Exception e) log.Error($"sound mixing failed, the game goes on silent: {e}");

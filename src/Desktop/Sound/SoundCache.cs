@@ -29,7 +29,7 @@ sealed class SoundCache : IClipSource
         foreach (var problem in problems.All) log.Warning(problem.ToString());
     }
 
-    /// The clip's samples, or null for none.
+    /// <summary>The clip's samples, or null for none.</summary>
     public SoundClip? Get(string name)
     {
         if (clips.TryGetValue(name, out var known)) return known;
@@ -64,7 +64,7 @@ sealed class SoundCache : IClipSource
                 if (layer.Wave == Waveform.File) ReadFile(layer.File);
     }
 
-    /// The clip, or what is wrong with it; safe to run side by side once the files are read.
+    /// <summary>The clip, or what is wrong with it; safe to run side by side once the files are read.</summary>
     (SoundClip?, string?) Make(string name)
     {
         switch (SoundLibrary.KindOf(name))
@@ -80,7 +80,7 @@ sealed class SoundCache : IClipSource
         }
     }
 
-    /// A sound rendered; a library's is set to its loudness, an inline one keeps the gain it was written with.
+    /// <summary>A sound rendered; a library's is set to its loudness, an inline one keeps the gain it was written with.</summary>
     (SoundClip?, string?) Render(SoundDescription sound, bool levelled)
     {
         var samples = Synthesizer.Render(sound, Mixer.SampleRate, files.GetValueOrDefault, out var problem);
@@ -109,7 +109,7 @@ sealed class SoundCache : IClipSource
         return samples;
     }
 
-    /// A file's sound as 48 kHz mono floats.
+    /// <summary>A file's sound as 48 kHz mono floats.</summary>
     static unsafe float[]? Decode(string extension, byte[] bytes)
     {
         var wave = Raylib.LoadWaveFromMemory(extension, bytes);

@@ -24,10 +24,10 @@ sealed class WalkerSteps(Mixer mixer, IClipSource clips)
     readonly List<Footfalls> found = new();
     Scene? scene;
 
-    /// The player's effects volume, 0 to 1.
+    /// <summary>The player's effects volume, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
 
-    /// Once a frame, after the tick, with the listener the mixing found.
+    /// <summary>Once a frame, after the tick, with the listener the mixing found.</summary>
     public void Update(Scene? current, Transform? listener)
     {
         if (current != scene) Find(current);

@@ -12,11 +12,13 @@ public sealed class Animation : Component
     readonly Dictionary<Clip, ClipPlayback> bound = new(ReferenceEqualityComparer.Instance);
     ClipPlayback? playing;
 
-    /// The clips this object can play, looked up by name (the first of a name wins).
+    /// <summary>The clips this object can play, looked up by name (the first of a name wins).</summary>
     public List<Clip> Clips { get; } = new();
 
+    /// <summary>
     /// Plays a clip by name: the others stop; a clip already playing goes on from where it is.
     /// A name this object has no clip for is logged as a warning and changes nothing.
+    /// </summary>
     public void Play(string clipName)
     {
         if (IsPlaying(clipName)) return;
@@ -35,23 +37,23 @@ public sealed class Animation : Component
         GameObject.Scene?.Game.Events.Record(Diagnostics.GameEventKind.Play, GameObject, clipName);
     }
 
-    /// Stops every clip. What the clip wrote stays as it is.
+    /// <summary>Stops every clip. What the clip wrote stays as it is.</summary>
     public void Stop()
     {
         playing = null;
         GameObject.Scene?.Game.Events.Record(Diagnostics.GameEventKind.Stop, GameObject);
     }
 
-    /// Stops one clip by name; the others go on.
+    /// <summary>Stops one clip by name; the others go on.</summary>
     public void Stop(string clipName)
     {
         if (IsPlaying(clipName)) playing = null;
     }
 
-    /// Whether the clip of that name is playing.
+    /// <summary>Whether the clip of that name is playing.</summary>
     public bool IsPlaying(string clipName) => playing != null && playing.Clip.Name == clipName;
 
-    /// Runs the playing clip on by the frame's time and writes its values.
+    /// <summary>Runs the playing clip on by the frame's time and writes its values.</summary>
     internal void Sample(float deltaTime)
     {
         var p = playing;

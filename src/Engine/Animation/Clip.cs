@@ -3,11 +3,11 @@ namespace Cellar.Engine.Animation;
 /// <summary>What a clip does at its end: stop there, start over, or stay on its last frame.</summary>
 public enum WrapMode
 {
-    /// Plays once; at the end it writes its last frame and stops.
+    /// <summary>Plays once; at the end it writes its last frame and stops.</summary>
     Once,
-    /// Starts over from the beginning, for ever.
+    /// <summary>Starts over from the beginning, for ever.</summary>
     Loop,
-    /// Plays once, then keeps writing its last frame until stopped.
+    /// <summary>Plays once, then keeps writing its last frame until stopped.</summary>
     Hold,
 }
 
@@ -23,7 +23,7 @@ public sealed class Clip
 
     public string Name { get; }
 
-    /// Length in seconds; a clip of length 0 is a pose, written once (or held).
+    /// <summary>Length in seconds; a clip of length 0 is a pose, written once (or held).</summary>
     public float Length { get; }
 
     internal WrapMode Wrap { get; }

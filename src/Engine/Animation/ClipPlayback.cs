@@ -47,13 +47,13 @@ internal sealed class ClipPlayback
 
     public Clip Clip { get; }
 
-    /// Seconds since the clip started, wrapped for a looping clip.
+    /// <summary>Seconds since the clip started, wrapped for a looping clip.</summary>
     public float Time { get; set; }
 
-    /// The clip started this frame and is sampled at its start before time runs.
+    /// <summary>The clip started this frame and is sampled at its start before time runs.</summary>
     public bool Fresh { get; set; }
 
-    /// Takes the pose that relative tracks start from.
+    /// <summary>Takes the pose that relative tracks start from.</summary>
     public void CaptureStart()
     {
         for (int i = 0; i < bindings.Length; i++)
@@ -71,7 +71,7 @@ internal sealed class ClipPlayback
         }
     }
 
-    /// Writes every track's value at the given time.
+    /// <summary>Writes every track's value at the given time.</summary>
     public void Sample(float time)
     {
         for (int i = 0; i < bindings.Length; i++)
@@ -121,14 +121,14 @@ internal sealed class ClipPlayback
         return false;
     }
 
-    /// The value of the last key at or before the time (the first key before it).
+    /// <summary>The value of the last key at or before the time (the first key before it).</summary>
     static Vector4 Stepped(List<Keyframe> keys, float time)
     {
         int i = LastAtOrBefore(keys, time);
         return keys[System.Math.Max(i, 0)].Value;
     }
 
-    /// The value between the keys around the time, linearly; held before the first key and after the last.
+    /// <summary>The value between the keys around the time, linearly; held before the first key and after the last.</summary>
     static Vector4 Interpolated(List<Keyframe> keys, float time)
     {
         int i = LastAtOrBefore(keys, time);
@@ -141,7 +141,7 @@ internal sealed class ClipPlayback
         return Vector4.Lerp(a.Value, b.Value, u);
     }
 
-    /// Index of the last key whose time is at or before the given one; -1 if every key is later.
+    /// <summary>Index of the last key whose time is at or before the given one; -1 if every key is later.</summary>
     static int LastAtOrBefore(List<Keyframe> keys, float time)
     {
         int lo = 0, hi = keys.Count - 1, found = -1;

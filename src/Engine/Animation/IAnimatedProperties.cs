@@ -8,12 +8,12 @@ namespace Cellar.Engine.Animation;
 /// </summary>
 public interface IAnimatedProperties
 {
-    /// The id of a property by name ("color", "intensity"), or -1 if this component has none by that name.
+    /// <summary>The id of a property by name ("color", "intensity"), or -1 if this component has none by that name.</summary>
     int PropertyId(string name);
 
-    /// Sets a property; scalars use X, colours use all four components.
+    /// <summary>Sets a property; scalars use X, colours use all four components.</summary>
     void SetProperty(int id, Vector4 value);
 
-    /// Reads a property, for tracks relative to the pose at the clip's start.
+    /// <summary>Reads a property, for tracks relative to the pose at the clip's start.</summary>
     Vector4 GetProperty(int id);
 }

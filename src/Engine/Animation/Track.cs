@@ -3,15 +3,15 @@ namespace Cellar.Engine.Animation;
 /// <summary>What a track drives on its target object.</summary>
 internal enum TrackKind
 {
-    /// Local position; keys hold (x, y, z).
+    /// <summary>Local position; keys hold (x, y, z).</summary>
     LocalPosition,
-    /// Local rotation as Euler angles in degrees; keys hold (x, y, z), interpolated angle by angle.
+    /// <summary>Local rotation as Euler angles in degrees; keys hold (x, y, z), interpolated angle by angle.</summary>
     LocalRotation,
-    /// Local scale; keys hold (x, y, z).
+    /// <summary>Local scale; keys hold (x, y, z).</summary>
     LocalScale,
-    /// The object's own active flag; a key's x above 0.5 shows it. Stepped, never interpolated.
+    /// <summary>The object's own active flag; a key's x above 0.5 shows it. Stepped, never interpolated.</summary>
     Active,
-    /// A named property of a component implementing <see cref="IAnimatedProperties"/> ("color", "intensity").
+    /// <summary>A named property of a component implementing <see cref="IAnimatedProperties"/> ("color", "intensity").</summary>
     Property,
 }
 
@@ -37,14 +37,14 @@ internal sealed class Track
 
     public TrackKind Kind { get; }
 
-    /// The target's path below the clip's object; empty for the object itself.
+    /// <summary>The target's path below the clip's object; empty for the object itself.</summary>
     public string Path { get; }
 
-    /// The property's name, for <see cref="TrackKind.Property"/> tracks.
+    /// <summary>The property's name, for <see cref="TrackKind.Property"/> tracks.</summary>
     public string? Property { get; }
 
     public bool Relative { get; }
 
-    /// Keys in rising time order.
+    /// <summary>Keys in rising time order.</summary>
     public List<Keyframe> Keys { get; } = new();
 }

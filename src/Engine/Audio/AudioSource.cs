@@ -11,36 +11,40 @@ namespace Cellar.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    /// Path of the sound below content/ ("sounds/click.wav"), or the name of a generated sound.
+    /// <summary>Path of the sound below content/ ("sounds/click.wav"), or the name of a generated sound.</summary>
     public string Clip = "";
     public float Volume = 1f;
     public bool Loop;
     public bool PlayWhenShown = true;
 
+    /// <summary>
     /// False keeps a source whose object is shown as its scene loads silent until it is next shown (a lamp's
     /// snap on a lamp that is already on).
+    /// </summary>
     public bool PlayOnLoad = true;
 
-    /// A sound that doesn't loop plays to its end when its object is hidden (a line that outlasts its caption).
+    /// <summary>A sound that doesn't loop plays to its end when its object is hidden (a line that outlasts its caption).</summary>
     public bool PlayOut;
 
-    /// Heard from the object's place in the world rather than everywhere at one level.
+    /// <summary>Heard from the object's place in the world rather than everywhere at one level.</summary>
     public bool Spatial;
 
-    /// Within this distance (metres) a spatial source plays at full level; beyond it, it falls off as 1/distance.
+    /// <summary>Within this distance (metres) a spatial source plays at full level; beyond it, it falls off as 1/distance.</summary>
     public float MinDistance = 1f;
 
-    /// A spatial source is silent from this distance on.
+    /// <summary>A spatial source is silent from this distance on.</summary>
     public float MaxDistance = 20f;
 
+    /// <summary>
     /// A source with an area (spatial whatever Spatial says) fills this box (in its object's space, centred on it): a place's ambience,
     /// at full level inside and fading with the distance from the box outside. Where areas hold one another,
     /// the innermost one that holds the listener is heard and those around it fall silent.
+    /// </summary>
     public Vector3 Area;
 
     public bool IsPlaying { get; private set; }
 
-    /// Plays from the start, restarting it if it plays; a hidden object's source stays silent.
+    /// <summary>Plays from the start, restarting it if it plays; a hidden object's source stays silent.</summary>
     public void Play()
     {
         if (!GameObject.ActiveInHierarchy)
@@ -60,7 +64,7 @@ public sealed class AudioSource : Component
         Game.Audio.Stop(this);
     }
 
-    /// The backend's word that the sound came to its end; a looping sound goes on.
+    /// <summary>The backend's word that the sound came to its end; a looping sound goes on.</summary>
     public void ReportFinished()
     {
         if (!Loop) IsPlaying = false;

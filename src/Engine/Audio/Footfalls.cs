@@ -9,14 +9,14 @@ namespace Cellar.Engine.Audio;
 /// </summary>
 public sealed class Footfalls : Component
 {
-    /// Metres between steps.
+    /// <summary>Metres between steps.</summary>
     public float Stride = 0.8f;
 
     public float Volume = 1f;
 
-    /// Within this distance (metres) a step is heard at full level; beyond it, it falls off as 1/distance.
+    /// <summary>Within this distance (metres) a step is heard at full level; beyond it, it falls off as 1/distance.</summary>
     public float MinDistance = 1f;
 
-    /// A step is silent from this distance on.
+    /// <summary>A step is silent from this distance on.</summary>
     public float MaxDistance = 20f;
 }

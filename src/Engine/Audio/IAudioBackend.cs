@@ -6,7 +6,7 @@ namespace Cellar.Engine.Audio;
 /// </summary>
 public interface IAudioBackend
 {
-    /// Starts the source's clip from the beginning (restarting it if it plays), looping if the source loops.
+    /// <summary>Starts the source's clip from the beginning (restarting it if it plays), looping if the source loops.</summary>
     void Play(AudioSource source);
 
     void Stop(AudioSource source);

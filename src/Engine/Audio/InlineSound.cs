@@ -15,7 +15,7 @@ public static class InlineSound
     static readonly string[] Kinds = ["noise", "tone", "sweep", "pulse"];
     static readonly string[] Keys = ["dur", "freq", "from", "to", "duty", "attack", "decay", "sustain", "release", "gain"];
 
-    /// The description read, or the reason it can't be.
+    /// <summary>The description read, or the reason it can't be.</summary>
     public static (SoundDescription? Sound, string? Error) Parse(string description)
     {
         if (!description.StartsWith(Prefix, StringComparison.Ordinal)) return (null, $"a generated sound starts with '{Prefix}'");

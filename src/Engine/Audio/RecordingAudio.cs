@@ -8,7 +8,7 @@ internal sealed class RecordingAudio : IAudioBackend
 
     public IReadOnlyList<string> Calls => calls;
 
-    /// Sources started and not stopped or finished, in the order they started.
+    /// <summary>Sources started and not stopped or finished, in the order they started.</summary>
     public IReadOnlyList<AudioSource> Playing => playing;
 
     public void Play(AudioSource source)
@@ -24,7 +24,7 @@ internal sealed class RecordingAudio : IAudioBackend
         playing.Remove(source);
     }
 
-    /// Plays a source's clip to its end, as a device would.
+    /// <summary>Plays a source's clip to its end, as a device would.</summary>
     public void Finish(AudioSource source)
     {
         if (!source.Loop) playing.Remove(source);

@@ -14,13 +14,13 @@ public sealed class SoundDescription
     public required string Name { get; init; }
     public SoundBus Bus { get; init; }
 
-    /// Seconds; a loop's length.
+    /// <summary>Seconds; a loop's length.</summary>
     public required float Length { get; init; }
 
-    /// Rendered so that its end runs into its start without a seam.
+    /// <summary>Rendered so that its end runs into its start without a seam.</summary>
     public bool Loop { get; init; }
 
-    /// The loudness (LUFS) the host makes the sound, as heard alone at full volume; null takes its bus's.
+    /// <summary>The loudness (LUFS) the host makes the sound, as heard alone at full volume; null takes its bus's.</summary>
     public float? Loudness { get; init; }
 
     public List<SoundLayer> Layers { get; } = new();
@@ -31,49 +31,49 @@ public sealed class SoundLayer
 {
     public Waveform Wave = Waveform.Sine;
 
-    /// Oscillator frequencies in Hz: one note, or a chord.
+    /// <summary>Oscillator frequencies in Hz: one note, or a chord.</summary>
     public float[] Frequencies = [440f];
 
-    /// Where the first frequency glides to over the layer (exponentially); the others keep their ratio to it.
+    /// <summary>Where the first frequency glides to over the layer (exponentially); the others keep their ratio to it.</summary>
     public float? GlideTo;
 
-    /// A square's share of each cycle spent high.
+    /// <summary>A square's share of each cycle spent high.</summary>
     public float Duty = 0.5f;
 
-    /// A file below content/ (a spoken line), for the File wave.
+    /// <summary>A file below content/ (a spoken line), for the File wave.</summary>
     public string File = "";
 
     public float At;
 
-    /// The layer's length; null runs it to the sound's end (a file: to the file's end).
+    /// <summary>The layer's length; null runs it to the sound's end (a file: to the file's end).</summary>
     public float? Duration;
 
     public float Gain = 1f;
     public float Attack = 0.005f, Decay, Sustain = 1f, Release = 0.02f;
 
-    /// Filter corner or centre frequencies in Hz, 0 for none; each may sweep to its To over the layer.
+    /// <summary>Filter corner or centre frequencies in Hz, 0 for none; each may sweep to its To over the layer.</summary>
     public float Lowpass, Highpass, Bandpass;
     public float? LowpassTo, HighpassTo, BandpassTo;
 
-    /// Filter resonance; 0.707 is flat.
+    /// <summary>Filter resonance; 0.707 is flat.</summary>
     public float Q = 0.707f;
 
-    /// Amplitude wobble: rate in Hz and depth 0 to 1.
+    /// <summary>Amplitude wobble: rate in Hz and depth 0 to 1.</summary>
     public float TremoloRate, TremoloDepth;
 
-    /// Saturation; 0 for none, higher drives harder.
+    /// <summary>Saturation; 0 for none, higher drives harder.</summary>
     public float Drive;
 
-    /// Over a walkie-talkie: narrow band, some grit, hiss, and a squelch at each end.
+    /// <summary>Over a walkie-talkie: narrow band, some grit, hiss, and a squelch at each end.</summary>
     public bool Radio;
 
-    /// Played again every so many seconds from At, each time moved by up to Jitter either way; 0 for once.
+    /// <summary>Played again every so many seconds from At, each time moved by up to Jitter either way; 0 for once.</summary>
     public float Every, Jitter;
 
-    /// How many times a repeated layer plays; 0 fills the sound.
+    /// <summary>How many times a repeated layer plays; 0 fills the sound.</summary>
     public int Count;
 
-    /// Each repeat's pitch and level vary at random by up to this share.
+    /// <summary>Each repeat's pitch and level vary at random by up to this share.</summary>
     public float Vary;
 
     public int Seed;

@@ -32,21 +32,21 @@ internal sealed class FieldSlot
 
     public string Name { get; }
 
-    /// "Type.Field", as problems name it.
+    /// <summary>"Type.Field", as problems name it.</summary>
     public string Label { get; }
 
     public Type Type { get; }
 
-    /// A get-only member whose object is filled (a clip list, a click event) rather than replaced.
+    /// <summary>A get-only member whose object is filled (a clip list, a click event) rather than replaced.</summary>
     public bool FillsInPlace { get; }
 
-    /// An engine field that names a file below content/ (a texture).
+    /// <summary>An engine field that names a file below content/ (a texture).</summary>
     public bool IsAssetPath { get; }
 
-    /// An audio source's clip: a file below content/, a sound of the library, or an inline description.
+    /// <summary>An audio source's clip: a file below content/, a sound of the library, or an inline description.</summary>
     public bool IsSoundClip { get; }
 
-    /// Holds a scene object or a component: left unset, it is worth a warning.
+    /// <summary>Holds a scene object or a component: left unset, it is worth a warning.</summary>
     public bool IsReference { get; }
 
     public object? Get(object target) => field != null ? field.GetValue(target) : property!.GetValue(target);
@@ -87,7 +87,7 @@ internal sealed class ComponentFields
         }
     }
 
-    /// The members that hold a scene object or a component.
+    /// <summary>The members that hold a scene object or a component.</summary>
     public IReadOnlyList<FieldSlot> References => references;
 
     public FieldSlot? Find(string name) => slots.GetValueOrDefault(name);

@@ -17,7 +17,7 @@ public sealed class ComponentRegistry
 
     public ComponentRegistry(params Assembly[] scriptAssemblies) => names = new(() => new Names(scriptAssemblies));
 
-    /// The component type of this name, or null with the reason.
+    /// <summary>The component type of this name, or null with the reason.</summary>
     public Type? Find(string name, out string? error)
     {
         error = null;
@@ -31,10 +31,10 @@ public sealed class ComponentRegistry
         return null;
     }
 
-    /// A registered class (component or not) by name, for static fields in scenarios.
+    /// <summary>A registered class (component or not) by name, for static fields in scenarios.</summary>
     public Type? FindStaticHolder(string name) => names.Value.ByName.TryGetValue(name, out var t) ? t : names.Value.StaticHolders.GetValueOrDefault(name);
 
-    /// The fields a scene file may set on a registered type.
+    /// <summary>The fields a scene file may set on a registered type.</summary>
     internal ComponentFields FieldsOf(Type type)
     {
         if (!fields.TryGetValue(type, out var f))
@@ -45,7 +45,7 @@ public sealed class ComponentRegistry
         return f;
     }
 
-    /// The registered types by name: the engine's components, then those of the script assemblies.
+    /// <summary>The registered types by name: the engine's components, then those of the script assemblies.</summary>
     sealed class Names
     {
         public readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);

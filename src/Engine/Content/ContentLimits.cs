@@ -5,7 +5,7 @@ public static class ContentLimits
 {
     public const long MaxFileBytes = 8 * 1024 * 1024;
 
-    /// A texture, a sound or the font.
+    /// <summary>A texture, a sound or the font.</summary>
     public const long MaxAssetBytes = 64 * 1024 * 1024;
     public const int MaxNodes = 500_000;
     public const int MaxDepth = 64;
@@ -14,7 +14,9 @@ public static class ContentLimits
     public const int MaxObjects = 100_000;
     public const int MaxPrefabNesting = 16;
 
+    /// <summary>
     /// Object keys, components, fields, list entries and clips one load reads, every use of a prefab or
     /// template counted anew: a small file that uses a large prefab many times can't build without bound.
+    /// </summary>
     public const int MaxExpandedValues = 1_000_000;
 }

@@ -14,11 +14,13 @@ public sealed class ContentRoot
         Directory = Path.GetFullPath(directory);
     }
 
-    /// Full path of the folder.
+    /// <summary>Full path of the folder.</summary>
     public string Directory { get; }
 
+    /// <summary>
     /// The content folder found upward from the program's own folder (a published game carries it beside
     /// the program), in the Resources folder of a macOS app the program is in, then from the current directory.
+    /// </summary>
     public static ContentRoot? Find()
     {
         return FindUpwardFrom(AppContext.BaseDirectory)
@@ -26,14 +28,14 @@ public sealed class ContentRoot
             ?? FindUpwardFrom(System.IO.Directory.GetCurrentDirectory());
     }
 
-    /// Name.app/Contents/Resources/content, for a program in Name.app/Contents/MacOS.
+    /// <summary>Name.app/Contents/Resources/content, for a program in Name.app/Contents/MacOS.</summary>
     static ContentRoot? InAppResources(string programFolder)
     {
         string candidate = Path.Combine(programFolder, "..", "Resources", FolderName);
         return File.Exists(Path.Combine(candidate, SceneListFile)) ? new ContentRoot(candidate) : null;
     }
 
-    /// A folder named content holding scenes.yaml, in this folder or one above it.
+    /// <summary>A folder named content holding scenes.yaml, in this folder or one above it.</summary>
     public static ContentRoot? FindUpwardFrom(string start)
     {
         for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir != null; dir = dir.Parent)
@@ -44,7 +46,7 @@ public sealed class ContentRoot
         return null;
     }
 
-    /// The full form of a path given on a command line, or null when it can't name a file (empty, a null character).
+    /// <summary>The full form of a path given on a command line, or null when it can't name a file (empty, a null character).</summary>
     public static string? TryFullPath(string path)
     {
         if (path.Length == 0 || path.Contains('\0')) return null;
@@ -52,8 +54,10 @@ public sealed class ContentRoot
         catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException) { return null; }
     }
 
+    /// <summary>
     /// The .yaml files below a folder, in ordinal order of their paths. Symbolic links are not followed
     /// (a linked file is listed, for the checker to refuse; a linked folder is reported), so a link loop can't trap the walk.
+    /// </summary>
     public static List<string> YamlFilesBelow(string folder, ProblemList problems, Func<string, string> display)
     {
         var files = new List<string>();
@@ -82,7 +86,7 @@ public sealed class ContentRoot
         return files;
     }
 
-    /// Whether a path lies inside a folder, comparing whole path segments ("content-other" is not inside "content").
+    /// <summary>Whether a path lies inside a folder, comparing whole path segments ("content-other" is not inside "content").</summary>
     public static bool IsInside(string folder, string path)
     {
         string full = Path.GetFullPath(path), root = Path.GetFullPath(folder);
@@ -91,7 +95,7 @@ public sealed class ContentRoot
         return full.Length > root.Length && full.StartsWith(root, StringComparison.Ordinal);
     }
 
-    /// The path to show an author for a file: "content/..." inside this folder, else the path as given.
+    /// <summary>The path to show an author for a file: "content/..." inside this folder, else the path as given.</summary>
     public string Display(string fullPath)
     {
         string relative = Path.GetRelativePath(Directory, fullPath);
@@ -99,8 +103,10 @@ public sealed class ContentRoot
         return FolderName + "/" + relative.Replace('\\', '/');
     }
 
+    /// <summary>
     /// Resolves a path written in a content file ("sounds/click.wav"). Returns null and says why when the
     /// path is absolute, climbs out with "..", passes through a symbolic link, or names no file.
+    /// </summary>
     public string? Resolve(string relative, out string? error)
     {
         error = null;

@@ -18,7 +18,7 @@ public sealed class ContentSceneSource : ISceneSource
         this.catalog = catalog;
     }
 
-    /// The scene list below a content folder; problems with the list itself come back in problems.
+    /// <summary>The scene list below a content folder; problems with the list itself come back in problems.</summary>
     public static ContentSceneSource Open(ContentRoot root, ComponentRegistry registry, out IReadOnlyList<Problem> problems)
     {
         var found = new ProblemList();
@@ -31,14 +31,16 @@ public sealed class ContentSceneSource : ISceneSource
 
     public string NameOf(int buildIndex) => catalog.Entries[buildIndex].Name;
 
-    /// Problems of the scene built last (none when it loaded cleanly).
+    /// <summary>Problems of the scene built last (none when it loaded cleanly).</summary>
     public IReadOnlyList<Problem> LastProblems { get; private set; } = [];
 
     // A scene file being read on another thread, for the Build of it that comes next.
     (int BuildIndex, Task<LoadResult> Reading)? prepared;
 
+    /// <summary>
     /// Starts reading a scene's file on another thread, so that its Build finds it read (the host reads its
     /// first scene while the window opens). The loader is left to that thread until the next Build.
+    /// </summary>
     public void Prepare(int buildIndex)
     {
         string file = catalog.Entries[buildIndex].File;
@@ -57,8 +59,10 @@ public sealed class ContentSceneSource : ISceneSource
         if (!result.HasErrors) result.AddTo(scene);
     }
 
+    /// <summary>
     /// The prepared reading of this scene, once finished; null when another was prepared (waited for, so
     /// that the loader is free) or none.
+    /// </summary>
     LoadResult? TakePrepared(int buildIndex)
     {
         if (prepared is not var (index, reading)) return null;

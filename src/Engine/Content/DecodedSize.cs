@@ -13,7 +13,7 @@ public static class DecodedSize
     public const long MaxPicturePixels = 4096 * 4096;
     public const int MaxSoundSeconds = 600;
 
-    /// Why a picture's declared size is refused, or null. PNG, QOI and GIF headers are read; other formats pass.
+    /// <summary>Why a picture's declared size is refused, or null. PNG, QOI and GIF headers are read; other formats pass.</summary>
     public static string? PictureRefusal(ReadOnlySpan<byte> file)
     {
         if (Dimensions(file) is not var (width, height)) return null;
@@ -34,8 +34,10 @@ public static class DecodedSize
         return null;
     }
 
+    /// <summary>
     /// Why a WAV file's declared sound is refused (its data chunk claims more bytes than the file holds, or
     /// lasts past the limit), or null. Files that are not RIFF WAVE pass, for their decoder to judge.
+    /// </summary>
     public static string? SoundRefusal(ReadOnlySpan<byte> file)
     {
         if (file.Length < 12 || !file[..4].SequenceEqual("RIFF"u8) || !file[8..12].SequenceEqual("WAVE"u8)) return null;

@@ -27,10 +27,10 @@ public sealed partial class English
         drawnBySpan = drawn.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
-    /// The numbers of the words a form's text takes ({0}, {1}...), in order; none for a plain text.
+    /// <summary>The numbers of the words a form's text takes ({0}, {1}...), in order; none for a plain text.</summary>
     public static List<int> Words(string text) => [.. Word().Matches(text).Select(m => int.Parse(m.Groups[1].ValueSpan, System.Globalization.CultureInfo.InvariantCulture))];
 
-    /// Whether a text has a character of Chinese (or of its punctuation) in it.
+    /// <summary>Whether a text has a character of Chinese (or of its punctuation) in it.</summary>
     public static bool HasChinese(ReadOnlySpan<char> text)
     {
         foreach (char c in text)
@@ -38,7 +38,7 @@ public sealed partial class English
         return false;
     }
 
-    /// The text to draw for a text: its English, or the text itself when it has none.
+    /// <summary>The text to draw for a text: its English, or the text itself when it has none.</summary>
     public ReadOnlySpan<char> For(ReadOnlySpan<char> text)
     {
         if (!HasChinese(text)) return text;
@@ -50,7 +50,7 @@ public sealed partial class English
         return english;
     }
 
-    /// The English of a text (a text without Chinese is its own), or null when the table has none for it.
+    /// <summary>The English of a text (a text without Chinese is its own), or null when the table has none for it.</summary>
     public string? Of(string text)
     {
         if (!HasChinese(text)) return text;
@@ -61,7 +61,7 @@ public sealed partial class English
         return null;
     }
 
-    /// A text of several lines with no entry of its own, each line by its own English; null when a line has none.
+    /// <summary>A text of several lines with no entry of its own, each line by its own English; null when a line has none.</summary>
     string? ByLine(string text)
     {
         var lines = text.Split('\n');
@@ -70,7 +70,7 @@ public sealed partial class English
         return string.Join('\n', lines);
     }
 
-    /// The form's English with each word's English in its place; null when a word has none.
+    /// <summary>The form's English with each word's English in its place; null when a word has none.</summary>
     string? Filled(string form, Match match)
     {
         string? missing = null;
@@ -84,7 +84,7 @@ public sealed partial class English
         return missing == null ? filled : null;
     }
 
-    /// A form's Chinese as a pattern that takes any word in each {n}.
+    /// <summary>A form's Chinese as a pattern that takes any word in each {n}.</summary>
     static Regex FormPattern(string chinese)
     {
         var pattern = new System.Text.StringBuilder("^");

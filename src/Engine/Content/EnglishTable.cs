@@ -8,12 +8,12 @@ namespace Cellar.Engine.Content;
 /// </summary>
 public static class EnglishTable
 {
-    /// The table's file, below content/.
+    /// <summary>The table's file, below content/.</summary>
     public const string File = "strings/en.yaml";
 
     public const string TopKey = "english";
 
-    /// The table's entries, Chinese to English; empty when the file is missing (which is reported).
+    /// <summary>The table's entries, Chinese to English; empty when the file is missing (which is reported).</summary>
     public static Dictionary<string, string> Read(ContentRoot root, ProblemList problems)
     {
         string full = Path.Combine(root.Directory, File);

@@ -11,7 +11,7 @@ namespace Cellar.Engine.Content;
 /// </summary>
 sealed class FloorPlan
 {
-    /// Thickness of floors and ceilings; a room's walls reach this far below its floor and above its ceiling.
+    /// <summary>Thickness of floors and ceilings; a room's walls reach this far below its floor and above its ceiling.</summary>
     public const float Slab = 0.1f;
     const float TrimWidth = 0.07f;
     // A door's trim stands this far out of both faces of its wall, so no face of it lies in the wall's.
@@ -37,7 +37,7 @@ sealed class FloorPlan
         this.reader = reader;
     }
 
-    /// How a piece is drawn: the colour and material values as written (null: the renderer's default).
+    /// <summary>How a piece is drawn: the colour and material values as written (null: the renderer's default).</summary>
     sealed class Surface
     {
         public YamlNode? Color, Material;
@@ -75,7 +75,7 @@ sealed class FloorPlan
         public Surface Surface = new();
     }
 
-    /// Reads one form of an object and adds the pieces it stands for as children.
+    /// <summary>Reads one form of an object and adds the pieces it stands for as children.</summary>
     public void Expand(ObjectNode obj, string key, YamlNode value, YamlFile file)
     {
         if (YamlNodes.Mapping(value, file.Display, problems, key) is not { } map) return;
@@ -112,7 +112,7 @@ sealed class FloorPlan
         return room;
     }
 
-    /// A surface is a colour, or false for none.
+    /// <summary>A surface is a colour, or false for none.</summary>
     static bool Present(YamlNode value, out YamlNode? color)
     {
         bool none = YamlNodes.TryBool(value, out var on) && !on;
@@ -120,7 +120,7 @@ sealed class FloorPlan
         return !none;
     }
 
-    /// A side of a room: false for no wall, or the list of its openings.
+    /// <summary>A side of a room: false for no wall, or the list of its openings.</summary>
     List<Opening>? ReadSide(YamlNode value, YamlFile file, string side)
     {
         if (YamlNodes.TryBool(value, out var on) && !on) return null;
@@ -242,8 +242,10 @@ sealed class FloorPlan
 
     // ------------------------------------------------------------------ building
 
+    /// <summary>
     /// A room stands on its object's origin: the floor's top at y 0, the inside centred in x and z. North is +z,
     /// east +x; north and south walls cover the corners of the east and west walls there are, which fit between.
+    /// </summary>
     void BuildRoom(ObjectNode obj, Room room, Where at)
     {
         var (w, h, d) = (room.Size.X, room.Size.Y, room.Size.Z);
@@ -274,8 +276,10 @@ sealed class FloorPlan
         BuildWall(node, wall, Slab, at);
     }
 
+    /// <summary>
     /// A wall runs along its object's x, centred on the origin, standing on y 0 with its thickness in z.
     /// Its openings cut it into spans, with a piece under each window and over each opening.
+    /// </summary>
     void BuildWall(ObjectNode obj, Wall wall, float floor, Where at)
     {
         var openings = wall.Openings.OrderBy(o => o.Offset).ToList();
@@ -321,7 +325,7 @@ sealed class FloorPlan
         if (o.Trim != null) Trim(obj, name + "Trim", o, bottom, top, wall.Thickness + 2f * TrimProud);
     }
 
-    /// A pane in the middle of the wall, inside the trim if there is one.
+    /// <summary>A pane in the middle of the wall, inside the trim if there is one.</summary>
     void Glass(ObjectNode obj, string name, Opening o, float bottom)
     {
         float frame = o.Trim == null ? 0f : TrimWidth;
@@ -329,7 +333,7 @@ sealed class FloorPlan
         Box(obj, name, new Vector3(o.Offset, bottom + size.Y / 2f, 0f), size, new Surface { Color = o.Glass, Material = GlassMaterial }, solid: true, o.At);
     }
 
-    /// Posts inside the opening's sides and a header under its top, a little proud of the wall; no collider.
+    /// <summary>Posts inside the opening's sides and a header under its top, a little proud of the wall; no collider.</summary>
     void Trim(ObjectNode obj, string name, Opening o, float bottom, float top, float depth)
     {
         var trim = Child(obj, name, o.At);
@@ -340,7 +344,7 @@ sealed class FloorPlan
         Box(trim, "Header", new Vector3(o.Offset, top - TrimWidth / 2f, 0f), new Vector3(o.Width, TrimWidth, depth), o.Trim!, solid: false, o.At);
     }
 
-    /// A stair climbs along its object's +z from the origin: solid blocks, each a rise taller than the last.
+    /// <summary>A stair climbs along its object's +z from the origin: solid blocks, each a rise taller than the last.</summary>
     void BuildStair(ObjectNode obj, Stair stair, Where at)
     {
         for (int i = 0; i < stair.Steps; i++)
@@ -358,7 +362,7 @@ sealed class FloorPlan
         return node;
     }
 
-    /// A piece: a unit box scaled to its size, drawn in the colour and material given (the renderer's defaults without).
+    /// <summary>A piece: a unit box scaled to its size, drawn in the colour and material given (the renderer's defaults without).</summary>
     void Box(ObjectNode parent, string name, Vector3 center, Vector3 size, Surface surface, bool solid, Where at)
     {
         var node = Child(parent, name, at);

@@ -7,7 +7,7 @@ public readonly record struct Problem(Severity Severity, string File, int Line, 
 {
     public bool IsError => Severity == Severity.Error;
 
-    /// "file:line:column", or the file alone.
+    /// <summary>"file:line:column", or the file alone.</summary>
     public string Location => Line > 0 ? $"{File}:{Line}:{Column}" : File;
 
     public override string ToString() => Severity == Severity.Error ? $"{Location}: {Message}" : $"{Location}: warning: {Message}";

@@ -10,8 +10,10 @@ sealed class ResolvedPaths(ContentRoot root, ProblemList problems)
 
     public ContentRoot Root => root;
 
+    /// <summary>
     /// The full path of a path written at a place in a file; null, with the reason reported there, when it
     /// names no usable file (see <see cref="ContentRoot.Resolve"/>).
+    /// </summary>
     public string? Resolve(string relative, Where at)
     {
         if (!resolved.TryGetValue(relative, out var result))

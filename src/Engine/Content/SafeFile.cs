@@ -12,7 +12,7 @@ public static partial class SafeFile
 {
     public const string NotFound = "file not found";
 
-    /// The whole file, or null and why not.
+    /// <summary>The whole file, or null and why not.</summary>
     public static byte[]? ReadBytes(string path, long maxBytes, out string? error)
     {
         error = Refusal(path);
@@ -37,7 +37,7 @@ public static partial class SafeFile
         return null;
     }
 
-    /// The whole file as text (UTF-8 unless it starts with another encoding's byte order mark), or null and why not.
+    /// <summary>The whole file as text (UTF-8 unless it starts with another encoding's byte order mark), or null and why not.</summary>
     public static string? ReadText(string path, long maxBytes, out string? error)
     {
         var bytes = ReadBytes(path, maxBytes, out error);
@@ -46,7 +46,7 @@ public static partial class SafeFile
         return reader.ReadToEnd();
     }
 
-    /// Why the path can't be read as a file (missing, a folder, not a regular file), or null when it can.
+    /// <summary>Why the path can't be read as a file (missing, a folder, not a regular file), or null when it can.</summary>
     public static string? Refusal(string path)
     {
         if (Directory.Exists(path)) return "is a folder, not a file";
@@ -59,8 +59,10 @@ public static partial class SafeFile
         };
     }
 
+    /// <summary>
     /// Why a file can't be written at the path (a folder, a device, a pipe or a socket is there: a pipe
     /// would block the writer until something reads it), or null when a file can be made or replaced there.
+    /// </summary>
     public static string? WriteRefusal(string path)
     {
         if (Directory.Exists(path)) return "is a folder, not a file";
@@ -84,7 +86,7 @@ public static partial class SafeFile
 
     const int TypeMask = 0xF000, RegularType = 0x8000;
 
-    /// The file's type from the system (following links); Unknown where this system isn't asked.
+    /// <summary>The file's type from the system (following links); Unknown where this system isn't asked.</summary>
     static FileKind Kind(string path)
     {
         var buffer = new byte[512];

@@ -24,7 +24,7 @@ sealed class SceneBuilder
     readonly HashSet<string> texts;
     readonly Func<SoundLibrary> sounds;
 
-    /// Where in the files each built object was written, for checks that name objects by their lines.
+    /// <summary>Where in the files each built object was written, for checks that name objects by their lines.</summary>
     public readonly Dictionary<GameObject, Where> Origins = new(ReferenceEqualityComparer.Instance);
 
     public SceneBuilder(ResolvedPaths paths, ComponentRegistry registry, ProblemList problems, SceneReader reader, HashSet<string> texts, Func<SoundLibrary> sounds)
@@ -40,10 +40,10 @@ sealed class SceneBuilder
 
     public ComponentRegistry Registry { get; }
 
-    /// The sounds that audio sources may name.
+    /// <summary>The sounds that audio sources may name.</summary>
     public SoundLibrary Sounds => sounds();
 
-    /// Builds a scene's root objects; paths without a prefab scope resolve among them.
+    /// <summary>Builds a scene's root objects; paths without a prefab scope resolve among them.</summary>
     public List<GameObject> BuildScene(List<ObjectNode> roots)
     {
         CheckSiblings(roots);
@@ -58,7 +58,7 @@ sealed class SceneBuilder
         return sceneRoots;
     }
 
-    /// Builds one detached tree (a prefab on its own, or a template).
+    /// <summary>Builds one detached tree (a prefab on its own, or a template).</summary>
     public GameObject BuildTree(ObjectNode node)
     {
         var pending = new List<(Component, ComponentNode)>();
@@ -80,7 +80,7 @@ sealed class SceneBuilder
         return slash < 0 ? first : first.Find(rest[(slash + 1)..]);
     }
 
-    /// A prefab built as a detached template that scripts copy; it is not placed in the scene.
+    /// <summary>A prefab built as a detached template that scripts copy; it is not placed in the scene.</summary>
     public GameObject? BuildTemplate(string relative, Where at)
     {
         string? full = paths.Resolve(relative, at);

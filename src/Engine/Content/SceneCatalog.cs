@@ -13,10 +13,10 @@ public sealed class SceneCatalog
 
     SceneCatalog(IReadOnlyList<SceneEntry> entries) => Entries = entries;
 
-    /// By build index: Entries[i] is the scene of build index i.
+    /// <summary>By build index: Entries[i] is the scene of build index i.</summary>
     public IReadOnlyList<SceneEntry> Entries { get; }
 
-    /// A list made elsewhere (a scenario's own scenes).
+    /// <summary>A list made elsewhere (a scenario's own scenes).</summary>
     public static SceneCatalog Of(IReadOnlyList<SceneEntry> entries) => new(entries);
 
     public static SceneCatalog Read(ContentRoot root, ProblemList problems)

@@ -14,20 +14,20 @@ public sealed class LoadResult
         Texts = texts;
     }
 
-    /// The detached root objects (a scene's roots, or a prefab's one root).
+    /// <summary>The detached root objects (a scene's roots, or a prefab's one root).</summary>
     public IReadOnlyList<GameObject> Roots { get; }
 
     public IReadOnlyList<Problem> Problems { get; }
 
     public bool HasErrors { get; }
 
-    /// Every text value the file set on a field, for checking the font.
+    /// <summary>Every text value the file set on a field, for checking the font.</summary>
     public IReadOnlyCollection<string> Texts { get; }
 
-    /// Where in the files each object was written.
+    /// <summary>Where in the files each object was written.</summary>
     public IReadOnlyDictionary<GameObject, Where> Origins { get; }
 
-    /// Puts the roots into a scene, in file order.
+    /// <summary>Puts the roots into a scene, in file order.</summary>
     public void AddTo(Scene scene)
     {
         if (HasErrors) throw new InvalidOperationException("A file with errors loads nothing.");
@@ -52,23 +52,25 @@ public sealed class SceneLoader
 
     public ComponentRegistry Registry => registry;
 
+    /// <summary>
     /// The sound library the loaded files' audio sources name, read at first need; its own problems are the
     /// checker's to report, when it checks the library's file.
+    /// </summary>
     public SoundLibrary Sounds => sounds ??= SoundLibrary.Load(root, new ProblemList());
 
-    /// Reads a scene file from disk.
+    /// <summary>Reads a scene file from disk.</summary>
     public LoadResult LoadScene(string fullPath) => Load(fullPath, isPrefab: false);
 
-    /// Reads a prefab file from disk into one detached tree.
+    /// <summary>Reads a prefab file from disk into one detached tree.</summary>
     public LoadResult LoadPrefab(string fullPath) => Load(fullPath, isPrefab: true);
 
-    /// Builds a scene file already read (by a caller that read it to learn its kind).
+    /// <summary>Builds a scene file already read (by a caller that read it to learn its kind).</summary>
     public LoadResult LoadScene(YamlFile file) => Load(file, isPrefab: false, new ProblemList());
 
-    /// Builds a prefab file already read into one detached tree.
+    /// <summary>Builds a prefab file already read into one detached tree.</summary>
     public LoadResult LoadPrefab(YamlFile file) => Load(file, isPrefab: true, new ProblemList());
 
-    /// Reads a clip file and reports its problems.
+    /// <summary>Reads a clip file and reports its problems.</summary>
     public IReadOnlyList<Problem> CheckClips(string fullPath)
     {
         var problems = new ProblemList();

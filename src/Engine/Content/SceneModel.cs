@@ -15,7 +15,7 @@ sealed class ObjectNode
     public readonly List<ComponentNode> Components = new();
     public readonly List<ObjectNode> Children = new();
 
-    /// Root of the prefab this object came from: its paths resolve below that root. Null for a scene's own objects.
+    /// <summary>Root of the prefab this object came from: its paths resolve below that root. Null for a scene's own objects.</summary>
     public ObjectNode? Scope;
 }
 
@@ -27,7 +27,7 @@ sealed class ComponentNode
     public required Where At;
     public readonly List<FieldValue> Fields = new();
 
-    /// Whether the file gives this member a value.
+    /// <summary>Whether the file gives this member a value.</summary>
     public bool Sets(FieldSlot slot)
     {
         foreach (var f in Fields)

@@ -28,10 +28,10 @@ sealed class SceneReader
         floorPlan = new FloorPlan(registry, problems, this);
     }
 
-    /// Whether the load broke the object or expansion limit: what was read is cut short, and not worth building.
+    /// <summary>Whether the load broke the object or expansion limit: what was read is cut short, and not worth building.</summary>
     public bool OverLimit => objectCount > ContentLimits.MaxObjects || expanded > ContentLimits.MaxExpandedValues;
 
-    /// Counts values the load expands to; false, reported once, past the limit.
+    /// <summary>Counts values the load expands to; false, reported once, past the limit.</summary>
     public bool Spend(int units, Where at)
     {
         if (expanded > ContentLimits.MaxExpandedValues) return false;
@@ -41,7 +41,7 @@ sealed class SceneReader
         return false;
     }
 
-    /// The root objects of a scene file (top level: objects).
+    /// <summary>The root objects of a scene file (top level: objects).</summary>
     public List<ObjectNode> ReadScene(YamlFile file)
     {
         var result = new List<ObjectNode>();
@@ -52,14 +52,14 @@ sealed class SceneReader
         return result;
     }
 
-    /// The root object of a prefab file (top level: object).
+    /// <summary>The root object of a prefab file (top level: object).</summary>
     public ObjectNode? ReadPrefabFile(YamlFile file)
     {
         var obj = YamlNodes.TopLevel(file, "object", "a prefab file", "its root object", problems);
         return obj == null ? null : ReadObject(obj, file, scope: null, prefabRoot: true);
     }
 
-    /// A prefab by its path below content/, read afresh (each use gets its own copy to override).
+    /// <summary>A prefab by its path below content/, read afresh (each use gets its own copy to override).</summary>
     public ObjectNode? ReadPrefab(string relative, Where at)
     {
         string? full = paths.Resolve(relative, at);
@@ -259,7 +259,7 @@ sealed class SceneReader
         }
     }
 
-    /// "fields: {PATH: {Type: {field: value}}}" on a prefab use; PATH "." is the prefab's root.
+    /// <summary>"fields: {PATH: {Type: {field: value}}}" on a prefab use; PATH "." is the prefab's root.</summary>
     void ReadOverrides(ObjectNode prefabRoot, YamlNode node, YamlFile file, ObjectNode? scope)
     {
         if (YamlNodes.Mapping(node, file.Display, problems, "fields") is not { } map) return;

@@ -23,7 +23,7 @@ public sealed class SoundLibrary
 
     public SoundDescription? Find(string name) => sounds.GetValueOrDefault(name);
 
-    /// The library of a content folder; none there is an empty library, not a problem.
+    /// <summary>The library of a content folder; none there is an empty library, not a problem.</summary>
     public static SoundLibrary Load(ContentRoot root, ProblemList problems)
     {
         string full = Path.Combine(root.Directory, FileName);
@@ -31,11 +31,11 @@ public sealed class SoundLibrary
         return YamlFile.Read(full, root.Display(full), problems) is { } file ? Read(file, root, problems) : Empty;
     }
 
-    /// A library file already read.
+    /// <summary>A library file already read.</summary>
     public static SoundLibrary Read(YamlFile file, ContentRoot root, ProblemList problems) =>
         new(new SoundLibraryReader(new ResolvedPaths(root, problems), problems).Read(file));
 
-    /// A clip is empty, an inline description (<c>synth:...</c>), a library name, or else a path of a file.
+    /// <summary>A clip is empty, an inline description (<c>synth:...</c>), a library name, or else a path of a file.</summary>
     public static ClipKind KindOf(string clip) =>
         clip.Length == 0 ? ClipKind.None
         : clip.StartsWith(InlineSound.Prefix, StringComparison.Ordinal) ? ClipKind.Inline

@@ -55,7 +55,7 @@ sealed class SoundLibraryReader
         this.problems = problems;
     }
 
-    /// The sounds of a library file by name.
+    /// <summary>The sounds of a library file by name.</summary>
     public Dictionary<string, SoundDescription> Read(YamlFile library)
     {
         file = library;
@@ -70,7 +70,7 @@ sealed class SoundLibraryReader
         return sounds;
     }
 
-    /// Whether text could name a library sound (and so is no file path or inline description).
+    /// <summary>Whether text could name a library sound (and so is no file path or inline description).</summary>
     public static bool IsName(string text) =>
         text.Length > 0 && text.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9' or '-') && text[0] != '-';
 
@@ -120,7 +120,7 @@ sealed class SoundLibraryReader
         return ok && Consistent(map, layer, length) ? layer : null;
     }
 
-    /// What the keys of a layer must agree on.
+    /// <summary>What the keys of a layer must agree on.</summary>
     bool Consistent(YamlMappingNode map, SoundLayer layer, float length)
     {
         if ((layer.Wave == Waveform.File) != (layer.File.Length > 0))

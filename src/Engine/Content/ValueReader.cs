@@ -29,7 +29,7 @@ sealed class ValueReader
         this.problems = problems;
     }
 
-    /// Sets one field on a component; reports and leaves it alone if the value doesn't fit.
+    /// <summary>Sets one field on a component; reports and leaves it alone if the value doesn't fit.</summary>
     public void Apply(Component component, FieldValue value)
     {
         var slot = value.Slot;
@@ -106,7 +106,7 @@ sealed class ValueReader
         return text;
     }
 
-    /// Whether an audio source's clip names a sound there is: a file, a sound of the library, a valid inline description.
+    /// <summary>Whether an audio source's clip names a sound there is: a file, a sound of the library, a valid inline description.</summary>
     bool SoundClip(string clip, Where at, Label label)
     {
         switch (SoundLibrary.KindOf(clip))
@@ -198,7 +198,7 @@ sealed class ValueReader
         return ok;
     }
 
-    /// Clips: a list of {file: clips/NAME.yaml} (every clip of the file) or {file: ..., clip: NAME}.
+    /// <summary>Clips: a list of {file: clips/NAME.yaml} (every clip of the file) or {file: ..., clip: NAME}.</summary>
     void FillClips(List<Clip> clips, FieldValue at, Label label)
     {
         if (YamlNodes.Sequence(at.Value, at.File, problems, label.ToString()) is not { } seq) return;
@@ -226,7 +226,7 @@ sealed class ValueReader
         }
     }
 
-    /// Button bindings: {target: PATH, component: TYPE, method: NAME}, with `argument: TEXT` for a method that takes a text.
+    /// <summary>Button bindings: {target: PATH, component: TYPE, method: NAME}, with `argument: TEXT` for a method that takes a text.</summary>
     void BindClicks(ClickEvent click, FieldValue at, Label label) =>
         Bind(at, label, allowArgument: true, (component, type, methodName, argument) =>
         {
@@ -245,7 +245,7 @@ sealed class ValueReader
             return null;
         });
 
-    /// Slider bindings: {target: PATH, component: TYPE, method: NAME} of a method that takes one float.
+    /// <summary>Slider bindings: {target: PATH, component: TYPE, method: NAME} of a method that takes one float.</summary>
     void BindSlider(SliderEvent slider, FieldValue at, Label label) =>
         Bind(at, label, allowArgument: false, (component, type, methodName, _) =>
         {
@@ -259,7 +259,7 @@ sealed class ValueReader
     static MethodInfo? Method(Type type, string name, Type[] parameters) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, parameters) is { ReturnType: var r } m && r == typeof(void) ? m : null;
 
-    /// Reads each entry's target, component and method (and argument where allowed); `bind` adds it or says what is wrong.
+    /// <summary>Reads each entry's target, component and method (and argument where allowed); `bind` adds it or says what is wrong.</summary>
     void Bind(FieldValue at, Label label, bool allowArgument, Func<Component, Type, string, string?, string?> bind)
     {
         if (YamlNodes.Sequence(at.Value, at.File, problems, label.ToString()) is not { } seq) return;
@@ -348,7 +348,7 @@ sealed class ValueReader
         return null;
     }
 
-    /// A field's name as problems show it ("Light.Color", "Path.Points[2]"), put together only when a problem needs it.
+    /// <summary>A field's name as problems show it ("Light.Color", "Path.Points[2]"), put together only when a problem needs it.</summary>
     readonly struct Label(string name, int index = -1)
     {
         public Label Element(int k) => new(ToString(), k);

@@ -13,12 +13,12 @@ public sealed class YamlFile
         Root = root;
     }
 
-    /// The path shown in problems.
+    /// <summary>The path shown in problems.</summary>
     public string Display { get; }
 
     public YamlNode Root { get; }
 
-    /// Reads a file from disk; on any problem reports it and returns null.
+    /// <summary>Reads a file from disk; on any problem reports it and returns null.</summary>
     public static YamlFile? Read(string fullPath, string display, ProblemList problems)
     {
         string? text = SafeFile.ReadText(fullPath, ContentLimits.MaxFileBytes, out string? error);
@@ -30,7 +30,7 @@ public sealed class YamlFile
         return Parse(text, display, problems);
     }
 
-    /// Parses text; on any problem reports it and returns null. An empty text is an empty mapping.
+    /// <summary>Parses text; on any problem reports it and returns null. An empty text is an empty mapping.</summary>
     public static YamlFile? Parse(string text, string display, ProblemList problems)
     {
         if (text.Length > ContentLimits.MaxFileBytes)
@@ -61,7 +61,7 @@ public sealed class YamlFile
         return events == null ? null : new YamlFile(display, Assemble(events));
     }
 
-    /// The file's events that shape the tree, checked as they come; null once a problem is reported.
+    /// <summary>The file's events that shape the tree, checked as they come; null once a problem is reported.</summary>
     static TreeEventLog? RecordEvents(string text, string display, ProblemList problems)
     {
         var scanner = new Scanner(new StringReader(text));
@@ -125,8 +125,10 @@ public sealed class YamlFile
         return events;
     }
 
+    /// <summary>
     /// Moves the parser on; null when it failed in a way its own syntax errors don't cover (it can stop
     /// with an invalid-state error on some broken flow lists), reported where the reading stopped.
+    /// </summary>
     static bool? Next(Parser parser, Scanner scanner, string display, ProblemList problems)
     {
         try { return parser.MoveNext(); }
@@ -138,7 +140,7 @@ public sealed class YamlFile
         }
     }
 
-    /// The tree the checked events describe.
+    /// <summary>The tree the checked events describe.</summary>
     static YamlNode Assemble(TreeEventLog events)
     {
         var open = new Stack<(bool IsMapping, TextPosition Start, int First)>();
@@ -169,7 +171,7 @@ public sealed class YamlFile
         return root == null || YamlNodes.IsNull(root) ? new YamlMappingNode(new TextPosition(1, 1), []) : root;
     }
 
-    /// A finished list or mapping, its children taken off the end of the shared list.
+    /// <summary>A finished list or mapping, its children taken off the end of the shared list.</summary>
     static YamlNode Close(bool isMapping, TextPosition start, List<YamlNode> children, int first)
     {
         int count = children.Count - first;
@@ -206,10 +208,10 @@ public sealed class YamlFile
 
     enum TreeEventKind : byte { Scalar, MappingStart, SequenceStart, End }
 
-    /// An event that shapes the tree: a scalar, the start of a list or mapping, or the end of one.
+    /// <summary>An event that shapes the tree: a scalar, the start of a list or mapping, or the end of one.</summary>
     readonly record struct TreeEvent(TreeEventKind Kind, TextPosition At, string? Value = null, ScalarStyle Style = ScalarStyle.Any);
 
-    /// Tree events in blocks small enough to stay off the large object heap, where one growing list would go.
+    /// <summary>Tree events in blocks small enough to stay off the large object heap, where one growing list would go.</summary>
     sealed class TreeEventLog
     {
         const int BlockSize = 2048;
@@ -226,7 +228,7 @@ public sealed class YamlFile
         }
     }
 
-    /// A list or mapping being read: how many children it has taken, and where its keys start in the shared list.
+    /// <summary>A list or mapping being read: how many children it has taken, and where its keys start in the shared list.</summary>
     sealed class Open(bool isMapping, int firstKey)
     {
         // Most mappings hold a few keys: a hash set pays only for large ones.
@@ -234,7 +236,7 @@ public sealed class YamlFile
         HashSet<string>? set;
         int count;
 
-        /// Checks the next child (a scalar's value, or null) and takes it; returns the problem if it breaks a limit or repeats a key.
+        /// <summary>Checks the next child (a scalar's value, or null) and takes it; returns the problem if it breaks a limit or repeats a key.</summary>
         public string? Admit(List<string?> keys, string? scalar)
         {
             if (isMapping && count % 2 == 1)
@@ -252,7 +254,7 @@ public sealed class YamlFile
             return null;
         }
 
-        /// Takes this mapping's keys off the shared list.
+        /// <summary>Takes this mapping's keys off the shared list.</summary>
         public void Close(List<string?> keys) => keys.RemoveRange(firstKey, keys.Count - firstKey);
 
         bool IsRepeated(List<string?> keys, string key)

@@ -6,11 +6,13 @@ namespace Cellar.Engine.Content;
 /// <summary>Small readers over YAML nodes that report what they expected where they didn't find it.</summary>
 public static class YamlNodes
 {
-    /// The entries of a mapping with plain scalar keys; reports and skips the others.
+    /// <summary>The entries of a mapping with plain scalar keys; reports and skips the others.</summary>
     public static PlainEntries Entries(YamlMappingNode map, string file, ProblemList problems) => new(map, file, problems);
 
+    /// <summary>
     /// The value of the one key a file's top level holds ("objects:" of a scene); reports any other key,
     /// and the key's absence as "WHAT needs 'KEY:', PURPOSE".
+    /// </summary>
     public static YamlNode? TopLevel(YamlFile file, string key, string what, string purpose, ProblemList problems)
     {
         if (Mapping(file.Root, file.Display, problems, what) is not { } map) return null;
@@ -31,7 +33,7 @@ public static class YamlNodes
         return null;
     }
 
-    /// Reports a value that should have been a mapping; for callers whose description costs a string to build.
+    /// <summary>Reports a value that should have been a mapping; for callers whose description costs a string to build.</summary>
     public static void NotMapping(YamlNode node, string file, ProblemList problems, string what) =>
         problems.Error(Where.Of(file, node), $"{what} must be a mapping (name: value lines)");
 
@@ -49,7 +51,7 @@ public static class YamlNodes
         return null;
     }
 
-    /// A scalar written as null: "~", "null" or nothing.
+    /// <summary>A scalar written as null: "~", "null" or nothing.</summary>
     public static bool IsNull(YamlNode node) =>
         node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: "" or "~" or "null" or "Null" or "NULL" };
 
@@ -79,7 +81,7 @@ public static class YamlNodes
             && double.IsFinite(value);
     }
 
-    /// A finite number that fits a float (a larger one would become infinity).
+    /// <summary>A finite number that fits a float (a larger one would become infinity).</summary>
     public static bool TryFloat(YamlNode node, out float value)
     {
         bool fits = TryDouble(node, out var d) && System.Math.Abs(d) <= float.MaxValue;
@@ -87,7 +89,7 @@ public static class YamlNodes
         return fits;
     }
 
-    /// A list of min to max numbers that fit floats, or null.
+    /// <summary>A list of min to max numbers that fit floats, or null.</summary>
     public static float[]? Numbers(YamlNode node, int min, int max)
     {
         if (node is not YamlSequenceNode seq || seq.Children.Count < min || seq.Children.Count > max) return null;
@@ -107,7 +109,7 @@ public static class YamlNodes
 
     static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
-    /// Walks a mapping's entries as (key, key node, value), reporting each key that isn't a plain name as it passes it.
+    /// <summary>Walks a mapping's entries as (key, key node, value), reporting each key that isn't a plain name as it passes it.</summary>
     public struct PlainEntries(YamlMappingNode map, string file, ProblemList problems)
     {
         int next;

@@ -63,7 +63,7 @@ public readonly struct MappingEntries : IEnumerable<KeyValuePair<YamlNode, YamlN
 
     public int Count => entries.Length;
 
-    /// The entry at a place in file order.
+    /// <summary>The entry at a place in file order.</summary>
     public KeyValuePair<YamlNode, YamlNode> this[int index] => entries[index];
 
     public YamlNode this[string key] => TryGetValue(key, out var value) ? value : throw new KeyNotFoundException(key);

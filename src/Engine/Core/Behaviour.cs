@@ -16,7 +16,7 @@ public abstract class Behaviour : Component
 {
     bool enabled = true;
 
-    /// Frame, physics and late hooks run only while enabled; zone hooks and sequences run regardless.
+    /// <summary>Frame, physics and late hooks run only while enabled; zone hooks and sequences run regardless.</summary>
     public bool Enabled
     {
         get => enabled;
@@ -32,7 +32,7 @@ public abstract class Behaviour : Component
     internal bool Started { get; set; }
     internal bool IsAttached { get; private set; }
 
-    /// Shown, enabled and attached: the frame hooks may run.
+    /// <summary>Shown, enabled and attached: the frame hooks may run.</summary>
     internal bool IsLive => enabled && IsAttached && GameObject.ActiveInHierarchy;
 
     protected internal virtual void Start() { }
@@ -55,15 +55,15 @@ public abstract class Behaviour : Component
     protected CursorState Cursor => Game.Cursor;
     protected ScreenInfo Screen => Game.Screen;
 
-    /// Starts a timed sequence: it runs now up to its first wait.
+    /// <summary>Starts a timed sequence: it runs now up to its first wait.</summary>
     public void StartSequence(IEnumerator<Wait> routine) => Game.Sequences.Start(this, routine);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
-    /// The first component of type T on a shown object of the loaded scene.
+    /// <summary>The first component of type T on a shown object of the loaded scene.</summary>
     protected T? FindFirstOfType<T>() where T : class => Game.Scenes.Current?.FindFirstOfType<T>();
 
-    /// A copy of a template at a world position and rotation, below a parent or at the root.
+    /// <summary>A copy of a template at a world position and rotation, below a parent or at the root.</summary>
     protected GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Game.Scenes.Current!.Instantiate(template, position, rotation, parent?.GameObject);
 

@@ -7,32 +7,32 @@ public abstract class Component
 {
     GameObject? owner;
 
-    /// The scene object this component sits on.
+    /// <summary>The scene object this component sits on.</summary>
     public GameObject GameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object.");
 
     public Transform Transform => GameObject.Transform;
 
-    /// The game that runs this component's scene.
+    /// <summary>The game that runs this component's scene.</summary>
     public Game Game => GameObject.Scene?.Game ?? throw new InvalidOperationException($"{GameObject.Name} is not in a loaded scene.");
 
     internal void SetOwner(GameObject gameObject) => owner = gameObject;
 
-    /// The component joined a running game (its object was put into a loaded scene).
+    /// <summary>The component joined a running game (its object was put into a loaded scene).</summary>
     internal virtual void OnAttached(Game game) { }
 
-    /// The component left its game (destroyed, or its scene was unloaded).
+    /// <summary>The component left its game (destroyed, or its scene was unloaded).</summary>
     internal virtual void OnDetached(Game game) { }
 
-    /// Its object became active in the hierarchy.
+    /// <summary>Its object became active in the hierarchy.</summary>
     internal virtual void OnShown() { }
 
-    /// Its object stopped being active in the hierarchy.
+    /// <summary>Its object stopped being active in the hierarchy.</summary>
     internal virtual void OnHidden() { }
 
-    /// A copy of this component for a copied object; references are remapped by the caller.
+    /// <summary>A copy of this component for a copied object; references are remapped by the caller.</summary>
     internal virtual Component CloneUnattached() => (Component)MemberwiseClone();
 
-    /// After its fields were remapped, a copy points what else it holds (event bindings) at the copied tree.
+    /// <summary>After its fields were remapped, a copy points what else it holds (event bindings) at the copied tree.</summary>
     internal virtual void RemapReferences(Func<object, object?> remap) { }
 
     public override string ToString() => owner == null ? GetType().Name : $"{GetType().Name} on {owner.Path}";

@@ -24,7 +24,7 @@ public sealed class GameObject
 
     public Transform Transform { get; }
 
-    /// The scene this object is in; null for a template or a detached object.
+    /// <summary>The scene this object is in; null for a template or a detached object.</summary>
     public Scene? Scene { get; private set; }
 
     public GameObject? Parent { get; private set; }
@@ -33,16 +33,16 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
-    /// The object's own active flag.
+    /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf { get { ThrowIfDestroyed(); return activeSelf; } }
 
-    /// Shown: its own flag and every parent's are on, and it is in a loaded scene.
+    /// <summary>Shown: its own flag and every parent's are on, and it is in a loaded scene.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
-    /// True once a scene load (or a destroy) removed this object. Using it then throws.
+    /// <summary>True once a scene load (or a destroy) removed this object. Using it then throws.</summary>
     public bool IsDestroyed => destroyed;
 
-    /// Names from the root down, joined by '/'.
+    /// <summary>Names from the root down, joined by '/'.</summary>
     public string Path => Parent == null ? name : Parent.Path + "/" + name;
 
     public void SetActive(bool value)
@@ -62,7 +62,7 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    /// Puts a component made elsewhere (a loader, a copy) on this object.
+    /// <summary>Puts a component made elsewhere (a loader, a copy) on this object.</summary>
     public Component AddComponent(Component component)
     {
         ThrowIfDestroyed();
@@ -77,7 +77,7 @@ public sealed class GameObject
         return component;
     }
 
-    /// The first component of type T on this object, or null.
+    /// <summary>The first component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         ThrowIfDestroyed();
@@ -94,7 +94,7 @@ public sealed class GameObject
         return null;
     }
 
-    /// The first component of type T on this object or below it, shown or not.
+    /// <summary>The first component of type T on this object or below it, shown or not.</summary>
     public T? GetComponentInChildren<T>() where T : class
     {
         var own = GetComponent<T>();
@@ -107,7 +107,7 @@ public sealed class GameObject
         return null;
     }
 
-    /// The child with this name, or null.
+    /// <summary>The child with this name, or null.</summary>
     public GameObject? FindChild(string childName) => FindChild(childName.AsSpan());
 
     GameObject? FindChild(ReadOnlySpan<char> childName)
@@ -117,7 +117,7 @@ public sealed class GameObject
         return null;
     }
 
-    /// The object at a path below this one ("Prompts/Found"), shown or not; null when a step is missing.
+    /// <summary>The object at a path below this one ("Prompts/Found"), shown or not; null when a step is missing.</summary>
     public GameObject? Find(string path) => Find(path.AsSpan());
 
     internal GameObject? Find(ReadOnlySpan<char> path)
@@ -136,8 +136,10 @@ public sealed class GameObject
         return current;
     }
 
+    /// <summary>
     /// Moves this object under another (or to the root of its scene), keeping its local transform.
     /// A detached object put under an object of a scene joins that scene.
+    /// </summary>
     public void SetParent(GameObject? parent)
     {
         ThrowIfDestroyed();
@@ -164,7 +166,7 @@ public sealed class GameObject
         if (destroyed) throw new ObjectDestroyedException($"Object '{name}'");
     }
 
-    /// Joins a scene: every component of the tree meets the game, then the shown ones are told.
+    /// <summary>Joins a scene: every component of the tree meets the game, then the shown ones are told.</summary>
     internal void AttachTo(Scene scene)
     {
         Scene = scene;
@@ -186,7 +188,7 @@ public sealed class GameObject
         for (int i = 0; i < children.Count; i++) children[i].RefreshActive(now);
     }
 
-    /// Leaves the game for good: hidden, detached from every subsystem, marked destroyed.
+    /// <summary>Leaves the game for good: hidden, detached from every subsystem, marked destroyed.</summary>
     internal void DestroyTree()
     {
         if (destroyed) return;
@@ -201,14 +203,14 @@ public sealed class GameObject
         destroyed = true;
     }
 
-    /// Links a detached object below a parent without telling anyone; the scene attaches it next.
+    /// <summary>Links a detached object below a parent without telling anyone; the scene attaches it next.</summary>
     internal void LinkUnder(GameObject? parent)
     {
         Parent = parent;
         parent?.children.Add(this);
     }
 
-    /// Takes the object out of its parent's children, telling no one.
+    /// <summary>Takes the object out of its parent's children, telling no one.</summary>
     internal void Unlink()
     {
         Parent?.children.Remove(this);

@@ -6,7 +6,7 @@ namespace Cellar.Engine.Core;
 /// <summary>Deep copies of object trees: every component copied field by field, references into the tree remapped.</summary>
 internal static class ObjectCopier
 {
-    /// A detached copy of an object and everything below it.
+    /// <summary>A detached copy of an object and everything below it.</summary>
     public static GameObject Copy(GameObject template)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);

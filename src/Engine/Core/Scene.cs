@@ -24,7 +24,7 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> Roots => roots;
 
-    /// Makes a new object in this scene, below a parent or at the root.
+    /// <summary>Makes a new object in this scene, below a parent or at the root.</summary>
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
         var obj = new GameObject(name);
@@ -32,7 +32,7 @@ public sealed class Scene
         return obj;
     }
 
-    /// Puts a detached object (and the tree below it) into this scene.
+    /// <summary>Puts a detached object (and the tree below it) into this scene.</summary>
     public void Add(GameObject detached, GameObject? parent = null)
     {
         if (detached.Scene != null || detached.Parent != null)
@@ -45,7 +45,7 @@ public sealed class Scene
         detached.RefreshActive(parent?.ActiveInHierarchy ?? true);
     }
 
-    /// The object at a path from the roots ("UI/Prompts/Found"), shown or not; null if there is none.
+    /// <summary>The object at a path from the roots ("UI/Prompts/Found"), shown or not; null if there is none.</summary>
     public GameObject? FindByPath(string path)
     {
         int slash = path.IndexOf('/');
@@ -60,7 +60,7 @@ public sealed class Scene
         return null;
     }
 
-    /// The first shown object with this name, depth first in scene order; null if there is none.
+    /// <summary>The first shown object with this name, depth first in scene order; null if there is none.</summary>
     public GameObject? FindActive(string name)
     {
         foreach (var root in roots)
@@ -71,7 +71,7 @@ public sealed class Scene
         return null;
     }
 
-    /// The first component of type T on a shown object, depth first in scene order.
+    /// <summary>The first component of type T on a shown object, depth first in scene order.</summary>
     public T? FindFirstOfType<T>() where T : class
     {
         foreach (var root in roots)
@@ -82,14 +82,16 @@ public sealed class Scene
         return null;
     }
 
-    /// Every component of type T on shown objects, in scene order.
+    /// <summary>Every component of type T on shown objects, in scene order.</summary>
     public void FindAllOfType<T>(List<T> into) where T : class
     {
         foreach (var root in roots) CollectIn(root, into);
     }
 
+    /// <summary>
     /// A copy of a template (a detached object, often a prefab) at a world position and rotation,
     /// below a parent or at the root. References inside the template point into the copy.
+    /// </summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent = null)
     {
         var copy = ObjectCopier.Copy(template);
@@ -104,7 +106,7 @@ public sealed class Scene
         return copy;
     }
 
-    /// Destroys an object and everything below it at the end of the frame.
+    /// <summary>Destroys an object and everything below it at the end of the frame.</summary>
     public void Destroy(GameObject obj)
     {
         if (obj.Scene != this || obj.IsDestroyed || pendingDestroy.Contains(obj)) return;

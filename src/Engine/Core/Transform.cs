@@ -27,28 +27,28 @@ public sealed class Transform : Component
         set => LocalRotation = Euler.ToQuaternion(value);
     }
 
-    /// World position.
+    /// <summary>World position.</summary>
     public Vector3 Position
     {
         get { CheckAlive(); return Parent is { } p ? p.TransformPoint(localPosition) : localPosition; }
         set { CheckAlive(); localPosition = Parent is { } p ? p.InverseTransformPoint(value) : value; }
     }
 
-    /// World rotation.
+    /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
         get { CheckAlive(); return Parent is { } p ? Quaternion.Normalize(p.Rotation * localRotation) : localRotation; }
         set => LocalRotation = Parent is { } p ? Quaternion.Inverse(p.Rotation) * value : value;
     }
 
-    /// World rotation as Euler angles.
+    /// <summary>World rotation as Euler angles.</summary>
     public Vector3 EulerAngles
     {
         get => Euler.FromQuaternion(Rotation);
         set => Rotation = Euler.ToQuaternion(value);
     }
 
-    /// Scale along the object's own axes, parents' scales included (exact for unrotated chains).
+    /// <summary>Scale along the object's own axes, parents' scales included (exact for unrotated chains).</summary>
     public Vector3 LossyScale => Parent is { } p ? p.LossyScale * localScale : localScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -57,24 +57,24 @@ public sealed class Transform : Component
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    /// From this object's space to its parent's, as a row-vector matrix (v * M).
+    /// <summary>From this object's space to its parent's, as a row-vector matrix (v * M).</summary>
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    /// From this object's space to the world's.
+    /// <summary>From this object's space to the world's.</summary>
     public Matrix4x4 LocalToWorld => Parent is { } p ? LocalMatrix * p.LocalToWorld : LocalMatrix;
 
-    /// A point in this object's space, in world space.
+    /// <summary>A point in this object's space, in world space.</summary>
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorld);
 
-    /// A world point, in this object's space.
+    /// <summary>A world point, in this object's space.</summary>
     public Vector3 InverseTransformPoint(Vector3 point) =>
         Matrix4x4.Invert(LocalToWorld, out var inverse) ? Vector3.Transform(point, inverse) : point - Position;
 
-    /// A direction in this object's space, in world space (rotation only).
+    /// <summary>A direction in this object's space, in world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
 
-    /// Turns the object so that its forward points at a world point, its up as close to worldUp as it can be.
+    /// <summary>Turns the object so that its forward points at a world point, its up as close to worldUp as it can be.</summary>
     public void LookAt(Vector3 target, Vector3 worldUp)
     {
         var forward = target - Position;
@@ -96,10 +96,10 @@ public sealed class Transform : Component
 
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
 
-    /// Rotates by Euler angles about the object's own axes.
+    /// <summary>Rotates by Euler angles about the object's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Euler.ToQuaternion(eulerDegrees);
 
-    /// Moves by a world offset.
+    /// <summary>Moves by a world offset.</summary>
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
     internal void CopyLocalFrom(Transform other)

@@ -13,10 +13,10 @@ public sealed class DebugLog
 
     public DebugLog(Func<double> clock) => this.clock = clock;
 
-    /// Where lines are echoed as they arrive; null keeps them in memory only.
+    /// <summary>Where lines are echoed as they arrive; null keeps them in memory only.</summary>
     public TextWriter? Echo { get; set; }
 
-    /// Called for every line as it arrives (the host's overlay listens here).
+    /// <summary>Called for every line as it arrives (the host's overlay listens here).</summary>
     public event Action<LogLine>? LineAdded;
 
     public IReadOnlyList<LogLine> Lines => lines;
@@ -34,7 +34,7 @@ public sealed class DebugLog
         LineAdded?.Invoke(line);
     }
 
-    /// Whether any kept line contains the text.
+    /// <summary>Whether any kept line contains the text.</summary>
     public bool Contains(string text) => lines.Exists(l => l.Text.Contains(text, StringComparison.Ordinal));
 
     public static string Format(LogLine line) => line.Level switch

@@ -26,10 +26,10 @@ public sealed class EventRecorder
 
     public bool Recording { get; set; }
 
-    /// Every event as it is recorded.
+    /// <summary>Every event as it is recorded.</summary>
     public event Action<GameEvent>? Recorded;
 
-    /// The events of the latest frame that recorded any, in order.
+    /// <summary>The events of the latest frame that recorded any, in order.</summary>
     public IReadOnlyList<GameEvent> LastFrame => lastFrame;
 
     internal void Record(GameEventKind kind, GameObject? obj, string detail = "")

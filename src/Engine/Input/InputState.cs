@@ -49,24 +49,24 @@ public sealed class InputState
 
     public ReadOnlySpan<Touch> Touches => touches.AsSpan(0, touchCount);
 
-    /// A named input button ("Action"): true for every frame and step in which it is held.
+    /// <summary>A named input button ("Action"): true for every frame and step in which it is held.</summary>
     public bool GetButton(string name) => buttons.Contains(name);
 
     public bool GetButtonDown(string name) => buttonsDown.Contains(name);
 
-    /// A keyboard key by name ("E", "Escape", "Space"): true while held.
+    /// <summary>A keyboard key by name ("E", "Escape", "Space"): true while held.</summary>
     public bool GetKey(string key) => keys.Contains(key);
 
     public bool GetKeyDown(string key) => keysDown.Contains(key);
 
-    /// Mouse button 0 (left), 1 (right) or 2 (middle): true while held.
+    /// <summary>Mouse button 0 (left), 1 (right) or 2 (middle): true while held.</summary>
     public bool GetMouseButton(int button) => mouse[button];
 
     public bool GetMouseButtonDown(int button) => mouseDown[button];
 
     public bool GetMouseButtonUp(int button) => mouseUp[button];
 
-    /// Mouse position in screen pixels, origin bottom left, y up.
+    /// <summary>Mouse position in screen pixels, origin bottom left, y up.</summary>
     public Vector2 MousePosition { get; private set; }
 
     // ---- feeding: the frame's input snapshot applies the posted requests (Requests) ----
@@ -102,7 +102,7 @@ public sealed class InputState
         return true;
     }
 
-    /// A finger touches the screen. Its id stays until it is lifted; ids are reused afterwards.
+    /// <summary>A finger touches the screen. Its id stays until it is lifted; ids are reused afterwards.</summary>
     internal void TouchDown(int fingerId, Vector2 position)
     {
         int i = FindFed(fingerId);
@@ -112,7 +112,7 @@ public sealed class InputState
         fedTouches.Add(new FedTouch { FingerId = fingerId, Position = position, LastFramePosition = position, BeganSinceLastFrame = true });
     }
 
-    /// Moves a finger that is down; false when it was there already.
+    /// <summary>Moves a finger that is down; false when it was there already.</summary>
     internal bool TouchMove(int fingerId, Vector2 position)
     {
         int i = Down(fingerId);
@@ -133,7 +133,7 @@ public sealed class InputState
         fedTouches[i] = t;
     }
 
-    /// The finger rests at the point: the next frame reports it stationary there, with no movement.
+    /// <summary>The finger rests at the point: the next frame reports it stationary there, with no movement.</summary>
     internal void TouchStay(int fingerId, Vector2 position)
     {
         int i = Down(fingerId);
@@ -150,7 +150,7 @@ public sealed class InputState
         return i;
     }
 
-    /// Takes the frame's view of the fed state: phases, deltas, keys and buttons pressed since the last frame.
+    /// <summary>Takes the frame's view of the fed state: phases, deltas, keys and buttons pressed since the last frame.</summary>
     internal void BeginFrame()
     {
         CopyHeld(buttons, buttonsDown, fedButtons, buttonsPressedSinceLastFrame);

@@ -8,7 +8,7 @@ namespace Cellar.Engine.Math;
 /// </summary>
 public static class Euler
 {
-    /// Quaternion of the Euler angles (x, y, z) in degrees.
+    /// <summary>Quaternion of the Euler angles (x, y, z) in degrees.</summary>
     public static Quaternion ToQuaternion(Vector3 degrees)
     {
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * MathX.Deg2Rad);
@@ -17,8 +17,10 @@ public static class Euler
         return Quaternion.Normalize(qy * qx * qz);
     }
 
+    /// <summary>
     /// Euler angles in degrees of a rotation, in the read-back ranges. Worked in double precision so that
     /// pitches close to 90 degrees read back as they were set.
+    /// </summary>
     public static Vector3 FromQuaternion(Quaternion rotation)
     {
         double length = System.Math.Sqrt((double)rotation.X * rotation.X + (double)rotation.Y * rotation.Y

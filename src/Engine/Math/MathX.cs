@@ -8,7 +8,7 @@ public static class MathX
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
-    /// Unsigned angle in degrees between two 2D vectors, in [0, 180]; 0 when either is (almost) zero.
+    /// <summary>Unsigned angle in degrees between two 2D vectors, in [0, 180]; 0 when either is (almost) zero.</summary>
     public static float Angle(Vector2 from, Vector2 to)
     {
         float denominator = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
@@ -17,23 +17,23 @@ public static class MathX
         return MathF.Acos(dot) * Rad2Deg;
     }
 
-    /// Equality of two vectors: their difference counts as zero when its squared length is below 1e-10.
+    /// <summary>Equality of two vectors: their difference counts as zero when its squared length is below 1e-10.</summary>
     public static bool Approximately(Vector2 a, Vector2 b) => (a - b).LengthSquared() < 1e-10f;
 
-    /// Equality of two vectors: their difference counts as zero when its squared length is below 1e-10.
+    /// <summary>Equality of two vectors: their difference counts as zero when its squared length is below 1e-10.</summary>
     public static bool Approximately(Vector3 a, Vector3 b) => (a - b).LengthSquared() < 1e-10f;
 
-    /// The vector scaled to unit length, or zero when it is too short to have a direction.
+    /// <summary>The vector scaled to unit length, or zero when it is too short to have a direction.</summary>
     public static Vector3 Normalize(Vector3 v)
     {
         float length = v.Length();
         return length > 1e-5f ? v / length : Vector3.Zero;
     }
 
-    /// Float remainder that keeps the sign of the dividend, as C's fmod does.
+    /// <summary>Float remainder that keeps the sign of the dividend, as C's fmod does.</summary>
     public static float FMod(float x, float y) => x % y;
 
-    /// Wraps an angle in degrees into [0, 360).
+    /// <summary>Wraps an angle in degrees into [0, 360).</summary>
     public static float WrapDegrees(float degrees)
     {
         float r = degrees % 360f;

@@ -9,24 +9,24 @@ public sealed class BoxCollider : Collider
     public Vector3 Size = Vector3.One;
     public bool IsTrigger;
 
-    /// The box in the world as of its last placement in the broad phase.
+    /// <summary>The box in the world as of its last placement in the broad phase.</summary>
     internal OrientedBox World { get; private set; }
     internal Vector3 BoundsMin { get; private set; }
     internal Vector3 BoundsMax { get; private set; }
 
-    /// Where it sits in the broad phase; see <see cref="BoxGrid"/>.
+    /// <summary>Where it sits in the broad phase; see <see cref="BoxGrid"/>.</summary>
     internal GridPlace Place;
 
-    /// Shown since the last step and waiting to be placed (so a loader can still move it first).
+    /// <summary>Shown since the last step and waiting to be placed (so a loader can still move it first).</summary>
     internal bool AwaitsPlace { get; set; }
 
-    /// Whether its object or a parent moves by clip or as a body, so its place is refreshed every step.
+    /// <summary>Whether its object or a parent moves by clip or as a body, so its place is refreshed every step.</summary>
     internal bool Moves { get; set; }
 
-    /// The last broad-phase query that returned it (to return it once per query).
+    /// <summary>The last broad-phase query that returned it (to return it once per query).</summary>
     internal int QueryStamp { get; set; }
 
-    /// The box as its object stands now.
+    /// <summary>The box as its object stands now.</summary>
     internal OrientedBox ComputeWorld() => OrientedBox.FromLocal(Center, Size, Transform.LocalToWorld);
 
     internal void UpdateWorld()

@@ -59,7 +59,7 @@ internal sealed class BoxGrid
         box.Place = default;
     }
 
-    /// Moves a box whose world bounds changed; it stays put while it keeps to the same cells.
+    /// <summary>Moves a box whose world bounds changed; it stays put while it keeps to the same cells.</summary>
     public void Update(BoxCollider box)
     {
         CellRange(box.BoundsMin, box.BoundsMax, out int minX, out int minZ, out int maxX, out int maxZ);
@@ -69,7 +69,7 @@ internal sealed class BoxGrid
         Insert(box);
     }
 
-    /// Adds to the list every placed box whose world bounds meet the given ones, each once.
+    /// <summary>Adds to the list every placed box whose world bounds meet the given ones, each once.</summary>
     public void Query(Vector3 min, Vector3 max, List<BoxCollider> into)
     {
         int stamp = ++queryStamp;
@@ -111,6 +111,6 @@ internal sealed class BoxGrid
 
     static int Cell(float v) => (int)MathF.Floor(System.Math.Clamp(v, -1e8f, 1e8f) / CellSize);
 
-    /// A cell's coordinates; its hash mixes both, so rows and diagonals of cells don't collide.
+    /// <summary>A cell's coordinates; its hash mixes both, so rows and diagonals of cells don't collide.</summary>
     readonly record struct CellKey(int X, int Z);
 }

@@ -28,6 +28,6 @@ internal readonly struct Capsule
         Radius = radius;
     }
 
-    /// Signed gap between the capsule's surface and a box, and the box's normal towards the capsule.
+    /// <summary>Signed gap between the capsule's surface and a box, and the box's normal towards the capsule.</summary>
     public float Gap(in OrientedBox box, out Vector3 normal) => Geometry.SegmentDistance(box, Bottom, Top, out normal) - Radius;
 }

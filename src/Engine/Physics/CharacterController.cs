@@ -26,20 +26,20 @@ public sealed class CharacterController : Collider
     public float SlopeLimit = 45f;
     public float SkinWidth = 0.02f;
 
-    /// Whether the last move touched walkable ground.
+    /// <summary>Whether the last move touched walkable ground.</summary>
     public bool IsGrounded => (CollisionFlags & CollisionFlags.Below) != 0;
 
-    /// What the last move touched.
+    /// <summary>What the last move touched.</summary>
     public CollisionFlags CollisionFlags { get; private set; }
 
-    /// The offset the last move was asked for.
+    /// <summary>The offset the last move was asked for.</summary>
     public Vector3 LastMove { get; private set; }
 
-    /// The physics step of the last move, and how many moves that step made.
+    /// <summary>The physics step of the last move, and how many moves that step made.</summary>
     internal long LastMoveStep { get; private set; } = -1;
     internal int MovesInLastMoveStep { get; private set; }
 
-    /// Moves by a world offset with collision, and tells what it touched.
+    /// <summary>Moves by a world offset with collision, and tells what it touched.</summary>
     public CollisionFlags Move(Vector3 motion)
     {
         CountMove(motion);
@@ -64,7 +64,7 @@ public sealed class CharacterController : Collider
         LastMove = motion;
     }
 
-    /// The capsule where the object stands now.
+    /// <summary>The capsule where the object stands now.</summary>
     internal Capsule WorldCapsule()
     {
         var scale = Vector3.Abs(Transform.LossyScale);
@@ -93,7 +93,7 @@ public sealed class CharacterController : Collider
         solids.RemoveRange(kept, solids.Count - kept);
     }
 
-    /// Pushes the capsule out of boxes it overlaps (after a teleport, or a box that moved into it).
+    /// <summary>Pushes the capsule out of boxes it overlaps (after a teleport, or a box that moved into it).</summary>
     Capsule Depenetrate(Capsule capsule)
     {
         var solids = Solids;
@@ -106,7 +106,7 @@ public sealed class CharacterController : Collider
         return capsule;
     }
 
-    /// Climbs onto a step: up by the step offset, across, then down onto walkable ground; kept only if it got further.
+    /// <summary>Climbs onto a step: up by the step offset, across, then down onto walkable ground; kept only if it got further.</summary>
     void TryStep(in Capsule start, Vector3 motion, ref Capsule end, ref CollisionFlags flags)
     {
         var across = new Vector3(motion.X, 0f, motion.Z);
@@ -130,7 +130,7 @@ public sealed class CharacterController : Collider
         return MathF.Sqrt(d.X * d.X + d.Z * d.Z);
     }
 
-    /// Sweeps and slides along what it meets, a few times, and returns where the capsule ends.
+    /// <summary>Sweeps and slides along what it meets, a few times, and returns where the capsule ends.</summary>
     Capsule Slide(Capsule capsule, Vector3 motion, ref CollisionFlags flags)
     {
         Span<Vector3> planes = stackalloc Vector3[SlideIterations];
@@ -153,7 +153,7 @@ public sealed class CharacterController : Collider
         return capsule;
     }
 
-    /// The earliest contact along the motion: its fraction of the motion and the surface's normal.
+    /// <summary>The earliest contact along the motion: its fraction of the motion and the surface's normal.</summary>
     bool Sweep(in Capsule capsule, Vector3 motion, out float fraction, out Vector3 normal)
     {
         fraction = float.MaxValue;
@@ -168,8 +168,10 @@ public sealed class CharacterController : Collider
         return fraction <= 1f;
     }
 
+    /// <summary>
     /// Conservative advancement: the gap to a convex box shrinks at most by the distance moved, so
     /// stepping by the gap never passes through it; a gap that stops shrinking never closes.
+    /// </summary>
     bool SweepBox(in Capsule capsule, Vector3 motion, in OrientedBox box, out float fraction, out Vector3 normal)
     {
         float length = motion.Length();
@@ -194,7 +196,7 @@ public sealed class CharacterController : Collider
         return CollisionFlags.Sides;
     }
 
-    /// The plane to slide along: a slope too steep to walk acts as an upright wall, so it can't be climbed.
+    /// <summary>The plane to slide along: a slope too steep to walk acts as an upright wall, so it can't be climbed.</summary>
     Vector3 SlidePlane(Vector3 normal)
     {
         if (Classify(normal) != CollisionFlags.Sides || normal.Y <= 0f) return normal;
@@ -202,7 +204,7 @@ public sealed class CharacterController : Collider
         return wall.LengthSquared() > 1e-10f ? Vector3.Normalize(wall) : normal;
     }
 
-    /// The motion with what goes into the planes taken out; into two planes it follows their crease.
+    /// <summary>The motion with what goes into the planes taken out; into two planes it follows their crease.</summary>
     static Vector3 Clip(Vector3 motion, ReadOnlySpan<Vector3> planes)
     {
         var last = planes[^1];

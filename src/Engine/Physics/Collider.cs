@@ -22,18 +22,18 @@ public abstract class Collider : Component
         }
     }
 
-    /// Order of joining the game; ties in event order are broken by it.
+    /// <summary>Order of joining the game; ties in event order are broken by it.</summary>
     internal long Sequence { get; set; }
 
-    /// Counts the times the collider was shown or left the game, so a pair made before is known stale.
+    /// <summary>Counts the times the collider was shown or left the game, so a pair made before is known stale.</summary>
     internal int Activation { get; set; }
 
     internal bool Attached { get; private set; }
 
-    /// A collider of a body: it raises zone events with the triggers it overlaps.
+    /// <summary>A collider of a body: it raises zone events with the triggers it overlaps.</summary>
     internal bool IsBody { get; set; }
 
-    /// Switched on, in a game, and its object shown.
+    /// <summary>Switched on, in a game, and its object shown.</summary>
     internal bool IsLive => Enabled && Attached && GameObject.ActiveInHierarchy;
 
     internal override void OnAttached(Game game)

@@ -5,10 +5,10 @@ namespace Cellar.Engine.Physics;
 public enum CollisionFlags
 {
     None = 0,
-    /// A wall, or a slope too steep to walk.
+    /// <summary>A wall, or a slope too steep to walk.</summary>
     Sides = 1,
-    /// A ceiling.
+    /// <summary>A ceiling.</summary>
     Above = 2,
-    /// Walkable ground.
+    /// <summary>Walkable ground.</summary>
     Below = 4,
 }

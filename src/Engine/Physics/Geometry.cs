@@ -8,7 +8,7 @@ internal static class Geometry
     const int SearchIterations = 40;
     static readonly float GoldenRatio = (MathF.Sqrt(5f) - 1f) / 2f;
 
-    /// Whether two boxes overlap (separating axis test over the 15 candidate axes).
+    /// <summary>Whether two boxes overlap (separating axis test over the 15 candidate axes).</summary>
     public static bool Overlap(in OrientedBox a, in OrientedBox b)
     {
         const float Epsilon = 1e-6f;
@@ -52,8 +52,10 @@ internal static class Geometry
         return true;
     }
 
+    /// <summary>
     /// Signed distance from a segment to a box: positive outside, minus the depth inside.
     /// The normal points from the box towards the segment's nearest point.
+    /// </summary>
     public static float SegmentDistance(in OrientedBox box, Vector3 a, Vector3 b, out Vector3 normal)
     {
         var la = box.ToLocal(a);
@@ -89,7 +91,7 @@ internal static class Geometry
         return PointDistance(box, la + d * s, out normal);
     }
 
-    /// Signed distance from a point in the box's frame to the box, with the world normal.
+    /// <summary>Signed distance from a point in the box's frame to the box, with the world normal.</summary>
     static float PointDistance(in OrientedBox box, Vector3 p, out Vector3 normal)
     {
         var q = Vector3.Clamp(p, -box.Half, box.Half);

@@ -18,7 +18,7 @@ internal readonly struct OrientedBox
         Half = half;
     }
 
-    /// The box (centre, size) of an object's space, carried to the world by its matrix (row vectors).
+    /// <summary>The box (centre, size) of an object's space, carried to the world by its matrix (row vectors).</summary>
     public static OrientedBox FromLocal(Vector3 center, Vector3 size, in Matrix4x4 toWorld)
     {
         var half = Vector3.Abs(size) * 0.5f;
@@ -34,7 +34,7 @@ internal readonly struct OrientedBox
         return scale > 1e-9f ? row / scale : fallback;
     }
 
-    /// The world point in the box's own frame (origin at its centre, unscaled).
+    /// <summary>The world point in the box's own frame (origin at its centre, unscaled).</summary>
     public Vector3 ToLocal(Vector3 point)
     {
         var d = point - Center;
@@ -43,7 +43,7 @@ internal readonly struct OrientedBox
 
     public Vector3 DirectionToWorld(Vector3 local) => AxisX * local.X + AxisY * local.Y + AxisZ * local.Z;
 
-    /// Half the size of the world-aligned box that holds this one.
+    /// <summary>Half the size of the world-aligned box that holds this one.</summary>
     public Vector3 AabbHalf => Vector3.Abs(AxisX) * Half.X + Vector3.Abs(AxisY) * Half.Y + Vector3.Abs(AxisZ) * Half.Z;
 
     public Vector3 Axis(int i) => i switch { 0 => AxisX, 1 => AxisY, _ => AxisZ };

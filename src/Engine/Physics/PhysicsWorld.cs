@@ -45,7 +45,7 @@ public sealed class PhysicsWorld
 
     internal IReadOnlyList<Collider> Bodies => bodies;
 
-    /// The character mover's list of nearby solids, kept to move without allocating.
+    /// <summary>The character mover's list of nearby solids, kept to move without allocating.</summary>
     internal List<BoxCollider> MoveScratch { get; } = new();
 
     readonly List<BoxCollider> floorScratch = new();
@@ -65,14 +65,14 @@ public sealed class PhysicsWorld
         pairs.Clear();
     }
 
-    /// Boxes whose world bounds meet the given ones, with every box in its current place.
+    /// <summary>Boxes whose world bounds meet the given ones, with every box in its current place.</summary>
     internal void Query(Vector3 min, Vector3 max, List<BoxCollider> into)
     {
         Sync();
         grid.Query(min, max, into);
     }
 
-    /// The highest solid, live box whose top lies within reach above or below a point: the floor a body's feet stand on.
+    /// <summary>The highest solid, live box whose top lies within reach above or below a point: the floor a body's feet stand on.</summary>
     public BoxCollider? FloorUnder(Vector3 point, float reach)
     {
         floorScratch.Clear();
@@ -110,7 +110,7 @@ public sealed class PhysicsWorld
         if (collider is BoxCollider box) Unplace(box);
     }
 
-    /// A character mover or a body marker joined an object: its colliders become bodies.
+    /// <summary>A character mover or a body marker joined an object: its colliders become bodies.</summary>
     internal void BodyMarkersChanged(GameObject obj)
     {
         var components = obj.Components;
@@ -143,7 +143,7 @@ public sealed class PhysicsWorld
         grid.Remove(box);
     }
 
-    /// Places boxes shown since the last step and moves the boxes that move with their objects.
+    /// <summary>Places boxes shown since the last step and moves the boxes that move with their objects.</summary>
     void Sync()
     {
         for (int i = 0; i < toPlace.Count; i++)

@@ -17,7 +17,7 @@ internal sealed class TriggerPairs
         public long SeenStep;
         public bool Held;
 
-        /// Both colliders are live and neither was hidden, switched off or destroyed since the pair was made.
+        /// <summary>Both colliders are live and neither was hidden, switched off or destroyed since the pair was made.</summary>
         public bool Valid =>
             Trigger.IsLive && Body.IsLive && Trigger.IsTrigger
             && Trigger.Activation == TriggerActivation && Body.Activation == BodyActivation;
@@ -180,7 +180,7 @@ internal sealed class TriggerPairs
         _ => nameof(Behaviour.OnTriggerExit),
     };
 
-    /// Whether an object is the other or below it (a rig's own zones are not entered by the rig).
+    /// <summary>Whether an object is the other or below it (a rig's own zones are not entered by the rig).</summary>
     internal static bool IsWithin(GameObject obj, GameObject ancestor)
     {
         for (var o = obj; o != null; o = o.Parent)
@@ -203,7 +203,7 @@ internal sealed class TriggerPairs
         }
     }
 
-    /// A body collider's shape for the zone test: its box, or its mover's capsule.
+    /// <summary>A body collider's shape for the zone test: its box, or its mover's capsule.</summary>
     readonly struct Shape
     {
         readonly OrientedBox box;

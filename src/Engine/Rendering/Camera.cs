@@ -10,7 +10,7 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
-    /// Vertical field of view in degrees.
+    /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
 
     public float NearClip = 0.05f;
@@ -18,24 +18,26 @@ public sealed class Camera : Component
 
     public Color ClearColor = new(0.02f, 0.02f, 0.03f);
 
-    /// Light that reaches every surface regardless of the lights.
+    /// <summary>Light that reaches every surface regardless of the lights.</summary>
     public Color Ambient = new(0.08f, 0.08f, 0.1f);
 
     public Color FogColor = new(0.02f, 0.02f, 0.03f);
 
-    /// Exponential-squared fog: the picture is about 37 % fog colour at 1 / FogDensity units; 0 for none.
+    /// <summary>Exponential-squared fog: the picture is about 37 % fog colour at 1 / FogDensity units; 0 for none.</summary>
     public float FogDensity = 0.04f;
 
-    /// Where the camera draws instead of the screen; null for the screen.
+    /// <summary>Where the camera draws instead of the screen; null for the screen.</summary>
     public RenderTexture? TargetTexture;
 
     public bool Enabled = true;
 
-    /// Shown, enabled, and drawing to the screen.
+    /// <summary>Shown, enabled, and drawing to the screen.</summary>
     public bool DrawsToScreen => Enabled && TargetTexture == null && GameObject.ActiveInHierarchy;
 
+    /// <summary>
     /// The scene's main camera: the first shown screen camera tagged "MainCamera", else the first shown
     /// screen camera in scene order; null when there is none.
+    /// </summary>
     public static Camera? Main(Scene scene)
     {
         Camera? firstUntagged = null;

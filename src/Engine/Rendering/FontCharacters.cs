@@ -9,14 +9,14 @@ namespace Cellar.Engine.Rendering;
 /// </summary>
 public sealed class FontCharacters
 {
-    /// The game's font, below content/.
+    /// <summary>The game's font, below content/.</summary>
     public const string GameFont = "fonts/cellar-cjk.ttf";
 
     readonly HashSet<int> codepoints;
 
     FontCharacters(HashSet<int> codepoints) => this.codepoints = codepoints;
 
-    /// The font's characters, in ascending order.
+    /// <summary>The font's characters, in ascending order.</summary>
     public int[] Codepoints
     {
         get
@@ -30,7 +30,7 @@ public sealed class FontCharacters
 
     public bool Has(int codepoint) => codepoints.Contains(codepoint);
 
-    /// Reads a font file (.ttf or .otf). Throws InvalidDataException with the reason when it can't.
+    /// <summary>Reads a font file (.ttf or .otf). Throws InvalidDataException with the reason when it can't.</summary>
     public static FontCharacters Read(string path) =>
         Parse(SafeFile.ReadBytes(path, ContentLimits.MaxAssetBytes, out string? error) ?? throw new InvalidDataException($"{path}: {error}"), path);
 
@@ -46,7 +46,7 @@ public sealed class FontCharacters
         }
     }
 
-    /// Characters of the texts (line breaks and tabs aside) that the font has no glyph for, each once, in first-seen order.
+    /// <summary>Characters of the texts (line breaks and tabs aside) that the font has no glyph for, each once, in first-seen order.</summary>
     public List<string> Missing(IEnumerable<string> texts)
     {
         var missing = new List<string>();
@@ -161,8 +161,10 @@ public sealed class FontCharacters
         }
     }
 
+    /// <summary>
     /// A TrueType-outlined font's glyph index (loca) must point inside its glyph table: raylib draws a
     /// damaged one as no text at all, saying nothing. A font with other outlines (CFF) has no such index.
+    /// </summary>
     static void CheckOutlines(ReadOnlySpan<byte> font)
     {
         if (Table(font, Glyf) is not { } glyf) return;

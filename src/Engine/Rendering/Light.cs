@@ -16,14 +16,16 @@ public sealed class Light : Component, IAnimatedProperties
     public Color Color = Color.White;
     public float Intensity = 1f;
 
-    /// Distance in world units at which the light has faded to nothing.
+    /// <summary>Distance in world units at which the light has faded to nothing.</summary>
     public float Range = 10f;
 
-    /// Full opening angle of a spot light's cone, in degrees.
+    /// <summary>Full opening angle of a spot light's cone, in degrees.</summary>
     public float SpotAngle = 30f;
 
+    /// <summary>
     /// Whether the light casts shadows: what stands between it and a surface keeps its light off (a
     /// room's main lamp, moonlight through a window). Costly: the window allows a few at once.
+    /// </summary>
     public bool Shadows;
 
     public bool Enabled = true;

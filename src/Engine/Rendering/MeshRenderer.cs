@@ -10,19 +10,19 @@ public sealed class MeshRenderer : Component, IAnimatedProperties
     public PrimitiveShape Shape = PrimitiveShape.Box;
     public Color Color = Color.White;
 
-    /// A picture below content/ ("textures/wallpaper.png") multiplied with the colour; empty for none.
+    /// <summary>A picture below content/ ("textures/wallpaper.png") multiplied with the colour; empty for none.</summary>
     public string Texture = "";
 
-    /// What the surface is made of: a picture tiled in metres over it, tinted by the colour; it replaces Texture.
+    /// <summary>What the surface is made of: a picture tiled in metres over it, tinted by the colour; it replaces Texture.</summary>
     public SurfaceMaterial Material = SurfaceMaterial.None;
 
-    /// A camera's render texture shown on the surface instead of Texture (a screen, a monitor); null for none.
+    /// <summary>A camera's render texture shown on the surface instead of Texture (a screen, a monitor); null for none.</summary>
     public RenderTexture? LiveTexture;
 
-    /// Light the surface gives off whatever the lights do (a lamp's bulb, a screen).
+    /// <summary>Light the surface gives off whatever the lights do (a lamp's bulb, a screen).</summary>
     public Color Emission = Color.Black;
 
-    /// Whether the renderer draws; its object must be shown too.
+    /// <summary>Whether the renderer draws; its object must be shown too.</summary>
     public bool Enabled = true;
 
     public int PropertyId(string name) => name switch

@@ -8,18 +8,18 @@ namespace Cellar.Engine.Rendering;
 /// </summary>
 public sealed class ScreenEffectVolume : Component
 {
-    /// Multiplied with the picture.
+    /// <summary>Multiplied with the picture.</summary>
     public Color Tint = Color.White;
 
-    /// Brightness in stops: 0 leaves it, 1 doubles it, -1 halves it.
+    /// <summary>Brightness in stops: 0 leaves it, 1 doubles it, -1 halves it.</summary>
     public float Exposure;
 
-    /// Film grain, 0 (none) to 1 (heavy).
+    /// <summary>Film grain, 0 (none) to 1 (heavy).</summary>
     public float Grain;
 
-    /// Darkening towards the corners, 0 (none) to 1 (heavy).
+    /// <summary>Darkening towards the corners, 0 (none) to 1 (heavy).</summary>
     public float Vignette;
 
-    /// Torn lines and colour split of a bad signal, 0 (none) to 1 (heavy).
+    /// <summary>Torn lines and colour split of a bad signal, 0 (none) to 1 (heavy).</summary>
     public float Glitch;
 }

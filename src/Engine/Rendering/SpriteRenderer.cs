@@ -7,11 +7,11 @@ namespace Cellar.Engine.Rendering;
 /// <summary>A picture that always faces the camera (a billboard), centred on its object, unlit.</summary>
 public sealed class SpriteRenderer : Component, IAnimatedProperties
 {
-    /// A picture below content/; empty draws a plain disc of the colour.
+    /// <summary>A picture below content/; empty draws a plain disc of the colour.</summary>
     public string Texture = "";
     public Color Color = Color.White;
 
-    /// Width and height in world units, before the object's scale.
+    /// <summary>Width and height in world units, before the object's scale.</summary>
     public Vector2 Size = Vector2.One;
 
     public bool Enabled = true;

@@ -9,10 +9,10 @@ namespace Cellar.Engine.Rendering;
 /// </summary>
 public sealed class ZoneMark : Component
 {
-    /// Whether the mark is drawn now (its object must be shown too).
+    /// <summary>Whether the mark is drawn now (its object must be shown too).</summary>
     public bool Shows => Zone() is not { Enabled: false };
 
-    /// The trigger box of the nearest parent that carries one; looked up each time, so a copied or moved mark follows its new place.
+    /// <summary>The trigger box of the nearest parent that carries one; looked up each time, so a copied or moved mark follows its new place.</summary>
     BoxCollider? Zone()
     {
         for (var obj = GameObject.Parent; obj != null; obj = obj.Parent)

@@ -41,21 +41,21 @@ public sealed class Game
         Verification = services;
     }
 
-    /// The seed of the game's random source.
+    /// <summary>The seed of the game's random source.</summary>
     public int Seed { get; }
 
     public GameTime Time { get; }
     public DebugLog Log { get; }
 
-    /// What happened to objects, clips, sounds and services, once switched on (scenarios' event probes).
+    /// <summary>What happened to objects, clips, sounds and services, once switched on (scenarios' event probes).</summary>
     public EventRecorder Events { get; }
 
-    /// What the run has done so far, read by scenarios' probes.
+    /// <summary>What the run has done so far, read by scenarios' probes.</summary>
     public RunCounters Counters { get; }
     public GameRandom Random { get; }
     public InputState Input { get; }
 
-    /// What devices, scenarios and tests ask of the game; the next frame delivers it.
+    /// <summary>What devices, scenarios and tests ask of the game; the next frame delivers it.</summary>
     public Requests Requests { get; } = new();
     public SceneManager Scenes { get; }
     internal GameLoop Loop { get; }
@@ -67,29 +67,31 @@ public sealed class Game
     public ScreenInfo Screen { get; } = new();
     public CursorState Cursor { get; } = new();
 
-    /// The publisher's advert service; by default a recorder (shared with Verification) that logs each call.
+    /// <summary>The publisher's advert service; by default a recorder (shared with Verification) that logs each call.</summary>
     public IAdvertService Adverts { get; set; }
 
-    /// The publisher's player-verification service; by default the same recorder as Adverts.
+    /// <summary>The publisher's player-verification service; by default the same recorder as Adverts.</summary>
     public IVerificationService Verification { get; set; }
 
-    /// Where sounds go; by default nowhere.
+    /// <summary>Where sounds go; by default nowhere.</summary>
     public IAudioBackend Audio { get; set; } = new SilentAudio();
 
-    /// The game asked to end (a menu's quit button); the host closes when it sees it.
+    /// <summary>The game asked to end (a menu's quit button); the host closes when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// Asks the host to end the game after this frame.
+    /// <summary>Asks the host to end the game after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// Runs one frame of the given length in seconds.
+    /// <summary>Runs one frame of the given length in seconds.</summary>
     public void Tick(double elapsed) => Loop.Tick(elapsed);
 
-    /// Hook, click and sequence runs stopped by an error so far.
+    /// <summary>Hook, click and sequence runs stopped by an error so far.</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>
     /// Logs an exception that ended a hook, a click or a sequence step, naming the component type, the
     /// object's path and the hook or sequence. What ran before the exception stays done.
+    /// </summary>
     public void Report(Exception e, Component where, string hook)
     {
         ErrorCount++;

@@ -17,7 +17,7 @@ internal sealed class GameLoop
 
     internal GameLoop(Game game) => this.game = game;
 
-    /// Runs one frame of the given length in seconds (capped, so a stall runs a bounded number of steps).
+    /// <summary>Runs one frame of the given length in seconds (capped, so a stall runs a bounded number of steps).</summary>
     public void Tick(double elapsed)
     {
         using var running = RunningGame.Enter(game);

@@ -11,19 +11,19 @@ public sealed class GameRandom
 
     public GameRandom(int seed) => source = new Random(seed);
 
-    /// Queues draws that the next calls return in order, before the seeded source takes over again.
+    /// <summary>Queues draws that the next calls return in order, before the seeded source takes over again.</summary>
     public void Preset(IEnumerable<float> draws)
     {
         foreach (var draw in draws) preset.Enqueue(draw);
     }
 
-    /// A number in [0, 1).
+    /// <summary>A number in [0, 1).</summary>
     public float Value => preset.TryDequeue(out var draw) ? draw : (float)source.NextDouble();
 
-    /// A float in [min, max).
+    /// <summary>A float in [min, max).</summary>
     public float Range(float min, float max) => preset.TryDequeue(out var draw) ? draw : min + (max - min) * (float)source.NextDouble();
 
-    /// An integer in [min, max); a preset draw is rounded down.
+    /// <summary>An integer in [min, max); a preset draw is rounded down.</summary>
     public int Range(int min, int max)
     {
         if (preset.TryDequeue(out var draw)) return (int)MathF.Floor(draw);

@@ -36,7 +36,7 @@ internal sealed class HookRunner
 
     internal void QueueStart(Behaviour behaviour) => pendingStarts.Enqueue(behaviour);
 
-    /// Runs the start hook of every behaviour that became live and has not started, the ones they show included.
+    /// <summary>Runs the start hook of every behaviour that became live and has not started, the ones they show included.</summary>
     internal void RunPendingStarts()
     {
         while (pendingStarts.Count > 0)
@@ -50,13 +50,13 @@ internal sealed class HookRunner
         }
     }
 
-    /// Pending starts, then the physics hooks of every live behaviour.
+    /// <summary>Pending starts, then the physics hooks of every live behaviour.</summary>
     internal void RunFixedUpdates() => Walk(fixedUpdates, Hook.FixedUpdate);
 
-    /// Pending starts, then the frame hooks of every live behaviour.
+    /// <summary>Pending starts, then the frame hooks of every live behaviour.</summary>
     internal void RunUpdates() => Walk(updates, Hook.Update);
 
-    /// Pending starts, then the late hooks of every live behaviour.
+    /// <summary>Pending starts, then the late hooks of every live behaviour.</summary>
     internal void RunLateUpdates() => Walk(lateUpdates, Hook.LateUpdate);
 
     internal void Clear()

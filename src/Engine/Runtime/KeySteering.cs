@@ -10,10 +10,10 @@ namespace Cellar.Engine.Runtime;
 /// </summary>
 public sealed class KeySteering
 {
-    /// The turning keys' finger. A recording leaves it out: replaying the keys moves it again.
+    /// <summary>The turning keys' finger. A recording leaves it out: replaying the keys moves it again.</summary>
     public const int TurnFinger = 10;
 
-    /// Degrees a second; a pixel of finger motion turns the player a degree.
+    /// <summary>Degrees a second; a pixel of finger motion turns the player a degree.</summary>
     public const float TurnSpeed = 120f;
 
     // Off any interface, and near enough to zero that a frame's small motion keeps its precision.
@@ -22,7 +22,7 @@ public sealed class KeySteering
     Vector2 fingerAt;
     bool fingerDown;
 
-    /// The walking keys as a direction pushed to the rim (y up), zero when none or opposite keys.
+    /// <summary>The walking keys as a direction pushed to the rim (y up), zero when none or opposite keys.</summary>
     public static Vector2 WalkDirection(Func<string, bool> held)
     {
         float x = 0, y = 0;
@@ -34,10 +34,10 @@ public sealed class KeySteering
         return d == Vector2.Zero ? d : Vector2.Normalize(d);
     }
 
-    /// Right minus left: 1 turns right, -1 left, 0 when neither or both.
+    /// <summary>Right minus left: 1 turns right, -1 left, 0 when neither or both.</summary>
     public static float TurnDirection(Func<string, bool> held) => (held("RightArrow") ? 1 : 0) - (held("LeftArrow") ? 1 : 0);
 
-    /// Moves the turning finger by this frame's turn: down as turning starts, lifted as it stops.
+    /// <summary>Moves the turning finger by this frame's turn: down as turning starts, lifted as it stops.</summary>
     public void Turn(Requests requests, float direction, float deltaTime)
     {
         if (direction == 0)

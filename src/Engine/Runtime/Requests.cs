@@ -19,12 +19,14 @@ public sealed class Requests
     readonly List<(Component Target, string Method, Action Call)> calls = new();
     long posted;
 
-    /// Told of each request as the frame delivers it, when it changed something (a recorder listens).
+    /// <summary>Told of each request as the frame delivers it, when it changed something (a recorder listens).</summary>
     public event Action<Request>? Taken;
 
+    /// <summary>
     /// Posts a request of any kind: the input kinds for the next input snapshot, the interface kinds for
     /// where the interface events run, returned with their number in the order posted. A target that
     /// doesn't fit the kind (a slider for a click, a click with no button) is refused here, not in the frame.
+    /// </summary>
     public Request Post(Request request)
     {
         if (request.Kind == RequestKind.Mouse && request.Id is < 0 or > 2)
@@ -58,69 +60,75 @@ public sealed class Requests
 
     // ---- the input snapshot ----
 
-    /// Holds or lets go of a named input button ("Action").
+    /// <summary>Holds or lets go of a named input button ("Action").</summary>
     public void Hold(string button, bool held) => Post(new Request(RequestKind.Hold, Name: button, Held: held));
 
-    /// Holds or lets go of a keyboard key ("E", "Escape"). A press let go before the frame still counts once.
+    /// <summary>Holds or lets go of a keyboard key ("E", "Escape"). A press let go before the frame still counts once.</summary>
     public void Key(string key, bool held) => Post(new Request(RequestKind.Key, Name: key, Held: held));
 
-    /// Mouse button 0 (left), 1 (right) or 2 (middle) held or not; another number is refused here, not in the frame.
+    /// <summary>Mouse button 0 (left), 1 (right) or 2 (middle) held or not; another number is refused here, not in the frame.</summary>
     public void Mouse(int button, bool held) => Post(new Request(RequestKind.Mouse, Id: button, Held: held));
 
-    /// The mouse pointer's position in screen pixels, origin bottom left.
+    /// <summary>The mouse pointer's position in screen pixels, origin bottom left.</summary>
     public void Pointer(Vector2 position) => Post(new Request(RequestKind.Pointer, Point: position));
 
-    /// A finger touches the screen (screen pixels, origin bottom left).
+    /// <summary>A finger touches the screen (screen pixels, origin bottom left).</summary>
     public void FingerDown(int id, Vector2 at) => Finger(id, FingerChange.Down, at);
 
     public void FingerMove(int id, Vector2 to) => Finger(id, FingerChange.Move, to);
 
     public void FingerUp(int id, Vector2 at) => Finger(id, FingerChange.Up, at);
 
-    /// The system takes the finger away: the frame reports it cancelled, not ended.
+    /// <summary>The system takes the finger away: the frame reports it cancelled, not ended.</summary>
     public void FingerCancel(int id, Vector2 at) => Finger(id, FingerChange.Cancel, at);
 
-    /// A finger that is down rests at a point: the next frame reports it stationary there.
+    /// <summary>A finger that is down rests at a point: the next frame reports it stationary there.</summary>
     public void FingerStay(int id, Vector2 at) => Finger(id, FingerChange.Stay, at);
 
     void Finger(int id, FingerChange change, Vector2 at) => Post(new Request(RequestKind.Finger, Id: id, Finger: change, Point: at));
 
-    /// The screen size the game sees from the next frame on.
+    /// <summary>The screen size the game sees from the next frame on.</summary>
     public void Screen(int width, int height) => Post(new Request(RequestKind.Screen, Point: new Vector2(width, height)));
 
     // ---- the interface events: each returns the request as posted, which its Delivery names ----
 
-    /// A click on the button, as a pointer would make it; refused if it is hidden or not interactable.
+    /// <summary>A click on the button, as a pointer would make it; refused if it is hidden or not interactable.</summary>
     public Request Click(Button button) => Post(new Request(RequestKind.Click, Target: button));
 
+    /// <summary>
     /// A text typed into an element that takes one, a panel of keys: the first shown, interactable button
     /// under it whose binding passes exactly this text is clicked, else the first whose object is named so.
     /// Refused when the element is hidden or no such key is shown.
+    /// </summary>
     public Request Enter(GameObject element, string text) => Post(new Request(RequestKind.Value, Element: element, Text: text));
 
-    /// A text typed with no element named: the same rule over the whole shown interface (the keyboard's keys).
+    /// <summary>A text typed with no element named: the same rule over the whole shown interface (the keyboard's keys).</summary>
     public Request Enter(string text) => Post(new Request(RequestKind.Value, Text: text));
 
-    /// Sets a slider's value, telling its listeners; refused if it is hidden or not interactable.
+    /// <summary>Sets a slider's value, telling its listeners; refused if it is hidden or not interactable.</summary>
     public Request Slide(Slider slider, float value) => Post(new Request(RequestKind.Slider, Target: slider, Value: value));
 
-    /// Sets the movement stick's thumb (reference pixels from its centre); refused while a finger holds it.
+    /// <summary>Sets the movement stick's thumb (reference pixels from its centre); refused while a finger holds it.</summary>
     public Request Thumb(MovementStick stick, Vector2 thumb) => Post(new Request(RequestKind.Stick, Target: stick, Point: thumb));
 
+    /// <summary>
     /// Sets a turning stick's horizontal and vertical values (its axis option, dead zone and unit circle
     /// apply); refused while a finger holds it.
+    /// </summary>
     public Request Turn(TurningStick stick, Vector2 values) => Post(new Request(RequestKind.Turn, Target: stick, Point: values));
 
-    /// Writes a text element's value (the host's key list).
+    /// <summary>Writes a text element's value (the host's key list).</summary>
     public Request Write(Text text, string value) => Post(new Request(RequestKind.Write, Target: text, Text: value));
 
+    /// <summary>
     /// Asks for a call of a component's method, as another script or a timeline would make it; what it
     /// throws is reported as a hook's error would be.
+    /// </summary>
     public void Call(Component target, string method, Action call) => calls.Add((target, method, call));
 
     // ---- outcomes ----
 
-    /// The interface requests the last frame delivered, in order, and whether each was taken.
+    /// <summary>The interface requests the last frame delivered, in order, and whether each was taken.</summary>
     public IReadOnlyList<Delivery> Delivered => delivered;
 
     // The input snapshot: every input request posted since the last frame, in order.

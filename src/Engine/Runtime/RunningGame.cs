@@ -10,7 +10,7 @@ public static class RunningGame
 
     public static Game? Current => current;
 
-    /// Makes a game the running one until the scope is disposed; scopes nest.
+    /// <summary>Makes a game the running one until the scope is disposed; scopes nest.</summary>
     internal static Scope Enter(Game game)
     {
         var outer = current;

@@ -9,7 +9,7 @@ public interface ISceneSource
 
     string NameOf(int buildIndex);
 
-    /// Fills a new, empty scene with the objects of the scene at this build index.
+    /// <summary>Fills a new, empty scene with the objects of the scene at this build index.</summary>
     void Build(int buildIndex, Scene scene);
 }
 
@@ -44,16 +44,16 @@ public sealed class SceneManager
 
     public Scene? Current { get; private set; }
 
-    /// Scenes loaded by build index so far, the first one included.
+    /// <summary>Scenes loaded by build index so far, the first one included.</summary>
     public int LoadCount { get; private set; }
 
-    /// Build index asked for this frame, if any.
+    /// <summary>Build index asked for this frame, if any.</summary>
     public int? Pending => pending;
 
-    /// A scene's objects are being built and shown as it loads.
+    /// <summary>A scene's objects are being built and shown as it loads.</summary>
     public bool Building { get; private set; }
 
-    /// Asks for the scene at this build index; it replaces the current one at the end of the frame.
+    /// <summary>Asks for the scene at this build index; it replaces the current one at the end of the frame.</summary>
     public void LoadScene(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= Source.Count)
@@ -64,9 +64,11 @@ public sealed class SceneManager
         pending = buildIndex;
     }
 
+    /// <summary>
     /// Replaces the current scene at once, between frames (the host's first scene; tools; tests). Asked
     /// while a frame runs (a script runs only then, which has a scene), it is refused and logged, and the
     /// current scene stays and is returned: LoadScene is the way, and loads at the frame's end.
+    /// </summary>
     public Scene LoadNow(int buildIndex)
     {
         if (RunningGame.Current == game && Current != null)
@@ -93,7 +95,7 @@ public sealed class SceneManager
         return scene;
     }
 
-    /// Puts an empty scene in place, for tests that build their objects by hand.
+    /// <summary>Puts an empty scene in place, for tests that build their objects by hand.</summary>
     public Scene LoadEmpty(string name = "test")
     {
         pending = null;

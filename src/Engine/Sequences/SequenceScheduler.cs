@@ -29,7 +29,7 @@ internal sealed class SequenceScheduler
 
     internal SequenceScheduler(Game game) => this.game = game;
 
-    /// Runs that are waiting.
+    /// <summary>Runs that are waiting.</summary>
     public int Count => runs.Count;
 
     internal void Start(Behaviour owner, IEnumerator<Wait> routine)
@@ -45,7 +45,7 @@ internal sealed class SequenceScheduler
         if (!walking && !stepping) Sweep();
     }
 
-    /// Ends every run of a behaviour (its object was hidden or destroyed), the one stepping now included.
+    /// <summary>Ends every run of a behaviour (its object was hidden or destroyed), the one stepping now included.</summary>
     internal void StopAll(Behaviour owner)
     {
         bool any = false;
@@ -64,7 +64,7 @@ internal sealed class SequenceScheduler
         runs.Clear();
     }
 
-    /// Resumes every run whose wait has passed, in the order they were started.
+    /// <summary>Resumes every run whose wait has passed, in the order they were started.</summary>
     internal void ResumeDue()
     {
         walking = true;

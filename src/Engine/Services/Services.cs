@@ -22,10 +22,10 @@ public sealed class RecordingServices : IAdvertService, IVerificationService
 
     public IReadOnlyList<string> Calls => calls;
 
-    /// Told of every call, after it is recorded.
+    /// <summary>Told of every call, after it is recorded.</summary>
     public event Action<string>? Called;
 
-    /// Where each call goes on once recorded, if anywhere (the window shows a watched scenario's adverts).
+    /// <summary>Where each call goes on once recorded, if anywhere (the window shows a watched scenario's adverts).</summary>
     public (IAdvertService Adverts, IVerificationService Verification)? Forward { get; set; }
 
     public void ShowInterstitial(string[] arguments)

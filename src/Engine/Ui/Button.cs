@@ -19,18 +19,20 @@ public sealed class Button : Component, IPointerTarget
 
     public ClickEvent OnClick { get; private set; } = new();
 
-    /// A finger that began on the button is down.
+    /// <summary>A finger that began on the button is down.</summary>
     public bool IsPressed { get; private set; }
 
-    /// The mouse pointer is over the button (set while the cursor is free).
+    /// <summary>The mouse pointer is over the button (set while the cursor is free).</summary>
     public bool IsHovered { get; internal set; }
 
-    /// The tint for the button's current state.
+    /// <summary>The tint for the button's current state.</summary>
     public Color StateColor =>
         !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
 
+    /// <summary>
     /// Clicks the button as a pointer would: nothing happens unless it is shown and interactable. Only the
     /// frame's interface events click; devices, scenarios and tests post a click to Requests.
+    /// </summary>
     internal bool Click()
     {
         if (!GameObject.ActiveInHierarchy || !Interactable) return false;

@@ -12,12 +12,12 @@ public sealed class Canvas : Component
 {
     public System.Numerics.Vector2 ReferenceResolution = new(1920, 1080);
 
-    /// 0 scales by the width alone, 1 by the height alone, 0.5 halfway between (in log space).
+    /// <summary>0 scales by the width alone, 1 by the height alone, 0.5 halfway between (in log space).</summary>
     public float MatchWidthOrHeight = 0.5f;
 
     public int SortOrder;
 
-    /// Screen pixels per reference pixel on a screen of this size.
+    /// <summary>Screen pixels per reference pixel on a screen of this size.</summary>
     public float ScaleFactor(int screenWidth, int screenHeight)
     {
         if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
@@ -26,7 +26,7 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * MatchWidthOrHeight);
     }
 
-    /// No canvas above it: it covers the screen.
+    /// <summary>No canvas above it: it covers the screen.</summary>
     public bool IsRoot
     {
         get

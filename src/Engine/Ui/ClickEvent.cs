@@ -24,12 +24,12 @@ public sealed class ClickEvent
         }
     }
 
-    /// Runtime listeners (scene-file bindings not counted).
+    /// <summary>Runtime listeners (scene-file bindings not counted).</summary>
     public int Count => listeners.Count;
 
     public void AddListener(Action listener) => listeners.Add(listener);
 
-    /// Drops every registration equal to this one: same target instance, same method.
+    /// <summary>Drops every registration equal to this one: same target instance, same method.</summary>
     public void RemoveListener(Action listener)
     {
         for (int i = listeners.Count - 1; i >= 0; i--)
@@ -38,13 +38,13 @@ public sealed class ClickEvent
 
     public void RemoveAllListeners() => listeners.Clear();
 
-    /// A binding from the scene file; runtime removal leaves it alone.
+    /// <summary>A binding from the scene file; runtime removal leaves it alone.</summary>
     public void AddBinding(Action binding) => bound.Add(new Binding(binding, null));
 
-    /// A binding from the scene file that passes one text to its method.
+    /// <summary>A binding from the scene file that passes one text to its method.</summary>
     public void AddBinding(Action<string> binding, string argument) => bound.Add(new Binding(binding, argument));
 
-    /// Whether a scene-file binding passes exactly this text.
+    /// <summary>Whether a scene-file binding passes exactly this text.</summary>
     public bool BindsArgument(string argument)
     {
         foreach (var binding in bound)
@@ -52,7 +52,7 @@ public sealed class ClickEvent
         return false;
     }
 
-    /// Runs a snapshot of bindings and listeners; each that throws is reported and the rest still run.
+    /// <summary>Runs a snapshot of bindings and listeners; each that throws is reported and the rest still run.</summary>
     internal void Invoke(Game game, Component source)
     {
         int count = bound.Count + listeners.Count;
@@ -75,7 +75,7 @@ public sealed class ClickEvent
         }
     }
 
-    /// A copy whose bindings point at the copies of their targets (for copies of templates).
+    /// <summary>A copy whose bindings point at the copies of their targets (for copies of templates).</summary>
     internal ClickEvent CopyBindings(Func<object, object?> remap)
     {
         var copy = new ClickEvent();

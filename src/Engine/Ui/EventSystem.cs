@@ -43,7 +43,7 @@ public sealed class EventSystem
 
     internal EventSystem(Game game) => this.game = game;
 
-    /// Whether the finger touches a shown interface element that takes pointers (as of this frame's events).
+    /// <summary>Whether the finger touches a shown interface element that takes pointers (as of this frame's events).</summary>
     public bool IsPointerOverGameObject(int fingerId)
     {
         for (int i = 0; i < overCount; i++)
@@ -51,10 +51,10 @@ public sealed class EventSystem
         return false;
     }
 
-    /// Whether the mouse pointer is over a shown interface element that takes pointers.
+    /// <summary>Whether the mouse pointer is over a shown interface element that takes pointers.</summary>
     public bool IsPointerOverGameObject() => IsPointerOverGameObject(MouseId);
 
-    /// The shown interface in drawing order, laid out for the current screen (the host draws from this).
+    /// <summary>The shown interface in drawing order, laid out for the current screen (the host draws from this).</summary>
     public void Layout(List<UiElement> into)
     {
         into.Clear();
@@ -68,8 +68,10 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>
     /// The rectangle of an element in screen pixels, for the current screen; the screen itself when it is
     /// not below a canvas.
+    /// </summary>
     public Rect ScreenRect(GameObject element)
     {
         var screen = new Rect(0, 0, game.Screen.Width, game.Screen.Height);
@@ -80,14 +82,14 @@ public sealed class EventSystem
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
-    /// Opens the interface-events stage: no finger is over the interface yet, and hidden controls let go.
+    /// <summary>Opens the interface-events stage: no finger is over the interface yet, and hidden controls let go.</summary>
     internal void BeginEvents()
     {
         overCount = 0;
         ReleaseHiddenCaptures();
     }
 
-    /// The pointers' part of the interface-events stage: presses, drags, clicks and hover.
+    /// <summary>The pointers' part of the interface-events stage: presses, drags, clicks and hover.</summary>
     internal void HandlePointers()
     {
         if (canvases.Count == 0) return;

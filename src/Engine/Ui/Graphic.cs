@@ -7,6 +7,6 @@ public abstract class Graphic : Component
 {
     public Color Color = Color.White;
 
-    /// Takes pointers: touches on it are over the interface and go to the control it belongs to.
+    /// <summary>Takes pointers: touches on it are over the interface and go to the control it belongs to.</summary>
     public bool RaycastTarget = true;
 }

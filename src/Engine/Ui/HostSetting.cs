@@ -10,21 +10,23 @@ namespace Cellar.Engine.Ui;
 /// </summary>
 public sealed class HostSetting : Component
 {
+    /// <summary>
     /// The setting's name in the settings file (MasterVolume, LookSensitivity, InvertLook, FrameCap, KeyAct,
     /// Language, ...), or DefaultKeys.
+    /// </summary>
     public string Key = "";
 
     public int Direction;
 
-    /// Where the host shows the setting's value; none leaves it unshown.
+    /// <summary>Where the host shows the setting's value; none leaves it unshown.</summary>
     public Text? ValueText;
 
     int presses;
 
-    /// Bound to the button's click.
+    /// <summary>Bound to the button's click.</summary>
     public void Press() => presses++;
 
-    /// The presses since the host last asked.
+    /// <summary>The presses since the host last asked.</summary>
     public int TakePresses()
     {
         int taken = presses;

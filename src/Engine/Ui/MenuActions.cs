@@ -9,18 +9,18 @@ namespace Cellar.Engine.Ui;
 /// </summary>
 internal sealed class MenuActions : Component
 {
-    /// The scene that <see cref="LoadScene"/> loads.
+    /// <summary>The scene that <see cref="LoadScene"/> loads.</summary>
     public int BuildIndex;
 
-    /// Loads the scene at <see cref="BuildIndex"/> at the end of the frame.
+    /// <summary>Loads the scene at <see cref="BuildIndex"/> at the end of the frame.</summary>
     public void LoadScene() => Game.Scenes.LoadScene(BuildIndex);
 
-    /// Asks the host to end the game.
+    /// <summary>Asks the host to end the game.</summary>
     public void Quit() => Game.RequestQuit();
 
-    /// Shows this component's object.
+    /// <summary>Shows this component's object.</summary>
     public void ShowSelf() => GameObject.SetActive(true);
 
-    /// Hides this component's object.
+    /// <summary>Hides this component's object.</summary>
     public void HideSelf() => GameObject.SetActive(false);
 }

@@ -11,16 +11,16 @@ namespace Cellar.Engine.Ui;
 /// </summary>
 public sealed class MovementStick : Component, IPointerTarget
 {
-    /// How far the thumb can move from the centre, in reference pixels.
+    /// <summary>How far the thumb can move from the centre, in reference pixels.</summary>
     public float MovementRange = 50f;
 
-    /// The knob's element, if the stick has one; it is moved with the thumb.
+    /// <summary>The knob's element, if the stick has one; it is moved with the thumb.</summary>
     public RectTransform? Thumb;
 
     Vector2 thumbPosition;
     Vector2 downPosition;
 
-    /// The thumb's anchored position: its offset from the stick's centre.
+    /// <summary>The thumb's anchored position: its offset from the stick's centre.</summary>
     public Vector2 ThumbPosition
     {
         get => thumbPosition;
@@ -31,17 +31,17 @@ public sealed class MovementStick : Component, IPointerTarget
         }
     }
 
-    /// A finger that began on the stick holds it.
+    /// <summary>A finger that began on the stick holds it.</summary>
     public bool IsHeld { get; private set; }
 
-    /// Where a push in a direction (its length capped at 1) puts the thumb: what the host's keys and pad ask.
+    /// <summary>Where a push in a direction (its length capped at 1) puts the thumb: what the host's keys and pad ask.</summary>
     public Vector2 ThumbFor(Vector2 direction)
     {
         float length = direction.Length();
         return length > 1f ? direction / length * MovementRange : direction * MovementRange;
     }
 
-    /// A thumb posted from outside (Requests): taken while no finger holds the stick; zero releases it.
+    /// <summary>A thumb posted from outside (Requests): taken while no finger holds the stick; zero releases it.</summary>
     internal bool Push(Vector2 thumb)
     {
         if (IsHeld || GameObject.IsDestroyed) return false;

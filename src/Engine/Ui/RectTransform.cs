@@ -17,7 +17,7 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition;
     public Vector2 SizeDelta = new(100, 100);
 
-    /// This element's rectangle in screen pixels, given its parent's and the canvas's scale factor.
+    /// <summary>This element's rectangle in screen pixels, given its parent's and the canvas's scale factor.</summary>
     public Rect Place(Rect parent, float scale)
     {
         var anchorMin = parent.Min + AnchorMin * parent.Size;

@@ -27,10 +27,10 @@ public sealed class Slider : Component, IPointerTarget
         set => Set(value, notify: true);
     }
 
-    /// Where the value lies between MinValue and MaxValue, in [0, 1].
+    /// <summary>Where the value lies between MinValue and MaxValue, in [0, 1].</summary>
     public float NormalizedValue => MaxValue > MinValue ? (value - MinValue) / (MaxValue - MinValue) : 0f;
 
-    /// A value posted from outside (Requests): taken only while the slider is shown and interactable.
+    /// <summary>A value posted from outside (Requests): taken only while the slider is shown and interactable.</summary>
     internal bool Slide(float newValue)
     {
         if (GameObject.IsDestroyed || !GameObject.ActiveInHierarchy || !Interactable) return false;
@@ -38,7 +38,7 @@ public sealed class Slider : Component, IPointerTarget
         return true;
     }
 
-    /// Sets the value without telling the listeners.
+    /// <summary>Sets the value without telling the listeners.</summary>
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
     void Set(float newValue, bool notify)
@@ -74,7 +74,7 @@ public sealed class SliderEvent
 
     public void AddListener(Action<float> listener) => listeners.Add(listener);
 
-    /// Drops every registration of the same target instance and method.
+    /// <summary>Drops every registration of the same target instance and method.</summary>
     public void RemoveListener(Action<float> listener)
     {
         for (int i = listeners.Count - 1; i >= 0; i--)

@@ -7,12 +7,12 @@ public sealed class Text : Graphic
 {
     public string Value = "";
 
-    /// Height of a line in reference pixels.
+    /// <summary>Height of a line in reference pixels.</summary>
     public int FontSize = 14;
 
     public TextAlignment Alignment = TextAlignment.UpperLeft;
 
-    /// Breaks lines at the rectangle's width; otherwise lines run on.
+    /// <summary>Breaks lines at the rectangle's width; otherwise lines run on.</summary>
     public bool Wrap = true;
 
     public Text() => RaycastTarget = false;

@@ -16,24 +16,26 @@ public sealed class TurningStick : Component, IPointerTarget
     public StickAxes AxisOptions = StickAxes.Both;
     public float DeadZone;
 
-    /// How far the handle travels, as a fraction of the stick's half-size.
+    /// <summary>How far the handle travels, as a fraction of the stick's half-size.</summary>
     public float HandleRange = 1f;
 
-    /// The handle's element, if the stick has one; it follows the values.
+    /// <summary>The handle's element, if the stick has one; it follows the values.</summary>
     public RectTransform? Handle;
 
     public float Horizontal { get; private set; }
 
     public float Vertical { get; private set; }
 
-    /// A finger that began on the stick holds it.
+    /// <summary>A finger that began on the stick holds it.</summary>
     public bool IsHeld { get; private set; }
 
     // The stick's half-size in reference pixels, as last laid out; places the handle when pushed.
     Vector2 radius;
 
+    /// <summary>
     /// Values posted from outside (Requests: a gamepad's right stick, a scenario): taken while no finger
     /// holds the stick; zero releases it.
+    /// </summary>
     internal bool Push(Vector2 value)
     {
         if (IsHeld || GameObject.IsDestroyed) return false;

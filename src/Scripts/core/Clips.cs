@@ -5,15 +5,15 @@ namespace Cellar.Scripts;
 /// <summary>Clips played by name on a scene object's animation component.</summary>
 public static class Clips
 {
-    /// Plays the named clip on the object's animation component.
+    /// <summary>Plays the named clip on the object's animation component.</summary>
     public static void Play(this GameObject target, string clipName) =>
         target.GetComponent<Engine.Animation.Animation>()!.Play(clipName);
 
-    /// Stops the named clip on the object's animation component, if it plays.
+    /// <summary>Stops the named clip on the object's animation component, if it plays.</summary>
     public static void StopClip(this GameObject target, string clipName) =>
         target.GetComponent<Engine.Animation.Animation>()!.Stop(clipName);
 
-    /// Stops every clip on the object's animation component.
+    /// <summary>Stops every clip on the object's animation component.</summary>
     public static void StopClips(this GameObject target) =>
         target.GetComponent<Engine.Animation.Animation>()!.Stop();
 }

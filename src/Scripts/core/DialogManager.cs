@@ -11,8 +11,10 @@ public class DialogManager : Behaviour
     [EditorField] Text dialogText;
     static DialogManager? _instance;
 
+    /// <summary>
     /// The running game's dialog manager, found by type on first use; null when its scene holds none
     /// (the caller's OpenDialog then fails as a missing reference).
+    /// </summary>
     public static DialogManager? Instance
     {
         get
@@ -25,7 +27,7 @@ public class DialogManager : Behaviour
         }
     }
 
-    /// Shows the item dialog for one item.
+    /// <summary>Shows the item dialog for one item.</summary>
     public void OpenDialog(string name)
     {
         dialogText.Value = string.Format("获得物品:  {0}", name);

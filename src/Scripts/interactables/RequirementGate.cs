@@ -14,10 +14,10 @@ public abstract class RequirementGate : Behaviour
     public GameObject prevSays;
     public GameObject prevSays2;
 
-    /// Whether the item this gate asks for is carried.
+    /// <summary>Whether the item this gate asks for is carried.</summary>
     protected abstract bool ItemCarried { get; }
 
-    /// What the gate does after it has opened, besides lowering the barrier.
+    /// <summary>What the gate does after it has opened, besides lowering the barrier.</summary>
     protected virtual void Opened() { }
 
     protected override void OnTriggerEnter(Collider other)

@@ -48,7 +48,7 @@ public class OpenSafe6 : Behaviour
     public Button CorrectBtn;
     public GameObject KeyBoard;
 
-    /// The safe stands open; it outlives scene loads, and only the opening and a capture write it.
+    /// <summary>The safe stands open; it outlives scene loads, and only the opening and a capture write it.</summary>
     public static bool SafeOpened;
 
     protected override void OnTriggerEnter(Collider other)

@@ -30,7 +30,7 @@ public abstract class SafeDigitStep : Behaviour
     public Button CorrectBtn;
     public GameObject KeyBoard;
 
-    /// Whether this step was reached by a right key, whose sound it plays; the first step was not.
+    /// <summary>Whether this step was reached by a right key, whose sound it plays; the first step was not.</summary>
     protected virtual bool FollowsAKey => true;
 
     protected override void OnTriggerEnter(Collider other)

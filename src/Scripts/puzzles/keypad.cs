@@ -25,7 +25,7 @@ public class keypad : Behaviour
         numOfGuesses = curPassword.Length;
     }
 
-    /// A key of the panel: its value, "Q" to close the panel or "C" to clear the entry.
+    /// <summary>A key of the panel: its value, "Q" to close the panel or "C" to clear the entry.</summary>
     public void ValueEntered(string valueEntered)
     {
         if (valueEntered == "Q")

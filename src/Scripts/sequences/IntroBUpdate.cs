@@ -8,7 +8,7 @@ namespace Cellar.Scripts;
 /// </summary>
 public class IntroBUpdate : Behaviour
 {
-    /// The named input button that the keys and pad buttons a player presses at a title hold.
+    /// <summary>The named input button that the keys and pad buttons a player presses at a title hold.</summary>
     public const string SubmitInput = "Submit";
 
     public GameObject IntroductionScript;

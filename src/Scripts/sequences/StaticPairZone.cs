@@ -15,7 +15,7 @@ public abstract class StaticPairZone : Behaviour
     public GameObject staticSFX;
     public GameObject staticQuietSFX;
 
-    /// Puts the television and the two static sounds in this zone's state.
+    /// <summary>Puts the television and the two static sounds in this zone's state.</summary>
     protected abstract void HoldTelevision();
 
     protected override void OnTriggerEnter(Collider other)

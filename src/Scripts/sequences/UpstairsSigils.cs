@@ -22,7 +22,7 @@ public class UpstairsSigils : Behaviour
     public GameObject Music;
     public GameObject TV;
 
-    /// Sigils painted by <see cref="Sigils3n4"/>; it outlives scene loads.
+    /// <summary>Sigils painted by <see cref="Sigils3n4"/>; it outlives scene loads.</summary>
     public static int sigilCount;
 
     protected override void Update()

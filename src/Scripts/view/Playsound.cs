@@ -6,7 +6,7 @@ namespace Cellar.Scripts;
 /// <summary>A click sound for interface buttons: their click runs <see cref="Clicky"/>.</summary>
 public class Playsound : Behaviour
 {
-    /// Plays the sound on this object from its start.
+    /// <summary>Plays the sound on this object from its start.</summary>
     public void Clicky()
     {
         GetComponent<AudioSource>()!.Play();

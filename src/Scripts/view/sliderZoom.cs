@@ -27,7 +27,7 @@ public class sliderZoom : Behaviour
         else CameraScript.speed = 0.4f;
     }
 
-    /// Bound to the zoom slider's value change.
+    /// <summary>Bound to the zoom slider's value change.</summary>
     public void sliderZoomInOut(float zoom)
     {
         zoomAMT = zoom;

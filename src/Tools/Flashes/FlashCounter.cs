@@ -26,7 +26,7 @@ public sealed class FlashCounter
     readonly List<FlashWindow> failing = new();
     long frame;
 
-    /// Frames of width x height pixels, one-second windows of windowFrames frames, cells of cell x cell pixels.
+    /// <summary>Frames of width x height pixels, one-second windows of windowFrames frames, cells of cell x cell pixels.</summary>
     public FlashCounter(int width, int height, int windowFrames, int cell = 8)
     {
         if (width < cell || height < cell) throw new ArgumentException($"a frame of {width}x{height} is smaller than one {cell}-pixel cell");
@@ -53,18 +53,22 @@ public sealed class FlashCounter
         times = new double[windowFrames];
     }
 
-    /// The windows that failed so far, in order.
+    /// <summary>The windows that failed so far, in order.</summary>
     public IReadOnlyList<FlashWindow> Failing => failing;
 
+    /// <summary>
     /// The most changes of luminance, and of red, that one cell made within a window (more than six flash
     /// too often, and fail where such cells cover enough of a field).
+    /// </summary>
     public (int Luminance, int Red) MostChanges { get; private set; }
 
-    /// When and where (the cell's top left pixel) a cell first made the most changes of luminance.
+    /// <summary>When and where (the cell's top left pixel) a cell first made the most changes of luminance.</summary>
     public (double Time, int X, int Y) MostChangesAt { get; private set; }
 
+    /// <summary>
     /// Takes one frame: rgba is width x height pixels, four bytes each (sRGB), rows from the top; time is
     /// when the frame was shown, in seconds.
+    /// </summary>
     public void Add(ReadOnlySpan<byte> rgba, double time)
     {
         if (rgba.Length < width * rows * cell * 4) throw new ArgumentException($"a frame needs {width * rows * cell * 4} bytes, was given {rgba.Length}");
@@ -86,7 +90,7 @@ public sealed class FlashCounter
         if (changedRed > fieldLimit) Judge(red, FlashKind.Red, start, time);
     }
 
-    /// Each cell's mean linear luminance and mean red measure.
+    /// <summary>Each cell's mean linear luminance and mean red measure.</summary>
     void Measure(ReadOnlySpan<byte> rgba)
     {
         Array.Clear(cellLuminance);
@@ -112,8 +116,10 @@ public sealed class FlashCounter
         }
     }
 
+    /// <summary>
     /// Looks for the field that holds the most cells flashing too often; records the window if they cover more
     /// than a quarter of it.
+    /// </summary>
     void Judge(Swing[] swings, FlashKind kind, double start, double end)
     {
         int stride = columns + 1;
@@ -147,9 +153,11 @@ public sealed class FlashCounter
         return table;
     }
 
+    /// <summary>
     /// One cell's measure over time: the changes it made, counted over the last window of frames. A change
     /// is counted when the measure has moved far enough against the direction of the last one, from the
     /// furthest point that one reached.
+    /// </summary>
     sealed class Swing(int windowFrames)
     {
         readonly bool[] changed = new bool[windowFrames];
@@ -157,7 +165,7 @@ public sealed class FlashCounter
         float low, high;
         int direction;
 
-        /// The changes within the last window of frames, this one included.
+        /// <summary>The changes within the last window of frames, this one included.</summary>
         public int InWindow { get; private set; }
 
         public void Next(float value, float change, float darkerBelow)

@@ -37,7 +37,7 @@ public sealed record EventWord(GameEventKind Kind, string Target, string? Clip, 
             : new EventWord(kind.Value, rest, null, text);
     }
 
-    /// An event written as a word that names it, by the object's path.
+    /// <summary>An event written as a word that names it, by the object's path.</summary>
     public static string Describe(in GameEvent e) => e.Kind switch
     {
         GameEventKind.Call => "call " + e.Detail,

@@ -13,13 +13,13 @@ public sealed record FieldPath(string? ObjectPath, Type Type, IReadOnlyList<Memb
 {
     const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// The member read or written last.
+    /// <summary>The member read or written last.</summary>
     public MemberInfo Member => Members[^1];
 
-    /// The member's name as written, for messages.
+    /// <summary>The member's name as written, for messages.</summary>
     public string Text { get; init; } = "";
 
-    /// The type of the last member's value.
+    /// <summary>The type of the last member's value.</summary>
     public Type ValueType => TypeOf(Member);
 
     public static FieldPath? Parse(string text, ComponentRegistry registry, out string? error)
@@ -86,8 +86,10 @@ public sealed record FieldPath(string? ObjectPath, Type Type, IReadOnlyList<Memb
         return member;
     }
 
+    /// <summary>
     /// Why the last member can't be written, or null when it can: a read-only field or property, or one
     /// reached through a value that is copied when read (a vector's part would change a copy).
+    /// </summary>
     public string? WhyNotWritable()
     {
         for (int i = 0; i < Members.Count - 1; i++)
@@ -100,8 +102,10 @@ public sealed record FieldPath(string? ObjectPath, Type Type, IReadOnlyList<Memb
         };
     }
 
+    /// <summary>
     /// The value at the end of the members from a target (null for a static), or null with the reason
     /// when a member on the way holds none or throws. A last member that holds none reads as Missing.
+    /// </summary>
     public object? Read(object? target, out string? missing)
     {
         missing = null;
@@ -124,8 +128,10 @@ public sealed record FieldPath(string? ObjectPath, Type Type, IReadOnlyList<Memb
         return value ?? ProbeReader.Missing.None;
     }
 
+    /// <summary>
     /// Writes the last member on a target (null for a static); false with the reason when a member on the
     /// way holds none.
+    /// </summary>
     public bool Write(object? target, object? value, out string? missing)
     {
         missing = null;

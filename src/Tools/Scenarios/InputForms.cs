@@ -41,7 +41,7 @@ sealed record InputForm(string Name, RequestKind[] Kinds, ReadInput Read, Func<R
 /// </summary>
 static class InputForms
 {
-    /// The largest screen side a scenario may set.
+    /// <summary>The largest screen side a scenario may set.</summary>
     const int MaxScreenSide = 16384;
 
     public static readonly InputForm[] All =
@@ -66,10 +66,10 @@ static class InputForms
         new("screen", [RequestKind.Screen], ReadScreen, r => $"screen: {Vector(r.Point)}"),
     ];
 
-    /// The form a step's name reads by; null for a step that is not an input.
+    /// <summary>The form a step's name reads by; null for a step that is not an input.</summary>
     public static InputForm? Named(string name) => Array.Find(All, form => form.Name == name);
 
-    /// A request the game took as the action of a step that posts it again; null for one no form writes.
+    /// <summary>A request the game took as the action of a step that posts it again; null for one no form writes.</summary>
     public static string? Write(Request request)
     {
         foreach (var form in All)
@@ -207,7 +207,7 @@ static class InputForms
 
     static string Inv(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
-    /// A YAML double-quoted scalar: reads back as exactly this text.
+    /// <summary>A YAML double-quoted scalar: reads back as exactly this text.</summary>
     static string Quote(string text)
     {
         var quoted = new StringBuilder("\"");

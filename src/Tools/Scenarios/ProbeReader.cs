@@ -11,7 +11,7 @@ namespace Cellar.Tools.Scenarios;
 /// <summary>Reads probes from a running game, formats their values and compares them with expectations.</summary>
 static class ProbeReader
 {
-    /// The probe's value now, or null with the reason it can't be read.
+    /// <summary>The probe's value now, or null with the reason it can't be read.</summary>
     public static object? Read(Probe probe, Game game, ComponentRegistry registry, RunMarks marks, out string? missing)
     {
         missing = null;
@@ -59,13 +59,15 @@ static class ProbeReader
         }
     }
 
-    /// Whether the probe reads a rotation in degrees, whose values compare modulo 360.
+    /// <summary>Whether the probe reads a rotation in degrees, whose values compare modulo 360.</summary>
     public static bool ReadsAngles(Probe probe, ComponentRegistry registry) =>
         probe.Kind == ProbeKind.Field && FieldPath.Parse(probe.Target, registry, out _) is { } path
         && (path.ValueType == typeof(Quaternion) || path.Member.Name.Contains("EulerAngles", StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>
     /// Whether a value meets an expectation; a null expectation (log, call) asks for at least one.
     /// Angles (a rotation's degrees) match modulo 360.
+    /// </summary>
     public static bool Meets(object value, YamlNode? expected, bool angles = false)
     {
         if (expected == null) return value is int n && n > 0;
@@ -133,7 +135,7 @@ static class ProbeReader
         return found;
     }
 
-    /// The component a field path starts from: the first of its type on the object at its path.
+    /// <summary>The component a field path starts from: the first of its type on the object at its path.</summary>
     public static object? Owner(Game game, FieldPath path, out string? missing)
     {
         var owner = Find(game, path.ObjectPath!, out missing);
@@ -173,7 +175,7 @@ static class ProbeReader
         return System.Math.Min(apart, 360 - apart) <= 1e-4 * 360;
     }
 
-    /// A field that reads null, told apart from a probe that can't be read.
+    /// <summary>A field that reads null, told apart from a probe that can't be read.</summary>
     public sealed class Missing
     {
         public static readonly Missing None = new();

@@ -15,13 +15,13 @@ sealed class RunMarks
         public int Count { get; set; }
     }
 
-    /// Service calls before the last {mark: calls}.
+    /// <summary>Service calls before the last {mark: calls}.</summary>
     public int CallsFrom { get; private set; }
 
-    /// Scene loads made to start the run.
+    /// <summary>Scene loads made to start the run.</summary>
     public int LoadsBefore { get; private set; }
 
-    /// Counts, from now, every event that one of the words names.
+    /// <summary>Counts, from now, every event that one of the words names.</summary>
     public void CountEvents(Game game, IEnumerable<EventWord> words)
     {
         foreach (var word in words) tallies.TryAdd(word.Text, new EventTally(word));
@@ -34,7 +34,7 @@ sealed class RunMarks
         };
     }
 
-    /// How many events the word named since the run's start or the last {mark: events}.
+    /// <summary>How many events the word named since the run's start or the last {mark: events}.</summary>
     public int EventCount(EventWord word) => tallies.TryGetValue(word.Text, out var tally) ? tally.Count : 0;
 
     public void Start(Game game) => LoadsBefore = game.Scenes.LoadCount;
@@ -45,6 +45,6 @@ sealed class RunMarks
         else foreach (var tally in tallies.Values) tally.Count = 0;
     }
 
-    /// Every service call of the run, in order (none when a test put other services in).
+    /// <summary>Every service call of the run, in order (none when a test put other services in).</summary>
     public static IReadOnlyList<string> Calls(Game game) => game.Adverts is RecordingServices recorder ? recorder.Calls : [];
 }

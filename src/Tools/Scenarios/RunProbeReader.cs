@@ -22,7 +22,7 @@ static class RunProbeReader
 
     public static string KeyOf(ProbeKind kind) => Kinds.First(k => k.Kind == kind).Key;
 
-    /// Whether the probe's mapping is one of these.
+    /// <summary>Whether the probe's mapping is one of these.</summary>
     public static bool Reads(YamlMappingNode map) => map.Children.Any(p => p.Key is YamlScalarNode { Value: { } key } && Keys.Contains(key));
 
     public static ProbeStep? Read(YamlMappingNode map, double at, int line, bool print, string f, ProblemList problems)

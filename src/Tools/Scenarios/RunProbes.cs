@@ -7,7 +7,7 @@ namespace Cellar.Tools.Scenarios;
 /// <summary>Reads the probes of what the run did from a running game.</summary>
 static class RunProbes
 {
-    /// The probe's value now, or null with the reason it can't be read.
+    /// <summary>The probe's value now, or null with the reason it can't be read.</summary>
     public static object? Read(Probe probe, Game game, RunMarks marks, out string? missing)
     {
         missing = null;

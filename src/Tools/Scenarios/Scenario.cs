@@ -8,18 +8,18 @@ public sealed class Scenario
 {
     public required string File { get; init; }
 
-    /// The scene by build index, or null when <see cref="SceneFile"/> names it.
+    /// <summary>The scene by build index, or null when <see cref="SceneFile"/> names it.</summary>
     public int? SceneIndex { get; init; }
 
-    /// Full path of the scene file, when the scenario names one.
+    /// <summary>Full path of the scene file, when the scenario names one.</summary>
     public string? SceneFile { get; init; }
 
-    /// The run's own build list, in place of content/scenes.yaml; null for that one.
+    /// <summary>The run's own build list, in place of content/scenes.yaml; null for that one.</summary>
     public IReadOnlyList<SceneEntry>? SceneList { get; init; }
 
     public double FrameSeconds { get; init; } = 0.02;
 
-    /// The frame lengths one by one, when they vary (a recorded play); after the list, its last length.
+    /// <summary>The frame lengths one by one, when they vary (a recorded play); after the list, its last length.</summary>
     public IReadOnlyList<double>? FrameList
     {
         get => frameList;
@@ -33,11 +33,11 @@ public sealed class Scenario
     IReadOnlyList<double>? frameList;
     double[]? starts;
 
-    /// The length of frame k (from 0).
+    /// <summary>The length of frame k (from 0).</summary>
     public double FrameAt(long frame) =>
         frameList is { Count: > 0 } list ? list[(int)System.Math.Min(frame, list.Count - 1)] : FrameSeconds;
 
-    /// The time at which frame k starts: the sum of the frames before it.
+    /// <summary>The time at which frame k starts: the sum of the frames before it.</summary>
     public double TimeAt(long frame)
     {
         if (frameList is not { Count: > 0 } list) return frame * FrameSeconds;
@@ -49,31 +49,31 @@ public sealed class Scenario
         return frame <= list.Count ? starts[frame] : starts[^1] + (frame - list.Count) * list[^1];
     }
 
-    /// The fixed physics step for the run.
+    /// <summary>The fixed physics step for the run.</summary>
     public double PhysicsStep { get; init; } = Engine.Runtime.GameTime.FixedStep;
 
-    /// Time the run lasts; at least the time of the last step.
+    /// <summary>Time the run lasts; at least the time of the last step.</summary>
     public double Until { get; init; }
 
     public int Seed { get; init; } = 1;
 
-    /// What the game's random source returns first, in order, before the seed takes over.
+    /// <summary>What the game's random source returns first, in order, before the seed takes over.</summary>
     public IReadOnlyList<float> RandomDraws { get; init; } = [];
 
-    /// Steps in time order (steps at one time keep the file's order).
+    /// <summary>Steps in time order (steps at one time keep the file's order).</summary>
     public required IReadOnlyList<Step> Steps { get; init; }
 }
 
 /// <summary>One timed step: an input or a probe, at a time in seconds, from a line of the file.</summary>
 public abstract record Step(double At, int Line);
 
-/// Expects the click on the path posted at the same time to be refused (hidden or not interactable).
+/// <summary>Expects the click on the path posted at the same time to be refused (hidden or not interactable).</summary>
 public sealed record RefusedStep(double At, int Line, string Path) : Step(At, Line);
 
-/// Puts an object (a body) at a world point.
+/// <summary>Puts an object (a body) at a world point.</summary>
 public sealed record MoveStep(double At, int Line, string Path, Vector3 To) : Step(At, Line);
 
-/// Checks a probe (Expected set) or prints it (Expected null).
+/// <summary>Checks a probe (Expected set) or prints it (Expected null).</summary>
 public sealed record ProbeStep(double At, int Line, Probe Probe, YamlNode? Expected, bool Print) : Step(At, Line);
 
 public enum ProbeKind { Shown, Field, Collider, Playing, Log, Call, Listeners, Calls, Loads, Scene, Errors, Moves, MoveCount, Order, Count, Cursor, FrameRate }
@@ -85,7 +85,7 @@ public enum ProbeKind { Shown, Field, Collider, Playing, Log, Call, Listeners, C
 /// </summary>
 public sealed record Probe(ProbeKind Kind, string Target, string? Clip = null, IReadOnlyList<EventWord>? Words = null)
 {
-    /// How the probe is named in output.
+    /// <summary>How the probe is named in output.</summary>
     public string Label => Kind switch
     {
         ProbeKind.Playing => $"{Target}#{Clip}",

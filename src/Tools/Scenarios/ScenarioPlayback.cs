@@ -29,18 +29,20 @@ public sealed class ScenarioPlayback
 
     public Game Game { get; }
 
-    /// Game time at the start of the next frame, as the scenario counts it.
+    /// <summary>Game time at the start of the next frame, as the scenario counts it.</summary>
     public double Now => scenario.TimeAt(frame);
 
-    /// The length of the next frame.
+    /// <summary>The length of the next frame.</summary>
     public double FrameLength => scenario.FrameAt(frame);
 
-    /// How the run went so far (all of it, once Next returned false).
+    /// <summary>How the run went so far (all of it, once Next returned false).</summary>
     public ScenarioResult Result => run.Result(loaded ? Game : null);
 
+    /// <summary>
     /// Applies the steps due now and runs one frame (with `tick`, the host's frame, if given). False when the
     /// run is over: its last step has run and its length is reached (and the frame delivering what the last
     /// steps posted has run), or it stopped on an error.
+    /// </summary>
     public bool Next(Action<double>? tick = null)
     {
         if (over) return false;

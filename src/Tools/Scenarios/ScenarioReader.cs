@@ -16,10 +16,10 @@ public static class ScenarioReader
     const double MinPhysicsStep = 0.001;
     internal const double MaxSeconds = 24 * 3600;
 
-    /// A run stops here however short its frames: a tiny frame over a long time would never end.
+    /// <summary>A run stops here however short its frames: a tiny frame over a long time would never end.</summary>
     public const long MaxFrames = 1_000_000;
 
-    /// Problems of a scenario file already read (from the given folder), for the checker.
+    /// <summary>Problems of a scenario file already read (from the given folder), for the checker.</summary>
     public static IReadOnlyList<Problem> Check(YamlFile file, string folder, SceneLoader loader)
     {
         var problems = new ProblemList();
@@ -33,7 +33,7 @@ public static class ScenarioReader
         return file == null ? null : Read(file, Path.GetDirectoryName(fullPath)!, loader, problems);
     }
 
-    /// A scenario held in a string; its scenes: paths are relative to the folder given, else to content/.
+    /// <summary>A scenario held in a string; its scenes: paths are relative to the folder given, else to content/.</summary>
     public static Scenario? ReadText(string text, string display, SceneLoader loader, ProblemList problems, string? folder = null)
     {
         var file = YamlFile.Parse(text, display, problems);

@@ -20,7 +20,7 @@ public sealed class ScenarioRecorder
     double frameStart;
     bool alike = true;
 
-    /// Starts recording the game from its next frame on; `sceneIndex` is the build index it plays.
+    /// <summary>Starts recording the game from its next frame on; `sceneIndex` is the build index it plays.</summary>
     public ScenarioRecorder(Game game, int sceneIndex)
     {
         this.sceneIndex = sceneIndex;
@@ -28,10 +28,10 @@ public sealed class ScenarioRecorder
         game.Requests.Taken += Took;
     }
 
-    /// Frames recorded so far.
+    /// <summary>Frames recorded so far.</summary>
     public int Frames => frames.Count;
 
-    /// Called before each frame with its length.
+    /// <summary>Called before each frame with its length.</summary>
     public void Frame(double length)
     {
         if (frames.Count > 0) frameStart += frames[^1];
@@ -39,7 +39,7 @@ public sealed class ScenarioRecorder
         frames.Add(length);
     }
 
-    /// The scenario as YAML.
+    /// <summary>The scenario as YAML.</summary>
     public string Write()
     {
         var text = new StringBuilder();
@@ -53,7 +53,7 @@ public sealed class ScenarioRecorder
         return text.ToString();
     }
 
-    /// Writes the scenario to a file; null when written, else why not.
+    /// <summary>Writes the scenario to a file; null when written, else why not.</summary>
     public string? Save(string path)
     {
         if (SafeFile.WriteRefusal(path) is string refused) return $"{path} {refused}";

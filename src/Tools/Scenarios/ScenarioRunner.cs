@@ -12,7 +12,7 @@ namespace Cellar.Tools.Scenarios;
 /// <summary>How a scenario went: every printed and failed line in order, and whether all expectations held.</summary>
 public sealed record ScenarioResult(bool Passed, int Expectations, int Held, IReadOnlyList<string> Failures, IReadOnlyList<string> Lines, Game? Game)
 {
-    /// Everything the run printed, one line each.
+    /// <summary>Everything the run printed, one line each.</summary>
     public string Output => string.Join(Environment.NewLine, Lines);
 }
 
@@ -26,8 +26,10 @@ public sealed class ScenarioRunner
 
     public ScenarioRunner(SceneLoader loader) => this.loader = loader;
 
+    /// <summary>
     /// Runs a scenario file against the content folder found upward from it (or the one given), for
     /// tests: Assert.True(result.Passed, result.Output).
+    /// </summary>
     public static ScenarioResult RunFile(string scenarioFile, Assembly[] scriptAssemblies, string? contentRoot = null)
     {
         string full = Path.GetFullPath(scenarioFile);
@@ -44,7 +46,7 @@ public sealed class ScenarioRunner
         return scenario == null ? Rejected(problems, output) : Run(scenario, output);
     }
 
-    /// Runs a scenario held in a string; its scenes: paths are relative to the folder given, else to content/.
+    /// <summary>Runs a scenario held in a string; its scenes: paths are relative to the folder given, else to content/.</summary>
     public ScenarioResult RunText(string text, string display, TextWriter? output = null, string? folder = null)
     {
         var problems = new ProblemList();
@@ -59,8 +61,10 @@ public sealed class ScenarioRunner
         return playback.Result;
     }
 
+    /// <summary>
     /// A run to be played frame by frame (the window plays one at its own pace); `prepare` sees the game
     /// before its scene loads.
+    /// </summary>
     public ScenarioPlayback Start(Scenario scenario, TextWriter? output = null, Action<Game>? prepare = null)
     {
         var run = new RunState(scenario, loader.Registry, output);
@@ -113,7 +117,7 @@ public sealed class ScenarioRunner
 
     internal static string Time(double t) => t.ToString("0.###", CultureInfo.InvariantCulture);
 
-    /// The state of one run: what it printed and what failed.
+    /// <summary>The state of one run: what it printed and what failed.</summary>
     internal sealed class RunState(Scenario scenario, ComponentRegistry registry, TextWriter? output)
     {
         readonly List<string> lines = new();
@@ -121,10 +125,10 @@ public sealed class ScenarioRunner
         readonly RunMarks marks = new();
         int expectations, held;
 
-        /// The run's scene is in place: counts over the run start here.
+        /// <summary>The run's scene is in place: counts over the run start here.</summary>
         public void Started(Game game) => marks.Start(game);
 
-        /// Tallies, from the game's first frame, the events the count: probes name.
+        /// <summary>Tallies, from the game's first frame, the events the count: probes name.</summary>
         public void CountEvents(Game game) =>
             marks.CountEvents(game, scenario.Steps.OfType<ProbeStep>().Where(s => s.Probe.Kind == ProbeKind.Count).Select(s => s.Probe.Words![0]));
 
@@ -151,7 +155,7 @@ public sealed class ScenarioRunner
         readonly List<RefusedStep> refusals = new();
         readonly HashSet<int> fingersDown = new();
 
-        /// Requests or refusals wait for the frame that delivers them, to be judged.
+        /// <summary>Requests or refusals wait for the frame that delivers them, to be judged.</summary>
         public bool AwaitsFrame => posted.Count > 0 || refusals.Count > 0;
 
         public void Apply(Step step, Game game, double now)
@@ -190,8 +194,10 @@ public sealed class ScenarioRunner
         Func<string, bool>? keyHeld;
         bool keysWalk, keysTurn;
 
+        /// <summary>
         /// Before a frame: the walking keys push the shown movement stick (and let it go once they are
         /// released), the turning keys move their finger.
+        /// </summary>
         public void SteerByKeys(Game game, float deltaTime)
         {
             if (keysHeld.Count == 0 && keysPressed.Count == 0 && !keysWalk && !keysTurn) return;
@@ -263,7 +269,7 @@ public sealed class ScenarioRunner
 
         static (Request, string?)? To(in Request request, Component? target, string path) => target == null ? null : (request with { Target = target }, path);
 
-        /// After a frame: each interface request it delivered, taken or refused, against what the steps expect.
+        /// <summary>After a frame: each interface request it delivered, taken or refused, against what the steps expect.</summary>
         public void Delivered(Game game, double postedAt)
         {
             var delivered = game.Requests.Delivered;

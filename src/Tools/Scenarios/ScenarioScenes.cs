@@ -11,7 +11,7 @@ static class ScenarioScenes
 {
     const int MaxScenes = 1000;
 
-    /// The list's entries, or null after reporting each problem.
+    /// <summary>The list's entries, or null after reporting each problem.</summary>
     public static IReadOnlyList<SceneEntry>? Read(YamlNode value, string baseDirectory, ContentRoot content, string f, ProblemList problems)
     {
         if (value is not YamlSequenceNode { Children.Count: > 0 and <= MaxScenes } list)

@@ -124,8 +124,10 @@ static class StateStepReader
         node is YamlMappingNode { Children.Count: 2 } map && map.Children.TryGetValue(first, out var a) && map.Children.TryGetValue(second, out var b)
             ? (a, b) : null;
 
+    /// <summary>
     /// A YAML value in a field's own kind: true, 10, 0.5, "text", an enum's name, [x, y], [x, y, z],
     /// a colour [r, g, b(, a)], Euler angles for a rotation, a scene object's path, or ~ for none.
+    /// </summary>
     static bool ValueOf(YamlNode node, Type type, out object? value)
     {
         value = null;

@@ -12,7 +12,7 @@ namespace Cellar.Tools.Scenarios;
 /// </summary>
 static class StateStepRunner
 {
-    /// Applies a step; what was expected and what was found when it can't be.
+    /// <summary>Applies a step; what was expected and what was found when it can't be.</summary>
     public static (string Expected, string Was)? Apply(Step step, Game game) => step switch
     {
         SetStep set => Set(set, game),

@@ -10,7 +10,7 @@ public class CharacterControllerTests
     const float Dt = GameTime.FixedStep;
     const float Skin = 0.02f;
 
-    /// A floor whose top is at y = 0 and an upright player of radius 0.5 and height 2 standing on it at the origin.
+    /// <summary>A floor whose top is at y = 0 and an upright player of radius 0.5 and height 2 standing on it at the origin.</summary>
     static (ZoneFixture, CharacterController) Level()
     {
         var f = new ZoneFixture();
@@ -22,7 +22,7 @@ public class CharacterControllerTests
         return (f, cc);
     }
 
-    /// Moves as the player controller does: the direction with a fixed -1 below it, normalised, at full speed.
+    /// <summary>Moves as the player controller does: the direction with a fixed -1 below it, normalised, at full speed.</summary>
     static void Walk(CharacterController cc, Vector3 horizontal, int steps)
     {
         var d = Vector3.Normalize(new Vector3(horizontal.X, -1f, horizontal.Z)) * Speed * Dt;

@@ -24,7 +24,7 @@ sealed class ZoneFixture
     public Game Game => Test.Game;
     public List<string> Trace => Test.Trace;
 
-    /// A trigger box with a zone probe on it.
+    /// <summary>A trigger box with a zone probe on it.</summary>
     public BoxCollider Zone(string name, Vector3 position, Vector3 size, GameObject? parent = null)
     {
         var obj = Test.Scene.CreateObject(name, parent);
@@ -36,7 +36,7 @@ sealed class ZoneFixture
         return box;
     }
 
-    /// A kinematic body with a unit box collider and a zone probe.
+    /// <summary>A kinematic body with a unit box collider and a zone probe.</summary>
     public BoxCollider Body(string name, Vector3 position, string tag = "Untagged")
     {
         var obj = Test.Scene.CreateObject(name);
@@ -58,7 +58,7 @@ sealed class ZoneFixture
         return box;
     }
 
-    /// Runs one physics step (a frame of exactly one step) and returns the events it raised.
+    /// <summary>Runs one physics step (a frame of exactly one step) and returns the events it raised.</summary>
     public string[] Step()
     {
         Trace.Clear();

@@ -20,7 +20,7 @@ sealed class UiFixture
 
     public Game Game => T.Game;
 
-    /// An element with a rect transform: bottom-left corner and size in reference pixels.
+    /// <summary>An element with a rect transform: bottom-left corner and size in reference pixels.</summary>
     public GameObject Element(string name, float x, float y, float width, float height, GameObject? parent = null)
     {
         var obj = T.Scene.CreateObject(name, parent ?? Canvas.GameObject);

@@ -318,14 +318,16 @@ sealed class BasementStage
 
     public double Now => Stage.Game.Time.Now;
 
-    /// Runs 0.02 s frames until the game's time has reached the given time.
+    /// <summary>Runs 0.02 s frames until the game's time has reached the given time.</summary>
     public void RunUntil(double time)
     {
         while (Now < time - 1e-6) Stage.Step();
     }
 
+    /// <summary>
     /// The player stands at the safe and starts the dial once the friend has spoken; returns the time of
     /// the press, from which the countdown counts.
+    /// </summary>
     public double StartDial()
     {
         Stage.Enter(Start, Stage.Body);
@@ -334,8 +336,10 @@ sealed class BasementStage
         return Now;
     }
 
+    /// <summary>
     /// Presses the key of a digit, then runs the next step's entry and first stay; false when the press
     /// was refused (the keyboard is gone).
+    /// </summary>
     public bool Press(int digit)
     {
         bool taken = Stage.Click(Keys[digit]);
@@ -344,7 +348,7 @@ sealed class BasementStage
         return taken;
     }
 
-    /// Starts the dial and presses 0, 1, 8, 7, 6; returns the time of the winning press.
+    /// <summary>Starts the dial and presses 0, 1, 8, 7, 6; returns the time of the winning press.</summary>
     public double WinDial()
     {
         StartDial();
@@ -354,7 +358,7 @@ sealed class BasementStage
         return Now;
     }
 
-    /// Puts the searcher's carrier into the capture zone (or back out) and runs a physics step.
+    /// <summary>Puts the searcher's carrier into the capture zone (or back out) and runs a physics step.</summary>
     public void SearcherTo(Vector3 place)
     {
         JohnCube.Transform.Position = place;

@@ -9,8 +9,10 @@ static class ScenarioFiles
     public static readonly ContentRoot Content = ContentRoot.FindUpwardFrom(AppContext.BaseDirectory)
         ?? throw new InvalidOperationException("content/ not found above the test binaries");
 
+    /// <summary>
     /// Plays a scenario, named by its path below this folder without ".yaml"; every expectation must
     /// hold, and there must be at least one.
+    /// </summary>
     public static ScenarioResult Run(string name)
     {
         string file = Path.Combine(Path.GetDirectoryName(Content.Directory)!, "tests", "Scripts.Tests", "Scenarios", name + ".yaml");

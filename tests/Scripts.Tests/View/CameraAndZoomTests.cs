@@ -28,7 +28,7 @@ public sealed class CameraAndZoomTests
         return turner;
     }
 
-    /// Pushes the stick as the gamepad does and runs the frame that delivers it, after its physics steps.
+    /// <summary>Pushes the stick as the gamepad does and runs the frame that delivers it, after its physics steps.</summary>
     void Turn(float horizontal, float vertical)
     {
         stage.Game.Requests.Turn(stick, new Vector2(horizontal, vertical));

@@ -12,7 +12,7 @@ public sealed class ViewHelperTests
 {
     readonly Stage stage = new();
 
-    /// Moves its object by a fixed step every frame, in the frame hooks.
+    /// <summary>Moves its object by a fixed step every frame, in the frame hooks.</summary>
     sealed class Drifter : Behaviour
     {
         public Vector3 Step;

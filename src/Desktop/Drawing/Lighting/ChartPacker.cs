@@ -11,7 +11,7 @@ sealed class ChartPacker(int size)
 
     public int Size => size;
 
-    /// The lower left corner of a free place of this size, or false when the picture is full.
+    /// <summary>The lower left corner of a free place of this size, or false when the picture is full.</summary>
     public bool TryPlace(int width, int height, out int atX, out int atY)
     {
         (atX, atY) = (0, 0);

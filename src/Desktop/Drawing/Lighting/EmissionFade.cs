@@ -14,7 +14,7 @@ sealed class EmissionFade
     readonly List<MeshRenderer> gone = new();
     long frame;
 
-    /// How much of its emission a shown renderer gives this frame, from 0 to 1.
+    /// <summary>How much of its emission a shown renderer gives this frame, from 0 to 1.</summary>
     public float Level(MeshRenderer renderer) => levels.TryGetValue(renderer, out var entry) ? entry.Level : 1f;
 
     public void Advance(List<MeshRenderer> shown, float deltaTime, bool smooth)

@@ -7,8 +7,10 @@ namespace Cellar.Desktop.Drawing.Lighting;
 /// </summary>
 static class LightGlsl
 {
+    /// <summary>
     /// pictureAt(position, normal, mesh coordinates): uvMap's w 1 projects the picture on the box's faces,
     /// xyz the object's scale in pictures; w 0 takes the mesh's own coordinates times xy.
+    /// </summary>
     public const string Picture = """
         uniform vec4 uvMap;
         vec2 pictureAt(vec3 p, vec3 n, vec2 uv)
@@ -20,10 +22,12 @@ static class LightGlsl
         }
         """;
 
+    /// <summary>
     /// fadeAt(light's position and 1 / range, direction and cone, point, out unit vector to the light): a
     /// smooth fall-off to the range, times the cone's soft edge for a spot (w below -1.5: a point light).
     /// turnedTo(normal, l): how squarely a surface faces the light, with a little wrap so that faces turned
     /// just away from a lamp don't go flat black.
+    /// </summary>
     public const string Reach = """
         float fadeAt(vec4 posRange, vec4 dirCone, vec3 p, out vec3 l)
         {
@@ -39,8 +43,10 @@ static class LightGlsl
         float turnedTo(vec3 n, vec3 l) { return max((dot(n, l) + 0.2) / 1.2, 0.0); }
         """;
 
+    /// <summary>
     /// shadowAt(tile, c): how much of a light reaches the point at c (its place in the light's view) in
     /// the map's tile (corner and size in shadowMap), read two by two texels for a soft edge.
+    /// </summary>
     public const string Shadow = """
         uniform sampler2D shadowMap;
         uniform vec2 shadowTexel;                 // x: one texel of shadowMap
@@ -63,12 +69,14 @@ static class LightGlsl
         }
         """;
 
+    /// <summary>
     /// lightAt(position, normal, mesh coordinates): where a vertex's light lies in the light map. A flat
     /// shape's faces each have a chart (chartRect, by faceOf); a round shape has one, laid out as its mesh's
     /// coordinates, read within its outer texels' centres so that its seams read no texel outside it.
     /// faceOf(normal): which face of a box, plane or quad a vertex lies on, from its own normal (0 +x,
     /// 1 -x, 2 +y, 3 -y, 4 +z, 5 -z). onFace(face, position): where on that face, 0 to 1 along its two
     /// axes (z and y, x and z, x and y), for a shape of half size shapeHalf. Points off the face map past 0 and 1.
+    /// </summary>
     public const string Charts = """
         uniform vec4 chartRect[6];               // per face: its chart's corner and size in the light map
         uniform vec3 shapeHalf;

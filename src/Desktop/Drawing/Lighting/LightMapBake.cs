@@ -148,10 +148,10 @@ sealed unsafe class LightMapBake : IDisposable
         }
         """;
 
-    /// Rays a texel casts for its openness; how far they look (metres), how dark a shut corner gets and the least it keeps.
+    /// <summary>Rays a texel casts for its openness; how far they look (metres), how dark a shut corner gets and the least it keeps.</summary>
     const int Rays = 12;
     const float AoStrength = 1.4f, AoFloor = 0.3f;
-    /// How much of a light comes back off its room's surfaces, and how much the openness dims the light itself.
+    /// <summary>How much of a light comes back off its room's surfaces, and how much the openness dims the light itself.</summary>
     const float Bounce = 0.12f, DirectShade = 0.5f;
 
     readonly int boxesLoc, chartRectLoc, posRangeLoc, dirConeLoc, shadowTileLoc;
@@ -162,8 +162,10 @@ sealed unsafe class LightMapBake : IDisposable
     readonly int[] shadowMatrixLoc = new int[LightMaps.Slots];
     readonly Vector4[] posRange = new Vector4[LightMaps.Slots], dirCone = new Vector4[LightMaps.Slots], tiles = new Vector4[LightMaps.Slots];
 
+    /// <summary>
     /// A bake in the room also darkens corners, keeps lights behind walls and adds the bounce; one not in
     /// it (quick to make and to run, for a scene's first frame) takes the lights alone.
+    /// </summary>
     public LightMapBake(float mapTexel, bool inRoom)
     {
         string fragment = Fragment.Replace("REACH", LightGlsl.Reach).Replace("SHADOW", LightGlsl.Shadow)
@@ -194,7 +196,7 @@ sealed unsafe class LightMapBake : IDisposable
 
     public Shader Shader { get; }
 
-    /// The next draw's charts and shape, and the lights its charts take, by their place among the view's lights.
+    /// <summary>The next draw's charts and shape, and the lights its charts take, by their place among the view's lights.</summary>
     public void Set(ReadOnlySpan<Vector4> rects, bool round, Vector3 shapeHalf, ReadOnlySpan<int> slots, ViewLights lights, ShadowAtlas shadows)
     {
         fixed (Vector4* r = rects) Raylib.SetShaderValueV(Shader, chartRectLoc, r, ShaderUniformDataType.Vec4, rects.Length);
@@ -223,7 +225,7 @@ sealed unsafe class LightMapBake : IDisposable
         fixed (Vector4* t = tiles) Raylib.SetShaderValueV(Shader, shadowTileLoc, t, ShaderUniformDataType.Vec4, n);
     }
 
-    /// The boxes around the next draw (see <see cref="Occluders"/>); none for a quick bake, which leaves out the bounce too.
+    /// <summary>The boxes around the next draw (see <see cref="Occluders"/>); none for a quick bake, which leaves out the bounce too.</summary>
     public void SetBoxes(int count, Vector4[] boxes)
     {
         boxCount.Send(count);

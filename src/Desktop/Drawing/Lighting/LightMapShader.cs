@@ -117,7 +117,7 @@ sealed unsafe class LightMapShader : IDisposable
     readonly Vector4[] sentColours = new Vector4[LightMaps.Slots];
     bool coloursSent;
 
-    /// A shiny shader also draws highlights, the mirroring of grazing views, glass and live pictures (read flipped).
+    /// <summary>A shiny shader also draws highlights, the mirroring of grazing views, glass and live pictures (read flipped).</summary>
     public LightMapShader(bool withLook, bool shiny, int mapSize)
     {
         string defines = (withLook ? "#define LOOK\n" : "") + (shiny ? "#define SHINY\n" : "");
@@ -151,10 +151,10 @@ sealed unsafe class LightMapShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// Sends the screen look; only for a shader made with one.
+    /// <summary>Sends the screen look; only for a shader made with one.</summary>
     public void SetLook(in ScreenLook value, int width, int height) => look.Set(value, width, height);
 
-    /// Sends the view's uniforms: ambient and its floor, fog, eye.
+    /// <summary>Sends the view's uniforms: ambient and its floor, fog, eye.</summary>
     public void ApplyView(Vector3 eye, Vector3 ambient, Vector3 ambientFloor, Vector3 fogColour, float fogDensity)
     {
         viewPos.Send(eye);
@@ -164,7 +164,7 @@ sealed unsafe class LightMapShader : IDisposable
         this.fogDensity.Send(fogDensity);
     }
 
-    /// The next draw's charts, shape, picture placement, emission, and its lights as they are now.
+    /// <summary>The next draw's charts, shape, picture placement, emission, and its lights as they are now.</summary>
     public void SetDraw(LightMaps maps, int chart, PrimitiveShape shape, Vector3 shapeHalf, Vector4 uvMap, Vector3 emission, ViewLights lights)
     {
         fixed (Vector4* r = maps.Rects(chart)) Raylib.SetShaderValueV(Shader, chartRectLoc, r, ShaderUniformDataType.Vec4, LightMaps.Faces);
@@ -180,7 +180,7 @@ sealed unsafe class LightMapShader : IDisposable
         fixed (Vector4* c = colours) Raylib.SetShaderValueV(Shader, lightColorLoc, c, ShaderUniformDataType.Vec4, LightMaps.Slots);
     }
 
-    /// For a shiny shader: how the next draw mirrors, and its brightest light's highlight (none when it has no lights).
+    /// <summary>For a shiny shader: how the next draw mirrors, and its brightest light's highlight (none when it has no lights).</summary>
     public void SetShine(float shine, float sheen, bool live, LightMaps maps, int chart, ViewLights lights)
     {
         this.shine.Send(shine);

@@ -22,7 +22,7 @@ sealed class LightMaps(int size = LightMaps.DefaultSize) : IDisposable
     public const float TexelsPerMetre = 8f;
     const int LargestSide = 64;
 
-    /// The picture's side in texels.
+    /// <summary>The picture's side in texels.</summary>
     public int Size => size;
 
     readonly ChartPacker packer = new(size);
@@ -40,28 +40,30 @@ sealed class LightMaps(int size = LightMaps.DefaultSize) : IDisposable
     readonly Occluders occluders = new();
     // How many charts are baked quickly, to be baked in full.
     int quickOnes;
-    /// Charts baked in full in a frame at most; more than FirstFrameMass at once (a scene's first frame) are all baked quickly.
+    /// <summary>Charts baked in full in a frame at most; more than FirstFrameMass at once (a scene's first frame) are all baked quickly.</summary>
     const int FullPerFrame = 32, FirstFrameMass = 200;
     readonly Vector3[] lightPlaces = new Vector3[Slots];
     RenderTexture2D target;
     LightMapBake? quickBake, fullBake;
     Material bakeMaterial;
 
-    /// Charts drawn so far (the overlay shows it).
+    /// <summary>Charts drawn so far (the overlay shows it).</summary>
     public int Redraws { get; private set; }
 
     public Texture2D Texture => target.Texture;
 
-    /// Round shapes have one chart, laid out as their mesh's coordinates; flat ones one a face.
+    /// <summary>Round shapes have one chart, laid out as their mesh's coordinates; flat ones one a face.</summary>
     public static bool IsRound(PrimitiveShape shape) => shape is PrimitiveShape.Cylinder or PrimitiveShape.Sphere or PrimitiveShape.Capsule;
 
     public ReadOnlySpan<Vector4> Rects(int chart) => rects.AsSpan(chart * Faces, Faces);
 
-    /// The chart's lights this frame, by their place among the view's lights.
+    /// <summary>The chart's lights this frame, by their place among the view's lights.</summary>
     public ReadOnlySpan<int> LightsOf(int chart) => slots.AsSpan(chart * Slots, states[chart].SlotCount);
 
+    /// <summary>
     /// Once a frame, once the lights are gathered and their shadow maps drawn: finds or makes each mesh's
     /// charts, chooses its lights, and draws again the charts whose light changed.
+    /// </summary>
     public void Prepare(FrameMeshes meshes, ViewLights lights, ShadowAtlas shadows)
     {
         lightsNow = LightsKey(lights, shadows);
@@ -77,7 +79,7 @@ sealed class LightMaps(int size = LightMaps.DefaultSize) : IDisposable
         if (toDraw.Count > 0) Draw(meshes, lights, shadows, inFull);
     }
 
-    /// False when the picture was full and was emptied.
+    /// <summary>False when the picture was full and was emptied.</summary>
     bool PlaceAndChoose(FrameMeshes meshes, ViewLights lights, ShadowAtlas shadows, bool mayStartAgain)
     {
         toDraw.Clear();
@@ -119,7 +121,7 @@ sealed class LightMaps(int size = LightMaps.DefaultSize) : IDisposable
         toDraw.Add(mesh);
     }
 
-    /// Charts baked quickly, to be baked in full, up to a number.
+    /// <summary>Charts baked quickly, to be baked in full, up to a number.</summary>
     void QueueQuickOnes(FrameMeshes meshes, int budget)
     {
         for (int i = 0; i < meshes.Count && budget > 0; i++)
@@ -131,7 +133,7 @@ sealed class LightMaps(int size = LightMaps.DefaultSize) : IDisposable
         }
     }
 
-    /// A box that moved changes the corners and the shade of what stands around it: those charts bake again.
+    /// <summary>A box that moved changes the corners and the shade of what stands around it: those charts bake again.</summary>
     void QueueAroundMoved(FrameMeshes meshes)
     {
         for (int i = 0; i < meshes.Count; i++)
@@ -142,7 +144,7 @@ sealed class LightMaps(int size = LightMaps.DefaultSize) : IDisposable
         }
     }
 
-    /// A number that changes when any of the frame's lights moves, changes, comes, goes or has its map drawn again; not for a change of level.
+    /// <summary>A number that changes when any of the frame's lights moves, changes, comes, goes or has its map drawn again; not for a change of level.</summary>
     static int LightsKey(ViewLights lights, ShadowAtlas shadows)
     {
         var h = new HashCode();
@@ -162,7 +164,7 @@ sealed class LightMaps(int size = LightMaps.DefaultSize) : IDisposable
         h.Add(e.Shadow >= 0 ? shadows.DrawnFor(e.Shadow) : 0L);
     }
 
-    /// A number that changes when the shape moves or any of its lights moves, changes or has its map drawn again.
+    /// <summary>A number that changes when the shape moves or any of its lights moves, changes or has its map drawn again.</summary>
     static int Key(in Matrix4x4 world, ReadOnlySpan<int> chosen, ViewLights lights, ShadowAtlas shadows)
     {
         var h = new HashCode();
@@ -174,7 +176,7 @@ sealed class LightMaps(int size = LightMaps.DefaultSize) : IDisposable
 
     const int Full = -1;
 
-    /// The mesh's chart, placing its faces the first time it shows; Full when they don't fit.
+    /// <summary>The mesh's chart, placing its faces the first time it shows; Full when they don't fit.</summary>
     int ChartFor(MeshRenderer mesh, in Matrix4x4 world, Primitives primitives)
     {
         if (charts.TryGetValue(mesh, out int chart)) return chart;
@@ -188,7 +190,7 @@ sealed class LightMaps(int size = LightMaps.DefaultSize) : IDisposable
         return chart;
     }
 
-    /// Places the charts of the shape's faces, given its size in metres along its own axes.
+    /// <summary>Places the charts of the shape's faces, given its size in metres along its own axes.</summary>
     bool Place(int chart, PrimitiveShape shape, Vector3 size)
     {
         rects.AsSpan(chart * Faces, Faces).Clear();
@@ -237,7 +239,7 @@ sealed class LightMaps(int size = LightMaps.DefaultSize) : IDisposable
         Array.Resize(ref states, n);
     }
 
-    /// Bakes the frame's charts: the first ones in full, up to the frame's share, the rest quickly.
+    /// <summary>Bakes the frame's charts: the first ones in full, up to the frame's share, the rest quickly.</summary>
     void Draw(FrameMeshes meshes, ViewLights lights, ShadowAtlas shadows, int inFull)
     {
         if (quickBake == null) Load();
@@ -307,16 +309,16 @@ sealed class LightMaps(int size = LightMaps.DefaultSize) : IDisposable
     struct ChartState
     {
         public bool Drawn;
-        /// The number its shape's place and lights made when it was last drawn.
+        /// <summary>The number its shape's place and lights made when it was last drawn.</summary>
         public int DrawnFor;
-        /// What its lights were last chosen for: the shape's place and the lights of that frame.
+        /// <summary>What its lights were last chosen for: the shape's place and the lights of that frame.</summary>
         public Matrix4x4 ChosenAt;
         public int ChosenWith;
-        /// How many of its slots hold a light.
+        /// <summary>How many of its slots hold a light.</summary>
         public int SlotCount;
-        /// The frame it was last asked for in, by the frame's number.
+        /// <summary>The frame it was last asked for in, by the frame's number.</summary>
         public int QueuedIn;
-        /// 0 not baked, 1 baked quickly (the light alone), 2 baked in full.
+        /// <summary>0 not baked, 1 baked quickly (the light alone), 2 baked in full.</summary>
         public byte BakedAs;
     }
 }

@@ -12,8 +12,10 @@ static class LightReach
     // Room for the rounding of vertex positions on the graphics device, far below anything a pixel shows.
     const float Slack = 1e-3f;
 
+    /// <summary>
     /// The world box (centre, half extents, axis-aligned) around a box of these half extents centred on an
     /// object's origin, as the object-to-world matrix places it; in engine space.
+    /// </summary>
     public static (Vector3 Centre, Vector3 HalfExtents) Bounds(Vector3 halfExtents, in Matrix4x4 localToWorld)
     {
         var m = localToWorld;
@@ -23,7 +25,7 @@ static class LightReach
         return (m.Translation, extents);
     }
 
-    /// Whether a light at a position with a range reaches into a box.
+    /// <summary>Whether a light at a position with a range reaches into a box.</summary>
     public static bool Reaches(Vector3 light, float range, Vector3 centre, Vector3 halfExtents)
     {
         var outside = Vector3.Max(Vector3.Abs(light - centre) - halfExtents, Vector3.Zero);
@@ -31,7 +33,7 @@ static class LightReach
         return outside.LengthSquared() < reach * reach;
     }
 
-    /// Whether a spot light's cone (unit direction, cosine of half its angle) can touch the sphere around a box.
+    /// <summary>Whether a spot light's cone (unit direction, cosine of half its angle) can touch the sphere around a box.</summary>
     public static bool ConeReaches(Vector3 light, Vector3 direction, float cosHalfAngle, Vector3 centre, Vector3 halfExtents)
     {
         var toCentre = centre - light;

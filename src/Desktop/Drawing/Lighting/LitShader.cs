@@ -164,12 +164,12 @@ sealed unsafe class LitShader : IDisposable
         if (withLook) look = new ScreenLook.Locations(Shader);
     }
 
-    /// Sends the screen look; only for a shader made with one.
+    /// <summary>Sends the screen look; only for a shader made with one.</summary>
     public void SetLook(in ScreenLook value, int width, int height) => look.Set(value, width, height);
 
     public Shader Shader { get; }
 
-    /// Sends the view's uniforms: ambient and its floor, fog, eye. The lights follow per draw.
+    /// <summary>Sends the view's uniforms: ambient and its floor, fog, eye. The lights follow per draw.</summary>
     public void ApplyView(Vector3 eye, Vector3 ambient, Vector3 ambientFloor, Vector3 fogColour, float fogDensity)
     {
         viewPos.Send(eye);
@@ -180,8 +180,10 @@ sealed unsafe class LitShader : IDisposable
         inUseCount = -1;
     }
 
+    /// <summary>
     /// Lights the next draws with these of the view's lights; sends nothing when they are the ones in use.
     /// Of the chosen lights, the first ShadowsPerDraw that cast shadows do so here (sent first); the others light unshadowed.
+    /// </summary>
     public void UseLights(ViewLights lights, ReadOnlySpan<int> chosen, ShadowAtlas shadows)
     {
         if (inUseCount == chosen.Length && chosen.SequenceEqual(inUse.AsSpan(0, inUseCount))) return;
@@ -221,7 +223,7 @@ sealed unsafe class LitShader : IDisposable
 
     public void SetEmission(Vector3 emission) => this.emission.Send(emission);
 
-    /// How the next draws take their picture's coordinates (see uvMap in the vertex shader) and how much they mirror the lights and the room.
+    /// <summary>How the next draws take their picture's coordinates (see uvMap in the vertex shader) and how much they mirror the lights and the room.</summary>
     public void SetSurface(Vector4 uvMap, float shine, float sheen)
     {
         this.sheen.Send(sheen);
@@ -229,7 +231,7 @@ sealed unsafe class LitShader : IDisposable
         this.shine.Send(shine);
     }
 
-    /// Render textures are stored upside down; their surfaces read them flipped.
+    /// <summary>Render textures are stored upside down; their surfaces read them flipped.</summary>
     public void SetFlipped(bool flipped) => flip.Send(flipped ? 1f : 0f);
 
     public void Dispose() => Raylib.UnloadShader(Shader);

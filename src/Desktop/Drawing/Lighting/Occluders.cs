@@ -13,7 +13,7 @@ namespace Cellar.Desktop.Drawing.Lighting;
 sealed class Occluders
 {
     public const int PerChart = 16, VectorsPerBox = 4;
-    /// How far a corner's darkening reaches, in metres.
+    /// <summary>How far a corner's darkening reaches, in metres.</summary>
     public const float Reach = 1.2f;
 
     readonly struct Box(int mesh, Vector3 centre, Vector3 extents, Vector4 x, Vector4 y, Vector4 z, Vector4 centreAndWall)
@@ -28,11 +28,13 @@ sealed class Occluders
     readonly int[] chosen = new int[PerChart];
     readonly float[] chosenDistance = new float[PerChart];
 
+    /// <summary>
     /// The shader's box list for the last chart chosen: per box its three unit axes with their half sizes,
     /// and its centre with 1 for a box big enough to be a wall or a floor.
+    /// </summary>
     public readonly Vector4[] Uniforms = new Vector4[PerChart * VectorsPerBox];
 
-    /// Whether a mesh takes part: small things (a shoe, a key) darken nothing a room would show.
+    /// <summary>Whether a mesh takes part: small things (a shoe, a key) darken nothing a room would show.</summary>
     public static bool Blocks(MeshRenderer mesh, in Matrix4x4 world) =>
         mesh.Shape == PrimitiveShape.Box && mesh.Color.A >= 0.999f && mesh.LiveTexture == null
         && mesh.Emission.R + mesh.Emission.G + mesh.Emission.B <= 0f && Largest(world) >= SmallestSide;
@@ -42,7 +44,7 @@ sealed class Occluders
     static float Largest(in Matrix4x4 world) => MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
         MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
 
-    /// Takes the frame's boxes, placed as the frame places them.
+    /// <summary>Takes the frame's boxes, placed as the frame places them.</summary>
     public void Gather(FrameMeshes meshes)
     {
         count = 0;
@@ -74,8 +76,10 @@ sealed class Occluders
     static Vector4 Axis(Vector3 axis, float size) =>
         new(Coordinates.ToRaylib(axis / MathF.Max(axis.Length(), 1e-6f)), size * 0.5f);
 
+    /// <summary>
     /// Chooses the boxes nearest a mesh's box (not the mesh itself) within reach of it or on its way to any
     /// of the given light positions, fills <see cref="Uniforms"/>, and gives how many.
+    /// </summary>
     public int Choose(int mesh, Vector3 centre, Vector3 extents, ReadOnlySpan<Vector3> lights)
     {
         var low = centre - extents - new Vector3(Reach);
@@ -102,7 +106,7 @@ sealed class Occluders
         return n;
     }
 
-    /// Whether a box (engine space) lies within reach of any of the boxes given.
+    /// <summary>Whether a box (engine space) lies within reach of any of the boxes given.</summary>
     public static bool NearAny(Vector3 centre, Vector3 extents, List<(Vector3 Centre, Vector3 Extents)> others)
     {
         foreach (var (c, e) in others)
@@ -120,7 +124,7 @@ sealed class Occluders
         return bl.X <= high.X && bl.Y <= high.Y && bl.Z <= high.Z && bh.X >= low.X && bh.Y >= low.Y && bh.Z >= low.Z;
     }
 
-    /// Keeps the nearest ones, in order of distance.
+    /// <summary>Keeps the nearest ones, in order of distance.</summary>
     int Insert(int box, float distance, int n)
     {
         int at = n;

@@ -34,37 +34,39 @@ sealed unsafe class ShadowAtlas : IDisposable
     long frame;
     int drawnThisFrame;
 
-    /// Tile redraws so far (the overlay and the benchmark show it).
+    /// <summary>Tile redraws so far (the overlay and the benchmark show it).</summary>
     public int Redraws { get; private set; }
 
-    /// The depth picture, for the lighting shader; only valid once a tile was drawn.
+    /// <summary>The depth picture, for the lighting shader; only valid once a tile was drawn.</summary>
     public Texture2D Depth => target.Depth;
 
-    /// The light's view and projection (raylib's layout), for the shader.
+    /// <summary>The light's view and projection (raylib's layout), for the shader.</summary>
     public Matrix4x4 ViewProjection(int tile) => viewProjection[tile];
 
-    /// Where the tile lies in the picture: corner and size, as fractions of it.
+    /// <summary>Where the tile lies in the picture: corner and size, as fractions of it.</summary>
     public static Vector4 Rect(int tile) => new((tile % PerRow) / (float)PerRow, (tile / PerRow) / (float)PerRow, 1f / PerRow, 1f / PerRow);
 
-    /// A number for what the tile was last drawn of: it changes whenever the tile is drawn again of something else.
+    /// <summary>A number for what the tile was last drawn of: it changes whenever the tile is drawn again of something else.</summary>
     public long DrawnFor(int tile) => drawnFor[tile];
 
-    /// How wide one texel of the tile is, per metre of distance from the light.
+    /// <summary>How wide one texel of the tile is, per metre of distance from the light.</summary>
     public float TexelPerMetre(int tile) => texelPerMetre[tile];
 
     public const float PixelOfAtlas = 1f / Size;
 
-    /// Starts a frame: tiles of lights not used this frame may be taken by others.
+    /// <summary>Starts a frame: tiles of lights not used this frame may be taken by others.</summary>
     public void BeginFrame()
     {
         frame++;
         drawnThisFrame = 0;
     }
 
+    /// <summary>
     /// The tile of a shadow-casting light for this frame, drawn again if what it sees changed; -1 when all
     /// tiles are taken (it lights unshadowed), NotReady when its first map waits for a later frame. With
     /// the meshes standing as they did in the last frame, a light that stayed where it was keeps its map
     /// without a look at them.
+    /// </summary>
     public int Prepare(Light light, in ViewLights.Entry at, FrameMeshes meshes)
     {
         int tile = TileOf(light);
@@ -86,7 +88,7 @@ sealed unsafe class ShadowAtlas : IDisposable
         return tile;
     }
 
-    /// What Prepare gives for a light whose map is not drawn yet: it gives no light until it is, rather than shine through walls.
+    /// <summary>What Prepare gives for a light whose map is not drawn yet: it gives no light until it is, rather than shine through walls.</summary>
     public const int NotReady = -2;
 
     int TileOf(Light light)
@@ -104,7 +106,7 @@ sealed unsafe class ShadowAtlas : IDisposable
         return free;
     }
 
-    /// A number that changes when the light or any mesh it reaches moves, or the set of those meshes changes.
+    /// <summary>A number that changes when the light or any mesh it reaches moves, or the set of those meshes changes.</summary>
     static long Signature(in ViewLights.Entry at, FrameMeshes meshes)
     {
         var h = new HashCode();
@@ -126,11 +128,13 @@ sealed unsafe class ShadowAtlas : IDisposable
     static bool SamePlace(in ViewLights.Entry a, in ViewLights.Entry b) =>
         a.Position == b.Position && a.Direction == b.Direction && a.Range == b.Range && a.SpotCos == b.SpotCos;
 
-    /// Whether a mesh throws shadows at all: mostly opaque, and giving off no light of its own.
+    /// <summary>Whether a mesh throws shadows at all: mostly opaque, and giving off no light of its own.</summary>
     public static bool CanCast(MeshRenderer mesh) => mesh.Color.A >= 0.5f && mesh.Emission.R + mesh.Emission.G + mesh.Emission.B <= 0f;
 
+    /// <summary>
     /// Whether a mesh throws a shadow of the light: it can cast, is in reach and does not hold the light
     /// (a bulb, a lamp's shade or its pole would otherwise shut it in).
+    /// </summary>
     static bool Casts(in MeshFrame mesh, in ViewLights.Entry at)
     {
         if (mesh.CastsAs == 0) return false;

@@ -16,12 +16,12 @@ sealed class ViewLights
     {
         public Vector3 Position, Direction, Colour;
         public float Range;
-        /// Cosine of half the cone, or -2 for a point light.
+        /// <summary>Cosine of half the cone, or -2 for a point light.</summary>
         public float SpotCos;
-        /// Where the light's shadow map lies (see <see cref="ShadowAtlas"/>), or -1 for none.
+        /// <summary>Where the light's shadow map lies (see <see cref="ShadowAtlas"/>), or -1 for none.</summary>
         public int Shadow;
         public float Brightness;
-        /// The scene's light this entry draws, if any: the same light from frame to frame.
+        /// <summary>The scene's light this entry draws, if any: the same light from frame to frame.</summary>
         public Light? Source;
     }
 
@@ -33,13 +33,13 @@ sealed class ViewLights
 
     public void Clear() => Count = 0;
 
-    /// Takes back the light added last.
+    /// <summary>Takes back the light added last.</summary>
     public void RemoveLast() => Count--;
 
-    /// Gives a light its shadow map's tile (-1: none).
+    /// <summary>Gives a light its shadow map's tile (-1: none).</summary>
     public void SetShadow(int light, int tile) => entries[light].Shadow = tile;
 
-    /// Adds a light; spotCos is the cosine of half the cone, or null for a point light.
+    /// <summary>Adds a light; spotCos is the cosine of half the cone, or null for a point light.</summary>
     public void Add(Vector3 position, float range, Vector3 colour, Vector3 direction, float? spotCos, int shadow = -1, Light? source = null)
     {
         if (Count == entries.Length) Array.Resize(ref entries, Count * 2);
@@ -56,7 +56,7 @@ sealed class ViewLights
         };
     }
 
-    /// Fills chosen with the lights (by index, rising) that light a box, at most PerDraw; returns how many.
+    /// <summary>Fills chosen with the lights (by index, rising) that light a box, at most PerDraw; returns how many.</summary>
     public int Choose(Vector3 centre, Vector3 halfExtents, Span<int> chosen)
     {
         Span<float> score = stackalloc float[PerDraw];
@@ -76,7 +76,7 @@ sealed class ViewLights
         return n;
     }
 
-    /// The shader's fall-off at the point of the box nearest the light.
+    /// <summary>The shader's fall-off at the point of the box nearest the light.</summary>
     static float Falloff(in Entry e, Vector3 centre, Vector3 halfExtents)
     {
         var outside = Vector3.Max(Vector3.Abs(e.Position - centre) - halfExtents, Vector3.Zero);

@@ -24,19 +24,19 @@ sealed class LookFade
 
     public bool ReducedFlashing { get; set; }
 
-    /// Multiplied with the picture.
+    /// <summary>Multiplied with the picture.</summary>
     public Vector4 Tint { get; private set; } = Vector4.One;
 
-    /// Exposure, grain, vignette and glitch, as drawn.
+    /// <summary>Exposure, grain, vignette and glitch, as drawn.</summary>
     public Vector4 Amounts { get; private set; }
 
-    /// The noise's seed: it changes when the grain and the tearing move.
+    /// <summary>The noise's seed: it changes when the grain and the tearing move.</summary>
     public float Seed { get; private set; }
 
-    /// Whether a look applies (a volume is shown, or a look is still easing away).
+    /// <summary>Whether a look applies (a volume is shown, or a look is still easing away).</summary>
     public bool Active { get; private set; }
 
-    /// Takes the volume's look (null: none) for a frame of this length.
+    /// <summary>Takes the volume's look (null: none) for a frame of this length.</summary>
     public void Advance(ScreenEffectVolume? volume, float deltaTime)
     {
         var (wantTint, wantAmounts) = Wanted(volume);

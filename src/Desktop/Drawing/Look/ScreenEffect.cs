@@ -59,22 +59,22 @@ sealed class ScreenEffect : IDisposable
         set => fade.ReducedFlashing = value;
     }
 
-    /// Whether a look applies this frame (a volume is shown, or a look is still easing away).
+    /// <summary>Whether a look applies this frame (a volume is shown, or a look is still easing away).</summary>
     public bool Active => fade.Active;
 
-    /// Whether the look needs the pass over the finished picture (a glitch shows) rather than being drawn into the surfaces.
+    /// <summary>Whether the look needs the pass over the finished picture (a glitch shows) rather than being drawn into the surfaces.</summary>
     public bool NeedsPass => Active && fade.Amounts.W > GlitchUnseen;
 
     // Below this the glitch moves no pixel by as much as a fiftieth of a pixel on a 1280-wide window.
     const float GlitchUnseen = 1e-3f;
 
-    /// The look without its glitch, for surfaces that apply it as they are drawn.
+    /// <summary>The look without its glitch, for surfaces that apply it as they are drawn.</summary>
     public ScreenLook Look => new(fade.Tint, fade.Amounts with { W = 0 }, fade.Seed);
 
-    /// Takes the volume's look (null: none) for this frame.
+    /// <summary>Takes the volume's look (null: none) for this frame.</summary>
     public void Advance(ScreenEffectVolume? volume, float deltaTime) => fade.Advance(volume, deltaTime);
 
-    /// Draws the picture to the bound target through the pass.
+    /// <summary>Draws the picture to the bound target through the pass.</summary>
     public void Draw(RenderTexture2D picture, int width, int height)
     {
         if (shader.Id == 0) Load();
@@ -86,7 +86,7 @@ sealed class ScreenEffect : IDisposable
         Raylib.EndShaderMode();
     }
 
-    /// Draws a render texture's picture the right way up over the whole target.
+    /// <summary>Draws a render texture's picture the right way up over the whole target.</summary>
     public static void Blit(Texture2D texture, int width, int height) =>
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
 

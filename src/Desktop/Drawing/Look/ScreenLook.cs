@@ -10,7 +10,7 @@ namespace Cellar.Desktop.Drawing.Look;
 /// </summary>
 readonly record struct ScreenLook(Vector4 Tint, Vector4 Amounts, float Seed)
 {
-    /// GLSL for shaders that apply the look: applyLook(colour), with its uniforms.
+    /// <summary>GLSL for shaders that apply the look: applyLook(colour), with its uniforms.</summary>
     public const string Glsl = """
         uniform vec3 lookScale;   // tint times exposure
         uniform vec3 lookAmounts; // grain strength, vignette, seed
@@ -31,18 +31,20 @@ readonly record struct ScreenLook(Vector4 Tint, Vector4 Amounts, float Seed)
         }
         """;
 
+    /// <summary>
     /// A colour through the look's tint and exposure, as a surface of it would show before grain and vignette:
     /// the clear colour, which a pass over the whole window would cost every pixel to give the rest.
+    /// </summary>
     public Vector3 Plain(Vector3 colour) =>
         Vector3.Clamp(colour, Vector3.Zero, Vector3.One) * new Vector3(Tint.X, Tint.Y, Tint.Z) * MathF.Pow(2f, Amounts.X);
 
-    /// Where a shader that includes <see cref="Glsl"/> keeps the look's uniforms.
+    /// <summary>Where a shader that includes <see cref="Glsl"/> keeps the look's uniforms.</summary>
     public readonly struct Locations(Shader shader)
     {
         readonly Uniform<Vector3> scale = new(shader, "lookScale"), amounts = new(shader, "lookAmounts");
         readonly Uniform<Vector2> pixel = new(shader, "lookPixel");
 
-        /// Sends a look for a target of this size in pixels; what is the same for every pixel is worked out here, once.
+        /// <summary>Sends a look for a target of this size in pixels; what is the same for every pixel is worked out here, once.</summary>
         public void Set(in ScreenLook look, int width, int height)
         {
             scale.Send(look.Plain(Vector3.One));

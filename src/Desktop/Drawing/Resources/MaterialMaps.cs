@@ -11,11 +11,11 @@ static unsafe class MaterialMaps
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
     }
 
-    /// The shadow maps ride in the occlusion map's place, which raylib binds with the material (see <see cref="Lighting.LitShader"/>).
+    /// <summary>The shadow maps ride in the occlusion map's place, which raylib binds with the material (see <see cref="Lighting.LitShader"/>).</summary>
     public static void SetShadows(Material material, Texture2D shadows) =>
         material.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadows;
 
-    /// Frees a material made by LoadMaterialDefault without unloading the shader and textures it points at, which others own.
+    /// <summary>Frees a material made by LoadMaterialDefault without unloading the shader and textures it points at, which others own.</summary>
     public static void Free(Material material) => Raylib.MemFree(material.Maps);
 
     public static void SetDiffuseColour(Material material, Raylib_cs.Color colour) =>

@@ -9,7 +9,7 @@ namespace Cellar.Desktop.Drawing.Resources;
 /// </summary>
 static class Materials
 {
-    /// Sheen 1: the picture is what the surface mirrors of the room, added to its colour (glass), instead of a tint.
+    /// <summary>Sheen 1: the picture is what the surface mirrors of the room, added to its colour (glass), instead of a tint.</summary>
     public readonly record struct Look(string Texture, float Metres, float Shine, float Sheen = 0f);
 
     static readonly Look[] looks = Build();

@@ -28,7 +28,7 @@ sealed class Primitives : IDisposable
 
     public Mesh this[PrimitiveShape shape] => meshes[(int)shape];
 
-    /// Half the size of the smallest box centred on the object's origin that holds the shape's mesh.
+    /// <summary>Half the size of the smallest box centred on the object's origin that holds the shape's mesh.</summary>
     public Vector3 HalfExtents(PrimitiveShape shape) => halfExtents[(int)shape];
 
     void Add(PrimitiveShape shape, Builder geometry)
@@ -59,7 +59,7 @@ sealed class Primitives : IDisposable
             return Positions.Count - 1;
         }
 
-        /// A triangle, wound so that it faces along its vertices' normals.
+        /// <summary>A triangle, wound so that it faces along its vertices' normals.</summary>
         public void Triangle(int a, int b, int c)
         {
             var facing = Vector3.Cross(Positions[b] - Positions[a], Positions[c] - Positions[a]);
@@ -71,7 +71,7 @@ sealed class Primitives : IDisposable
         }
     }
 
-    /// A point of a profile turned about the y axis: radius, height, the normal's outward and upward parts.
+    /// <summary>A point of a profile turned about the y axis: radius, height, the normal's outward and upward parts.</summary>
     readonly record struct Ring(float R, float Y, float NR, float NY, float V);
 
     static Builder Face(Vector3 centre, Vector3 normal, Vector3 across, Vector3 up, Builder? into = null)
@@ -107,7 +107,7 @@ sealed class Primitives : IDisposable
         return b;
     }
 
-    /// A sphere of this radius split at the equator and pulled apart by twice halfLength (0 for a sphere).
+    /// <summary>A sphere of this radius split at the equator and pulled apart by twice halfLength (0 for a sphere).</summary>
     static Builder Capsule(float radius, float halfLength)
     {
         var b = new Builder();
@@ -128,7 +128,7 @@ sealed class Primitives : IDisposable
         return b;
     }
 
-    /// The surface swept by the segment between two profile points turned once about the y axis.
+    /// <summary>The surface swept by the segment between two profile points turned once about the y axis.</summary>
     static void Band(Builder b, Ring low, Ring high)
     {
         int first = b.Positions.Count;

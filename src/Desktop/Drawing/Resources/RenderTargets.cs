@@ -11,19 +11,19 @@ sealed class RenderTargets : IDisposable
 {
     readonly TargetPool<RenderTexture2D> pool = new(Load, Raylib.UnloadRenderTexture);
 
-    /// Device allocations made so far.
+    /// <summary>Device allocations made so far.</summary>
     public int Allocations => pool.Allocations;
 
-    /// The device texture to draw an engine texture into, taken from the pool or made if it has none.
+    /// <summary>The device texture to draw an engine texture into, taken from the pool or made if it has none.</summary>
     public RenderTexture2D Get(EngineRenderTexture texture) => pool.Get(texture);
 
-    /// Whether the engine texture holds a device texture (a raw image shows nothing until it is drawn into).
+    /// <summary>Whether the engine texture holds a device texture (a raw image shows nothing until it is drawn into).</summary>
     public bool TryGet(EngineRenderTexture texture, out RenderTexture2D target) => pool.TryGet(texture, out target);
 
-    /// Before drawing: released textures give their device textures back to the pool.
+    /// <summary>Before drawing: released textures give their device textures back to the pool.</summary>
     public void Reclaim() => pool.Reclaim();
 
-    /// Ends a frame: unused device textures go to the pool, and long-pooled ones are freed.
+    /// <summary>Ends a frame: unused device textures go to the pool, and long-pooled ones are freed.</summary>
     public void EndFrame() => pool.EndFrame();
 
     static RenderTexture2D Load(int width, int height)

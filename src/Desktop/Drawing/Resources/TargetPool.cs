@@ -24,13 +24,13 @@ sealed class TargetPool<T>(Func<int, int, T> allocate, Action<T> free) : IDispos
     readonly List<EngineRenderTexture> scratch = new();
     long frame;
 
-    /// Device allocations made so far; a steady frame makes none.
+    /// <summary>Device allocations made so far; a steady frame makes none.</summary>
     public int Allocations { get; private set; }
 
-    /// Storage waiting in the pool, of every size.
+    /// <summary>Storage waiting in the pool, of every size.</summary>
     public int Pooled { get; private set; }
 
-    /// The storage to draw an engine texture into: its own, else a pooled one of its size, else a new one.
+    /// <summary>The storage to draw an engine texture into: its own, else a pooled one of its size, else a new one.</summary>
     public T Get(EngineRenderTexture texture)
     {
         if (!held.TryGetValue(texture, out var entry))
@@ -43,7 +43,7 @@ sealed class TargetPool<T>(Func<int, int, T> allocate, Action<T> free) : IDispos
         return entry.Storage;
     }
 
-    /// The storage of an engine texture that holds some (a raw image shows nothing until it is drawn into).
+    /// <summary>The storage of an engine texture that holds some (a raw image shows nothing until it is drawn into).</summary>
     public bool TryGet(EngineRenderTexture texture, out T storage)
     {
         bool found = held.TryGetValue(texture, out var entry);
@@ -56,7 +56,7 @@ sealed class TargetPool<T>(Func<int, int, T> allocate, Action<T> free) : IDispos
         return found;
     }
 
-    /// Before the frame's drawing: storage whose texture was released since it was drawn into goes to the pool.
+    /// <summary>Before the frame's drawing: storage whose texture was released since it was drawn into goes to the pool.</summary>
     public void Reclaim()
     {
         foreach (var (texture, entry) in held)
@@ -64,7 +64,7 @@ sealed class TargetPool<T>(Func<int, int, T> allocate, Action<T> free) : IDispos
         GiveBackScratch();
     }
 
-    /// Ends a frame: storage of textures left unused goes to the pool, and storage pooled too long is freed.
+    /// <summary>Ends a frame: storage of textures left unused goes to the pool, and storage pooled too long is freed.</summary>
     public void EndFrame()
     {
         frame++;

@@ -25,7 +25,7 @@ sealed class TextureCache : IDisposable
 
     public Texture2D White { get; }
 
-    /// A soft round spot, for sprites without a picture.
+    /// <summary>A soft round spot, for sprites without a picture.</summary>
     public Texture2D Disc { get; }
 
     public Texture2D Get(string path)

@@ -13,7 +13,7 @@ static class TextureMapping
 {
     public static readonly Vector4 MeshCoordinates = new(1, 1, 0, 0);
 
-    /// The uvMap for a shape of this material at this scale (the object's size along its own axes).
+    /// <summary>The uvMap for a shape of this material at this scale (the object's size along its own axes).</summary>
     public static Vector4 UvMap(PrimitiveShape shape, SurfaceMaterial material, Vector3 scale)
     {
         if (material == SurfaceMaterial.None) return MeshCoordinates;
@@ -28,7 +28,7 @@ static class TextureMapping
         };
     }
 
-    /// The scale along an object's own axes, from its object-to-world matrix (row vectors).
+    /// <summary>The scale along an object's own axes, from its object-to-world matrix (row vectors).</summary>
     public static Vector3 ScaleOf(in Matrix4x4 m) => new(
         new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
 }

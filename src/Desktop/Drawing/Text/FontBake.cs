@@ -21,18 +21,18 @@ sealed unsafe class FontBake
 
     public string Path { get; }
 
-    /// Why the font can't be used, when it can't (the glyphs are then not baked).
+    /// <summary>Why the font can't be used, when it can't (the glyphs are then not baked).</summary>
     public string? Problem { get; }
 
-    /// The glyphs, with no texture yet.
+    /// <summary>The glyphs, with no texture yet.</summary>
     public Font Font { get; private set; }
 
     public Image Atlas { get; private set; }
 
-    /// Bakes the font at path on another thread.
+    /// <summary>Bakes the font at path on another thread.</summary>
     public static Task<FontBake> Start(string path) => Task.Run(() => Bake(path));
 
-    /// Reads the font's characters from its character map and rasterises every one of them.
+    /// <summary>Reads the font's characters from its character map and rasterises every one of them.</summary>
     public static FontBake Bake(string path)
     {
         var bytes = SafeFile.ReadBytes(path, ContentLimits.MaxAssetBytes, out string? error);
@@ -62,7 +62,7 @@ sealed unsafe class FontBake
         return new FontBake(path, null) { Font = font, Atlas = atlas };
     }
 
-    /// The font with its atlas uploaded (on the window's thread); the picture in memory is freed.
+    /// <summary>The font with its atlas uploaded (on the window's thread); the picture in memory is freed.</summary>
     public Font Upload()
     {
         var font = Font;

@@ -69,7 +69,7 @@ static class TextLayout
         return width;
     }
 
-    /// The codepoint at i, moving i past it (a lone surrogate reads as U+FFFD).
+    /// <summary>The codepoint at i, moving i past it (a lone surrogate reads as U+FFFD).</summary>
     public static int Next(ReadOnlySpan<char> text, ref int i)
     {
         Rune.DecodeFromUtf16(text[i..], out var rune, out int used);

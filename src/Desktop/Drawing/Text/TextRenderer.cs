@@ -29,14 +29,16 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
         this.warn = warn;
     }
 
-    /// The English drawn in place of each Chinese text, when the interface is in English; none draws texts as they are.
+    /// <summary>The English drawn in place of each Chinese text, when the interface is in English; none draws texts as they are.</summary>
     public English? English { get; set; }
 
-    /// True when the font file could not be used and raylib's built-in ASCII font stands in.
+    /// <summary>True when the font file could not be used and raylib's built-in ASCII font stands in.</summary>
     public bool FellBack { get; private set; }
 
+    /// <summary>
     /// The baked font, its picture uploaded when text is first drawn (a first frame may draw none); when it
     /// can't be used, raylib's built-in font, and warn is told why.
+    /// </summary>
     public static TextRenderer Load(FontBake bake, Action<string> warn)
     {
         if (bake.Problem == null) return new TextRenderer(bake.Font, bake, warn);
@@ -60,8 +62,10 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
         warn($"font {bake.Path}: its picture could not be made a texture; using raylib's built-in font (ASCII only)");
     }
 
+    /// <summary>
     /// Gives the font's picture its mipmaps, so that small text is filtered down smoothly; once, after the
     /// first frame, which need not wait the tens of ms a software renderer takes for them.
+    /// </summary>
     public void MakeMipmaps()
     {
         Upload();
@@ -70,8 +74,10 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
     }
 
+    /// <summary>
     /// Draws text inside a box (window pixels, top left origin): wrapped to the box's width if asked,
     /// aligned horizontally, and vertically by valign (0 top, 0.5 middle, 1 bottom).
+    /// </summary>
     public void Draw(ReadOnlySpan<char> text, Rectangle box, float size, TextAlign align, float valign, bool wrap, Raylib_cs.Color colour)
     {
         if (text.IsEmpty || size <= 0) return;
@@ -100,8 +106,10 @@ sealed class TextRenderer : IGlyphAdvances, IDisposable
         }
     }
 
+    /// <summary>
     /// Fills a rectangle behind each line that Draw would lay out in the same box, reaching a margin of pad
     /// times the size beyond the glyphs on each side.
+    /// </summary>
     public void DrawBacking(ReadOnlySpan<char> text, Rectangle box, float size, TextAlign align, float valign, bool wrap, float pad, Raylib_cs.Color colour)
     {
         if (text.IsEmpty || size <= 0) return;

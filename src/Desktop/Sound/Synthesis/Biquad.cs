@@ -8,7 +8,7 @@ struct Biquad
     float b0, b1, b2, a1, a2;
     float x1, x2, y1, y2;
 
-    /// Points the filter at a frequency; its state carries on, so a sweep stays smooth.
+    /// <summary>Points the filter at a frequency; its state carries on, so a sweep stays smooth.</summary>
     public void Set(FilterKind kind, float frequency, float q, int sampleRate)
     {
         float w = 2 * MathF.PI * Math.Clamp(frequency, 10f, sampleRate * 0.45f) / sampleRate;

@@ -17,7 +17,7 @@ sealed class LayerFilters
     Biquad subsonic, highpass, lowpass, bandpass;
     bool aimed;
 
-    /// Filters for one play of the layer, their frequencies scaled with its pitch.
+    /// <summary>Filters for one play of the layer, their frequencies scaled with its pitch.</summary>
     public LayerFilters(SoundLayer layer, float pitch, int rate)
     {
         (this.layer, this.pitch, this.rate) = (layer, pitch, rate);
@@ -26,7 +26,7 @@ sealed class LayerFilters
 
     bool Sweeps => layer.HighpassTo != null || layer.LowpassTo != null || layer.BandpassTo != null;
 
-    /// Sets the frequencies for this far (0 to 1) through the play.
+    /// <summary>Sets the frequencies for this far (0 to 1) through the play.</summary>
     public void Aim(float progress)
     {
         if (aimed && !Sweeps) return;

@@ -11,7 +11,7 @@ struct Oscillator(Waveform wave, float duty, Random random)
     double phase;
     float triangle, pink0, pink1, pink2, brown;
 
-    /// The next sample at this frequency (Hz) and sample rate.
+    /// <summary>The next sample at this frequency (Hz) and sample rate.</summary>
     public float Next(float frequency, int sampleRate)
     {
         double step = Math.Min(frequency / sampleRate, 0.5);
@@ -58,7 +58,7 @@ struct Oscillator(Waveform wave, float duty, Random random)
         return brown * 2.5f;
     }
 
-    /// The correction that smooths a naive wave's jump at phase 0 over one sample either side.
+    /// <summary>The correction that smooths a naive wave's jump at phase 0 over one sample either side.</summary>
     static float PolyBlep(double phase, double step)
     {
         if (phase < step)

@@ -19,7 +19,7 @@ sealed class Radio
         hissBand.Set(FilterKind.Bandpass, 2400f, 0.6f, rate);
     }
 
-    /// The layer's sample x, t seconds into a transmission of duration seconds, as the radio gives it.
+    /// <summary>The layer's sample x, t seconds into a transmission of duration seconds, as the radio gives it.</summary>
     public float Process(float x, float t, float duration)
     {
         float voice = MathF.Tanh(Grit * low.Process(high.Process(x))) / Grit;

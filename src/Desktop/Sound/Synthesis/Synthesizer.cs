@@ -15,7 +15,7 @@ static class Synthesizer
     // Filters that sweep are re-aimed this often, in samples.
     const int SweepStride = 32;
 
-    /// The samples, or null with the reason when a file a layer plays can't be had.
+    /// <summary>The samples, or null with the reason when a file a layer plays can't be had.</summary>
     public static float[]? Render(SoundDescription sound, int sampleRate, Func<string, float[]?> file, out string? problem)
     {
         problem = null;
@@ -55,7 +55,7 @@ static class Synthesizer
         }
     }
 
-    /// One play of a layer from start for duration seconds, its frequencies scaled by pitch and its level by level.
+    /// <summary>One play of a layer from start for duration seconds, its frequencies scaled by pitch and its level by level.</summary>
     static void RenderEvent(SoundLayer layer, float start, float duration, float pitch, float level, int rate,
         float[]? file, Random random, float[] buffer)
     {
@@ -89,8 +89,10 @@ static class Synthesizer
         }
     }
 
+    /// <summary>
     /// The envelope's level t seconds into a play of duration seconds: rise over attack, fall to sustain over
     /// decay, fade out over the last release seconds.
+    /// </summary>
     public static float Envelope(SoundLayer layer, float t, float duration)
     {
         float level = t < layer.Attack ? t / layer.Attack
@@ -105,7 +107,7 @@ static class Synthesizer
     static float Tremolo(SoundLayer layer, float time) =>
         layer.TremoloDepth == 0 ? 1f : 1 - layer.TremoloDepth * (0.5f + 0.5f * MathF.Sin(2 * MathF.PI * layer.TremoloRate * time));
 
-    /// The first length samples, with the overlap past them crossfaded (equal power) over their start.
+    /// <summary>The first length samples, with the overlap past them crossfaded (equal power) over their start.</summary>
     static float[] FoldLoop(float[] buffer, int length, int overlap)
     {
         var loop = buffer.AsSpan(0, length).ToArray();

@@ -325,7 +325,7 @@ sealed class DesktopHost : IDisposable
             else frame.Draw(game.Scenes.Current, dt, width, height);
             ui.Captions.Update(play.Layout, game.Time.Now);
             DrawInterface(width, height);
-            if (focus.Focused != null && onScreen.FocusShown) ui.DrawFocus(focus.FocusedRect, height);
+            if (focus.Focused != null && onScreen.FocusShown) ui.DrawFocus(play.Layout, focus.Focused.GameObject, focus.FocusedRect, height);
             serviceOverlay.Draw(width, height, play.Layout, game.Log.Lines);
         }
         notice.Draw(width, height);
@@ -349,13 +349,15 @@ sealed class DesktopHost : IDisposable
     void DrawInterface(int width, int height)
     {
         var controls = play.Controls;
+        if (cursorLocked && !controls.PanelOpen) CentreDot.Draw(width, height);
         if (onScreen.Shown)
         {
             ui.Draw(play.Layout, width, height);
             return;
         }
         ui.Draw(play.Layout, width, height, controls.MovementStick, controls.Action);
-        if (!HostControls.Usable(controls.Action)) return;
+        // The hint is drawn after the layout, so an open panel would have it over its dim.
+        if (controls.PanelOpen || !HostControls.Usable(controls.Action)) return;
         foreach (var element in play.Layout)
             if (ReferenceEquals(element.Object, controls.Action!.GameObject)) keyHint.Draw(element.Rect, onScreen.PadLast ? "A" : KeyBindings.Shown(settings.KeyAct), height);
     }

@@ -71,4 +71,39 @@ public class InterfaceCoverTests
         feed.AddComponent<RawImage>().Texture = new RenderTexture(64, 64);
         Assert.False(Hidden());
     }
+
+    [Fact]
+    public void A_focused_button_shows_as_much_as_the_covers_drawn_after_it_let_through()
+    {
+        var button = scene.CreateObject("Start", canvas);
+        var rect = button.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(340, 100);
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+        float Shown()
+        {
+            var layout = new List<UiElement>();
+            game.Ui.Layout(layout);
+            return InterfaceRenderer.Visibility(layout, button, game.Ui.ScreenRect(button));
+        }
+
+        Assert.Equal(1f, Shown());
+        var black = Cover(Vector2.One);
+        Assert.Equal(0f, Shown());
+        black.Color = new Color(0, 0, 0, 0.25f);
+        Assert.Equal(0.75f, Shown(), 3);
+        // A picture over only part of the button (a label's face) leaves the ring as it is.
+        black.GameObject.Hide();
+        var corner = Cover(new Vector2(0.5f, 0.5f));
+        Assert.Equal(1f, Shown());
+        corner.GameObject.Hide();
+        // A cover on a canvas sorted under the button's does not dim it.
+        var below = scene.CreateObject("Below");
+        below.AddComponent<Canvas>().SortOrder = -1;
+        var under = scene.CreateObject("Black", below);
+        var whole = under.AddComponent<RectTransform>();
+        (whole.AnchorMin, whole.AnchorMax, whole.SizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero);
+        under.AddComponent<Image>().Color = new Color(0, 0, 0, 1);
+        Assert.Equal(1f, Shown());
+    }
 }

@@ -220,20 +220,45 @@ sealed class InterfaceRenderer(TextRenderer text, TextureCache textures, RenderT
         DrawCalls++;
     }
 
-    /// <summary>A ring around the button that has the keyboard and gamepad focus.</summary>
-    public void DrawFocus(Rect rect, int windowHeight)
+    /// <summary>
+    /// A ring just inside the edge of the button that has the keyboard and gamepad focus, as visible as the
+    /// button itself: a cover fading over the panel fades the ring with it.
+    /// </summary>
+    public void DrawFocus(List<UiElement> layout, GameObject focused, Rect rect, int windowHeight)
     {
+        float shown = Visibility(layout, focused, rect);
+        if (shown < 0.02f) return;
         var box = Coordinates.ScreenToWindow(rect, windowHeight);
-        float grow = MathF.Max(3, box.Height * 0.06f);
-        var ring = new Rectangle(box.X - grow, box.Y - grow, box.Width + 2 * grow, box.Height + 2 * grow);
+        float width = MathF.Max(2, MathF.Round(box.Height * 0.045f));
+        var ring = new Rectangle(box.X + width, box.Y + width, box.Width - 2 * width, box.Height - 2 * width);
         flat.Begin();
-        Raylib.DrawRectangleRoundedLinesEx(ring, 0.15f, 6, grow, FocusRing);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.15f, 6, width, FocusRing with { A = (byte)(FocusRing.A * shown) });
         flat.End();
         DrawCalls++;
     }
 
+    /// <summary>
+    /// How much of an element shows through the plain pictures drawn after it that lie over the whole of it
+    /// (1 when none does, 0 under an opaque one).
+    /// </summary>
+    internal static float Visibility(List<UiElement> layout, GameObject obj, Rect rect)
+    {
+        int at = 0;
+        while (at < layout.Count && !ReferenceEquals(layout[at].Object, obj)) at++;
+        float shown = 1;
+        for (int i = at + 1; i < layout.Count; i++)
+        {
+            if (!Contains(layout[i].Rect, rect) || layout[i].Object.GetComponent<Button>() != null) continue;
+            if (layout[i].Object.GetComponent<Image>() is { Texture.Length: 0 } image) shown *= 1 - Math.Clamp(image.Color.A, 0, 1);
+        }
+        return shown;
+    }
+
+    static bool Contains(Rect outer, Rect inner) =>
+        outer.X <= inner.X && outer.Y <= inner.Y && outer.X + outer.Width >= inner.X + inner.Width && outer.Y + outer.Height >= inner.Y + inner.Height;
+
     const float ShadowOffset = 0.06f;
-    const float BackingMargin = 0.3f, BackingOpacity = 0.5f;
+    const float BackingMargin = 0.3f, BackingOpacity = 0.85f;
 
     static bool IsLight(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B > 0.5f;
 

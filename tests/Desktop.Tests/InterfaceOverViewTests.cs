@@ -17,7 +17,8 @@ namespace Cellar.Desktop.Tests;
 /// <summary>
 /// The window's frame as the host draws it, the view and then the interface, with a lamp's glow of the
 /// objective text's own colour filling the view behind the text: the text still stands out from the glow
-/// on a dim band of its own, and a guide mark right at the eye is not drawn across the view.
+/// on a dim band of its own, and a guide mark right at the eye is not drawn across the view; and a house
+/// caption's strip keeps a bright marker behind it from reading through.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class InterfaceOverViewTests
@@ -77,6 +78,68 @@ public sealed class InterfaceOverViewTests
                 Assert.True(greenest < 0.2f, $"the mark at the eye is drawn across the view: {greenest:0.00}");
                 float behind = MeanBrightness(image, Width / 2 - 12, Height / 2 - 2, 24, 5);
                 Assert.True(behind < glow * 0.75f, $"the glow shows as bright between the text's strokes as around it: {behind:0.00} against {glow:0.00}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    [WindowFact]
+    public void A_bright_marker_behind_a_house_caption_does_not_read_through_its_strip()
+    {
+        const int W = 1280, H = 720;
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(W, H, "caption over a marker");
+        try
+        {
+            // The view: a marker's yellow filling the window. The interface: the house's, with one caption up.
+            var view = new Game();
+            var scene = view.Scenes.LoadEmpty();
+            var eye = scene.CreateObject("Eye");
+            eye.Tag = Camera.MainCameraTag;
+            (eye.AddComponent<Camera>().FogDensity) = 0f;
+            Glow(scene, "Marker", new(0, 0, 3f), new(20, 20, 0.1f), new Color(0.94f, 0.75f, 0.25f));
+            var house = new Game();
+            string content = ContentRoot.Find()!.Directory;
+            house.Scenes.Source = Scenes.Open(ContentRoot.Find()!, out _);
+            house.Scenes.LoadNow(0);
+            (house.Screen.Width, house.Screen.Height) = (W, H);
+            var ui = house.Scenes.Current!;
+            ui.FindByPath("UI/PausePanel")!.Hide();
+            var caption = ui.FindByPath("UI/Captions/GarfKey")!;
+            caption.Show();
+            var layout = new List<UiElement>();
+            house.Ui.Layout(layout);
+            var strip = house.Ui.ScreenRect(caption);
+
+            using var textures = new TextureCache(content, house.Log);
+            using var font = TextRenderer.Load(FontBake.Bake(Path.Combine(content, FontCharacters.GameFont)), _ => { });
+            using var frame = new Frame(textures);
+            using var drawn = new InterfaceRenderer(font, textures, frame.Targets);
+            for (int i = 0; i < 3; i++)
+            {
+                Raylib.BeginDrawing();
+                frame.Draw(scene, 1 / 60f, W, H);
+                drawn.Draw(layout, W, H);
+                Raylib.EndDrawing();
+                frame.EndFrame();
+            }
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                float marker = Brightness(Raylib.GetImageColor(image, W / 2, 20));
+                // The strip's left end, clear of its line (window y runs down, the layout's up).
+                int x = (int)strip.X + 30, y = H - (int)(strip.Y + strip.Height / 2);
+                float through = MeanBrightness(image, x, y - 5, 40, 10);
+                Assert.True(marker > 0.5f, $"the marker does not fill the view: {marker:0.00}");
+                Assert.True(through < 0.06f, $"the marker reads through the caption's strip: {through:0.00} against {marker:0.00}");
             }
             finally
             {

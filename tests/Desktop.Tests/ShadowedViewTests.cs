@@ -32,11 +32,7 @@ public sealed class ShadowedViewTests
             var image = view.Draw(scene);
             try
             {
-                // Both at the same distance from the lamp, with the floor facing it alike: only the post between them differs.
-                float shadowed = Brightness(image, camera, new(1.0f, 0, 0));
-                float open = Brightness(image, camera, new(-1.5f, 0, 2.5f));
-                Assert.True(shadowed < open * 0.5f, $"behind the post {shadowed:0.000}, in the open {open:0.000}");
-                Assert.True(Variation(image, camera, new(-1.5f, 0, 1.5f)) > 0.03f, "the lit floor shows no wood");
+                AssertPostShadowsWoodenFloor(image, camera);
             }
             finally
             {
@@ -167,10 +163,7 @@ public sealed class ShadowedViewTests
             var image = view.Draw(scene);
             try
             {
-                float shadowed = Brightness(image, camera, new(1.0f, 0, 0));
-                float open = Brightness(image, camera, new(-1.5f, 0, 2.5f));
-                Assert.True(shadowed < open * 0.5f, $"behind the post {shadowed:0.000}, in the open {open:0.000}");
-                Assert.True(Variation(image, camera, new(-1.5f, 0, 1.5f)) > 0.03f, "the lit floor shows no wood");
+                AssertPostShadowsWoodenFloor(image, camera);
                 Assert.Equal(postCharted, view.Frame.Scene.ChartRedraws > 0);
             }
             finally
@@ -268,6 +261,16 @@ public sealed class ShadowedViewTests
         var view = new Camera3D(Coordinates.ToRaylib(t.Position), Coordinates.ToRaylib(t.Position + t.Forward), Coordinates.ToRaylib(t.Up),
             camera.FieldOfView, CameraProjection.Perspective);
         return Raylib.GetWorldToScreenEx(Coordinates.ToRaylib(world), view, Width, Height);
+    }
+
+    /// <summary>The post's shadow on the floor, and the floor's wood in the open.</summary>
+    static void AssertPostShadowsWoodenFloor(Image image, Camera camera)
+    {
+        // Both at the same distance from the lamp, with the floor facing it alike: only the post between them differs.
+        float shadowed = Brightness(image, camera, new(1.0f, 0, 0));
+        float open = Brightness(image, camera, new(-1.5f, 0, 2.5f));
+        Assert.True(shadowed < open * 0.5f, $"behind the post {shadowed:0.000}, in the open {open:0.000}");
+        Assert.True(Variation(image, camera, new(-1.5f, 0, 1.5f)) > 0.03f, "the lit floor shows no wood");
     }
 
     static float Brightness(Image image, Camera camera, Vector3 world)
